@@ -1,0 +1,3 @@
+using ToppleRush.Desktop;
+
+return GameLauncher.Run(args);

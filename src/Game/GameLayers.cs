@@ -1,0 +1,21 @@
+using ToppleRush.Platform.Core;
+
+namespace ToppleRush.Game;
+
+/// <summary>The physics and drawing layers the game uses, by index.</summary>
+public static class GameLayers
+{
+    public const int Default = 0;
+    public const int Character = 8;
+    public const int CharacterPart = 9;
+    public const int Obstacle = 10;
+    public const int Ragdoll = 11;
+
+    public static void Define(LayerTable layers)
+    {
+        layers.Define(Character, "Character");
+        layers.Define(CharacterPart, "CharacterPart");
+        layers.Define(Obstacle, "Obstacle");
+        layers.Define(Ragdoll, "Ragdoll");
+    }
+}

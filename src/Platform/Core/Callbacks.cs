@@ -1,0 +1,31 @@
+namespace ToppleRush.Platform.Core;
+
+/// <summary>Called once per physics step, before the world steps; <see cref="Clock.Delta"/> is the step length.</summary>
+public interface IStepUpdate
+{
+    void StepUpdate();
+}
+
+/// <summary>Called once per frame, after the physics steps of the frame.</summary>
+public interface IFrameUpdate
+{
+    void FrameUpdate();
+}
+
+/// <summary>Called once per frame after every <see cref="IFrameUpdate"/> and after animation.</summary>
+public interface ILateFrameUpdate
+{
+    void LateFrameUpdate();
+}
+
+/// <summary>Told when the application window gains or loses focus.</summary>
+public interface IFocusListener
+{
+    void FocusChanged(bool hasFocus);
+}
+
+/// <summary>Told once when the application is about to quit, before anything is torn down.</summary>
+public interface IQuitListener
+{
+    void Quitting();
+}

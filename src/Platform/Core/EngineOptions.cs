@@ -1,0 +1,16 @@
+namespace ToppleRush.Platform.Core;
+
+public sealed class EngineOptions
+{
+    public int Seed { get; init; } = 1;
+    public float FixedStep { get; init; } = 0.02f;
+
+    /// <summary>Where the key-value store and the log file live; null keeps everything in memory (tests).</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>True in a window; false headless (no window, no audio device).</summary>
+    public bool HasWindow { get; init; }
+
+    /// <summary>Development builds log debug lines and show development-only panels.</summary>
+    public bool Development { get; init; }
+}

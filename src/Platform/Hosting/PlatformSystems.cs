@@ -1,0 +1,13 @@
+using ToppleRush.Platform.Backends.Raylib;
+using ToppleRush.Platform.Core;
+
+namespace ToppleRush.Platform.Hosting;
+
+/// <summary>Plugs the engine's standard systems into a new engine, in loop order. The window adds the drawing backend.</summary>
+public static class PlatformSystems
+{
+    public static void AddDefaults(Engine engine, bool window)
+    {
+        if (window) engine.AddSystem(new BasicDrawSystem());
+    }
+}

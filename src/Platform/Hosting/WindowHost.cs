@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using Raylib_cs;
+using ToppleRush.Platform.Backends.Raylib;
+using ToppleRush.Platform.Core;
+using RL = Raylib_cs.Raylib;
+
+namespace ToppleRush.Platform.Hosting;
+
+/// <summary>
+/// Runs an engine in a resizable raylib window on the real clock at a target frame rate. Each frame: update,
+/// draw every <see cref="IDrawPass"/> system in order, optionally save the screenshot, end the frame.
+/// Closing the window raises the quit notifications (which save) before the window goes away.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    public const string Title = "Topple Rush";
+
+    private bool open;
+
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public int TargetFrameRate { get; init; } = 60;
+    public string? ScreenshotPath { get; init; }
+    public double ScreenshotAt { get; init; }
+
+    /// <summary>True where a display can be reached (an X or Wayland display is named).</summary>
+    public static bool DisplayAvailable =>
+        !OperatingSystem.IsLinux() ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public const string NoDisplayMessage = "no display found: run with --headless, or start the window under xvfb-run -a";
+
+    /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> with <see cref="NoDisplayMessage"/> where there is none.</summary>
+    public void Open(Engine engine)
+    {
+        if (!DisplayAvailable) throw new InvalidOperationException(NoDisplayMessage);
+        RaylibLog.Install(engine.Log);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        RL.InitWindow(Width, Height, Title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException(NoDisplayMessage);
+        open = true;
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(TargetFrameRate);
+        engine.Application.AttachWindow();
+    }
+
+    /// <summary>Runs until the limits are reached, quit is requested or the window is closed; returns wall seconds.</summary>
+    public double Run(Engine engine, RunLimits limits)
+    {
+        if (!open) Open(engine);
+        var passes = engine.Systems.OfType<IDrawPass>().OrderBy(p => p.DrawOrder).ToArray();
+        var wall = Stopwatch.StartNew();
+        var drawWatch = new Stopwatch();
+        bool screenshotTaken = ScreenshotPath == null;
+        bool firstFrame = true;
+        while (!limits.Reached(engine))
+        {
+            if (RL.WindowShouldClose()) break;
+            engine.SetFocus(RL.IsWindowFocused());
+            double delta = firstFrame ? 1.0 / TargetFrameRate : RL.GetFrameTime();
+            firstFrame = false;
+            engine.Update(delta);
+
+            drawWatch.Restart();
+            RL.BeginDrawing();
+            RL.ClearBackground(new Color(140, 200, 255, 255));
+            int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+            foreach (var pass in passes)
+            {
+                try { pass.Draw(engine, w, h); }
+                catch (Exception e) { engine.Log.Exception(e, $"draw pass {pass.GetType().Name}"); }
+            }
+            if (!screenshotTaken && engine.Time.GameTime >= ScreenshotAt - 1e-9)
+            {
+                Rlgl.DrawRenderBatchActive();
+                SaveScreenshot(engine, ScreenshotPath!);
+                screenshotTaken = true;
+            }
+            RL.EndDrawing();
+            engine.LastDrawMs = drawWatch.Elapsed.TotalMilliseconds;
+            engine.EndFrame();
+        }
+        if (!screenshotTaken) engine.Log.Warning($"the run ended before {ScreenshotAt} s of game time; no screenshot was saved to '{ScreenshotPath}'");
+        engine.NotifyQuit();
+        return wall.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>Saves the frame being drawn as a PNG; call it before the buffers are swapped.</summary>
+    public static void SaveScreenshot(Engine engine, string path)
+    {
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = RL.LoadImageFromScreen();
+        bool ok = RL.ExportImage(image, full);
+        RL.UnloadImage(image);
+        if (ok) engine.Log.Info($"screenshot saved to '{full}' at {engine.Time.GameTime:0.00} s");
+        else engine.Log.Error($"could not save the screenshot to '{full}'");
+    }
+
+    public void Dispose()
+    {
+        if (!open) return;
+        open = false;
+        RL.CloseWindow();
+    }
+}
