@@ -145,10 +145,10 @@ public sealed class Engine : IDisposable
         clock.UnscaledDelta = (float)unscaled;
         clock.FrameDelta = (float)scaled;
         clock.RealTime += unscaled;
+        clock.GameTime += scaled;
 
         Lifecycle.FlushStarts();
         RunSteps(scaled);
-        clock.GameTime += scaled;
 
         Lifecycle.FlushStarts();
         Lifecycle.Frame.Run(this, "FrameUpdate", static b => b.FrameUpdate());
