@@ -1,0 +1,54 @@
+using ToppleRush.Platform.Hosting;
+
+namespace ToppleRush.Platform.Tests.Hosting;
+
+public class LaunchOptionsTests
+{
+    [Fact]
+    public void Every_option_parses_into_its_value()
+    {
+        var o = LaunchOptions.Parse(["--headless", "--realtime", "--scene", "Level1.1.1", "--seconds", "2.5", "--frames", "90",
+            "--seed", "-7", "--autoplay", "--report", "r.json", "--data-dir", "d", "--fixed-step", "0.01", "--record-audio", "a.wav"]);
+        Assert.True(o.Headless && o.Realtime && o.Autoplay);
+        Assert.Equal("Level1.1.1", o.Scene);
+        Assert.Equal(2.5, o.Seconds);
+        Assert.Equal(90, o.Frames);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal("r.json", o.ReportPath);
+        Assert.Equal(0.01f, o.FixedStep);
+        Assert.Equal("a.wav", o.RecordAudioPath);
+        Assert.EndsWith("d", o.ResolveDataDirectory());
+
+        var shot = LaunchOptions.Parse(["--screenshot", "s.png", "--at", "1"]);
+        Assert.Equal(("s.png", 1.0), (shot.ScreenshotPath, shot.ScreenshotAt));
+    }
+
+    [Theory]
+    [InlineData("unknown option '--no-such-option'", "--no-such-option")]
+    [InlineData("unexpected argument 'extra'", "extra")]
+    [InlineData("--scene needs a value", "--scene")]
+    [InlineData("--scene needs a value", "--scene", "--headless")]
+    [InlineData("--seconds needs a number, got 'soon'", "--seconds", "soon")]
+    [InlineData("--seconds must be more than 0", "--seconds", "0")]
+    [InlineData("--seconds needs a number, got 'NaN'", "--seconds", "NaN")]
+    [InlineData("--frames needs a whole number, got '2.5'", "--frames", "2.5")]
+    [InlineData("--frames must be between 1", "--frames", "0")]
+    [InlineData("--seed must be between", "--seed", "99999999999")]
+    [InlineData("--fixed-step must be at most 0.1", "--fixed-step", "0.5")]
+    [InlineData("--at must be at least 0", "--screenshot", "s.png", "--at", "-1")]
+    [InlineData("--realtime only applies with --headless", "--realtime")]
+    [InlineData("--screenshot needs a window", "--headless", "--screenshot", "s.png")]
+    [InlineData("--at needs --screenshot", "--at", "2")]
+    public void Bad_command_lines_are_refused_with_a_message_naming_the_problem(string message, params string[] args)
+    {
+        var e = Assert.Throws<UsageException>(() => LaunchOptions.Parse(args));
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void The_usage_lists_every_option()
+    {
+        foreach (var option in new[] { "--headless", "--realtime", "--scene", "--seconds", "--frames", "--seed", "--autoplay", "--report", "--screenshot", "--at", "--data-dir", "--fixed-step", "--help" })
+            Assert.Contains(option, LaunchOptions.Usage);
+    }
+}
