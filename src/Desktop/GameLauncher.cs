@@ -1,4 +1,5 @@
 using ToppleRush.Game;
+using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Hosting;
 using ToppleRush.Platform.Scenes;
@@ -48,6 +49,18 @@ public static class GameLauncher
 #endif
         });
         PlatformSystems.AddDefaults(engine, window: !options.Headless);
+        if (options.RecordAudioPath != null)
+        {
+            try
+            {
+                engine.Get<AudioSystem>().RecordTo(options.RecordAudioPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"error: cannot record the sound to '{options.RecordAudioPath}': {e.Message}");
+                return ExitFailure;
+            }
+        }
         ToppleRushGame.Configure(engine);
 
         string scene = options.Scene ?? ToppleRushGame.StartScene;

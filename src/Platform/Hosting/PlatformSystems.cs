@@ -1,3 +1,4 @@
+using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Backends.Raylib;
 using ToppleRush.Platform.Core;
 
@@ -9,5 +10,7 @@ public static class PlatformSystems
     public static void AddDefaults(Engine engine, bool window)
     {
         if (window) engine.AddSystem(new BasicDrawSystem());
+        var audio = engine.AddSystem(new AudioSystem());
+        if (window) audio.Output = new RaylibAudioOutput(engine.Log);
     }
 }
