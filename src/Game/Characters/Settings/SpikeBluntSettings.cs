@@ -1,0 +1,12 @@
+namespace ToppleRush.Game.Characters.Settings;
+
+public sealed record SpikeBluntSettings
+{
+    public string ButtonOnIcon { get; init; } = "";
+    public string ButtonOffIcon { get; init; } = "";
+    public float CooldownTime { get; init; } = 1f;
+    public float AnimationTime { get; init; } = 1f;
+    public float EnableTime { get; init; } = 0f;
+    public float DisableTime { get; init; } = 1f;
+    public float PushForce { get; init; } = 10f;
+}
