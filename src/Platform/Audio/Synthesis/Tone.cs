@@ -3,7 +3,8 @@ namespace ToppleRush.Platform.Audio.Synthesis;
 /// <summary>
 /// One synthesised note: an oscillator with a pitch sweep and vibrato, shaped by an envelope and a filter whose
 /// cut-off can sweep too. <see cref="Duration"/> is how long the note is held; it sounds for
-/// <see cref="Duration"/> plus the envelope's release. Rendered by <see cref="ClipBuilder"/> and <see cref="Sequencer"/>.
+/// <see cref="Duration"/> plus the envelope's release. A tone whose envelope has no sustain rings on until its
+/// decay is done, however short it is held. Rendered by <see cref="ClipBuilder"/> and <see cref="Sequencer"/>.
 /// </summary>
 public sealed record Tone
 {
@@ -45,6 +46,9 @@ public sealed record Tone
     /// <summary>Seed of the noise, so every render of a recipe is the same.</summary>
     public uint Seed { get; init; } = 1;
 
-    /// <summary>Seconds the tone sounds: held length plus release.</summary>
-    public float Length => Math.Max(0, Duration) + Math.Max(0, Envelope.Release);
+    /// <summary>Seconds the note is held before its release: <see cref="Duration"/>, or the whole attack and decay when nothing is sustained.</summary>
+    public float HeldTime => Envelope.Sustain <= 0 ? Math.Max(Math.Max(0, Duration), Envelope.Attack + Envelope.Decay) : Math.Max(0, Duration);
+
+    /// <summary>Seconds the tone sounds: held time plus release.</summary>
+    public float Length => HeldTime + Math.Max(0, Envelope.Release);
 }

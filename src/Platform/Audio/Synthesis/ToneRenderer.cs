@@ -29,7 +29,7 @@ internal static class ToneRenderer
         double vibratoAmount = tone.VibratoDepth != 0 ? Math.Pow(2, tone.VibratoDepth / 12.0) - 1 : 0;
         double vibratoStep = 2 * Math.PI * tone.VibratoRate / sr;
         float duty = Math.Clamp(tone.Duty, 0.05f, 0.95f);
-        float held = Math.Max(0, tone.Duration);
+        float held = tone.HeldTime;
         var envelope = tone.Envelope;
         float volume = tone.Volume;
 
