@@ -4,6 +4,7 @@ using ToppleRush.Bench;
 var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
 {
     ["dispatch"] = DispatchBenchmark.Run,
+    ["sounds"] = SoundsBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

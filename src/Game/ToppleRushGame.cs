@@ -1,4 +1,5 @@
 using ToppleRush.Game.Content.Scenes;
+using ToppleRush.Game.Content.Sounds;
 using ToppleRush.Platform.Core;
 
 namespace ToppleRush.Game;
@@ -12,6 +13,7 @@ public static class ToppleRushGame
     public static void Configure(Engine engine)
     {
         GameLayers.Define(engine.Layers);
+        engine.AddSystem(new SoundLibrary());
         engine.Scenes.Register(new SandboxScene());
     }
 }

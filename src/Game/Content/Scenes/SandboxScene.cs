@@ -1,11 +1,13 @@
 using System.Numerics;
+using ToppleRush.Game.Content.Sounds;
+using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Rendering;
 using ToppleRush.Platform.Scenes;
 
 namespace ToppleRush.Game.Content.Scenes;
 
-/// <summary>A development playground: a ground, a few primitives, one of them spinning, and a camera.</summary>
+/// <summary>A development playground: a ground, a few primitives, one of them spinning with a speaker on it, and a camera that listens.</summary>
 public sealed class SandboxScene : SceneDefinition
 {
     public const string SceneName = "Sandbox";
@@ -15,7 +17,7 @@ public sealed class SandboxScene : SceneDefinition
     public override void Build(SceneBuilder b)
     {
         var camera = b.Create("Main Camera").At(0, 7, 14);
-        camera.Tagged("MainCamera").With<Camera>(c => c.FieldOfView = 55f);
+        camera.Tagged("MainCamera").With<Camera>(c => c.FieldOfView = 55f).With<AudioListener>();
         camera.Transform.LookAt(new Vector3(0, 1, 0));
 
         b.Create("Ground").At(0, -0.25f, 0).Scaled(new Vector3(24, 0.5f, 24))
@@ -34,5 +36,8 @@ public sealed class SandboxScene : SceneDefinition
             .With<PrimitiveRenderer>(r => r.Color = Color4.FromHex("#FF8C42"));
         b.Create("Hub", spinner).Scaled(new Vector3(1, 1, 1))
             .With<PrimitiveRenderer>(r => { r.Shape = PrimitiveShape.Cylinder; r.Color = Color4.FromHex("#7B61FF"); });
+        b.Create("Speaker", spinner).At(3.2f, 0.6f, 0).Scaled(0.7f)
+            .With<PrimitiveRenderer>(r => { r.Shape = PrimitiveShape.Sphere; r.Color = Color4.FromHex("#FF4D6D"); })
+            .With<SoundDemo>();
     }
 }

@@ -57,6 +57,6 @@ internal static class MenuMusic
                 for (int k = 0; k < Bar; k += 2) s.Note(Bell, at + k, arp[(k / 2) % 4], 1, 0.6f, pan: 0.45f);
             }
         }
-        return s.Build(SoundNames.MenuMusic, peak: 0.65f);
+        return s.Build(SoundNames.MenuMusic, peak: 0.4f);
     }
 }

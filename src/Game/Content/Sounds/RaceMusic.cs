@@ -51,7 +51,7 @@ internal static class RaceMusic
                 for (int k = 0; k < Bar; k++) s.Note(Bell, at + k, arp[k % 4], 1, k % 4 == 0 ? 1f : 0.7f, pan: 0.45f);
             }
         }
-        return s.Build(SoundNames.RaceMusic, peak: 0.7f);
+        return s.Build(SoundNames.RaceMusic, peak: 0.45f);
     }
 
     private static void Drums(Sequencer s, int at, bool fill, bool chorus)

@@ -3,7 +3,7 @@ namespace ToppleRush.Platform.Audio.Synthesis;
 /// <summary>
 /// A tiny step sequencer for music loops: notes on a grid of steps at a tempo, each played by an
 /// <see cref="Instrument"/> and panned. The clip is exactly the loop long; what rings past the end wraps round
-/// to the start, so the loop repeats without a seam. Every distinct note is rendered once.
+/// to the start, so the loop repeats without a seam. Every distinct note is rendered once (in parallel).
 /// </summary>
 public sealed class Sequencer
 {
@@ -46,33 +46,48 @@ public sealed class Sequencer
     /// <summary>Renders the loop as a stereo clip with its loudest sample at <paramref name="peak"/>.</summary>
     public AudioClip Build(string name, float peak = 0.8f)
     {
+        var distinct = notes.Select(Key).Distinct().ToArray();
+        var rendered = new float[distinct.Length][];
+        Parallel.For(0, distinct.Length, i =>
+        {
+            var (instrument, note, steps, velocity) = distinct[i];
+            rendered[i] = RenderNote(instrument, Frequency(note), steps * StepSeconds, velocity);
+        });
+        var byKey = new Dictionary<(Instrument, int, float, float), float[]>();
+        for (int i = 0; i < distinct.Length; i++) byKey[distinct[i]] = rendered[i];
+
         var mix = new float[LoopFrames * 2];
-        var cache = new Dictionary<(Instrument, int, float, float), float[]>();
         double stepFrames = StepSeconds * (double)sampleRate;
         foreach (var n in notes)
         {
-            var key = (n.Instrument, n.Note, n.Steps, n.Velocity);
-            if (!cache.TryGetValue(key, out var rendered))
-            {
-                rendered = RenderNote(n.Instrument, Frequency(n.Note), n.Steps * StepSeconds, n.Velocity);
-                cache[key] = rendered;
-            }
+            var samples = byKey[Key(n)];
             double at = n.Step * stepFrames + (n.Step % 2 == 1 ? Swing * stepFrames : 0);
             int start = (int)Math.Round(at) % LoopFrames;
             var (left, right) = Spatializer.PanGains(n.Pan);
             left *= n.Gain;
             right *= n.Gain;
-            int index = start;
-            for (int i = 0; i < rendered.Length; i++)
+            int done = 0;
+            while (done < samples.Length)
             {
-                float s = rendered[i];
-                mix[2 * index] += s * left;
-                mix[2 * index + 1] += s * right;
-                if (++index == LoopFrames) index = 0;
+                int index = (start + done) % LoopFrames;
+                int run = Math.Min(samples.Length - done, LoopFrames - index);
+                MixRun(mix.AsSpan(index * 2, run * 2), samples.AsSpan(done, run), left, right);
+                done += run;
             }
         }
         ClipBuilder.Normalise(mix, peak);
         return new AudioClip(name, mix, 2, sampleRate);
+    }
+
+    private static (Instrument, int, float, float) Key(NoteEvent n) => (n.Instrument, n.Note, n.Steps, n.Velocity);
+
+    private static void MixRun(Span<float> stereo, ReadOnlySpan<float> mono, float left, float right)
+    {
+        for (int i = 0; i < mono.Length; i++)
+        {
+            stereo[2 * i] += mono[i] * left;
+            stereo[2 * i + 1] += mono[i] * right;
+        }
     }
 
     private float[] RenderNote(Instrument instrument, float frequency, float seconds, float velocity)

@@ -30,7 +30,7 @@ internal static class ToneRenderer
         double vibratoStep = 2 * Math.PI * tone.VibratoRate / sr;
         float duty = Math.Clamp(tone.Duty, 0.05f, 0.95f);
         float held = tone.HeldTime;
-        var envelope = tone.Envelope;
+        var envelope = new EnvelopeCursor(tone.Envelope, held, sr);
         float volume = tone.Volume;
 
         double cutoff = Math.Max(10, tone.Cutoff);
@@ -51,7 +51,7 @@ internal static class ToneRenderer
             switch (tone.Wave)
             {
                 case Waveform.Sine:
-                    osc = (float)Math.Sin(2 * Math.PI * phase);
+                    osc = MathF.Sin(2 * MathF.PI * (float)phase);
                     break;
                 case Waveform.Square:
                     osc = (phase < duty ? 1f : -1f) + Blep(phase, dt) - Blep(Wrap(phase + 1 - duty), dt);
@@ -77,7 +77,7 @@ internal static class ToneRenderer
             if (phase >= 1) phase -= Math.Floor(phase);
             if (i < sweepSamples) freq *= sweepStep;
 
-            float s = osc * envelope.Level(i / sr, held) * volume;
+            float s = osc * envelope.Next() * volume;
             if (tone.Filter != FilterMode.None)
             {
                 if (i % FilterUpdate == 0)

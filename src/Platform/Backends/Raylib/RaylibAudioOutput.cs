@@ -41,7 +41,10 @@ public sealed class RaylibAudioOutput(Log log) : IAudioOutput
         tried = true;
         try
         {
+            // Our own warning below is the one line a missing device costs; raylib's is held back.
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
             RL.InitAudioDevice();
+            RL.SetTraceLogLevel(TraceLogLevel.Info);
             if (!RL.IsAudioDeviceReady())
             {
                 log.Warning("no audio device could be opened; the game runs without sound");
