@@ -1,6 +1,7 @@
 using ToppleRush.Game.Content.Scenes;
 using ToppleRush.Game.Content.Sounds;
 using ToppleRush.Platform.Core;
+using ToppleRush.Platform.UI;
 
 namespace ToppleRush.Game;
 
@@ -10,10 +11,17 @@ public static class ToppleRushGame
     /// <summary>The scene a normal start opens. The game's own start-up flow replaces the sandbox as it is built.</summary>
     public const string StartScene = SandboxScene.SceneName;
 
+    /// <summary>The game's rounded interface font, shipped under Assets/Fonts with its licence.</summary>
+    public static UiFont InterfaceFont { get; } = new("Quicksand",
+        Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Medium.ttf"),
+        Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Bold.ttf"));
+
     public static void Configure(Engine engine)
     {
         GameLayers.Define(engine.Layers);
         engine.AddSystem(new SoundLibrary());
+        if (engine.TryGet<UiSystem>() is { } ui) ui.DefaultFont = InterfaceFont;
         engine.Scenes.Register(new SandboxScene());
+        engine.Scenes.Register(new UiShowcaseScene());
     }
 }

@@ -1,6 +1,8 @@
 using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Backends.Raylib;
 using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Input;
+using ToppleRush.Platform.UI;
 
 namespace ToppleRush.Platform.Hosting;
 
@@ -9,8 +11,11 @@ public static class PlatformSystems
 {
     public static void AddDefaults(Engine engine, bool window)
     {
+        engine.AddSystem(new InputSystem(window ? new RaylibInputSource() : new ScriptedInput()));
+        engine.AddSystem(new UiSystem());
         if (window) engine.AddSystem(new BasicDrawSystem());
         var audio = engine.AddSystem(new AudioSystem());
         if (window) audio.Output = new RaylibAudioOutput(engine.Log);
+        if (window) engine.AddSystem(new RaylibUiPass());
     }
 }

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Raylib_cs;
+using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Hosting;
+using ToppleRush.Platform.Rendering;
+using ToppleRush.Platform.UI;
+using RL = Raylib_cs.Raylib;
+
+namespace ToppleRush.Platform.Backends.Raylib;
+
+/// <summary>
+/// Draws the interface's draw list with raylib's 2D calls, over the world (draw order 100): rounded
+/// rectangles, layered soft shadows, sprites (nine-sliced when bordered), pies, glyphs with outline and
+/// shadow, and scissor clips. Materials are not applied here; such images draw plainly.
+/// </summary>
+public sealed class RaylibUiPass : EngineSystem, IDrawPass
+{
+    private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> missingTextures = new(StringComparer.Ordinal);
+    private RaylibUiFonts? fonts;
+    private UiSystem? ui;
+
+    public int DrawOrder => 100;
+
+    protected internal override void Attached()
+    {
+        fonts = new RaylibUiFonts(Engine.Log);
+        ui = Engine.TryGet<UiSystem>();
+        if (ui != null) ui.TextMeasurer = fonts;
+    }
+
+    public void Draw(Engine engine, int screenWidth, int screenHeight)
+    {
+        if (ui == null || fonts == null) return;
+        var list = ui.DrawList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref readonly var c = ref list[i];
+            switch (c.Kind)
+            {
+                case UiDrawKind.Rect: DrawRounded(c.Rect, c.Radius, Convert(c.Color)); break;
+                case UiDrawKind.Shadow: DrawShadow(c); break;
+                case UiDrawKind.Sprite: DrawSprite(c); break;
+                case UiDrawKind.Radial: DrawPie(c); break;
+                case UiDrawKind.Text: DrawText(c); break;
+                case UiDrawKind.ClipBegin: Scissor(c.Rect); break;
+                case UiDrawKind.ClipEnd:
+                    if (c.Rect == RectF.Everything) RL.EndScissorMode();
+                    else Scissor(c.Rect);
+                    break;
+            }
+        }
+        RL.EndScissorMode();
+    }
+
+    private static void Scissor(RectF r)
+    {
+        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
+        RL.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.Right) - x), Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y));
+    }
+
+    private static void DrawRounded(RectF r, float radius, Color color)
+    {
+        if (r.IsEmpty || color.A == 0) return;
+        var rec = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        float min = Math.Min(r.Width, r.Height);
+        if (radius < 0.75f || min <= 1)
+        {
+            RL.DrawRectangleRec(rec, color);
+            return;
+        }
+        radius = Math.Min(radius, min * 0.5f);
+        int segments = Math.Clamp((int)(radius * 0.6f), 6, 32);
+        RL.DrawRectangleRounded(rec, 2 * radius / min, segments, color);
+    }
+
+    private static void DrawShadow(in UiDrawCommand c)
+    {
+        var color = c.Color;
+        if (c.Softness <= 0.5f)
+        {
+            DrawRounded(c.Rect, c.Radius, Convert(color));
+            return;
+        }
+        int layers = Math.Clamp((int)(c.Softness / 2.5f), 4, 10);
+        // Layers from the widest (outer edge of the blur) to the rect itself; together they reach the colour's alpha.
+        float each = 1 - MathF.Pow(1 - Math.Clamp(color.A, 0, 0.999f), 1f / layers);
+        var layerColor = Convert(color with { A = each });
+        for (int i = 0; i < layers; i++)
+        {
+            float grow = c.Softness * (1 - (i + 0.5f) / layers) - c.Softness * 0.35f;
+            DrawRounded(c.Rect.Inset(-grow, -grow, -grow, -grow), c.Radius + Math.Max(grow, 0), layerColor);
+        }
+    }
+
+    private void DrawSprite(in UiDrawCommand c)
+    {
+        var sprite = c.Sprite!;
+        var color = Convert(c.Color);
+        if (!TryTexture(sprite.Path, out var texture))
+        {
+            DrawRounded(c.Rect, 0, color);
+            return;
+        }
+        var dest = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
+        var source = new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height);
+        if (sprite.HasBorder && c.Source == sprite.Region)
+        {
+            var patch = new NPatchInfo
+            {
+                Source = source,
+                Left = (int)sprite.BorderLeft, Top = (int)sprite.BorderTop, Right = (int)sprite.BorderRight, Bottom = (int)sprite.BorderBottom,
+                Layout = NPatchLayout.NinePatch,
+            };
+            RL.DrawTextureNPatch(texture, patch, dest, Vector2.Zero, 0, color);
+        }
+        else RL.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, color);
+    }
+
+    private static void DrawPie(in UiDrawCommand c)
+    {
+        float radius = Math.Min(c.Rect.Width, c.Rect.Height) * 0.5f;
+        int segments = Math.Clamp((int)(radius * c.Amount), 8, 96);
+        RL.DrawCircleSector(c.Rect.Center, radius, -90, -90 + 360 * c.Amount, segments, Convert(c.Color));
+    }
+
+    private void DrawText(in UiDrawCommand c)
+    {
+        var text = c.Text!;
+        var font = text.FontFor(ui!);
+        var origin = c.Rect.Min;
+        var glyphs = text.Glyphs;
+        bool shadow = c.ShadowColor.A > 0;
+        bool outline = c.OutlineColor.A > 0 && c.OutlineWidth > 0;
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
+            var f = fonts!.Get(font, g.Bold, g.Size);
+            var at = origin + g.Position;
+            at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+            float glyphAlpha = g.Color.A;
+            if (shadow) RL.DrawTextCodepoint(f, g.Codepoint, at + c.ShadowOffset, g.Size, Convert(c.ShadowColor with { A = c.ShadowColor.A * glyphAlpha }));
+            if (outline)
+            {
+                var oc = Convert(c.OutlineColor with { A = c.OutlineColor.A * glyphAlpha });
+                float w = c.OutlineWidth;
+                for (int k = 0; k < 8; k++)
+                {
+                    float angle = k * MathF.PI / 4;
+                    RL.DrawTextCodepoint(f, g.Codepoint, at + new Vector2(MathF.Cos(angle) * w, MathF.Sin(angle) * w), g.Size, oc);
+                }
+            }
+            RL.DrawTextCodepoint(f, g.Codepoint, at, g.Size, Convert(g.Color * c.Color));
+        }
+    }
+
+    private bool TryTexture(string path, out Texture2D texture)
+    {
+        if (textures.TryGetValue(path, out texture)) return true;
+        if (missingTextures.Contains(path)) return false;
+        if (File.Exists(path))
+        {
+            texture = RL.LoadTexture(path);
+            if (RL.IsTextureValid(texture))
+            {
+                RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+                textures[path] = texture;
+                return true;
+            }
+        }
+        missingTextures.Add(path);
+        Engine.Log.Error($"interface sprite '{path}' could not be loaded; drawing its colour instead");
+        return false;
+    }
+
+    private static Color Convert(Color4 c) => new(
+        (byte)(Math.Clamp(c.R, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.G, 0, 1) * 255 + 0.5f),
+        (byte)(Math.Clamp(c.B, 0, 1) * 255 + 0.5f), (byte)(Math.Clamp(c.A, 0, 1) * 255 + 0.5f));
+
+    public override void Dispose()
+    {
+        foreach (var t in textures.Values) RL.UnloadTexture(t);
+        textures.Clear();
+        fonts?.Dispose();
+    }
+}

@@ -1,0 +1,28 @@
+namespace ToppleRush.Platform.Input;
+
+/// <summary>
+/// The standard desktop axes, named after the game's input channels. Movement: WASD or arrows, or the left
+/// stick. Look: mouse movement or the right stick. Jump: Space or South. Ability1 (dash): Left Shift or West.
+/// Ability2 (spurt): E, Left Ctrl or East. Ability3 (use the ability): left mouse button or right trigger.
+/// Aim of the ability: the D-pad.
+/// </summary>
+public static class DesktopAxes
+{
+    /// <summary>Axis units per pixel of mouse movement on the look axes.</summary>
+    public const float MouseLookScale = 0.02f;
+
+    public static void Define(InputAxes axes)
+    {
+        axes.Define("HorizontalMove", AxisBinding.Keys(Key.A, Key.D), AxisBinding.Keys(Key.Left, Key.Right), AxisBinding.Pad(GamepadAxis.LeftX));
+        axes.Define("VerticalMove", AxisBinding.Keys(Key.S, Key.W), AxisBinding.Keys(Key.Down, Key.Up), AxisBinding.Pad(GamepadAxis.LeftY));
+        axes.Define("Horizontal", AxisBinding.MouseX(MouseLookScale), AxisBinding.Pad(GamepadAxis.RightX));
+        axes.Define("Vertical", AxisBinding.MouseY(MouseLookScale), AxisBinding.Pad(GamepadAxis.RightY));
+        axes.Define("Jump", AxisBinding.Key(Key.Space), AxisBinding.Pad(GamepadButton.South));
+        axes.Define("Ability1", AxisBinding.Key(Key.LeftShift), AxisBinding.Pad(GamepadButton.West));
+        axes.Define("Ability2", AxisBinding.Key(Key.E), AxisBinding.Key(Key.LeftControl), AxisBinding.Pad(GamepadButton.East));
+        axes.Define("Ability3", AxisBinding.Button(MouseButton.Left), AxisBinding.Pad(GamepadAxis.RightTrigger));
+        axes.Define("AbilityHorizontal", AxisBinding.Pad(GamepadButton.DPadRight), AxisBinding.Pad(GamepadButton.DPadLeft, -1));
+        axes.Define("AbilityVertical", AxisBinding.Pad(GamepadButton.DPadUp), AxisBinding.Pad(GamepadButton.DPadDown, -1));
+        axes.Define("Shoot", AxisBinding.Button(MouseButton.Right));
+    }
+}

@@ -1,0 +1,9 @@
+namespace ToppleRush.Platform.Input;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}

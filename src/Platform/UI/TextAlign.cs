@@ -1,0 +1,8 @@
+namespace ToppleRush.Platform.UI;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
