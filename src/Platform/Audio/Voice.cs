@@ -32,5 +32,6 @@ internal sealed class Voice
         RampLeft = rampFrames;
     }
 
-    public void SetRate(float pitch) => Rate = Clip.SampleRate / (double)AudioMixer.SampleRate * Math.Clamp(pitch, 0.01f, 16f);
+    /// <summary>Playback rate for a pitch (clamped to 0.01 ... 16; a non-number plays at normal pitch).</summary>
+    public void SetRate(float pitch) => Rate = Clip.SampleRate / (double)AudioMixer.SampleRate * (float.IsNaN(pitch) ? 1f : Math.Clamp(pitch, 0.01f, 16f));
 }

@@ -91,6 +91,20 @@ public class SourceTests
     }
 
     [Theory]
+    [InlineData(float.NaN, 1f, 0f)]
+    [InlineData(-1f, 1f, 0f)]
+    [InlineData(1f, float.NaN, 0.5f)]
+    [InlineData(1f, float.PositiveInfinity, 0.5f)]
+    [InlineData(1f, -3f, 0.5f)]
+    public void Nonsense_volume_or_pitch_never_breaks_the_mix(float volume, float pitch, float expected)
+    {
+        using var rig = new AudioRig();
+        var source = rig.Source(AudioRig.Constant(0.5f), s => { s.Volume = volume; s.Pitch = pitch; });
+        source.Play();
+        Assert.Equal(expected, rig.SettledLevels().left, 3);
+    }
+
+    [Theory]
     [InlineData(0.5f, 1f)]
     [InlineData(1f, 1f)]
     [InlineData(2f, 0.4444f)]
