@@ -49,23 +49,25 @@ public class SoundLibraryTests
 
     [Theory]
     [MemberData(nameof(Lengths))]
-    public void Every_sound_is_audible_unclipped_and_of_its_expected_length(string name, float minSeconds, float maxSeconds)
+    public void Every_sound_is_audible_unclipped_centred_and_of_its_expected_length(string name, float minSeconds, float maxSeconds)
     {
         var clip = Clips[name];
         Assert.Equal(name, clip.Name);
         Assert.InRange(clip.Length, minSeconds, maxSeconds);
         Assert.Equal(AudioMixer.SampleRate, clip.SampleRate);
         float peak = 0;
-        double sum = 0;
+        double sum = 0, squares = 0;
         foreach (float s in clip.Samples)
         {
             Assert.True(float.IsFinite(s), $"{name} holds a non-finite sample");
             peak = Math.Max(peak, MathF.Abs(s));
-            sum += s * (double)s;
+            sum += s;
+            squares += s * (double)s;
         }
-        float rms = (float)Math.Sqrt(sum / clip.Samples.Length);
+        float rms = (float)Math.Sqrt(squares / clip.Samples.Length);
         Assert.InRange(peak, 0.3f, 0.96f);
         Assert.True(rms > 0.02f, $"{name} is too quiet (rms {rms})");
+        Assert.InRange(sum / clip.Samples.Length, -0.01, 0.01);
     }
 
     [Fact]

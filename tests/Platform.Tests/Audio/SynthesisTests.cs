@@ -26,6 +26,19 @@ public class SynthesisTests
         Assert.InRange(changes, 2 * frequency - 4, 2 * frequency + 4);
     }
 
+    [Theory]
+    [InlineData(Waveform.Square, 0.5f)]
+    [InlineData(Waveform.Square, 0.2f)]
+    [InlineData(Waveform.Saw, 0.5f)]
+    [InlineData(Waveform.Triangle, 0.5f)]
+    public void Oscillators_carry_no_offset(Waveform wave, float duty)
+    {
+        var clip = Build(new Tone { Wave = wave, Duty = duty, Frequency = 300, Duration = 1f, Envelope = Envelope.Held(0, 0) });
+        double mean = 0;
+        foreach (float s in clip.Samples[..AudioMixer.SampleRate]) mean += s;
+        Assert.InRange(mean / AudioMixer.SampleRate, -0.01, 0.01);
+    }
+
     [Fact]
     public void A_clip_lasts_the_held_time_plus_the_release_and_peaks_where_asked()
     {

@@ -29,6 +29,7 @@ internal static class ToneRenderer
         double vibratoAmount = tone.VibratoDepth != 0 ? Math.Pow(2, tone.VibratoDepth / 12.0) - 1 : 0;
         double vibratoStep = 2 * Math.PI * tone.VibratoRate / sr;
         float duty = Math.Clamp(tone.Duty, 0.05f, 0.95f);
+        float squareOffset = 2 * duty - 1; // a narrow pulse is off-centre; take its mean out so it carries no DC
         float held = tone.HeldTime;
         var envelope = new EnvelopeCursor(tone.Envelope, held, sr);
         float volume = tone.Volume;
@@ -54,7 +55,7 @@ internal static class ToneRenderer
                     osc = MathF.Sin(2 * MathF.PI * (float)phase);
                     break;
                 case Waveform.Square:
-                    osc = (phase < duty ? 1f : -1f) + Blep(phase, dt) - Blep(Wrap(phase + 1 - duty), dt);
+                    osc = (phase < duty ? 1f : -1f) + Blep(phase, dt) - Blep(Wrap(phase + 1 - duty), dt) - squareOffset;
                     break;
                 case Waveform.Saw:
                     osc = (float)(2 * phase - 1) - Blep(phase, dt);
