@@ -1,3 +1,4 @@
+using ToppleRush.Platform.Animation;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Backends.Raylib;
 using ToppleRush.Platform.Core;
@@ -13,6 +14,7 @@ public static class PlatformSystems
     {
         engine.AddSystem(new InputSystem(window ? new RaylibInputSource() : new ScriptedInput()));
         engine.AddSystem(new UiSystem());
+        engine.AddSystem(new AnimationSystem());
         if (window) engine.AddSystem(new BasicDrawSystem());
         var audio = engine.AddSystem(new AudioSystem());
         if (window) audio.Output = new RaylibAudioOutput(engine.Log);
