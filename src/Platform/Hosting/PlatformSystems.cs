@@ -4,6 +4,7 @@ using ToppleRush.Platform.Backends.Raylib;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Input;
 using ToppleRush.Platform.UI;
+using ToppleRush.Platform.Navigation;
 
 namespace ToppleRush.Platform.Hosting;
 
@@ -14,6 +15,7 @@ public static class PlatformSystems
     {
         engine.AddSystem(new InputSystem(window ? new RaylibInputSource() : new ScriptedInput()));
         engine.AddSystem(new UiSystem());
+        engine.AddSystem(new NavigationSystem());
         engine.AddSystem(new AnimationSystem());
         if (window) engine.AddSystem(new BasicDrawSystem());
         var audio = engine.AddSystem(new AudioSystem());
