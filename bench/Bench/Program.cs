@@ -5,6 +5,7 @@ var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal
 {
     ["dispatch"] = DispatchBenchmark.Run,
     ["sounds"] = SoundsBenchmark.Run,
+    ["animnav"] = AnimationNavigationBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

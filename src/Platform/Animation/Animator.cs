@@ -337,13 +337,16 @@ public sealed class Animator : Behaviour
     {
         var l = layers[layer];
         var def = controller!.Layers[layer];
-        foreach (var t in def.AnyStateTransitions)
+        var any = def.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (t.Destination == l.Current.State && !t.CanTransitionToSelf) continue;
             if (Ready(t, l.Current)) { StartTransition(layer, t); return; }
         }
-        foreach (var t in l.Current.State!.Transitions)
-            if (Ready(t, l.Current)) { StartTransition(layer, t); return; }
+        var own = l.Current.State!.Transitions;
+        for (int i = 0; i < own.Count; i++)
+            if (Ready(own[i], l.Current)) { StartTransition(layer, own[i]); return; }
     }
 
     private bool Ready(AnimatorTransition t, in StatePlayback from)
@@ -354,8 +357,9 @@ public sealed class Animator : Behaviour
             if (from.Time < e) return false;
             if (from.State!.Loops && e < 1f && MathF.Floor(from.Time - e) <= MathF.Floor(from.Previous - e)) return false;
         }
-        foreach (var c in t.Conditions)
-            if (!c.Holds(values[c.ParameterIndex])) return false;
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
+            if (!conditions[i].Holds(values[conditions[i].ParameterIndex])) return false;
         return true;
     }
 
@@ -363,8 +367,8 @@ public sealed class Animator : Behaviour
     {
         var l = layers[layer];
         var types = controller!.Parameters;
-        foreach (var c in t.Conditions)
-            if (types[c.ParameterIndex].Type == AnimatorParameterType.Trigger) values[c.ParameterIndex] = 0f;
+        for (int i = 0; i < t.Conditions.Count; i++)
+            if (types[t.Conditions[i].ParameterIndex].Type == AnimatorParameterType.Trigger) values[t.Conditions[i].ParameterIndex] = 0f;
         if (l.Transition != null) FinishTransition(layer);
         var next = new StatePlayback(t.Destination, 0f);
         if (t.Duration <= 0f)

@@ -146,8 +146,10 @@ public sealed class TimelinePlayer : Behaviour
 
     private void FireCues(float from, float to)
     {
-        foreach (var cue in timeline!.Cues)
+        var cues = timeline!.Cues;
+        for (int i = 0; i < cues.Count; i++)
         {
+            var cue = cues[i];
             if (cue.Time <= from || cue.Time > to) continue;
             try
             {

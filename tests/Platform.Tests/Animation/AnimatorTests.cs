@@ -239,8 +239,12 @@ public class AnimatorTests : IDisposable
     [Fact]
     public void Twenty_animators_with_three_layers_allocate_nothing_per_frame()
     {
-        var c = new AnimatorController("Busy").AddFloat("Speed");
-        c.AddLayer("Base").AddState("Move", new BlendTree("Speed", (0, idle), (10, run)));
+        var c = new AnimatorController("Busy").AddFloat("Speed").AddTrigger("Jump");
+        var locomotion = c.AddLayer("Base");
+        var move = locomotion.AddState("Move", new BlendTree("Speed", (0, idle), (10, run)));
+        var jumping = locomotion.AddState("Jump", jump);
+        locomotion.TransitionFromAnyState(jumping, 0.1f).When("Jump");
+        jumping.TransitionTo(move, 0.1f).AfterExitTime(1f);
         c.AddLayer("Upper", 0.5f).AddState("Wave", AnimationFixture.Hold("Wave", 3));
         c.AddLayer("Add", 0.3f, LayerBlendMode.Additive).AddState("Bob", AnimationFixture.Hold("Bob", 1).Event(0.5f, "Step"));
         var animators = new List<Animator>();
@@ -255,7 +259,11 @@ public class AnimatorTests : IDisposable
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int frame = 0; frame < 120; frame++)
         {
-            foreach (var a in animators) a.SetFloat("Speed", frame % 10);
+            foreach (var a in animators)
+            {
+                a.SetFloat("Speed", frame % 10);
+                if (frame % 50 == 0) a.SetTrigger("Jump");
+            }
             f.Engine.Tick(1.0 / 60.0);
         }
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
