@@ -3,6 +3,7 @@ using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Backends.Raylib;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Input;
+using ToppleRush.Platform.Physics;
 using ToppleRush.Platform.UI;
 using ToppleRush.Platform.Navigation;
 
@@ -14,10 +15,12 @@ public static class PlatformSystems
     public static void AddDefaults(Engine engine, bool window)
     {
         engine.AddSystem(new InputSystem(window ? new RaylibInputSource() : new ScriptedInput()));
+        engine.AddSystem(new PhysicsSystem());
         engine.AddSystem(new UiSystem());
         engine.AddSystem(new NavigationSystem());
         engine.AddSystem(new AnimationSystem());
         if (window) engine.AddSystem(new BasicDrawSystem());
+        if (window) engine.AddSystem(new PhysicsDebugView());
         var audio = engine.AddSystem(new AudioSystem());
         if (window) audio.Output = new RaylibAudioOutput(engine.Log);
         if (window) engine.AddSystem(new RaylibUiPass());

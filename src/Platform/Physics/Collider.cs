@@ -1,0 +1,121 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using ToppleRush.Platform.Core;
+
+namespace ToppleRush.Platform.Physics;
+
+/// <summary>
+/// A solid or trigger volume of a scene object. <see cref="Center"/> and the size are in the object's own space,
+/// so the object's world (lossy) scale sizes the shape. A collider belongs to the nearest enabled
+/// <see cref="RigidBody"/> on its object or an ancestor and moves with that body; without one it is static and
+/// follows its transform (moving a static collider teleports it). A trigger never pushes anything: it reports
+/// enter, stay and exit to <see cref="ITriggerListener"/> behaviours instead. A disabled collider leaves the world.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    private Vector3 center;
+    private bool isTrigger;
+    private float friction = 0.5f;
+    private float bounciness;
+
+    internal PhysicsBody? Body;
+    internal readonly List<RigidBodyShape> Shapes = new();
+    internal int Id;
+    internal bool AttachQueued;
+    internal Vector3 BuiltScale;
+    internal Vector3 BuiltOffset;
+    internal Quaternion BuiltRotation = Quaternion.Identity;
+    internal int SeenVersion = -1;
+
+    /// <summary>Centre of the shape in the object's space.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set { Guard.Finite(value, Transform, nameof(Center)); center = value; Changed(); }
+    }
+
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set { if (isTrigger == value) return; isTrigger = value; Changed(); }
+    }
+
+    /// <summary>Sliding resistance, 0 (ice) and up. A body uses the values of its first solid collider.</summary>
+    public float Friction
+    {
+        get => friction;
+        set { friction = CheckRange(value, 0f, 100f, nameof(Friction)); Changed(); }
+    }
+
+    /// <summary>Bounce, from 0 (none) to 1 (fully elastic).</summary>
+    public float Bounciness
+    {
+        get => bounciness;
+        set { bounciness = CheckRange(value, 0f, 1f, nameof(Bounciness)); Changed(); }
+    }
+
+    /// <summary>The body this collider moves with, or null when it is static (or not in the world).</summary>
+    public RigidBody? AttachedRigidBody => Body?.Component;
+
+    /// <summary>True while the collider's shapes are in the physics world.</summary>
+    public bool IsInWorld => Body != null;
+
+    /// <summary>The object whose behaviours hear about this collider's body (its rigid body's object, or its own).</summary>
+    internal SceneObject BodyObject => Body?.Owner ?? Object;
+
+    /// <summary>Creates the Jitter2 shapes for this collider placed in its body's frame.</summary>
+    internal abstract void CreateShapes(in ShapePlacement placement, List<RigidBodyShape> shapes);
+
+    /// <summary>
+    /// Whether a shape at <paramref name="offset"/> in the body frame, turned by the placement and
+    /// <paramref name="extraRotation"/>, sits at the body's origin unturned (then the bare shape is used).
+    /// </summary>
+    internal static bool IsBare(in ShapePlacement placement, Vector3 offset, Quaternion extraRotation, out Quaternion rotation)
+    {
+        rotation = Quaternion.Normalize(placement.Rotation * extraRotation);
+        return offset.LengthSquared() < 1e-12f && MathF.Abs(MathF.Abs(rotation.W) - 1f) < 1e-6f;
+    }
+
+    internal RigidBodyShape Wrap(RigidBodyShape inner, Vector3 offset, Quaternion rotation) =>
+        new ColliderOffsetShape(this, inner, offset.ToJ(), rotation.ToJMatrix());
+
+    protected internal override void OnEnabled() => PhysicsSystem.Of(Engine).QueueAttach(this);
+
+    protected internal override void OnDisabled() => PhysicsSystem.Of(Engine).Detach(this);
+
+    protected internal override void OnDestroyed() => PhysicsSystem.Of(Engine).Detach(this);
+
+    /// <summary>Rebuilds the shapes after a property change (takes effect before the next step or query).</summary>
+    protected void Changed()
+    {
+        if (Body != null) PhysicsSystem.Of(Engine).QueueRebuild(this);
+    }
+
+    protected float CheckRange(float value, float min, float max, string what)
+    {
+        if (!float.IsFinite(value) || value < min || value > max)
+            throw new ArgumentOutOfRangeException(what, value, $"{what} of {this} must be within {min}..{max}");
+        return value;
+    }
+
+    protected float CheckPositive(float value, string what)
+    {
+        if (!float.IsFinite(value) || value <= 0f)
+            throw new ArgumentOutOfRangeException(what, value, $"{what} of {this} must be a positive number");
+        return value;
+    }
+
+    internal static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
+
+    internal static float MaxComponent(Vector3 v) => MathF.Max(v.X, MathF.Max(v.Y, v.Z));
+}
+
+/// <summary>Where a collider sits in its body's frame: object space to body frame (with scale), the rotation part and the absolute scale.</summary>
+internal readonly struct ShapePlacement(Matrix4x4 objectToBody, Quaternion rotation, Vector3 scale)
+{
+    public readonly Matrix4x4 ObjectToBody = objectToBody;
+    public readonly Quaternion Rotation = rotation;
+    public readonly Vector3 Scale = scale;
+
+    public Vector3 PointInBody(Vector3 objectPoint) => Vector3.Transform(objectPoint, ObjectToBody);
+}

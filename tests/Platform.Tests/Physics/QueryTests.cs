@@ -1,0 +1,105 @@
+using System.Numerics;
+using ToppleRush.Platform.Physics;
+
+namespace ToppleRush.Platform.Tests.Physics;
+
+public class QueryTests
+{
+    [Fact]
+    public void SphereCastReportsFirstObstacleAtTheRightDistance()
+    {
+        using var f = new PhysicsFixture();
+        f.StaticBox("Near", new Vector3(0, 0, 5), new Vector3(2, 2, 1));
+        f.StaticBox("Far", new Vector3(0, 0, 10), new Vector3(2, 2, 1));
+        Assert.True(f.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out var hit, 50f));
+        Assert.Equal("Near", hit.Collider.Object.Name);
+        // The near face is at z = 4.5; the sphere touches it after 4.5 - 0.5.
+        Assert.Equal(4f, hit.Distance, 2);
+        Assert.True(Vector3.Dot(hit.Normal, -Vector3.UnitZ) > 0.99f, $"normal {hit.Normal}");
+
+        var hits = new RaycastHit[4];
+        int count = f.Physics.SphereCastAll(Vector3.Zero, 0.5f, Vector3.UnitZ, hits, 50f);
+        Assert.Equal(2, count);
+        Assert.Equal(new[] { "Near", "Far" }, hits[..count].Select(h => h.Collider.Object.Name));
+        Assert.Equal(9f, hits[1].Distance, 2);
+    }
+
+    [Theory]
+    [InlineData("box")]
+    [InlineData("capsule")]
+    [InlineData("ray")]
+    public void CastsFindTheWallAheadAndRespectMaxDistance(string kind)
+    {
+        using var f = new PhysicsFixture();
+        f.StaticBox("Wall", new Vector3(0, 0, 6), new Vector3(4, 4, 1));
+        bool Cast(float max, out RaycastHit h) => kind switch
+        {
+            "box" => f.Physics.BoxCast(Vector3.Zero, new Vector3(0.5f), Quaternion.Identity, Vector3.UnitZ, out h, max),
+            "capsule" => f.Physics.CapsuleCast(new Vector3(0, -0.5f, 0), new Vector3(0, 0.5f, 0), 0.5f, Vector3.UnitZ, out h, max),
+            _ => f.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out h, max),
+        };
+        float expected = kind == "ray" ? 5.5f : 5f;
+        Assert.True(Cast(20f, out var hit));
+        Assert.Equal(expected, hit.Distance, 2);
+        Assert.Equal("Wall", hit.Collider.Object.Name);
+        Assert.False(Cast(expected - 0.1f, out _));
+    }
+
+    [Fact]
+    public void RayStartingInsideAColliderDoesNotReportIt()
+    {
+        using var f = new PhysicsFixture();
+        f.StaticBox("Around", Vector3.Zero, new Vector3(2, 2, 2));
+        f.StaticBox("Beyond", new Vector3(0, 0, 5), new Vector3(2, 2, 1));
+        Assert.True(f.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 20f));
+        Assert.Equal("Beyond", hit.Collider.Object.Name);
+        var hits = new RaycastHit[4];
+        int count = f.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits, 20f);
+        Assert.Equal(new[] { "Beyond" }, hits[..count].Select(h => h.Collider.Object.Name));
+    }
+
+    [Fact]
+    public void OverlapSeesObjectTeleportedEarlierInTheFrame()
+    {
+        using var f = new PhysicsFixture();
+        var box = f.StaticBox("Crate", new Vector3(20, 0, 0), Vector3.One);
+        var ball = f.Sphere("Ball", new Vector3(-20, 0, 0));
+        ball.UseGravity = false;
+        f.Steps(2);
+        var found = new Collider[4];
+        Assert.Equal(0, f.Physics.OverlapSphere(Vector3.Zero, 1f, found));
+        box.Transform.Position = new Vector3(0.5f, 0, 0);
+        ball.Position = new Vector3(-0.5f, 0, 0);
+        int count = f.Physics.OverlapSphere(Vector3.Zero, 1f, found);
+        Assert.Equal(new[] { "Ball", "Crate" }, found[..count].Select(c => c.Object.Name).Order());
+        Assert.True(f.Physics.CheckBox(new Vector3(0.5f, 0, 0), new Vector3(0.1f), Quaternion.Identity));
+        Assert.Equal(1, f.Physics.OverlapCapsule(new Vector3(-0.5f, -1, 0), new Vector3(-0.5f, 1, 0), 0.2f, found));
+    }
+
+    [Fact]
+    public void QueriesChooseWhetherTriggersCount()
+    {
+        using var f = new PhysicsFixture();
+        var gate = f.StaticBox("Gate", new Vector3(0, 0, 3), new Vector3(2, 2, 1));
+        gate.GetComponent<BoxCollider>()!.IsTrigger = true;
+        f.StaticBox("Wall", new Vector3(0, 0, 6), new Vector3(2, 2, 1));
+        Assert.True(f.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 20f, triggers: QueryTriggers.Collide));
+        Assert.Equal("Gate", hit.Collider.Object.Name);
+        Assert.True(f.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 20f, triggers: QueryTriggers.Ignore));
+        Assert.Equal("Wall", hit.Collider.Object.Name);
+        f.Physics.QueriesHitTriggers = false;
+        Assert.True(f.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 20f));
+        Assert.Equal("Wall", hit.Collider.Object.Name);
+    }
+
+    [Fact]
+    public void AllHitsFillOnlyTheCallersBufferNearestFirst()
+    {
+        using var f = new PhysicsFixture();
+        for (int i = 0; i < 5; i++) f.StaticBox($"Slab {i}", new Vector3(0, 0, 2 + i * 2), new Vector3(2, 2, 0.5f));
+        var hits = new RaycastHit[3];
+        int count = f.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits, 100f);
+        Assert.Equal(3, count);
+        Assert.Equal(new[] { "Slab 0", "Slab 1", "Slab 2" }, hits.Select(h => h.Collider.Object.Name));
+    }
+}

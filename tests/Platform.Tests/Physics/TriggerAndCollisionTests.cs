@@ -1,0 +1,127 @@
+using System.Numerics;
+using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Physics;
+
+namespace ToppleRush.Platform.Tests.Physics;
+
+public class TriggerAndCollisionTests
+{
+    private sealed class TriggerLog : Behaviour, ITriggerListener
+    {
+        public readonly List<string> Events = new();
+        public void TriggerEnter(Collider other) => Events.Add("enter " + other.Object.Name);
+        public void TriggerExit(Collider other) => Events.Add("exit " + other.Object.Name);
+        public int Stays;
+        public void TriggerStay(Collider other) => Stays++;
+    }
+
+    private sealed class CollisionLog : Behaviour, ICollisionListener
+    {
+        public readonly List<string> Events = new();
+        public Vector3 FirstNormal;
+        public int ContactCount;
+        public void CollisionEnter(Collision collision)
+        {
+            Events.Add("enter " + collision.Object.Name);
+            FirstNormal = collision.GetContact(0).Normal;
+            ContactCount = collision.ContactCount;
+        }
+        public void CollisionExit(Collision collision) => Events.Add("exit " + collision.Object.Name);
+    }
+
+    private static SceneObject TriggerBox(PhysicsFixture f, Vector3 position, Vector3 size)
+    {
+        var o = f.Engine.CreateObject("Gate").At(position);
+        o.AddComponent<BoxCollider>(c => { c.Size = size; c.IsTrigger = true; });
+        return o;
+    }
+
+    [Fact]
+    public void BodyPassingThroughTriggerEntersAndExitsOnceEach()
+    {
+        using var f = new PhysicsFixture();
+        var gate = TriggerBox(f, new Vector3(0, 0, 0), new Vector3(2, 2, 1));
+        var gateLog = gate.AddComponent<TriggerLog>();
+        var ball = f.Sphere("Ball", new Vector3(0, 0, -4), radius: 0.3f);
+        var ballLog = ball.Object.AddComponent<TriggerLog>();
+        ball.UseGravity = false;
+        ball.Velocity = new Vector3(0, 0, 4);
+        f.Steps(120);
+        Assert.Equal(new[] { "enter Ball", "exit Ball" }, gateLog.Events);
+        Assert.Equal(new[] { "enter Gate", "exit Gate" }, ballLog.Events);
+        Assert.True(gateLog.Stays > 5);
+        Assert.True(ball.Position.Z > 4f, "a trigger must not stop what passes through it");
+    }
+
+    [Fact]
+    public void TriggerEnabledAroundRestingBodyEnters_AndDisablingItExits()
+    {
+        using var f = new PhysicsFixture();
+        f.StaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var ball = f.Sphere("Ball", new Vector3(0, 0.5f, 0));
+        f.Steps(30);
+        var gate = TriggerBox(f, new Vector3(0, 1, 0), new Vector3(3, 3, 3));
+        var log = gate.AddComponent<TriggerLog>();
+        var trigger = gate.GetComponent<BoxCollider>()!;
+        trigger.Enabled = false;
+        f.Steps(5);
+        Assert.Empty(log.Events);
+        trigger.Enabled = true;
+        f.Steps(5);
+        Assert.Equal(new[] { "enter Ball" }, log.Events);
+        ball.Object.SetActive(false);
+        f.Steps(2);
+        Assert.Equal(new[] { "enter Ball", "exit Ball" }, log.Events);
+    }
+
+    [Fact]
+    public void BodyTeleportedIntoTriggerEnters()
+    {
+        using var f = new PhysicsFixture();
+        var gate = TriggerBox(f, new Vector3(10, 0, 0), new Vector3(2, 2, 2));
+        var log = gate.AddComponent<TriggerLog>();
+        var ball = f.Sphere("Ball", Vector3.Zero);
+        ball.UseGravity = false;
+        f.Steps(3);
+        ball.Transform.Position = new Vector3(10, 0, 0);
+        f.Steps(2);
+        Assert.Equal(new[] { "enter Ball" }, log.Events);
+    }
+
+    [Fact]
+    public void CollisionEnterAndExitCarryTheOtherColliderAndANormalOutOfIt()
+    {
+        using var f = new PhysicsFixture();
+        f.StaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var ball = f.Sphere("Ball", new Vector3(0, 2, 0));
+        var log = ball.Object.AddComponent<CollisionLog>();
+        f.Steps(60);
+        Assert.Equal(new[] { "enter Floor" }, log.Events);
+        Assert.True(log.ContactCount >= 1);
+        Assert.True(Vector3.Dot(log.FirstNormal, Vector3.UnitY) > 0.9f, $"normal {log.FirstNormal}");
+        ball.Velocity = new Vector3(0, 8, 0);
+        f.Steps(10);
+        Assert.Equal(new[] { "enter Floor", "exit Floor" }, log.Events);
+    }
+
+    [Fact]
+    public void IgnoredLayersNeverTouchAndMaskedRaySkipsThem()
+    {
+        using var f = new PhysicsFixture();
+        f.Engine.Layers.Define(8, "Character");
+        f.Engine.Layers.Define(10, "Obstacle");
+        f.Physics.Matrix.IgnoreLayerCollision("Character", "Obstacle");
+        var floor = f.StaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        floor.Layer = 10;
+        var ball = f.Sphere("Ball", new Vector3(0, 1, 0));
+        ball.Object.Layer = 8;
+        var log = ball.Object.AddComponent<CollisionLog>();
+        f.Steps(60);
+        Assert.Empty(log.Events);
+        Assert.True(ball.Position.Y < -2f, "the ball must fall through a layer it ignores");
+
+        Assert.True(f.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 20f));
+        Assert.Equal("Floor", hit.Collider.Object.Name);
+        Assert.False(f.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _, 6f, ~f.Engine.Layers.Mask("Obstacle")));
+    }
+}
