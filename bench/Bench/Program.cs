@@ -4,6 +4,7 @@ using ToppleRush.Bench;
 var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
 {
     ["dispatch"] = DispatchBenchmark.Run,
+    ["physics"] = PhysicsBenchmark.Run,
     ["sounds"] = SoundsBenchmark.Run,
     ["animnav"] = AnimationNavigationBenchmark.Run,
 };

@@ -84,9 +84,9 @@ public sealed partial class PhysicsSystem : EngineSystem
     public int StaticBodyCount => statics.Count;
 
     internal World World => world;
-    internal IReadOnlyList<PhysicsBody> Bodies => bodies;
-    internal IReadOnlyList<PhysicsBody> Statics => statics;
-    internal IReadOnlyList<BallSocketJoint> Joints => joints;
+    internal List<PhysicsBody> Bodies => bodies;
+    internal List<PhysicsBody> Statics => statics;
+    internal List<BallSocketJoint> Joints => joints;
     internal List<Collider> TriggerList => triggers;
 
     internal bool ColliderOfShape(ulong shapeId, out Collider collider) => collidersByShape.TryGetValue(shapeId, out collider!);
