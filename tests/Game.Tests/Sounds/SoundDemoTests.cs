@@ -3,6 +3,7 @@ using ToppleRush.Game.Content.Sounds;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Hosting;
+using ToppleRush.Platform.Input;
 
 namespace ToppleRush.Game.Tests.Sounds;
 
@@ -16,7 +17,7 @@ public class SoundDemoTests
     }
 
     [Fact]
-    public void The_sandbox_plays_the_race_music_and_its_effects_into_an_unclipped_mix()
+    public void The_sandbox_plays_the_race_music_and_an_effect_on_a_key_press_and_on_its_timer_into_an_unclipped_mix()
     {
         using var engine = new Engine();
         PlatformSystems.AddDefaults(engine, window: false);
@@ -24,12 +25,15 @@ public class SoundDemoTests
         var capture = new Capture();
         engine.Get<AudioSystem>().AddSink(capture);
         engine.Scenes.Load(SandboxScene.SceneName);
+        var keys = Assert.IsType<ScriptedInput>(engine.Get<InputSystem>().Source);
+        engine.RunFor(1);
+        keys.Tap(Key.Space);
         engine.RunFor(3.2);
 
         var demo = Assert.Single(engine.Scenes.FindAll<SoundDemo>());
         Assert.True(demo.Music!.IsPlaying);
         Assert.Equal([SoundDemo.Showcase[0], SoundDemo.Showcase[1]], demo.Played);
-        Assert.InRange(capture.Samples.Count / 2, 3.1 * AudioMixer.SampleRate, 3.3 * AudioMixer.SampleRate);
+        Assert.InRange(capture.Samples.Count / 2, 4.1 * AudioMixer.SampleRate, 4.3 * AudioMixer.SampleRate);
         float peak = capture.Samples.Max(MathF.Abs);
         Assert.InRange(peak, 0.1f, 0.99f);
         Assert.Equal(0, engine.Get<AudioSystem>().Mixer.ClippedSamples);

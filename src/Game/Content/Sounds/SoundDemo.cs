@@ -1,13 +1,14 @@
 using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Input;
 
 namespace ToppleRush.Game.Content.Sounds;
 
 /// <summary>
-/// The Sandbox's sound check: plays the race music (2-D, music group) and, every <see cref="Interval"/> seconds,
-/// the next effect of <see cref="Showcase"/> from a 3-D source on this object, so its pan follows the object
-/// around the listener. Needs the <see cref="SoundLibrary"/> and an <see cref="AudioSystem"/>; without them it
-/// stays quiet.
+/// The Sandbox's sound check: plays the race music (2-D, music group) and, on each press of
+/// <see cref="PlayKey"/> and every <see cref="Interval"/> seconds, the next effect of <see cref="Showcase"/>
+/// from a 3-D source on this object, so its pan follows the object around the listener. Needs the
+/// <see cref="SoundLibrary"/> and an <see cref="AudioSystem"/>; without them it stays quiet.
 /// </summary>
 public sealed class SoundDemo : Behaviour, IFrameUpdate
 {
@@ -18,11 +19,15 @@ public sealed class SoundDemo : Behaviour, IFrameUpdate
     ];
 
     private SoundLibrary? library;
+    private InputSystem? input;
     private AudioSource? effects;
     private float timer;
     private int next;
 
-    public float Interval { get; set; } = 1.5f;
+    public Key PlayKey { get; set; } = Key.Space;
+
+    /// <summary>Seconds between automatic effects (so a recording has some); 0 plays only on the key.</summary>
+    public float Interval { get; set; } = 3f;
 
     public AudioSource? Music { get; private set; }
 
@@ -32,6 +37,7 @@ public sealed class SoundDemo : Behaviour, IFrameUpdate
     protected override void OnStarted()
     {
         library = Engine.TryGet<SoundLibrary>();
+        input = Engine.TryGet<InputSystem>();
         var audio = Engine.TryGet<AudioSystem>();
         if (library == null || audio == null) return;
         Music = Object.AddComponent<AudioSource>(s =>
@@ -54,6 +60,13 @@ public sealed class SoundDemo : Behaviour, IFrameUpdate
     public void FrameUpdate()
     {
         if (library == null || effects == null) return;
+        if (input != null && input.WasPressed(PlayKey))
+        {
+            PlayNext();
+            timer = 0;
+            return;
+        }
+        if (Interval <= 0) return;
         timer += Engine.Time.FrameDelta;
         if (timer < Interval) return;
         timer -= Interval;
