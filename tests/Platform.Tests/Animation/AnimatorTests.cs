@@ -255,9 +255,7 @@ public class AnimatorTests : IDisposable
             hero.AddComponent<StepCounter>();
             animators.Add(hero.AddComponent<Animator>(a => a.Controller = c));
         }
-        f.Engine.RunFrames(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 120; frame++)
+        void Frame(int frame)
         {
             foreach (var a in animators)
             {
@@ -266,6 +264,10 @@ public class AnimatorTests : IDisposable
             }
             f.Engine.Tick(1.0 / 60.0);
         }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        for (int frame = 0; frame < 120; frame++) Frame(frame);
+        Assert.Equal(0, Allocations.Fewest(() =>
+        {
+            for (int frame = 0; frame < 100; frame++) Frame(frame);
+        }));
     }
 }

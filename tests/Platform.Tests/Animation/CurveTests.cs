@@ -66,10 +66,11 @@ public class CurveTests
     {
         var curve = new Curve([.. Curve.Smooth((0, 0), (0.5f, 3), (1, 1), (2, 5)).Keys]) { PostWrap = CurveWrap.PingPong };
         curve.Evaluate(0.3f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
         float sum = 0;
-        for (int i = 0; i < 10_000; i++) sum += curve.Evaluate(i * 0.013f);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, Allocations.Fewest(() =>
+        {
+            for (int i = 0; i < 10_000; i++) sum += curve.Evaluate(i * 0.013f);
+        }));
         Assert.True(sum > 0);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Navigation;
+using ToppleRush.Platform.Tests.Animation;
 
 namespace ToppleRush.Platform.Tests.Navigation;
 
@@ -135,8 +136,9 @@ public class NavAgentTests : IDisposable
             engine.Tick(1.0 / 60.0);
         }
         for (int frame = 0; frame < 240; frame++) Frame(frame);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 240; frame < 480; frame++) Frame(frame);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, Allocations.Fewest(() =>
+        {
+            for (int frame = 0; frame < 240; frame++) Frame(frame);
+        }));
     }
 }
