@@ -23,5 +23,6 @@ public static class ToppleRushGame
         if (engine.TryGet<UiSystem>() is { } ui) ui.DefaultFont = InterfaceFont;
         engine.Scenes.Register(new SandboxScene());
         engine.Scenes.Register(new UiShowcaseScene());
+        engine.Scenes.Register(new ShowcaseScene());
     }
 }

@@ -6,6 +6,7 @@ using ToppleRush.Platform.Input;
 using ToppleRush.Platform.Physics;
 using ToppleRush.Platform.UI;
 using ToppleRush.Platform.Navigation;
+using ToppleRush.Platform.Rendering;
 
 namespace ToppleRush.Platform.Hosting;
 
@@ -19,7 +20,12 @@ public static class PlatformSystems
         engine.AddSystem(new UiSystem());
         engine.AddSystem(new NavigationSystem());
         engine.AddSystem(new AnimationSystem());
-        if (window) engine.AddSystem(new BasicDrawSystem());
+        RenderWorld.Of(engine);
+        if (window)
+        {
+            engine.AddSystem(new WorldDrawSystem());
+            engine.AddSystem(new UiPass());
+        }
         if (window) engine.AddSystem(new PhysicsDebugView());
         var audio = engine.AddSystem(new AudioSystem());
         if (window) audio.Output = new RaylibAudioOutput(engine.Log);

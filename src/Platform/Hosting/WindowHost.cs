@@ -36,7 +36,10 @@ public sealed class WindowHost : IDisposable
     {
         if (!DisplayAvailable) throw new InvalidOperationException(NoDisplayMessage);
         RaylibLog.Install(engine.Log);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow;
+        if (engine.Application.VSync) flags |= ConfigFlags.VSyncHint;
+        if (Rendering.QualityLevel.At(engine.Application.QualityLevel).AntiAliasing) flags |= ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
         RL.InitWindow(Width, Height, Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException(NoDisplayMessage);
         open = true;
@@ -61,6 +64,7 @@ public sealed class WindowHost : IDisposable
             double delta = firstFrame ? 1.0 / TargetFrameRate : RL.GetFrameTime();
             firstFrame = false;
             engine.Update(delta);
+            ToggleFullscreenOnRequest();
 
             drawWatch.Restart();
             RL.BeginDrawing();
@@ -84,6 +88,14 @@ public sealed class WindowHost : IDisposable
         if (!screenshotTaken) engine.Log.Warning($"the run ended before {ScreenshotAt} s of game time; no screenshot was saved to '{ScreenshotPath}'");
         engine.NotifyQuit();
         return wall.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>F11 or Alt+Enter switches between the window and borderless full screen.</summary>
+    private static void ToggleFullscreenOnRequest()
+    {
+        bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter))))
+            RL.ToggleBorderlessWindowed();
     }
 
     /// <summary>Saves the frame being drawn as a PNG; call it before the buffers are swapped.</summary>

@@ -1,0 +1,25 @@
+namespace ToppleRush.Platform.Rendering;
+
+/// <summary>
+/// What one quality level switches: sun shadows (map size and softness) and anti-aliasing. Anti-aliasing is
+/// chosen when the window opens.
+/// </summary>
+public sealed record QualityLevel(string Name, bool Shadows, int ShadowMapSize, int ShadowFilterRadius, bool AntiAliasing)
+{
+    public static readonly QualityLevel Low = new("Low", false, 0, 0, false);
+    public static readonly QualityLevel Medium = new("Medium", true, 1024, 1, false);
+    public static readonly QualityLevel High = new("High", true, 2048, 2, true);
+
+    /// <summary>By index, lowest first (the index the application's quality level uses).</summary>
+    public static readonly IReadOnlyList<QualityLevel> Levels = [Low, Medium, High];
+
+    public static QualityLevel At(int index) => Levels[Math.Clamp(index, 0, Levels.Count - 1)];
+
+    /// <summary>The level of a name ("Low", "Medium", "High"); an unknown name is an error listing the known ones.</summary>
+    public static int IndexOf(string name)
+    {
+        for (int i = 0; i < Levels.Count; i++)
+            if (string.Equals(Levels[i].Name, name, StringComparison.OrdinalIgnoreCase)) return i;
+        throw new ArgumentException($"unknown quality level '{name}'; known: {string.Join(", ", Levels.Select(l => l.Name))}");
+    }
+}

@@ -1,0 +1,100 @@
+using ToppleRush.Platform.Core;
+
+namespace ToppleRush.Platform.Rendering;
+
+/// <summary>
+/// The drawing model of one engine, free of any graphics backend: the live cameras, suns, renderers,
+/// particles, lines and labels (they register themselves while enabled), the lighting and fog settings,
+/// global shader values and the interface draw list. A backend reads it each frame.
+/// </summary>
+public sealed class RenderWorld : EngineSystem
+{
+    private readonly List<Renderer> renderers = new();
+    private readonly List<Camera> cameras = new();
+
+    public IReadOnlyList<Renderer> Renderers => renderers;
+    public IReadOnlyList<Camera> Cameras => cameras;
+    public List<Sun> Suns { get; } = new();
+    public List<ParticleEmitter> Emitters { get; } = new();
+    public List<LineStrip> Lines { get; } = new();
+    public List<TextLabel3D> Labels { get; } = new();
+
+    public RenderSettings Settings { get; } = new();
+
+    /// <summary>Values every shader can read ("_Time", "_unscaledTime" and any the game sets).</summary>
+    public PropertyBlock Globals { get; } = new();
+
+    public PrimitiveMeshes Primitives { get; } = new();
+
+    /// <summary>The screen-space interface drawn over the world each frame; emptied at the start of a frame.</summary>
+    public UiDrawList Ui { get; } = new();
+
+    public QualityLevel Quality => QualityLevel.At(Engine.Application.QualityLevel);
+
+    /// <summary>The first live sun, or null.</summary>
+    public Sun? Sun => Suns.Count > 0 ? Suns[0] : null;
+
+    /// <summary>This engine's drawing model (plugged in on first use).</summary>
+    public static RenderWorld Of(Engine engine) => engine.TryGet<RenderWorld>() ?? engine.AddSystem(new RenderWorld());
+
+    internal void Add(Renderer renderer)
+    {
+        if (renderer.WorldIndex >= 0) return;
+        renderer.WorldIndex = renderers.Count;
+        renderers.Add(renderer);
+    }
+
+    internal void Remove(Renderer renderer)
+    {
+        int i = renderer.WorldIndex;
+        if (i < 0) return;
+        var last = renderers[^1];
+        renderers[i] = last;
+        last.WorldIndex = i;
+        renderers.RemoveAt(renderers.Count - 1);
+        renderer.WorldIndex = -1;
+    }
+
+    internal void Add(Camera camera)
+    {
+        if (camera.WorldIndex >= 0) return;
+        camera.WorldIndex = 0;
+        cameras.Add(camera);
+    }
+
+    internal void Remove(Camera camera)
+    {
+        if (camera.WorldIndex < 0) return;
+        camera.WorldIndex = -1;
+        cameras.Remove(camera);
+    }
+
+    /// <summary>The cameras that draw on their own (not overlays), ordered by <see cref="Camera.Depth"/>; texture targets first.</summary>
+    public void BaseCameras(List<Camera> into)
+    {
+        into.Clear();
+        foreach (var c in cameras)
+            if (c.OverlayOf == null) into.Add(c);
+        into.Sort(static (a, b) =>
+        {
+            int t = (a.TargetTexture == null).CompareTo(b.TargetTexture == null);
+            return t != 0 ? t : a.Depth.CompareTo(b.Depth);
+        });
+    }
+
+    /// <summary>The renderers a camera draws: live and on a layer in its culling mask.</summary>
+    public void Visible(Camera camera, List<Renderer> into)
+    {
+        into.Clear();
+        foreach (var r in renderers)
+            if (camera.Sees(r.Object.Layer)) into.Add(r);
+    }
+
+    protected internal override void FrameBegin() => Ui.Clear();
+
+    protected internal override void AfterLateUpdate()
+    {
+        Globals.SetFloat(ShaderProperties.Time, (float)Engine.Time.GameTime);
+        Globals.SetFloat(ShaderProperties.UnscaledTime, (float)Engine.Time.RealTime);
+    }
+}

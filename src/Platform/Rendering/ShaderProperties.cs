@@ -1,0 +1,33 @@
+namespace ToppleRush.Platform.Rendering;
+
+/// <summary>Names of the shader properties and keywords our shaders read.</summary>
+public static class ShaderProperties
+{
+    /// <summary>Colour multiplied into the texture (default white).</summary>
+    public const string BaseColor = "_BaseColor";
+
+    /// <summary>Colour added after lighting (default black).</summary>
+    public const string EmissionColor = "_EmissionColor";
+
+    /// <summary>Alpha below which lit pixels are cut away (with <see cref="AlphaTestKeyword"/>), or the opacity of a dithered fade (with <see cref="DitherFadeKeyword"/>).</summary>
+    public const string Cutoff = "_Cutoff";
+
+    /// <summary>Texture scroll speed in texture units per second (x, y).</summary>
+    public const string Speed = "_Speed";
+
+    /// <summary>Albedo texture (default white).</summary>
+    public const string MainTexture = "_MainTex";
+
+    /// <summary>Strength of the rim light (default 1).</summary>
+    public const string RimStrength = "_RimStrength";
+
+    /// <summary>Global: game seconds since the start.</summary>
+    public const string Time = "_Time";
+
+    /// <summary>Global: real seconds since the start, unaffected by the time scale.</summary>
+    public const string UnscaledTime = "_unscaledTime";
+
+    public const string AlphaTestKeyword = "_ALPHATEST_ON";
+    public const string DitherFadeKeyword = "_DITHER_FADE";
+    public const string ScrollKeyword = "_SCROLL_ON";
+}
