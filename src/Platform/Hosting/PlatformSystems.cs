@@ -21,11 +21,7 @@ public static class PlatformSystems
         engine.AddSystem(new NavigationSystem());
         engine.AddSystem(new AnimationSystem());
         RenderWorld.Of(engine);
-        if (window)
-        {
-            engine.AddSystem(new WorldDrawSystem());
-            engine.AddSystem(new UiPass());
-        }
+        if (window) engine.AddSystem(new WorldDrawSystem());
         if (window) engine.AddSystem(new PhysicsDebugView());
         var audio = engine.AddSystem(new AudioSystem());
         if (window) audio.Output = new RaylibAudioOutput(engine.Log);

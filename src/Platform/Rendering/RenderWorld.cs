@@ -5,7 +5,7 @@ namespace ToppleRush.Platform.Rendering;
 /// <summary>
 /// The drawing model of one engine, free of any graphics backend: the live cameras, suns, renderers,
 /// particles, lines and labels (they register themselves while enabled), the lighting and fog settings,
-/// global shader values and the interface draw list. A backend reads it each frame.
+/// and global shader values. A backend reads it each frame.
 /// </summary>
 public sealed class RenderWorld : EngineSystem
 {
@@ -25,9 +25,6 @@ public sealed class RenderWorld : EngineSystem
     public PropertyBlock Globals { get; } = new();
 
     public PrimitiveMeshes Primitives { get; } = new();
-
-    /// <summary>The screen-space interface drawn over the world each frame; emptied at the start of a frame.</summary>
-    public UiDrawList Ui { get; } = new();
 
     public QualityLevel Quality => QualityLevel.At(Engine.Application.QualityLevel);
 
@@ -89,8 +86,6 @@ public sealed class RenderWorld : EngineSystem
         foreach (var r in renderers)
             if (camera.Sees(r.Object.Layer)) into.Add(r);
     }
-
-    protected internal override void FrameBegin() => Ui.Clear();
 
     protected internal override void AfterLateUpdate()
     {

@@ -1,16 +1,14 @@
-using System.Numerics;
 using Raylib_cs;
 using ToppleRush.Platform.Diagnostics;
-using ToppleRush.Platform.Rendering;
 using RL = Raylib_cs.Raylib;
 
 namespace ToppleRush.Platform.Backends.Raylib;
 
 /// <summary>
-/// Raylib fonts by model font and pixel size (sizes rounded up to a few steps so text stays crisp without a
-/// font per size). The built-in font is the rounded one shipped in the engine.
+/// Raylib fonts by file and pixel size (sizes rounded up to a few steps so text stays crisp without a font
+/// per size). Without a file it is the rounded font shipped in the engine, which world text uses.
 /// </summary>
-internal sealed class FontCache : IUiTextMeasurer
+internal sealed class FontCache
 {
     public const string BuiltInFont = "Fonts/FredokaOne-Regular.ttf";
     private static readonly int[] Steps = [16, 24, 32, 48, 64, 96, 128];
@@ -22,19 +20,19 @@ internal sealed class FontCache : IUiTextMeasurer
 
     public FontCache(Log log) => this.log = log;
 
-    /// <summary>The font to draw <paramref name="font"/> at <paramref name="pixelSize"/>.</summary>
-    public Font Get(UiFont? font, float pixelSize)
+    /// <summary>The font in <paramref name="filePath"/> (null: the built-in one) at <paramref name="pixelSize"/>.</summary>
+    public Font Get(string? filePath, float pixelSize)
     {
         int size = Steps[^1];
         foreach (int step in Steps)
             if (step >= pixelSize) { size = step; break; }
-        var key = (font?.FilePath ?? BuiltInFont, size);
+        var key = (filePath ?? BuiltInFont, size);
         if (fonts.TryGetValue(key, out var loaded)) return loaded;
         codepoints ??= Enumerable.Range(32, 224).ToArray();
-        if (font?.FilePath != null)
+        if (filePath != null)
         {
-            loaded = RL.LoadFontEx(font.FilePath, size, codepoints, codepoints.Length);
-            if (loaded.Texture.Id == 0 || loaded.GlyphCount == 0) log.Error($"could not load {font} from '{font.FilePath}'");
+            loaded = RL.LoadFontEx(filePath, size, codepoints, codepoints.Length);
+            if (loaded.Texture.Id == 0 || loaded.GlyphCount == 0) log.Error($"could not load the font '{filePath}'");
         }
         else
         {
@@ -46,8 +44,6 @@ internal sealed class FontCache : IUiTextMeasurer
         fonts[key] = loaded;
         return loaded;
     }
-
-    public Vector2 Measure(UiFont? font, string text, float size, float spacing) => RL.MeasureTextEx(Get(font, size), text, size, spacing);
 
     public void Clear()
     {

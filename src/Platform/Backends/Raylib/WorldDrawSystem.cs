@@ -48,8 +48,11 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
     /// <summary>Renderers drawn in the last frame, over all cameras and slots (for tests and benchmarks).</summary>
     public int LastDrawCalls { get; private set; }
 
-    internal FontCache Fonts => fonts;
-    internal TextureCache Textures => textures;
+    /// <summary>
+    /// The GPU texture behind a model texture, for the interface pass to draw (a camera's render texture is
+    /// stored upside down, so draw it with a negative source height). Only valid once the world has drawn.
+    /// </summary>
+    public Texture2D GpuTexture(Rendering.Texture texture) => loaded ? textures.Get(texture) : default;
 
     public void Draw(Engine engine, int screenWidth, int screenHeight)
     {
@@ -106,7 +109,6 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         textures = new TextureCache(engine.Log);
         fonts = new FontCache(engine.Log);
         sprites = new SpriteDrawer(textures, fonts);
-        RenderWorld.Of(engine).Ui.Measurer = fonts;
     }
 
     private void Gather(RenderWorld world, float alpha)
