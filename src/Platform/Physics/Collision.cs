@@ -19,7 +19,7 @@ public sealed class Collision
     public RigidBody? RigidBody => Collider.AttachedRigidBody;
     public Core.SceneObject Object => Collider.Object;
 
-    /// <summary>Velocity of the other body relative to yours (zero on exit).</summary>
+    /// <summary>Velocity of the other body relative to yours going into the step, the speed of impact on enter (zero on exit).</summary>
     public Vector3 RelativeVelocity { get; private set; }
 
     /// <summary>Total impulse the contact applied to your body in the last step (zero on exit).</summary>

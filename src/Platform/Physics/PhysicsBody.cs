@@ -33,6 +33,9 @@ internal sealed class PhysicsBody
     public bool Removed;
     public Vector3 CenterOfMass;
 
+    /// <summary>Velocity going into the last world step (what a touch reports: the speed of impact).</summary>
+    public Vector3 StepVelocity;
+
     public Vector3 PreviousPosition, CurrentPosition;
     public Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
 

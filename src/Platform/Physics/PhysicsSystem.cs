@@ -573,10 +573,12 @@ public sealed partial class PhysicsSystem : EngineSystem
             if (rb.IsKinematic)
             {
                 PrepareKinematic(body, rb, inverseDt);
+                body.StepVelocity = jb.Velocity.ToNumerics();
                 continue;
             }
             if (rb.HasMove || rb.HasTurn) PlaceDynamic(body, rb);
             ref var data = ref jb.Data;
+            body.StepVelocity = data.Velocity.ToNumerics();
             if (!data.IsActive) continue;
             if (rb.Drag > 0f) data.Velocity = data.Velocity * (1f / (1f + rb.Drag * dt));
             if (rb.AngularDrag > 0f) data.AngularVelocity = data.AngularVelocity * (1f / (1f + rb.AngularDrag * dt));

@@ -18,13 +18,15 @@ public class TriggerAndCollisionTests
     private sealed class CollisionLog : Behaviour, ICollisionListener
     {
         public readonly List<string> Events = new();
-        public Vector3 FirstNormal;
+        public Vector3 FirstNormal, RelativeVelocity, Impulse;
         public int ContactCount;
         public void CollisionEnter(Collision collision)
         {
             Events.Add("enter " + collision.Object.Name);
             FirstNormal = collision.GetContact(0).Normal;
             ContactCount = collision.ContactCount;
+            RelativeVelocity = collision.RelativeVelocity;
+            Impulse = collision.Impulse;
         }
         public void CollisionExit(Collision collision) => Events.Add("exit " + collision.Object.Name);
     }
@@ -99,6 +101,8 @@ public class TriggerAndCollisionTests
         Assert.Equal(new[] { "enter Floor" }, log.Events);
         Assert.True(log.ContactCount >= 1);
         Assert.True(Vector3.Dot(log.FirstNormal, Vector3.UnitY) > 0.9f, $"normal {log.FirstNormal}");
+        Assert.True(log.RelativeVelocity.Y > 3f, $"the floor comes up at the falling ball: {log.RelativeVelocity}");
+        Assert.True(log.Impulse.Y > 0f, $"the floor pushes the ball up: {log.Impulse}");
         ball.Velocity = new Vector3(0, 8, 0);
         f.Steps(10);
         Assert.Equal(new[] { "enter Floor", "exit Floor" }, log.Events);

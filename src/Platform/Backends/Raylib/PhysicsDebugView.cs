@@ -8,7 +8,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace ToppleRush.Platform.Backends.Raylib;
 
-/// <summary>F3 shows wireframes of every collider (solid ones green, triggers orange, sleeping bodies grey) and joint anchors (magenta), over the world.</summary>
+/// <summary>F3 shows wireframes of every collider (moving bodies green, static ones blue, triggers orange, sleeping bodies grey) and joint anchors (magenta), drawn through the world.</summary>
 public sealed class PhysicsDebugView : EngineSystem, IDrawPass
 {
     private readonly List<Camera> cameras = new();
@@ -35,6 +35,9 @@ public sealed class PhysicsDebugView : EngineSystem, IDrawPass
         if (camera == null) return;
         var t = camera.Transform;
         RL.BeginMode3D(new Camera3D(t.Position, t.Position + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective));
+        // Wireframes show through the solid world so buried shapes and anchors stay visible.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
         foreach (var body in physics.Bodies) DrawBody(body);
         foreach (var body in physics.Statics) DrawBody(body);
         foreach (var joint in physics.Joints)
@@ -44,6 +47,8 @@ public sealed class PhysicsDebugView : EngineSystem, IDrawPass
             RL.DrawSphereWires(anchor, 0.08f, 4, 6, Color.Magenta);
             RL.DrawLine3D(anchor, anchor + joint.WorldAxis * 0.4f, Color.Magenta);
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
         RL.EndMode3D();
         RL.DrawText("physics view (F3)", 12, screenHeight - 28, 18, Color.White);
     }
@@ -53,7 +58,7 @@ public sealed class PhysicsDebugView : EngineSystem, IDrawPass
         bool sleeping = body.Component != null && !body.Jitter.IsActive;
         foreach (var c in body.Colliders)
         {
-            var color = c.IsTrigger ? Color.Orange : sleeping ? Color.Gray : Color.Lime;
+            var color = c.IsTrigger ? Color.Orange : sleeping ? Color.LightGray : body.IsStatic ? Color.SkyBlue : Color.Green;
             switch (c)
             {
                 case BoxCollider box:
