@@ -21,6 +21,7 @@ public static class ToppleRushGame
         GameLayers.Define(engine.Layers);
         engine.AddSystem(new SoundLibrary());
         if (engine.TryGet<UiSystem>() is { } ui) ui.DefaultFont = InterfaceFont;
+        engine.Scenes.Register(new GlobalScene());
         engine.Scenes.Register(new SandboxScene());
         engine.Scenes.Register(new UiShowcaseScene());
         engine.Scenes.Register(new ShowcaseScene());

@@ -1,5 +1,7 @@
 using System.Numerics;
 using ToppleRush.Game.Content.Sounds;
+using ToppleRush.Game.Framework.Beans;
+using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Physics;
@@ -8,7 +10,10 @@ using ToppleRush.Platform.Scenes;
 
 namespace ToppleRush.Game.Content.Scenes;
 
-/// <summary>A development playground: a ground, a few primitives, one of them spinning with a speaker on it, a pile of falling boxes, a swinging chain, and a camera that listens.</summary>
+/// <summary>
+/// A development playground: a ground, a few primitives, one of them spinning with a speaker on it, a pile of falling
+/// boxes, a swinging chain, and a camera that listens; its context wires the global managers first.
+/// </summary>
 public sealed class SandboxScene : SceneDefinition
 {
     public const string SceneName = "Sandbox";
@@ -17,6 +22,8 @@ public sealed class SandboxScene : SceneDefinition
 
     public override void Build(SceneBuilder b)
     {
+        b.Create("SceneContext").With<SceneContext>(c => c.GlobalContextSceneName = BaseScene.Global);
+
         var camera = b.Create("Main Camera").At(0, 7, 14);
         camera.Tagged("MainCamera").With<Camera>(c => c.FieldOfView = 55f).With<AudioListener>();
         camera.Transform.LookAt(new Vector3(0, 1, 0));

@@ -1,0 +1,46 @@
+using ToppleRush.Game.Framework.Beans;
+using ToppleRush.Game.Framework.Preferences;
+using ToppleRush.Game.Framework.Scenes;
+using ToppleRush.Game.Framework.Threads;
+using ToppleRush.Game.Framework.Timing;
+using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Scenes;
+
+namespace ToppleRush.Game.Content.Scenes;
+
+/// <summary>
+/// The scene of the global context and the application-wide managers. A playable scene's context loads it by name
+/// when no global context exists yet; its context and holders are then kept across every later scene load.
+/// </summary>
+public sealed class GlobalScene : SceneDefinition
+{
+    /// <summary>The prefix of every preference key in the store, and the key of the preference index after it.</summary>
+    public const string PreferencePrefix = "prefs/";
+    public const string PreferenceIndexKey = "#index";
+
+    public override string Name => BaseScene.Global;
+
+    public override void Build(SceneBuilder b)
+    {
+        var scenes = ScenesDatabase.LoadDefault();
+        b.Create("GlobalContext").With<GlobalContext>(c => c.SingletonBeanTemplates.AddRange(
+        [
+            Holder("Scene Loading", o => o.AddComponent<LoadSceneManager>(m => m.ScenesDatabase = scenes)),
+            Holder("Threads", o =>
+            {
+                o.AddComponent<MainThreadExecutor>();
+                o.AddComponent<ExternalThreadExecuter>();
+            }),
+            Holder("Preferences", o =>
+            {
+                o.AddComponent<SerializationKeyBuilder>(k => { k.Prefix = PreferencePrefix; k.Postfix = PreferenceIndexKey; });
+                o.AddComponent<JSONSerializer>();
+                o.AddComponent<PreferenceManager>();
+            }),
+            Holder("Time Scale", o => o.AddComponent<TimeScaleManager>()),
+        ]));
+    }
+
+    /// <summary>A singleton holder, stored inactive so that nothing in it runs before it is wired.</summary>
+    private static Template Holder(string name, Action<SceneObject> build) => Template.Of(name, build, activeOnInstantiate: false);
+}
