@@ -7,6 +7,7 @@ var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal
     ["physics"] = PhysicsBenchmark.Run,
     ["sounds"] = SoundsBenchmark.Run,
     ["animnav"] = AnimationNavigationBenchmark.Run,
+    ["framework"] = FrameworkBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

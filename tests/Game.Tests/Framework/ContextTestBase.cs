@@ -17,12 +17,25 @@ public sealed class ContextCollection
 /// </summary>
 public abstract class ContextTestBase : IDisposable
 {
+    private readonly bool development;
+
     protected ContextTestBase(bool development = true, string? dataDirectory = null)
     {
-        Engine = new Engine(new EngineOptions { Development = development, DataDirectory = dataDirectory });
-        Engine.Log.ConsoleLevel = LogLevel.Error + 1;
-        Engine.Log.Listeners += (level, text) => { lock (Lines) Lines.Add((level, text)); };
+        this.development = development;
+        Engine = CreateEngine(dataDirectory);
     }
+
+    private Engine CreateEngine(string? dataDirectory)
+    {
+        var engine = new Engine(new EngineOptions { Development = development, DataDirectory = dataDirectory });
+        engine.Log.ConsoleLevel = LogLevel.Error + 1;
+        engine.Log.Listeners += (level, text) => { lock (Lines) Lines.Add((level, text)); };
+        Configure(engine);
+        return engine;
+    }
+
+    /// <summary>Registers what every engine of the test needs (called for the first engine and after every restart).</summary>
+    protected virtual void Configure(Engine engine) { }
 
     protected Engine Engine { get; private set; }
 
@@ -40,11 +53,10 @@ public abstract class ContextTestBase : IDisposable
     /// <summary>Destroys every object of this engine and makes a fresh engine, as a restart of the game would.</summary>
     protected void Restart(string? dataDirectory)
     {
+        Engine.NotifyQuit();
         DestroyEverything();
         Engine.Dispose();
-        Engine = new Engine(new EngineOptions { Development = true, DataDirectory = dataDirectory });
-        Engine.Log.ConsoleLevel = LogLevel.Error + 1;
-        Engine.Log.Listeners += (level, text) => { lock (Lines) Lines.Add((level, text)); };
+        Engine = CreateEngine(dataDirectory);
     }
 
     private void DestroyEverything()
@@ -54,6 +66,7 @@ public abstract class ContextTestBase : IDisposable
 
     public virtual void Dispose()
     {
+        Engine.NotifyQuit();
         DestroyEverything();
         Engine.Dispose();
         GC.SuppressFinalize(this);

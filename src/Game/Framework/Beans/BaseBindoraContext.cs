@@ -93,7 +93,7 @@ public abstract class BaseBindoraContext : Component, BindoraContext
         int waves = PostResolve(singletonBeans.ToArray());
         foreach (var holder in holders) holder.SetActive(true);
         Engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{GetType().Name} of scene '{sceneName}' wired {singletonBeans.Count} beans in {waves} waves ({System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms): {string.Join(", ", singletonBeans.Select(b => b.GetType().Name))}"));
+            $"{GetType().Name} of scene '{sceneName}' wired {singletonBeans.Count} beans in {waves} waves ({System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms): {string.Join(", ", singletonBeans.GroupBy(b => b.GetType().Name).Select(g => g.Count() == 1 ? g.Key : $"{g.Key} x{g.Count()}"))}"));
     }
 
     private void WarnActiveHolder(string name) =>

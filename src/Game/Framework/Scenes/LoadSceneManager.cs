@@ -17,6 +17,7 @@ public sealed class LoadSceneManager : Behaviour, ILoadSceneManager, IPostResolv
 
     private EventController<SceneEvent, SceneEventParametrs>? eventController;
     private string currentLoadedMission = "";
+    private string? missionBeingLoaded;
     private bool subscribed;
 
     /// <summary>The known scenes; set on the scene object.</summary>
@@ -74,6 +75,7 @@ public sealed class LoadSceneManager : Behaviour, ILoadSceneManager, IPostResolv
             else RaiseBeforeUnload(currentLoadedMission);
         }
         currentLoadedMission = sceneName;
+        missionBeingLoaded = sceneName;
         StartRoutine(Load(sceneName, loadMode, activateAfterLoad, DelayBeforeMissionLoad));
     }
 
@@ -88,7 +90,17 @@ public sealed class LoadSceneManager : Behaviour, ILoadSceneManager, IPostResolv
 
     private IEnumerator<Wait> Load(string sceneName, LoadMode loadMode, bool activateAfterLoad, float delay)
     {
-        var load = Engine.Scenes.LoadAsync(sceneName, loadMode);
+        SceneLoad load;
+        try
+        {
+            load = Engine.Scenes.LoadAsync(sceneName, loadMode);
+        }
+        catch
+        {
+            if (missionBeingLoaded == sceneName) missionBeingLoaded = null;
+            throw;
+        }
+        load.Completed += _ => { if (missionBeingLoaded == sceneName) missionBeingLoaded = null; };
         if (delay > 0) yield return Wait.ForRealSeconds(delay);
         while (!load.IsDone) yield return Wait.NextFrame;
         if (activateAfterLoad && load.Scene is { IsLoaded: true } scene) Engine.Scenes.SetActive(scene);
@@ -103,7 +115,9 @@ public sealed class LoadSceneManager : Behaviour, ILoadSceneManager, IPostResolv
     private void OnEngineSceneUnloaded(Scene scene)
     {
         var entry = EntryFor(scene.Name);
-        if (entry.SceneType == SceneType.Mission && entry.SceneName == currentLoadedMission) currentLoadedMission = "";
+        // A restart unloads the mission it is about to load again: that mission stays current.
+        if (entry.SceneType == SceneType.Mission && entry.SceneName == currentLoadedMission && missionBeingLoaded != entry.SceneName)
+            currentLoadedMission = "";
         Events.RaiseEvent<UnloadSceneEvent>(new SceneEventParametrs(scene, entry, LoadMode.Single, null));
     }
 

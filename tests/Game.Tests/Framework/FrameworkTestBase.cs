@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using ToppleRush.Game.Content.Scenes;
+using ToppleRush.Game.Framework.Beans;
+using ToppleRush.Platform.Core;
+
+namespace ToppleRush.Game.Tests.Framework;
+
+/// <summary>Tests against the game's real global managers: the "Global" scene, wired by a playable scene's context.</summary>
+public abstract class FrameworkTestBase : ContextTestBase
+{
+    protected FrameworkTestBase(string? dataDirectory = null, bool development = true) : base(development, dataDirectory) { }
+
+    protected override void Configure(Engine engine) => engine.Scenes.Register(new GlobalScene());
+
+    /// <summary>Registers a playable scene whose context names the global scene.</summary>
+    protected void AddPlayableScene(string name, Action<Platform.Scenes.SceneBuilder>? build = null) =>
+        AddScene(name, b =>
+        {
+            b.Create("SceneContext").AddComponent<SceneContext>(c => c.GlobalContextSceneName = "Global");
+            build?.Invoke(b);
+        });
+
+    protected const string IndexKey = GlobalScene.PreferencePrefix + GlobalScene.PreferenceIndexKey;
+
+    /// <summary>
+    /// Registers (if need be) and loads a playable scene, then runs frames until the global beans are wired and the
+    /// first background preference write has landed, so that nothing else is under way for the next 30 s of game time.
+    /// </summary>
+    protected void StartIn(string sceneName)
+    {
+        if (!Engine.Scenes.IsRegistered(sceneName)) AddPlayableScene(sceneName);
+        LoadScene(sceneName);
+        for (int i = 0; i < 5 && Engine.Scenes.IsLoading; i++) Engine.Tick(1.0 / 60);
+        Assert.NotNull(GlobalContext.instance);
+        PumpUntil(() => Engine.Store.HasKey(IndexKey), "the first preference write");
+    }
+
+    protected static T Global<T>() => GlobalContext.Instance.GetBean<T>();
+
+    /// <summary>Runs frames until <paramref name="done"/> holds (the worker thread is involved), failing after a few seconds.</summary>
+    protected void PumpUntil(Func<bool> done, string what)
+    {
+        var wall = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (wall.Elapsed > TimeSpan.FromSeconds(5)) Assert.Fail($"timed out waiting for {what}");
+            Engine.Tick(1.0 / 60);
+            Thread.Sleep(1);
+        }
+    }
+}

@@ -1,0 +1,42 @@
+using ToppleRush.Game.Framework.Beans;
+using ToppleRush.Game.Framework.Utilities;
+
+namespace ToppleRush.Game.Tests.Framework.Utilities;
+
+[Collection(ContextCollection.Name)]
+public class QuorvoLoggerTests
+{
+    private sealed class Build(bool development, string directory) : ContextTestBase(development, directory)
+    {
+        public void Start()
+        {
+            AddScene("Level", b => b.Create("Context").AddComponent<SceneContext>());
+            LoadScene("Level");
+        }
+
+        public string? LogFile => Engine.Log.FilePath;
+    }
+
+    [Theory]
+    [InlineData(true, new[] { "plain line", "a warning", "an error", "InvalidOperationException: thrown" })]
+    [InlineData(false, new[] { "a warning", "an error", "InvalidOperationException: thrown" })]
+    public void Warnings_and_errors_always_reach_the_log_file_and_plain_lines_only_in_development(bool development, string[] expected)
+    {
+        string directory = Path.Combine(Path.GetTempPath(), $"log-{Guid.NewGuid():N}");
+        string logFile;
+        using (var build = new Build(development, directory))
+        {
+            build.Start();
+            QuorvoLogger.Log("plain line");
+            QuorvoLogger.LogWarningFormat("a {0}", "warning");
+            QuorvoLogger.LogError("an error");
+            QuorvoLogger.LogException(new InvalidOperationException("thrown"));
+            logFile = build.LogFile!;
+        }
+        string text = File.ReadAllText(logFile);
+        Directory.Delete(directory, recursive: true);
+
+        foreach (var line in expected) Assert.Contains(line, text);
+        Assert.Equal(development, text.Contains("plain line"));
+    }
+}
