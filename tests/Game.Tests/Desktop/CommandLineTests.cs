@@ -18,7 +18,7 @@ public sealed class CommandLineTests : IDisposable
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var root = json.RootElement;
         Assert.Equal(5, root.GetProperty("seed").GetInt32());
-        Assert.Equal(["Sandbox"], root.GetProperty("scenes").EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal(["Sandbox", "Global"], root.GetProperty("scenes").EnumerateArray().Select(e => e.GetString()));
         Assert.Equal(1800, root.GetProperty("frames").GetInt64());
         Assert.InRange(root.GetProperty("physicsSteps").GetInt64(), 1499, 1501);
         Assert.Equal(0, root.GetProperty("exceptions").GetInt32());

@@ -1,10 +1,14 @@
+using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Diagnostics;
 using ToppleRush.Platform.Scenes;
 
 namespace ToppleRush.Game.Tests.Framework;
 
-/// <summary>The two context statics are process-wide, so every test that makes a context runs in this one collection, one at a time.</summary>
+/// <summary>
+/// The two context statics are process-wide, so every test that makes a context (also by loading a game scene such as
+/// the sandbox) runs in this one collection, one at a time.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ContextCollection
 {
@@ -21,6 +25,9 @@ public abstract class ContextTestBase : IDisposable
 
     protected ContextTestBase(bool development = true, string? dataDirectory = null)
     {
+        // A test elsewhere in the collection may have disposed an engine without destroying its scenes.
+        GlobalContext.instance = null;
+        SceneContext.instance = null;
         this.development = development;
         Engine = CreateEngine(dataDirectory);
     }

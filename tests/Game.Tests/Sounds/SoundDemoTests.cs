@@ -7,6 +7,7 @@ using ToppleRush.Platform.Input;
 
 namespace ToppleRush.Game.Tests.Sounds;
 
+[Collection(Framework.ContextCollection.Name)]
 public class SoundDemoTests
 {
     private sealed class Capture : IAudioSink
