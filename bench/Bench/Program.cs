@@ -8,6 +8,7 @@ var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal
     ["sounds"] = SoundsBenchmark.Run,
     ["animnav"] = AnimationNavigationBenchmark.Run,
     ["framework"] = FrameworkBenchmark.Run,
+    ["ui"] = UiBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
