@@ -18,6 +18,7 @@ public sealed class UiInputField : UiSelectable, IFocusable, IDragHandler, IDrag
     private bool focused;
     private double blinkStart;
     private Color4 normalOutline;
+    private float scroll;
 
     public UiText? TextDisplay { get; set; }
     public UiText? Placeholder { get; set; }
@@ -290,6 +291,19 @@ public sealed class UiInputField : UiSelectable, IFocusable, IDragHandler, IDrag
         if (TargetGraphic is UiImage box) box.OutlineColor = focused ? FocusedOutline : normalOutline;
     }
 
+    /// <summary>Slides long text sideways inside the field so the caret stays visible.</summary>
+    private void KeepCaretInView(float caretX, float s)
+    {
+        var area = TextDisplay!.Rect.ParentRect;
+        float width = (area?.Rect.Width ?? TextDisplay.Rect.Rect.Width) / s;
+        const float margin = 8;
+        if (caretX - scroll > width - margin) scroll = caretX - width + margin;
+        if (caretX - scroll < 0) scroll = caretX;
+        float textWidth = TextDisplay.TextSize.X / s;
+        scroll = Math.Clamp(scroll, 0, Math.Max(0, textWidth - width + margin));
+        TextDisplay.Rect.Position = new Vector2(-scroll, TextDisplay.Rect.Position.Y);
+    }
+
     private void PlaceCaret()
     {
         if (TextDisplay == null) return;
@@ -299,6 +313,8 @@ public sealed class UiInputField : UiSelectable, IFocusable, IDragHandler, IDrag
         float line = TextDisplay.LinePixelHeight / s;
         float height = TextDisplay.FontSize * 1.1f;
         var at = TextDisplay.CaretPosition(caret) / s;
+        KeepCaretInView(at.X, s);
+        at.X -= scroll;
         if (Caret != null)
         {
             bool blinkOn = ((Engine.Time.RealTime - blinkStart) % 1.0) < 0.55;
@@ -312,8 +328,8 @@ public sealed class UiInputField : UiSelectable, IFocusable, IDragHandler, IDrag
             SelectionHighlight.Object.SetActive(focused && HasSelection);
             if (HasSelection)
             {
-                var a = TextDisplay.CaretPosition(SelectionStart) / s;
-                var b = TextDisplay.CaretPosition(SelectionEnd) / s;
+                var a = TextDisplay.CaretPosition(SelectionStart) / s - new Vector2(scroll, 0);
+                var b = TextDisplay.CaretPosition(SelectionEnd) / s - new Vector2(scroll, 0);
                 SelectionHighlight.Rect.AnchorMin = SelectionHighlight.Rect.AnchorMax = SelectionHighlight.Rect.Pivot = Vector2.Zero;
                 SelectionHighlight.Rect.Position = new Vector2(a.X, a.Y + (line - height) * 0.5f);
                 SelectionHighlight.Rect.Size = new Vector2(Math.Max(0, b.X - a.X), height);

@@ -161,6 +161,21 @@ public class WidgetTests : IDisposable
     }
 
     [Fact]
+    public void Long_text_slides_so_the_caret_stays_inside_the_field()
+    {
+        var field = Field();
+        Type(new string('w', 60));
+        ui.Frame(2);
+        var area = field.TextDisplay!.Rect.ParentRect!.Rect;
+        var text = field.TextDisplay.Rect.Rect;
+        float end = text.X + field.TextDisplay.TextSize.X;
+        Assert.True(text.X < area.X && end <= area.Right + 0.01f && end > area.Right - 20, $"text end {end} not at the right of {area}");
+        Tap(Key.Home);
+        ui.Frame(2);
+        Assert.Equal(area.X, field.TextDisplay.Rect.Rect.X, 2);
+    }
+
+    [Fact]
     public void A_slider_follows_the_pointer_and_reports_changes()
     {
         var slider = UiKit.Slider(ui.Canvas, "Volume", ui.Theme, 0, 100, 50);

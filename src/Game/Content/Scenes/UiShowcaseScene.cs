@@ -100,18 +100,18 @@ public sealed class UiShowcaseScene : SceneDefinition
 
     private static void BuildWidgets(Canvas canvas, UiTheme theme, UiShowcaseDemo demo)
     {
-        const float width = 640;
+        const float width = 600;
         var panel = Card(canvas, "Widgets", theme, 64, width, "Widgets");
 
         var buttons = UiKit.Element(panel, "Buttons");
         buttons.Place(Vector2.Zero, new Vector2(40, 112), new Vector2(width - 80, 96));
         buttons.Object.AddComponent<UiHorizontalLayout>(l => l.Spacing = 18);
         var play = UiKit.Button(buttons, "Play", "PLAY", theme, textSize: 40);
-        play.Rect.Size = new Vector2(172, 88);
+        play.Rect.Size = new Vector2(160, 88);
         var shop = UiKit.Button(buttons, "Shop", "SHOP", theme, theme.Secondary, theme.SecondaryLip, 40);
-        shop.Rect.Size = new Vector2(172, 88);
+        shop.Rect.Size = new Vector2(160, 88);
         var locked = UiKit.Button(buttons, "Locked", "LOCKED", theme, Grape, GrapeLip, 36);
-        locked.Rect.Size = new Vector2(188, 88);
+        locked.Rect.Size = new Vector2(160, 88);
         locked.Interactable = false;
 
         var toggle = Right(UiKit.Toggle(Row(panel, "Music", 236, width, "Music", theme), "Toggle", theme, true), 120, 64);
@@ -142,21 +142,25 @@ public sealed class UiShowcaseScene : SceneDefinition
 
     private static void BuildTextPanel(Canvas canvas, UiTheme theme, UiShowcaseDemo demo)
     {
-        const float width = 560;
-        var panel = Card(canvas, "Text", theme, 744, width, "Rich text");
+        const float width = 528;
+        var panel = Card(canvas, "Text", theme, 700, width, "Rich text");
         var body = UiKit.Label(panel, "Body",
             "Type can be <b>bold</b>, <color=#FF5FA2><b>candy pink</b></color>, <color=#3EC5F5>sky blue</color> or <color=#23A872>minty</color>, and it wraps to fit its box.",
             theme, 34, theme.Ink);
-        body.Rect.Place(Vector2.Zero, new Vector2(40, 106), new Vector2(width - 80, 170));
+        body.Rect.Place(Vector2.Zero, new Vector2(40, 106), new Vector2(width - 80, 130));
         body.VerticalAlign = TextVerticalAlign.Top;
 
         var nickPanel = UiKit.Image(panel, "Escaped", theme.Field, 22);
-        nickPanel.Rect.Place(Vector2.Zero, new Vector2(40, 290), new Vector2(width - 80, 100));
-        var nick = UiKit.Label(nickPanel, "Nickname", "Player: <b>" + RichText.Escape("<color=#FF0000>Hacker</color>") + "</b>", theme, theme.SmallSize, theme.Ink);
-        nick.Rect.Stretch(22, 0, 22, 0);
+        nickPanel.Rect.Place(Vector2.Zero, new Vector2(40, 250), new Vector2(width - 80, 124));
+        var nickCaption = UiKit.Label(nickPanel, "Caption", "A nickname, escaped:", theme, 24, theme.InkSoft, bold: true);
+        nickCaption.Rect.Stretch(22, 12, 22, 66);
+        var nick = UiKit.Label(nickPanel, "Nickname", "<b>" + RichText.Escape("<color=#FF0000>Hacker</color>") + "</b>", theme, 28, theme.Primary);
+        nick.Rect.Stretch(22, 52, 22, 14);
+        nick.Wrap = false;
+        nick.Overflow = TextOverflow.Ellipsis;
 
         var outlined = UiKit.Label(panel, "Outlined", "QUALIFIED!", theme, 72, theme.Accent, bold: true, align: TextAlign.Center);
-        outlined.Rect.Place(Vector2.Zero, new Vector2(40, 408), new Vector2(width - 80, 110));
+        outlined.Rect.Place(Vector2.Zero, new Vector2(40, 396), new Vector2(width - 80, 110));
         outlined.OutlineColor = GrapeLip;
         outlined.OutlineWidth = 5;
         outlined.ShadowColor = GrapeLip.WithAlpha(0.5f);
@@ -164,7 +168,7 @@ public sealed class UiShowcaseScene : SceneDefinition
         outlined.Wrap = false;
 
         var abilities = UiKit.Element(panel, "Abilities");
-        abilities.Place(Vector2.Zero, new Vector2(40, 540), new Vector2(width - 80, 150));
+        abilities.Place(Vector2.Zero, new Vector2(40, 530), new Vector2(width - 80, 150));
         abilities.Object.AddComponent<UiHorizontalLayout>(l =>
         {
             l.Spacing = 36;
@@ -198,8 +202,8 @@ public sealed class UiShowcaseScene : SceneDefinition
 
     private static void BuildShop(Canvas canvas, UiTheme theme, UiShowcaseDemo demo)
     {
-        const float width = 512;
-        var panel = Card(canvas, "Shop", theme, 1344, width, "Shop");
+        const float width = 600;
+        var panel = Card(canvas, "Shop", theme, 1264, width, "Shop");
         var list = UiKit.ScrollView(panel, "List", theme);
         list.Rect.Stretch(24, 100, 24, 24);
         list.Content!.Object.AddComponent<UiVerticalLayout>(l =>
@@ -226,13 +230,13 @@ public sealed class UiShowcaseScene : SceneDefinition
             var number = UiKit.Label(icon, "Number", (i + 1).ToString(CultureInfo.InvariantCulture), theme, 38, Color4.White, bold: true, align: TextAlign.Center);
             number.Rect.Stretch();
             var title = UiKit.Label(card, "Name", names[i % names.Length], theme, 32, theme.Ink, bold: true);
-            title.Rect.Place(Vector2.Zero, new Vector2(128, 20), new Vector2(200, 44));
+            title.Rect.Place(Vector2.Zero, new Vector2(128, 20), new Vector2(236, 44));
             title.Wrap = false;
             title.Overflow = TextOverflow.Ellipsis;
             var tag = UiKit.Label(card, "Rarity", rarities[rarity], theme, 24, rarityColors[rarity], bold: true);
-            tag.Rect.Place(Vector2.Zero, new Vector2(128, 66), new Vector2(220, 36));
+            tag.Rect.Place(Vector2.Zero, new Vector2(128, 66), new Vector2(236, 36));
             var buy = UiKit.Button(card, "Buy", (100 + i * 25).ToString(CultureInfo.InvariantCulture), theme, Mint, MintLip, 30);
-            buy.Rect.Place(new Vector2(1, 0.5f), new Vector2(-18, -4), new Vector2(128, 68));
+            buy.Rect.Place(new Vector2(1, 0.5f), new Vector2(-18, -4), new Vector2(124, 68));
             int index = i;
             buy.Clicked += () => demo.Bought(index);
         }

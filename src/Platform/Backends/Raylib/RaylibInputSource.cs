@@ -32,12 +32,13 @@ public sealed class RaylibInputSource : IInputSource
     {
         foreach (var key in keys)
         {
-            state.Keys[(int)key] = RL.IsKeyDown((RlKey)key);
+            // A key pressed and let go between two frames still counts as held for the frame that follows.
+            state.Keys[(int)key] = RL.IsKeyDown((RlKey)key) || RL.IsKeyPressed((RlKey)key);
             state.KeyRepeats[(int)key] = RL.IsKeyPressedRepeat((RlKey)key);
         }
-        state.MouseButtons[(int)MouseButton.Left] = RL.IsMouseButtonDown(RlMouse.Left);
-        state.MouseButtons[(int)MouseButton.Right] = RL.IsMouseButtonDown(RlMouse.Right);
-        state.MouseButtons[(int)MouseButton.Middle] = RL.IsMouseButtonDown(RlMouse.Middle);
+        state.MouseButtons[(int)MouseButton.Left] = RL.IsMouseButtonDown(RlMouse.Left) || RL.IsMouseButtonPressed(RlMouse.Left);
+        state.MouseButtons[(int)MouseButton.Right] = RL.IsMouseButtonDown(RlMouse.Right) || RL.IsMouseButtonPressed(RlMouse.Right);
+        state.MouseButtons[(int)MouseButton.Middle] = RL.IsMouseButtonDown(RlMouse.Middle) || RL.IsMouseButtonPressed(RlMouse.Middle);
         state.MousePosition = RL.GetMousePosition();
         state.MouseDelta = RL.GetMouseDelta();
         state.Wheel = RL.GetMouseWheelMoveV();

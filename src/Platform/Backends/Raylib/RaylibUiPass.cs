@@ -179,8 +179,12 @@ public sealed class RaylibUiPass : EngineSystem, IDrawPass
 
     public override void Dispose()
     {
-        foreach (var t in textures.Values) RL.UnloadTexture(t);
+        // Once the window is closed its GL context is gone and so are the textures; unloading then would crash.
+        if (RL.IsWindowReady())
+        {
+            foreach (var t in textures.Values) RL.UnloadTexture(t);
+            fonts?.Dispose();
+        }
         textures.Clear();
-        fonts?.Dispose();
     }
 }
