@@ -1,8 +1,11 @@
+using ToppleRush.Platform.Rendering;
+
 namespace ToppleRush.Platform.UI;
 
 /// <summary>
-/// A picture for interface images: a PNG file, optionally a region of it, and the border widths (in texture
-/// pixels) that stay unstretched when the image is nine-sliced.
+/// A picture for interface images: a PNG file or one of the renderer's textures (a generated image, or a
+/// camera's picture), optionally a region of it, and the border widths (in texture pixels) that stay
+/// unstretched when the image is nine-sliced.
 /// </summary>
 public sealed class UiSprite
 {
@@ -14,7 +17,17 @@ public sealed class UiSprite
         Region = new RectF(0, 0, width, height);
     }
 
-    public string Path { get; }
+    public UiSprite(Texture texture)
+    {
+        Texture = texture ?? throw new ArgumentNullException(nameof(texture));
+        Region = new RectF(0, 0, texture.Width, texture.Height);
+    }
+
+    /// <summary>The PNG file, when the picture comes from one.</summary>
+    public string? Path { get; }
+
+    /// <summary>The renderer's texture, when the picture comes from one.</summary>
+    public Texture? Texture { get; }
 
     /// <summary>The part of the texture used, in texture pixels.</summary>
     public RectF Region { get; init; }

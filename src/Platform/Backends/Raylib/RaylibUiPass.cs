@@ -97,13 +97,15 @@ public sealed class RaylibUiPass : EngineSystem, IDrawPass
     {
         var sprite = c.Sprite!;
         var color = Convert(c.Color);
-        if (!TryTexture(sprite.Path, out var texture))
+        if (!TryTexture(sprite, out var texture))
         {
             DrawRounded(c.Rect, 0, color);
             return;
         }
         var dest = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
         var source = new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height);
+        // Camera pictures are stored bottom row first.
+        if (sprite.Texture is Rendering.RenderTexture) source = new Rectangle(source.X, source.Y, source.Width, -source.Height);
         if (sprite.HasBorder && c.Source == sprite.Region)
         {
             var patch = new NPatchInfo
@@ -154,8 +156,16 @@ public sealed class RaylibUiPass : EngineSystem, IDrawPass
         }
     }
 
-    private bool TryTexture(string path, out Texture2D texture)
+    private bool TryTexture(UiSprite sprite, out Texture2D texture)
     {
+        texture = default;
+        if (sprite.Texture != null)
+        {
+            var world = Engine.TryGet<WorldDrawSystem>();
+            if (world != null) texture = world.GpuTexture(sprite.Texture);
+            return texture.Id != 0;
+        }
+        string path = sprite.Path!;
         if (textures.TryGetValue(path, out texture)) return true;
         if (missingTextures.Contains(path)) return false;
         if (File.Exists(path))
