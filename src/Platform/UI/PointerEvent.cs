@@ -31,7 +31,4 @@ public sealed class PointerEvent
 
     /// <summary>True until the press turns into a drag; a click needs it.</summary>
     public bool EligibleForClick { get; internal set; }
-
-    /// <summary>Set by a handler to stop the event from going on to objects above.</summary>
-    public bool Used { get; set; }
 }

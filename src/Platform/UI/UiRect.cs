@@ -71,6 +71,25 @@ public sealed class UiRect : Behaviour
         return this;
     }
 
+    /// <summary>A screen point (pixels) in this element's own units: canvas units from its pivot point, Y down.</summary>
+    public Vector2 ScreenToLocal(Vector2 screen) => (screen - PivotPoint) / Math.Max(PixelScale, 1e-6f);
+
+    public Vector2 LocalToScreen(Vector2 local) => PivotPoint + local * PixelScale;
+
+    /// <summary>The pivot's position on the screen, in pixels, as of the last layout.</summary>
+    public Vector2 PivotPoint => Rect.Min + Rect.Size * Pivot;
+
+    /// <summary>Sets <see cref="Position"/> so that the pivot lands on a screen point at the next layout (labels over characters, stick thumbs).</summary>
+    public void MoveToScreenPoint(Vector2 screen)
+    {
+        var parent = ParentRect;
+        if (parent == null || !float.IsFinite(screen.X) || !float.IsFinite(screen.Y)) return;
+        var p = parent.Rect;
+        var regionMin = p.Min + AnchorMin * p.Size;
+        var region = p.Min + AnchorMax * p.Size - regionMin;
+        Position = (screen - (regionMin + region * Pivot)) / Math.Max(parent.PixelScale, 1e-6f);
+    }
+
     /// <summary>The parent's interface rectangle, or null for a canvas root.</summary>
     public UiRect? ParentRect => Object.Parent?.GetComponent<UiRect>();
 

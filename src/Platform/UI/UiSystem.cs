@@ -223,7 +223,6 @@ public sealed class UiSystem : EngineSystem
         e.IsDragging = false;
         e.EligibleForClick = true;
         e.PressPosition = e.Position;
-        e.Used = false;
 
         var focusTarget = FindHandler<IFocusable>(hit);
         if (focused != null && (focusTarget == null || focusTarget.GetComponent<IFocusable>() != focused)) SetFocus(null);

@@ -118,6 +118,22 @@ public class LayoutTests
         Assert.Equal(0.25f, inner.Rect.EffectiveAlpha, 4);
     }
 
+    [Fact]
+    public void An_element_moved_to_a_screen_point_puts_its_pivot_there_and_screen_points_map_to_local_units()
+    {
+        using var ui = new UiFixture(960, 540);
+        var holder = UiKit.Element(ui.Canvas, "Holder").Stretch(100, 50, 100, 50);
+        var label = UiKit.Element(holder, "Label");
+        label.Size = new Vector2(80, 40);
+        label.Pivot = new Vector2(0.5f, 1f);
+        ui.Frame();
+        label.MoveToScreenPoint(new Vector2(300, 200));
+        ui.Frame();
+        Assert.Equal(new Vector2(300, 200), label.PivotPoint);
+        Assert.Equal(new Vector2(-40, -40), label.ScreenToLocal(new Vector2(280, 180)));
+        Assert.Equal(new Vector2(280, 180), label.LocalToScreen(new Vector2(-40, -40)));
+    }
+
     internal static void AssertRect(RectF expected, RectF actual)
     {
         Assert.True(Math.Abs(expected.X - actual.X) < 0.01f && Math.Abs(expected.Y - actual.Y) < 0.01f
