@@ -9,6 +9,7 @@ var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal
     ["animnav"] = AnimationNavigationBenchmark.Run,
     ["framework"] = FrameworkBenchmark.Run,
     ["ui"] = UiBenchmark.Run,
+    ["draw"] = DrawBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

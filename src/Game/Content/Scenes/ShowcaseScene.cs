@@ -17,6 +17,9 @@ public sealed class ShowcaseScene : SceneDefinition
 
     public override string Name => SceneName;
 
+    /// <summary>More characters standing about the course, in rows (the drawing benchmark fills the view with them).</summary>
+    public int ExtraCharacters { get; init; }
+
     public override void Build(SceneBuilder b)
     {
         var kit = new ShowcaseKit();
@@ -24,6 +27,21 @@ public sealed class ShowcaseScene : SceneDefinition
         Course(b, kit);
         Characters(b, kit);
         Decorations(b, kit);
+        Crowd(b, kit, ExtraCharacters);
+    }
+
+    private static void Crowd(SceneBuilder b, ShowcaseKit kit, int count)
+    {
+        var poses = new[] { ShowcasePose.Run, ShowcasePose.Stand, ShowcasePose.Cheer, ShowcasePose.Throw };
+        for (int i = 0; i < count; i++)
+        {
+            int row = i / 6, column = i % 6;
+            bool middle = row % 2 == 1;
+            var feet = middle ? new Vector3(-5.5f + column * 2.1f, 2.5f, -8.2f - (row / 2) * 1.6f) : new Vector3(-5f + column * 2f, 0, 9.5f - (row / 2) * 1.5f);
+            var outfit = ShowcasePalette.Outfits[i % ShowcasePalette.Outfits.Length];
+            var accent = ShowcasePalette.Outfits[(i * 3 + 2) % ShowcasePalette.Outfits.Length];
+            ShowcaseCharacter.Build(b, kit, $"Crowd {i + 1}", feet, 150f + (i * 37) % 80, outfit, accent, poses[i % poses.Length], (ShowcaseHat)(i % 3));
+        }
     }
 
     private static void Lighting(SceneBuilder b)

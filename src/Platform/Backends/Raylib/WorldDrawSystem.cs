@@ -45,6 +45,29 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
 
     public int DrawOrder => 0;
 
+    /// <summary>One opaque mesh slot as the last frame drew it: what a bare raylib loop needs to draw the same.</summary>
+    internal readonly record struct DrawnSlot(RMesh Mesh, Matrix4x4 RaylibMatrix, Color Color, bool CastsShadow);
+
+    internal MeshShader LitShader => lit;
+    internal MeshShader DepthShader => depth;
+    internal ShadowMap Shadow => shadow;
+    internal bool ShadowsDrawn => shadowsThisFrame;
+
+    /// <summary>The opaque slots of the last frame with their matrices and base colours.</summary>
+    internal List<DrawnSlot> SnapshotOpaque()
+    {
+        var list = new List<DrawnSlot>();
+        foreach (var item in items)
+            for (int s = 0; s < item.Slots.Length; s++)
+            {
+                var material = item.Renderer.MaterialOf(s) ?? defaultMaterial;
+                if (material.IsTransparent || item.Slots[s].VertexCount == 0) continue;
+                var fallback = item.Renderer is PrimitiveRenderer p ? p.Color : Color4.White;
+                list.Add(new DrawnSlot(item.Slots[s], item.Matrix, ToColor(item.Renderer.ResolveColor(s, ShaderProperties.BaseColor, fallback)), item.Renderer.CastShadows));
+            }
+        return list;
+    }
+
     /// <summary>Renderers drawn in the last frame, over all cameras and slots (for tests and benchmarks).</summary>
     public int LastDrawCalls { get; private set; }
 
