@@ -32,6 +32,9 @@ public sealed class ShowcaseKit
         new MeshPart(MeshGenerator.Cone(0.07f, 0.18f, 10), Matrix4x4.CreateTranslation(-0.1f, 0.15f, -0.17f), 0),
     ]);
 
+    /// <summary>Soft tiles for the tops of the platforms (white and a light grey, tinted by the material).</summary>
+    public Texture Tiles { get; } = MakeTiles(64, 8);
+
     public Material Plastic { get; } = Material.Lit("candy plastic", Color4.White);
     public Material Glossy { get; } = Material.Lit("eye black", Color4.FromHex("#1C1733"));
     public Material Shine { get; } = Material.Unlit("eye shine", Color4.White);
@@ -48,6 +51,23 @@ public sealed class ShowcaseKit
             r.Materials = materials.Length > 0 ? materials : [Plastic];
         });
         return o;
+    }
+
+    private static ImageTexture MakeTiles(int size, int cells)
+    {
+        var pixels = new byte[size * size * 4];
+        int cell = size / cells;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                bool light = (x / cell + y / cell) % 2 == 0;
+                bool grout = x % cell == 0 || y % cell == 0;
+                byte v = grout ? (byte)222 : light ? (byte)255 : (byte)240;
+                int i = (y * size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = v;
+                pixels[i + 3] = 255;
+            }
+        return ImageTexture.FromPixels("tiles", size, size, pixels);
     }
 
     /// <summary>Gives a renderer its own colour over the shared plastic, without copying the material.</summary>

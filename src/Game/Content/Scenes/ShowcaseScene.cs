@@ -28,6 +28,7 @@ public sealed class ShowcaseScene : SceneDefinition
         Characters(b, kit);
         Decorations(b, kit);
         Crowd(b, kit, ExtraCharacters);
+        ShowcaseHud.Build(b);
     }
 
     private static void Crowd(SceneBuilder b, ShowcaseKit kit, int count)
@@ -84,11 +85,10 @@ public sealed class ShowcaseScene : SceneDefinition
             r.CastShadows = false;
         });
 
-        var padTop = Material.Lit("pad top", P.Cream);
-        var padSide = Material.Lit("pad side", P.Pink);
-        Platform(b, "Start Pad", new Vector3(0, 0, 5.5f), new Vector3(12, 1.4f, 10), padTop, padSide);
-        Platform(b, "Middle Pad", new Vector3(0, 2.5f, -13), new Vector3(14, 1.4f, 12), Material.Lit("middle top", Color4.FromHex("#FFF0B3")), Material.Lit("middle side", P.Aqua));
-        Platform(b, "Finish Pad", new Vector3(0, 2.5f, -27.5f), new Vector3(12, 1.4f, 9), Material.Lit("finish top", Color4.FromHex("#E9FFF4")), Material.Lit("finish side", P.Grape));
+        Material Top(string name, Color4 color) => Material.Lit(name, color).SetTexture(ShaderProperties.MainTexture, kit.Tiles);
+        Platform(b, "Start Pad", new Vector3(0, 0, 5.5f), new Vector3(12, 1.4f, 10), Top("start top", P.Cream), Material.Lit("start side", P.Pink));
+        Platform(b, "Middle Pad", new Vector3(0, 2.5f, -13), new Vector3(14, 1.4f, 12), Top("middle top", Color4.FromHex("#FFF0B3")), Material.Lit("middle side", P.Aqua));
+        Platform(b, "Finish Pad", new Vector3(0, 2.5f, -27.5f), new Vector3(12, 1.4f, 9), Top("finish top", Color4.FromHex("#E9FFF4")), Material.Lit("finish side", P.Grape));
 
         var ramp = MeshGenerator.Merge("striped ramp",
         [
