@@ -16,6 +16,7 @@ public sealed class WindowHost : IDisposable
     public const string Title = "Topple Rush";
 
     private bool open;
+    private Engine? engine;
 
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -35,6 +36,7 @@ public sealed class WindowHost : IDisposable
     public void Open(Engine engine)
     {
         if (!DisplayAvailable) throw new InvalidOperationException(NoDisplayMessage);
+        this.engine = engine;
         RaylibLog.Install(engine.Log);
         var flags = ConfigFlags.ResizableWindow;
         if (engine.Application.VSync) flags |= ConfigFlags.VSyncHint;
@@ -110,10 +112,16 @@ public sealed class WindowHost : IDisposable
         else engine.Log.Error($"could not save the screenshot to '{full}'");
     }
 
+    /// <summary>Frees the draw passes' GPU resources while the window's context still exists, then closes it.</summary>
     public void Dispose()
     {
         if (!open) return;
         open = false;
+        foreach (var pass in engine?.Systems.OfType<IDrawPass>() ?? [])
+        {
+            try { (pass as EngineSystem)?.Dispose(); }
+            catch (Exception e) { engine!.Log.Exception(e, $"freeing draw pass {pass.GetType().Name}"); }
+        }
         RL.CloseWindow();
     }
 }
