@@ -9,7 +9,19 @@ namespace ToppleRush.Platform.UI;
 /// </summary>
 public sealed class UiMaterial
 {
+    /// <summary>A diagonal band of light across the image: inputs <see cref="ShineLocation"/> (0..1 across), <see cref="ShineWidth"/>, <see cref="EmissionGain"/> and <see cref="EmissionColor"/>.</summary>
+    public const string ShineShader = "ui-shine";
+
+    public const string ShineLocation = "_ShineLocation";
+    public const string ShineWidth = "_ShineWidth";
+    public const string EmissionGain = "_EmissionGain";
+    public const string EmissionColor = "_EmiColor";
+
     public UiMaterial(string shader) => Shader = shader;
+
+    public float GetFloat(string name, float fallback = 0) => Floats.TryGetValue(name, out var v) ? v : fallback;
+
+    public Color4 GetColor(string name, Color4 fallback) => Colors.TryGetValue(name, out var v) ? v : fallback;
 
     public string Shader { get; }
     public Dictionary<string, float> Floats { get; } = new(StringComparer.Ordinal);

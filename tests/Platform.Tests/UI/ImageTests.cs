@@ -72,6 +72,21 @@ public class ImageTests : IDisposable
     }
 
     [Fact]
+    public void An_image_with_a_material_hands_it_to_the_backend_with_its_face()
+    {
+        var image = ui.Box("Button", 0, 0, 200, 80);
+        image.Material = new UiMaterial(UiMaterial.ShineShader);
+        image.Material.SetFloat(UiMaterial.ShineLocation, 0.5f);
+        image.OutlineWidth = 2;
+        image.OutlineColor = Color4.Black;
+        ui.Frame();
+        var list = ui.Ui.DrawList.Commands.ToArray();
+        Assert.Null(list[0].Material);
+        Assert.Same(image.Material, list[1].Material);
+        Assert.Equal(0.5f, list[1].Material!.GetFloat(UiMaterial.ShineLocation));
+    }
+
+    [Fact]
     public void A_bad_sprite_or_fill_value_is_refused_or_clamped()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new UiSprite("x.png", 0, 10));

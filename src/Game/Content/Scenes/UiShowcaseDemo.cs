@@ -21,6 +21,9 @@ public sealed class UiShowcaseDemo : Behaviour, IFrameUpdate
     public UiScrollView? ShopList { get; set; }
     public List<UiImage> Cooldowns { get; } = new();
 
+    /// <summary>The sweeping highlight on the play button and the coin.</summary>
+    public UiMaterial Shine { get; } = new(UiMaterial.ShineShader);
+
     protected override void OnStarted()
     {
         if (Play != null) Play.Clicked += () =>
@@ -41,6 +44,9 @@ public sealed class UiShowcaseDemo : Behaviour, IFrameUpdate
     public void FrameUpdate()
     {
         double t = Engine.Time.RealTime;
+        Shine.SetFloat(UiMaterial.ShineLocation, (float)((t + 0.5) % 2.4 / 2.4 * 1.6 - 0.3));
+        Shine.SetFloat(UiMaterial.ShineWidth, 0.12f);
+        Shine.SetFloat(UiMaterial.EmissionGain, 0.6f);
         for (int i = 0; i < Cooldowns.Count; i++)
         {
             double period = 3 + i * 1.5;

@@ -27,7 +27,7 @@ public sealed class UiShowcaseScene : SceneDefinition
         background.Rect.Stretch();
         AddBubbles(background);
 
-        BuildHeader(canvas, theme);
+        BuildHeader(canvas, theme, demo);
         BuildWidgets(canvas, theme, demo);
         BuildTextPanel(canvas, theme, demo);
         BuildShop(canvas, theme, demo);
@@ -45,7 +45,7 @@ public sealed class UiShowcaseScene : SceneDefinition
         }
     }
 
-    private static void BuildHeader(Canvas canvas, UiTheme theme)
+    private static void BuildHeader(Canvas canvas, UiTheme theme, UiShowcaseDemo demo)
     {
         var title = UiKit.Label(canvas, "Title", "<b>Topple Rush</b> <color=#FFE66D>interface</color>", theme, 76, Color4.White, bold: true);
         title.Rect.Place(Vector2.Zero, new Vector2(64, 34), new Vector2(1100, 100));
@@ -59,6 +59,7 @@ public sealed class UiShowcaseScene : SceneDefinition
         var coin = UiKit.Image(coins, "Coin", theme.Accent, 999);
         coin.OutlineColor = theme.AccentLip;
         coin.OutlineWidth = 5;
+        coin.Material = demo.Shine;
         coin.Rect.Place(new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(54, 54));
         var star = UiKit.Label(coin, "Star", "$", theme, 34, Color4.White, bold: true, align: TextAlign.Center);
         star.Rect.Stretch();
@@ -108,6 +109,7 @@ public sealed class UiShowcaseScene : SceneDefinition
         buttons.Object.AddComponent<UiHorizontalLayout>(l => l.Spacing = 18);
         var play = UiKit.Button(buttons, "Play", "PLAY", theme, textSize: 40);
         play.Rect.Size = new Vector2(160, 88);
+        play.Object.RequireComponent<UiImage>().Material = demo.Shine;
         var shop = UiKit.Button(buttons, "Shop", "SHOP", theme, theme.Secondary, theme.SecondaryLip, 40);
         shop.Rect.Size = new Vector2(160, 88);
         var locked = UiKit.Button(buttons, "Locked", "LOCKED", theme, Grape, GrapeLip, 36);

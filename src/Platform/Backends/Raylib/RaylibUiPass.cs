@@ -18,6 +18,7 @@ public sealed class RaylibUiPass : EngineSystem, IDrawPass
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> missingTextures = new(StringComparer.Ordinal);
     private RaylibUiFonts? fonts;
+    private RaylibUiEffects? effects;
     private UiSystem? ui;
 
     public int DrawOrder => 100;
@@ -25,6 +26,7 @@ public sealed class RaylibUiPass : EngineSystem, IDrawPass
     protected internal override void Attached()
     {
         fonts = new RaylibUiFonts(Engine.Log);
+        effects = new RaylibUiEffects(Engine.Log);
         ui = Engine.TryGet<UiSystem>();
         if (ui != null) ui.TextMeasurer = fonts;
     }
@@ -38,7 +40,9 @@ public sealed class RaylibUiPass : EngineSystem, IDrawPass
             ref readonly var c = ref list[i];
             switch (c.Kind)
             {
+                case UiDrawKind.Rect when c.Material != null: WithMaterial(c, screenHeight); break;
                 case UiDrawKind.Rect: DrawRounded(c.Rect, c.Radius, Convert(c.Color)); break;
+                case UiDrawKind.Sprite when c.Material != null: WithMaterial(c, screenHeight); break;
                 case UiDrawKind.Shadow: DrawShadow(c); break;
                 case UiDrawKind.Sprite: DrawSprite(c); break;
                 case UiDrawKind.Radial: DrawPie(c); break;
@@ -51,6 +55,14 @@ public sealed class RaylibUiPass : EngineSystem, IDrawPass
             }
         }
         RL.EndScissorMode();
+    }
+
+    private void WithMaterial(in UiDrawCommand c, int screenHeight)
+    {
+        bool shaded = effects!.Begin(c.Material!, c.Rect, screenHeight);
+        if (c.Kind == UiDrawKind.Sprite) DrawSprite(c);
+        else DrawRounded(c.Rect, c.Radius, Convert(c.Color));
+        if (shaded) effects.End();
     }
 
     private static void Scissor(RectF r)
@@ -194,6 +206,7 @@ public sealed class RaylibUiPass : EngineSystem, IDrawPass
         {
             foreach (var t in textures.Values) RL.UnloadTexture(t);
             fonts?.Dispose();
+            effects?.Dispose();
         }
         textures.Clear();
     }
