@@ -11,7 +11,7 @@ namespace ToppleRush.Platform.Backends.Raylib;
 /// <summary>
 /// Draws the interface's draw list with raylib's 2D calls, over the world (draw order 100): rounded
 /// rectangles, layered soft shadows, sprites (nine-sliced when bordered), pies, glyphs with outline and
-/// shadow, and scissor clips. Materials are not applied here; such images draw plainly.
+/// shadow, and scissor clips. Images with a material draw through its shader (<see cref="RaylibUiEffects"/>).
 /// </summary>
 public sealed class RaylibUiPass : EngineSystem, IDrawPass
 {
