@@ -18,7 +18,7 @@ public static class PlatformSystems
         engine.AddSystem(new InputSystem(window ? new RaylibInputSource() : new ScriptedInput()));
         engine.AddSystem(new PhysicsSystem());
         engine.AddSystem(new UiSystem());
-        engine.AddSystem(new NavigationSystem());
+        engine.AddSystem(new NavigationSystem()).AddSourceProvider(new StaticColliderSource());
         engine.AddSystem(new AnimationSystem());
         RenderWorld.Of(engine);
         if (window) engine.AddSystem(new WorldDrawSystem());
