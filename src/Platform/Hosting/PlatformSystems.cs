@@ -23,6 +23,7 @@ public static class PlatformSystems
         RenderWorld.Of(engine);
         if (window) engine.AddSystem(new WorldDrawSystem());
         if (window) engine.AddSystem(new PhysicsDebugView());
+        if (window) engine.AddSystem(new NavigationDebugView());
         var audio = engine.AddSystem(new AudioSystem());
         if (window) audio.Output = new RaylibAudioOutput(engine.Log);
         if (window) engine.AddSystem(new RaylibUiPass());

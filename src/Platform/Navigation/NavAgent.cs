@@ -51,6 +51,9 @@ public sealed class NavAgent : Behaviour
     public bool HasPath => path.Status != NavPathStatus.Invalid && path.Count > 0;
     public NavPathStatus PathStatus => path.Status;
     public IReadOnlyList<NavPathPoint> PathCorners => path.Points;
+
+    /// <summary>Index in <see cref="PathCorners"/> of the corner the agent is heading for.</summary>
+    public int NextCorner => next;
     public Vector3 Destination => destination;
     public Vector3 Velocity { get; private set; }
     public bool IsOnOffMeshLink => CurrentOffMeshLink.Valid;

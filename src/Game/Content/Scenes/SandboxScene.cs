@@ -4,6 +4,7 @@ using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Navigation;
 using ToppleRush.Platform.Physics;
 using ToppleRush.Platform.Rendering;
 using ToppleRush.Platform.Scenes;
@@ -12,7 +13,8 @@ namespace ToppleRush.Game.Content.Scenes;
 
 /// <summary>
 /// A development playground: a ground, a few primitives, one of them spinning with a speaker on it, a pile of falling
-/// boxes, a swinging chain, and a camera that listens; its context wires the global managers first.
+/// boxes, a swinging chain, two animated stand-in characters (one crossing a gap by a navigation link), and a camera
+/// that listens; its context wires the global managers first.
 /// </summary>
 public sealed class SandboxScene : SceneDefinition
 {
@@ -52,6 +54,49 @@ public sealed class SandboxScene : SceneDefinition
 
         BuildBoxPile(b);
         BuildChain(b);
+        BuildStandIns(b);
+    }
+
+    /// <summary>
+    /// Two stand-in characters: one strolling round an oval (walk and run from its speed, a hop on J or every few
+    /// seconds), and one walking a navigation path between two raised platforms, jumping the gap by a link.
+    /// </summary>
+    private static void BuildStandIns(SceneBuilder b)
+    {
+        var controller = StandInCharacter.Controller();
+        var stroller = b.Create("Stand-in Stroller").At(-2.3f, 0, 6.8f);
+        StandInCharacter.Build(b, stroller, controller, Color4.FromHex("#7B61FF"), Color4.FromHex("#3DDC97"));
+        stroller.AddComponent<SandboxStroller>(s => s.Radii = new Vector2(2f, 1f));
+
+        b.Create("Jump Platform A").At(1.1f, 0.4f, 6.6f).Scaled(new Vector3(2.2f, 0.8f, 1.6f))
+            .With<PrimitiveRenderer>(r => r.Color = Color4.FromHex("#4CC9F0"))
+            .With<BoxCollider>();
+        b.Create("Jump Platform B").At(4.7f, 0.4f, 6.6f).Scaled(new Vector3(2.2f, 0.8f, 1.6f))
+            .With<PrimitiveRenderer>(r => r.Color = Color4.FromHex("#FF8C42"))
+            .With<BoxCollider>();
+        b.Create("Gap Link").At(2.9f, 0.8f, 6.6f).With<OffMeshLink>(l =>
+        {
+            l.Start = new Vector3(-0.7f, 0, 0);
+            l.End = new Vector3(0.7f, 0, 0);
+            l.Area = NavAreas.Jump;
+        });
+        b.Create("Navigation").With<NavMeshSurface>(n => n.Settings = new NavMeshBuildSettings { AgentRadius = 0.4f });
+
+        var hopper = b.Create("Stand-in Hopper").At(0.5f, 0.8f, 6.6f);
+        StandInCharacter.Build(b, hopper, controller, Color4.FromHex("#FF6FB5"), Color4.FromHex("#FFD23F"));
+        hopper.AddComponent<NavAgent>(a =>
+        {
+            a.Speed = 2.5f;
+            a.Acceleration = 6f;
+            a.AngularSpeed = 540f;
+            a.Radius = 0.4f;
+            a.LinkJumpHeight = 0.8f;
+        });
+        hopper.AddComponent<SandboxHopper>(h =>
+        {
+            h.PointA = new Vector3(0.5f, 0.8f, 6.6f);
+            h.PointB = new Vector3(5.3f, 0.8f, 6.6f);
+        });
     }
 
     private static readonly string[] Candy = { "#FF6FB5", "#FFD23F", "#4CC9F0", "#FF8C42", "#7B61FF", "#3DDC97" };
