@@ -3,7 +3,9 @@ namespace ToppleRush.Platform.Animation;
 /// <summary>
 /// A function of time made of Hermite segments between keys. Before the first key <see cref="PreWrap"/> and after
 /// the last key <see cref="PostWrap"/> decide the value. Evaluation allocates nothing. Keys are kept sorted by time.
+/// Loads from data assets through <see cref="CurveJsonConverter"/>.
 /// </summary>
+[System.Text.Json.Serialization.JsonConverter(typeof(CurveJsonConverter))]
 public sealed class Curve
 {
     private readonly CurveKey[] keys;

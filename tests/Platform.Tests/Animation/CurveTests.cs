@@ -74,3 +74,39 @@ public class CurveTests
         Assert.True(sum > 0);
     }
 }
+
+public class CurveDataTests
+{
+    private sealed record Settings(Curve MoveInputCurve);
+
+    [Fact]
+    public void A_curve_loads_from_a_data_asset_and_writes_back_the_same()
+    {
+        const string json = """
+            { "MoveInputCurve": { "Keys": [ { "Time": 0, "Value": 0, "OutTangent": 2 }, { "Time": 1, "Value": 1, "InTangent": "Infinity" } ], "PostWrap": "PingPong" } }
+            """;
+        var curve = ToppleRush.Platform.Data.DataAssets.Parse<Settings>(json, "CharacterGameSettings.json").MoveInputCurve;
+        Assert.Equal(CurveWrap.PingPong, curve.PostWrap);
+        Assert.Equal(0f, curve.Evaluate(0.9f));
+        Assert.Equal(1f, curve.Evaluate(1f));
+        Assert.Equal(0f, curve.Evaluate(1.95f));
+
+        var again = System.Text.Json.JsonSerializer.Deserialize<Curve>(System.Text.Json.JsonSerializer.Serialize(curve))!;
+        Assert.Equal(curve.Keys, again.Keys);
+        Assert.Equal(curve.PostWrap, again.PostWrap);
+    }
+
+    [Theory]
+    [InlineData("""{ "C": { "Keys": [ { "Time": 0 } ] } }""", "needs \"Time\" and \"Value\"")]
+    [InlineData("""{ "C": { "Keys": [ { "Time": 0, "Value": 1, "Slope": 2 } ] } }""", "no field \"Slope\"")]
+    [InlineData("""{ "C": { "Keys": [], "PostWrap": "Bounce" } }""", "Clamp, Loop, PingPong")]
+    [InlineData("""{ "C": { "Keys": [ { "Time": "soon", "Value": 1 } ] } }""", "finite number")]
+    public void A_bad_curve_in_a_data_asset_is_an_error_naming_the_file_and_the_problem(string json, string expected)
+    {
+        var error = Assert.Throws<ToppleRush.Platform.Data.DataAssetException>(() => ToppleRush.Platform.Data.DataAssets.Parse<Holder>(json, "Tuning.json"));
+        Assert.Contains("Tuning.json", error.Message);
+        Assert.Contains(expected, error.Message);
+    }
+
+    private sealed record Holder(Curve C);
+}
