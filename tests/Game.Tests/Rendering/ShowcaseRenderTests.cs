@@ -21,7 +21,7 @@ public sealed class ShowcaseRenderTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [SkippableFact]
-    public void The_showcase_has_sun_shadows_and_objects_keep_their_colours()
+    public void The_showcase_has_a_sky_gradient_sun_shadows_and_objects_keep_their_colours()
     {
         Skip.IfNot(GameProcess.DisplayAvailable, "no display here: run the tests under xvfb-run (as .ci/run does) to render the Showcase");
         string shot = Path.Combine(folder, "showcase.png");
@@ -46,6 +46,11 @@ public sealed class ShowcaseRenderTests : IDisposable
                 Assert.True(s.X >= 0 && s.X < Width && s.Y >= 0 && s.Y < Height && s.Z > 0, $"{world} is off screen at {s}");
                 return Average(image, (int)s.X, (int)s.Y);
             }
+
+            // the sky is a gradient over the whole screen: deeper blue at the top than towards the horizon
+            var zenith = Average(image, 400, 8);
+            var horizon = Average(image, 400, 200);
+            Assert.True(Brightness(horizon) - Brightness(zenith) > 15 && zenith.B > zenith.R + 40, $"the sky at the top ({zenith.R},{zenith.G},{zenith.B}) does not shade into the horizon ({horizon.R},{horizon.G},{horizon.B})");
 
             // the mint balloon over the start pad throws its shadow on the pad's cream top
             var balloon = engine.Scenes.FindAll<MeshRenderer>().Select(r => r.Object).First(o => o.Name == "Balloon" && o.Transform.Position.X > 6 && o.Transform.Position.Z > 0);

@@ -5,10 +5,13 @@ using ToppleRush.Platform.UI;
 
 namespace ToppleRush.Game.Content.Scenes;
 
-/// <summary>The race overlay of the showcase: the round and its quota at the top left, the place at the top right.</summary>
+/// <summary>
+/// The race overlay of the showcase: the round and its quota at the top left, the player's place and a live
+/// picture of their face (drawn by a camera into a texture) at the top right.
+/// </summary>
 public static class ShowcaseHud
 {
-    public static void Build(SceneBuilder b)
+    public static void Build(SceneBuilder b, Texture portrait)
     {
         var theme = UiShowcaseTheme.Create(ToppleRushGame.InterfaceFont);
         var canvas = UiKit.Canvas(b, "Race Overlay");
@@ -29,9 +32,14 @@ public static class ShowcaseHud
 
         var place = UiKit.Panel(canvas, "Place", theme, theme.Accent);
         place.CornerRadius = 999;
-        place.Rect.Place(new Vector2(1, 0), new Vector2(-48, 40), new Vector2(250, 100));
+        place.Rect.Place(new Vector2(1, 0), new Vector2(-48, 40), new Vector2(300, 100));
+        var frame = UiKit.Image(place, "Portrait Frame", Color4.White, 24);
+        frame.Rect.Place(new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(84, 84));
+        var face = UiKit.Image(frame, "Portrait", Color4.White, 18);
+        face.Sprite = new UiSprite(portrait);
+        face.Rect.Stretch(6, 6, 6, 6);
         var rank = UiKit.Label(place, "Rank", "3rd", theme, 58, Color4.White, bold: true, align: TextAlign.Center);
-        rank.Rect.Stretch(0, 0, 0, 4);
+        rank.Rect.Stretch(100, 0, 10, 4);
         rank.ShadowColor = theme.AccentLip;
         rank.ShadowOffset = new Vector2(0, 4);
     }

@@ -25,10 +25,10 @@ public sealed class ShowcaseScene : SceneDefinition
         var kit = new ShowcaseKit();
         Lighting(b);
         Course(b, kit);
-        Characters(b, kit);
+        var portrait = Characters(b, kit);
         Decorations(b, kit);
         Crowd(b, kit, ExtraCharacters);
-        ShowcaseHud.Build(b);
+        ShowcaseHud.Build(b, portrait);
     }
 
     private static void Crowd(SceneBuilder b, ShowcaseKit kit, int count)
@@ -189,7 +189,8 @@ public sealed class ShowcaseScene : SceneDefinition
         });
     }
 
-    private static void Characters(SceneBuilder b, ShowcaseKit kit)
+    /// <summary>Places the characters; returns the picture of the player's face that a camera draws for the overlay.</summary>
+    private static RenderTexture Characters(SceneBuilder b, ShowcaseKit kit)
     {
         ShowcaseCharacter.Build(b, kit, "Runner Orange", new Vector3(-2.6f, 0, 4.2f), 160f, P.Tangerine, P.Lemon, ShowcasePose.Run, ShowcaseHat.Party);
         var thrower = ShowcaseCharacter.Build(b, kit, "Thrower Blue", new Vector3(2.2f, 0, 2.6f), 200f, P.Aqua, P.White, ShowcasePose.Throw);
@@ -210,6 +211,18 @@ public sealed class ShowcaseScene : SceneDefinition
             l.DashLength = 0.38f;
             l.DashSpeed = 1.5f;
         }).With<ShowcaseAimLine>(a => { a.Target = new Vector3(4.2f, 2.6f, -8.5f); a.ArcHeight = 2.6f; });
+
+        var portrait = new RenderTexture("player portrait", 256, 256);
+        var lens = b.Create("Portrait Camera", thrower).At(0.2f, 1.85f, -1.9f);
+        lens.With<Camera>(c =>
+        {
+            c.TargetTexture = portrait;
+            c.FieldOfView = 32f;
+            c.Clear = CameraClear.Color;
+            c.ClearColor = P.Lilac;
+        });
+        lens.Transform.LookAt(thrower.Transform.TransformPoint(new Vector3(0, 1.65f, 0)));
+        return portrait;
     }
 
     private static void Decorations(SceneBuilder b, ShowcaseKit kit)

@@ -233,7 +233,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         {
             case CameraClear.SkyGradient:
                 RL.ClearBackground(ToColor(camera.HorizonColor));
-                DrawSky(camera, view * projection, px, height - py - ph, pw, ph);
+                DrawSky(camera, view * projection, width, height, px, height - py - ph, pw, ph);
                 break;
             case CameraClear.Color:
                 RL.ClearBackground(ToColor(camera.ClearColor));
@@ -275,12 +275,9 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
             Rlgl.ActiveTextureSlot(0);
         }
         RL.EndMode3D();
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
         RL.EndScissorMode();
-        RestoreViewport(width, height);
+        Rlgl.Viewport(0, 0, width, height);
     }
-
-    private static void RestoreViewport(int width, int height) => Rlgl.Viewport(0, 0, width, height);
 
     private void DrawOpaque(int index, Vector3 eye)
     {
@@ -378,7 +375,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawSky(Camera camera, Matrix4x4 viewProjection, int x, int yFromBottom, int w, int h)
+    private void DrawSky(Camera camera, Matrix4x4 viewProjection, int targetWidth, int targetHeight, int x, int yFromBottom, int w, int h)
     {
         Matrix4x4.Invert(viewProjection, out var inverse);
         sky.Set(sky.SkyTop, Rgb(camera.SkyColor));
@@ -387,7 +384,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         sky.Set(sky.InverseViewProjection, ToRaylib(inverse));
         sky.Set(sky.ViewRect, new Vector4(x, yFromBottom, w, h));
         RL.BeginShaderMode(sky.Shader);
-        RL.DrawRectangle(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight(), Color.White);
+        RL.DrawRectangle(0, 0, targetWidth, targetHeight, Color.White);
         RL.EndShaderMode();
     }
 
