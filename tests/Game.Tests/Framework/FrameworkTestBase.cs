@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using ToppleRush.Game.Content.Scenes;
+using ToppleRush.Game.Content.Sounds;
 using ToppleRush.Game.Framework.Beans;
+using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
 
 namespace ToppleRush.Game.Tests.Framework;
@@ -10,7 +12,12 @@ public abstract class FrameworkTestBase : ContextTestBase
 {
     protected FrameworkTestBase(string? dataDirectory = null, bool development = true) : base(development, dataDirectory) { }
 
-    protected override void Configure(Engine engine) => engine.Scenes.Register(new GlobalScene());
+    protected override void Configure(Engine engine)
+    {
+        engine.AddSystem(new AudioSystem());
+        engine.AddSystem(new SoundLibrary());
+        engine.Scenes.Register(new GlobalScene());
+    }
 
     /// <summary>Registers a playable scene whose context names the global scene.</summary>
     protected void AddPlayableScene(string name, Action<Platform.Scenes.SceneBuilder>? build = null) =>

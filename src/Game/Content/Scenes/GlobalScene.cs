@@ -1,8 +1,11 @@
+using ToppleRush.Game.Content.Sounds;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Preferences;
 using ToppleRush.Game.Framework.Scenes;
+using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Game.Framework.Threads;
 using ToppleRush.Game.Framework.Timing;
+using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Scenes;
 
@@ -38,6 +41,15 @@ public sealed class GlobalScene : SceneDefinition
                 o.AddComponent<PreferenceManager>();
             }),
             Holder("Time Scale", o => o.AddComponent<TimeScaleManager>()),
+            Holder("Sound", o =>
+            {
+                var emitter = o.AddComponent<AudioSource>(s => s.Output = b.Engine.TryGet<AudioSystem>()?.Mixer.Interface);
+                o.AddComponent<SoundManager>(m =>
+                {
+                    m.UiSoundEmitter = emitter;
+                    if (b.Engine.TryGet<SoundLibrary>() is { } library) m.SoundsDatabase = SoundsDatabase.LoadDefault(library.Get);
+                });
+            }),
         ]));
     }
 

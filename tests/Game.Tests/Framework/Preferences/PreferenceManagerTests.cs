@@ -55,7 +55,9 @@ public class PreferenceManagerTests : FrameworkTestBase
         Assert.Null(Stored("PlayerLevel"));
 
         NextBackgroundWrite();
-        Assert.Equal("""{"$content":["PlayerLevel"],"$type":"List<string>"}""", Engine.Store.GetString(IndexKey));
+        var index = Engine.Store.GetString(IndexKey)!;
+        Assert.StartsWith("""{"$content":[""", index);
+        Assert.EndsWith(""","PlayerLevel"],"$type":"List<string>"}""", index);
         Assert.Equal("""{"$content":1,"$type":"int"}""", Stored("PlayerLevel"));
     }
 
