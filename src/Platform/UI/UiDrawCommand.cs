@@ -9,7 +9,7 @@ public struct UiDrawCommand
     public UiDrawKind Kind;
     public RectF Rect;
     public Color4 Color;
-    /// <summary>Corner radius in pixels (Rect, Shadow).</summary>
+    /// <summary>Corner radius in pixels (Rect, Shadow, and Sprite unless nine-sliced).</summary>
     public float Radius;
     /// <summary>Blur width in pixels (Shadow).</summary>
     public float Softness;

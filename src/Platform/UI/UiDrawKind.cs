@@ -8,7 +8,10 @@ public enum UiDrawKind
     Shadow,
     /// <summary>A texture region, stretched or nine-sliced.</summary>
     Sprite,
-    /// <summary>A pie of a circle filled clockwise from the top by <see cref="UiDrawCommand.Amount"/>.</summary>
+    /// <summary>
+    /// Filled clockwise from the top by <see cref="UiDrawCommand.Amount"/>: a pie of the inscribed circle for
+    /// a colour, or of the whole rectangle for a sprite.
+    /// </summary>
     Radial,
     /// <summary>The laid-out glyphs of a text.</summary>
     Text,

@@ -83,6 +83,8 @@ public sealed class UiImage : UiGraphic
             pie.Color = color;
             pie.Amount = FillAmount;
             pie.Material = Material;
+            pie.Sprite = Sprite;
+            if (Sprite != null) pie.Source = Sprite.Region;
             return;
         }
         var filled = Filled(r);
@@ -107,6 +109,7 @@ public sealed class UiImage : UiGraphic
         c.Sprite = Sprite;
         c.Material = Material;
         c.Source = FilledSource(Sprite.Region);
+        c.Radius = Math.Min(radius, Math.Min(filled.Width, filled.Height) * 0.5f);
     }
 
     private RectF Filled(RectF r)

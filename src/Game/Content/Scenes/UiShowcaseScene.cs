@@ -19,6 +19,7 @@ public sealed class UiShowcaseScene : SceneDefinition
     public override void Build(SceneBuilder b)
     {
         var theme = Create(b.Engine.TryGet<UiSystem>()?.DefaultFont);
+        var stripes = CandyStripes();
         var canvas = UiKit.Canvas(b, "Interface");
         var demo = canvas.Object.AddComponent<UiShowcaseDemo>();
 
@@ -30,7 +31,7 @@ public sealed class UiShowcaseScene : SceneDefinition
         BuildHeader(canvas, theme, demo);
         BuildWidgets(canvas, theme, demo);
         BuildTextPanel(canvas, theme, demo);
-        BuildShop(canvas, theme, demo);
+        BuildShop(canvas, theme, demo, stripes);
     }
 
     private static void AddBubbles(UiImage background)
@@ -202,7 +203,7 @@ public sealed class UiShowcaseScene : SceneDefinition
         foot.Rect.Size = new Vector2(-80, 50);
     }
 
-    private static void BuildShop(Canvas canvas, UiTheme theme, UiShowcaseDemo demo)
+    private static void BuildShop(Canvas canvas, UiTheme theme, UiShowcaseDemo demo, UiSprite stripes)
     {
         const float width = 600;
         var panel = Card(canvas, "Shop", theme, 1264, width, "Shop");
@@ -224,6 +225,7 @@ public sealed class UiShowcaseScene : SceneDefinition
             var card = UiKit.Image(list.Content, $"Item {i + 1}", theme.Field, 26);
             card.Rect.Size = new Vector2(0, 124);
             var icon = UiKit.Image(card, "Icon", color, 22);
+            icon.Sprite = stripes;
             icon.RaycastTarget = false;
             icon.Rect.Place(new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(92, 92));
             icon.ShadowColor = color * 0.75f;

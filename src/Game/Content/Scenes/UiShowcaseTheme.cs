@@ -22,4 +22,23 @@ public static class UiShowcaseTheme
     ];
 
     public static UiTheme Create(UiFont? font) => new() { Font = font };
+
+    /// <summary>White diagonal candy stripes on a light ground, to be tinted by an image's colour.</summary>
+    public static UiSprite CandyStripes()
+    {
+        const int size = 64;
+        var pixels = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                // Soft-edged stripes 16 pixels apart.
+                float phase = ((x + y) % 16) / 16f;
+                float stripe = Math.Clamp(MathF.Abs(phase - 0.5f) * 8 - 1.5f, 0, 1);
+                byte v = (byte)(214 + 41 * stripe);
+                int i = (y * size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = v;
+                pixels[i + 3] = 255;
+            }
+        return new UiSprite(ImageTexture.FromPixels("candy stripes", size, size, pixels));
+    }
 }

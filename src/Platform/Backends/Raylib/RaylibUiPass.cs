@@ -128,14 +128,101 @@ public sealed class RaylibUiPass : EngineSystem, IDrawPass
             };
             RL.DrawTextureNPatch(texture, patch, dest, Vector2.Zero, 0, color);
         }
+        else if (c.Radius >= 0.75f) DrawTexturedRounded(c, texture, sprite.Texture is Rendering.RenderTexture);
         else RL.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, color);
     }
 
-    private static void DrawPie(in UiDrawCommand c)
+    /// <summary>A texture on a rounded rectangle: a fan from the centre around the corner arcs.</summary>
+    private static void DrawTexturedRounded(in UiDrawCommand c, Texture2D texture, bool flipped)
     {
+        var r = c.Rect;
+        float radius = Math.Min(c.Radius, Math.Min(r.Width, r.Height) * 0.5f);
+        const int perCorner = 8;
+        Span<Vector2> outline = stackalloc Vector2[perCorner * 4 + 4];
+        int n = 0;
+        Span<Vector2> centres = [new(r.Right - radius, r.Y + radius), new(r.Right - radius, r.Bottom - radius), new(r.X + radius, r.Bottom - radius), new(r.X + radius, r.Y + radius)];
+        for (int k = 0; k < 4; k++)
+        {
+            float start = -MathF.PI / 2 + k * MathF.PI / 2;
+            for (int i = 0; i <= perCorner; i++)
+            {
+                float a = start + i * (MathF.PI / 2) / perCorner;
+                outline[n++] = centres[k] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+            }
+        }
+        var color = Convert(c.Color);
+        var centre = r.Center;
+        // Begin first: starting a draw of another mode resets its texture to the default one.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i < n; i++)
+        {
+            Vertex(centre, r, c.Source, texture, flipped);
+            Vertex(outline[(i + 1) % n], r, c.Source, texture, flipped);
+            Vertex(outline[i], r, c.Source, texture, flipped);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawPie(in UiDrawCommand c)
+    {
+        if (c.Sprite != null)
+        {
+            if (TryTexture(c.Sprite, out var texture)) DrawTexturedPie(c, texture, c.Sprite.Texture is Rendering.RenderTexture);
+            return;
+        }
         float radius = Math.Min(c.Rect.Width, c.Rect.Height) * 0.5f;
         int segments = Math.Clamp((int)(radius * c.Amount), 8, 96);
         RL.DrawCircleSector(c.Rect.Center, radius, -90, -90 + 360 * c.Amount, segments, Convert(c.Color));
+    }
+
+    /// <summary>A fan from the centre over the rectangle: top middle, then each corner the sweep passes, then the sweep's end.</summary>
+    private static void DrawTexturedPie(in UiDrawCommand c, Texture2D texture, bool flipped)
+    {
+        var r = c.Rect;
+        var centre = r.Center;
+        float end = -MathF.PI / 2 + MathF.Tau * c.Amount;
+        Span<Vector2> points = stackalloc Vector2[7];
+        int n = 0;
+        points[n++] = new Vector2(centre.X, r.Y);
+        // Corners clockwise from the top-right, by their angle from the centre (screen Y down).
+        Span<Vector2> corners = [new(r.Right, r.Y), new(r.Right, r.Bottom), new(r.X, r.Bottom), new(r.X, r.Y)];
+        foreach (var corner in corners)
+        {
+            float angle = MathF.Atan2(corner.Y - centre.Y, corner.X - centre.X);
+            if (angle < -MathF.PI / 2) angle += MathF.Tau;
+            if (angle < end) points[n++] = corner;
+        }
+        var dir = new Vector2(MathF.Cos(end), MathF.Sin(end));
+        float hw = r.Width * 0.5f, hh = r.Height * 0.5f;
+        float t = Math.Min(dir.X == 0 ? float.MaxValue : hw / Math.Abs(dir.X), dir.Y == 0 ? float.MaxValue : hh / Math.Abs(dir.Y));
+        points[n++] = centre + dir * t;
+
+        var color = Convert(c.Color);
+        var s = c.Source;
+        // Begin first: starting a draw of another mode resets its texture to the default one.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i + 1 < n; i++)
+        {
+            Vertex(centre, r, s, texture, flipped);
+            Vertex(points[i + 1], r, s, texture, flipped);
+            Vertex(points[i], r, s, texture, flipped);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 p, RectF r, RectF source, Texture2D texture, bool flipped)
+    {
+        float u = (source.X + (p.X - r.X) / r.Width * source.Width) / texture.Width;
+        float v = (source.Y + (p.Y - r.Y) / r.Height * source.Height) / texture.Height;
+        if (flipped) v = 1 - v;
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     private void DrawText(in UiDrawCommand c)
