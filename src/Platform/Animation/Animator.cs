@@ -17,6 +17,7 @@ public sealed class Animator : Behaviour
     private AnimatorStateBehaviour[][][] behaviours = [];
     private float[] blendWeights = [];
     private PoseBinder? binder;
+    private readonly RestPoses restPoses = new();
     private bool entered;
 
     /// <summary>Playback speed; 0 freezes the pose and the state machine.</summary>
@@ -28,7 +29,7 @@ public sealed class Animator : Behaviour
     /// <summary>
     /// The graph played. Assigning another graph starts it afresh; assigning the same one changes nothing. The animator
     /// binds its bones when its object is created (after the scene or template is built), taking their poses then as
-    /// the rest pose.
+    /// the rest pose, which stays when the graph changes; <see cref="Rebind"/> picks up parts added later.
     /// </summary>
     public AnimatorController? Controller
     {
@@ -168,6 +169,18 @@ public sealed class Animator : Behaviour
         StartTransition(layer, transition);
     }
 
+    /// <summary>
+    /// Finds the bones, properties and event receivers again (after parts were added or replaced below the object),
+    /// keeping parameters, states and times. Bones bound before keep their first rest pose.
+    /// </summary>
+    public void Rebind()
+    {
+        if (controller == null) return;
+        EnsureBound();
+        binder = new PoseBinder(this, Transform, restPoses);
+        BindClips();
+    }
+
     /// <summary>Parameters back to their defaults, every layer back to its default state and weight, bones back to the rest pose.</summary>
     public void ResetToDefaults()
     {
@@ -245,7 +258,7 @@ public sealed class Animator : Behaviour
     {
         var graph = controller!;
         graph.Seal();
-        binder = new PoseBinder(this, Transform);
+        binder = new PoseBinder(this, Transform, restPoses);
         values = new float[graph.Parameters.Count];
         layers = new LayerPlayback[graph.Layers.Count];
         behaviours = new AnimatorStateBehaviour[graph.Layers.Count][][];

@@ -15,6 +15,7 @@ internal sealed class PoseBinder
 
     private readonly Component owner;
     private readonly Transform root;
+    private readonly RestPoses rest;
     private readonly Dictionary<Clip, ClipBinding> clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, int> boneByPath = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, string), int> propertyByKey = new();
@@ -30,10 +31,11 @@ internal sealed class PoseBinder
     private float[] propertyDefault = [], outProperty = [], layerProperty = [], propertyWeight = [];
 
     /// <summary>Binds paths below <paramref name="root"/>; <paramref name="owner"/> is named in messages and receives the blame for throwing events.</summary>
-    public PoseBinder(Component owner, Transform root)
+    public PoseBinder(Component owner, Transform root, RestPoses? rest = null)
     {
         this.owner = owner;
         this.root = root;
+        this.rest = rest ?? new RestPoses();
     }
 
     [Flags]
@@ -216,9 +218,7 @@ internal sealed class PoseBinder
             boneTargets.Add(target);
             boneChannels.Add(Channels.None);
             Resize();
-            bindPosition[slot] = target.LocalPosition;
-            bindRotation[slot] = target.LocalRotation;
-            bindScale[slot] = target.LocalScale;
+            (bindPosition[slot], bindRotation[slot], bindScale[slot]) = rest.Of(target);
         }
         if (slot < 0) return -1;
         var channels = boneChannels[slot];

@@ -207,6 +207,30 @@ public class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void The_rest_pose_survives_a_change_of_graph_and_rebind_finds_parts_added_later()
+    {
+        var animator = f.AddAnimator(Locomotion());
+        animator.SetFloat("Speed", 4f);
+        f.Engine.RunFor(0.5);
+        Assert.Equal(10f, f.BodyX, 4);
+
+        var other = new AnimatorController("Other");
+        other.AddLayer("Base").AddState("Wave", new Clip("Wave", 1, true).Position("Body", (0, new Vector3(1, 1, 1))).Position("Body/Hat", (0, new Vector3(0, 7, 0))));
+        animator.Controller = other;
+        f.Engine.RunFrames(1);
+        animator.ResetToDefaults();
+        Assert.Equal(Vector3.Zero, f.Body.Transform.LocalPosition);
+
+        var hat = f.Body.CreateChild("Hat");
+        f.Engine.RunFrames(1);
+        Assert.Equal(Vector3.Zero, hat.Transform.LocalPosition);
+        animator.Rebind();
+        f.Engine.RunFrames(1);
+        Assert.Equal(new Vector3(0, 7, 0), hat.Transform.LocalPosition);
+        Assert.Equal(new Vector3(1, 1, 1), f.Body.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void State_update_callbacks_see_the_normalised_time()
     {
         var c = new AnimatorController("Timed");
