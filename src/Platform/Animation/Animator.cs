@@ -151,6 +151,7 @@ public sealed class Animator : Behaviour
     public void Play(string state, int layer = 0, float normalizedTime = 0f)
     {
         EnsureBound();
+        if (!entered) EnterDefaults();
         var l = Layer(layer);
         var target = FindState(layer, state);
         if (l.Transition != null) Exit(layer, l.Next);
@@ -164,6 +165,7 @@ public sealed class Animator : Behaviour
     public void CrossFade(string state, float duration, int layer = 0)
     {
         EnsureBound();
+        if (!entered) EnterDefaults();
         var target = FindState(layer, state);
         var transition = new AnimatorTransition(null, target, duration);
         StartTransition(layer, transition);
@@ -216,7 +218,7 @@ public sealed class Animator : Behaviour
                 l.TransitionElapsed += MathF.Abs(step);
                 if (l.TransitionElapsed >= l.Transition.Duration) FinishTransition(i);
             }
-            if (l.Transition == null) CheckTransitions(i);
+            CheckTransitions(i);
         }
 
         var pose = binder!;
@@ -350,13 +352,16 @@ public sealed class Animator : Behaviour
     {
         var l = layers[layer];
         var def = controller!.Layers[layer];
+        // Transitions from any state may cut into a running cross-fade; a state's own wait for it to finish.
         var any = def.AnyStateTransitions;
+        var playing = l.Transition != null ? l.Next.State : l.Current.State;
         for (int i = 0; i < any.Count; i++)
         {
             var t = any[i];
-            if (t.Destination == l.Current.State && !t.CanTransitionToSelf) continue;
+            if (t == l.Transition || (t.Destination == playing && !t.CanTransitionToSelf)) continue;
             if (Ready(t, l.Current)) { StartTransition(layer, t); return; }
         }
+        if (l.Transition != null) return;
         var own = l.Current.State!.Transitions;
         for (int i = 0; i < own.Count; i++)
             if (Ready(own[i], l.Current)) { StartTransition(layer, own[i]); return; }
@@ -382,7 +387,12 @@ public sealed class Animator : Behaviour
         var types = controller!.Parameters;
         for (int i = 0; i < t.Conditions.Count; i++)
             if (types[t.Conditions[i].ParameterIndex].Type == AnimatorParameterType.Trigger) values[t.Conditions[i].ParameterIndex] = 0f;
-        if (l.Transition != null) FinishTransition(layer);
+        if (l.Transition != null)
+        {
+            // Cut in: keep whichever of the two fading states weighs more as the one to fade out of.
+            if (l.TransitionProgress >= 0.5f) FinishTransition(layer);
+            else DropNext(layer);
+        }
         var next = new StatePlayback(t.Destination, 0f);
         if (t.Duration <= 0f)
         {
@@ -402,6 +412,15 @@ public sealed class Animator : Behaviour
         var l = layers[layer];
         Exit(layer, l.Current);
         l.Current = l.Next;
+        l.Next = default;
+        l.Transition = null;
+        l.TransitionElapsed = 0f;
+    }
+
+    private void DropNext(int layer)
+    {
+        var l = layers[layer];
+        Exit(layer, l.Next);
         l.Next = default;
         l.Transition = null;
         l.TransitionElapsed = 0f;

@@ -73,6 +73,37 @@ public class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_transition_from_any_state_cuts_into_a_running_cross_fade()
+    {
+        var animator = f.AddAnimator(Locomotion());
+        f.Engine.RunFrames(2);
+        animator.SetFloat("Speed", 4f);
+        f.Engine.RunFrames(3);
+        Assert.Equal("Run", animator.GetNextStateInfo(0).Name);
+        journal.Clear();
+
+        animator.SetTrigger("Jump");
+        f.Engine.RunFrames(1);
+        Assert.Equal("Idle", animator.GetCurrentStateInfo(0).Name);
+        Assert.Equal("Jump", animator.GetNextStateInfo(0).Name);
+        Assert.Equal(["exit Run", "enter Jump"], journal);
+        f.Engine.RunFor(0.2);
+        Assert.Equal("Jump", animator.GetCurrentStateInfo(0).Name);
+        Assert.Equal(20f, f.BodyX, 4);
+    }
+
+    [Fact]
+    public void Playing_a_state_before_the_first_frame_enters_each_state_once()
+    {
+        var animator = f.AddAnimator(Locomotion());
+        animator.SetFloat("Speed", 4f);
+        animator.Play("Run");
+        f.Engine.RunFrames(3);
+        Assert.Equal(["enter Idle", "exit Idle", "enter Run"], journal);
+        Assert.Equal(10f, f.BodyX, 4);
+    }
+
+    [Fact]
     public void An_exit_time_below_one_fires_at_that_point_of_a_loop_once_its_condition_holds()
     {
         var c = new AnimatorController("Loops").AddBool("Go");
