@@ -62,8 +62,10 @@ public sealed class LoadSceneManager : Behaviour, ILoadSceneManager, IPostResolv
 
     public bool IsMissionSceneLoaded(string sceneName) => currentLoadedMission == sceneName;
 
+    /// <remarks>A name the engine does not know is an error before anything is raised, so no mission is left half-left.</remarks>
     public void LoadScene(string sceneName, LoadMode loadMode, bool activateAfterLoad, bool restart)
     {
+        if (!Engine.Scenes.IsRegistered(sceneName)) throw new UnknownSceneException(sceneName, Engine.Scenes.Names);
         var entry = EntryFor(sceneName);
         Events.RaiseEvent<BeforeLoadSceneEvent>(new SceneEventParametrs(null, entry, loadMode, null));
         if (entry.SceneType != SceneType.Mission) return;
@@ -90,16 +92,7 @@ public sealed class LoadSceneManager : Behaviour, ILoadSceneManager, IPostResolv
 
     private IEnumerator<Wait> Load(string sceneName, LoadMode loadMode, bool activateAfterLoad, float delay)
     {
-        SceneLoad load;
-        try
-        {
-            load = Engine.Scenes.LoadAsync(sceneName, loadMode);
-        }
-        catch
-        {
-            if (missionBeingLoaded == sceneName) missionBeingLoaded = null;
-            throw;
-        }
+        var load = Engine.Scenes.LoadAsync(sceneName, loadMode);
         load.Completed += _ => { if (missionBeingLoaded == sceneName) missionBeingLoaded = null; };
         if (delay > 0) yield return Wait.ForRealSeconds(delay);
         while (!load.IsDone) yield return Wait.NextFrame;

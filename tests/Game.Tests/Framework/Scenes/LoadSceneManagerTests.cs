@@ -103,4 +103,14 @@ public class LoadSceneManagerTests : FrameworkTestBase
         Assert.Equal(["load Linked (scene)"], events);
         Assert.NotNull(links);
     }
+
+    [Fact]
+    public void An_unknown_scene_is_an_error_before_any_event_and_the_current_mission_stays()
+    {
+        Start(BaseScene.Lobby);
+        var error = Assert.Throws<UnknownSceneException>(() => loader.LoadScene("Atlantis", LoadMode.Single, activateAfterLoad: false, restart: false));
+        Assert.Contains("Atlantis", error.Message);
+        Assert.Empty(events);
+        Assert.True(loader.IsMissionSceneLoaded(BaseScene.Lobby));
+    }
 }
