@@ -59,9 +59,23 @@ public sealed class UiSystem : EngineSystem
     {
         if (canvases.Contains(canvas)) return;
         canvas.Registration = registrations++;
-        int at = canvases.Count;
-        while (at > 0 && canvases[at - 1].SortOrder > canvas.SortOrder) at--;
-        canvases.Insert(at, canvas);
+        canvases.Add(canvas);
+    }
+
+    /// <summary>Orders canvases by sort order, then by arrival; an insertion sort, as the list is short and nearly sorted.</summary>
+    private void SortCanvases()
+    {
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && (canvases[j].SortOrder > c.SortOrder || (canvases[j].SortOrder == c.SortOrder && canvases[j].Registration > c.Registration)))
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = c;
+        }
     }
 
     internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
@@ -79,6 +93,7 @@ public sealed class UiSystem : EngineSystem
         DrawList.Clear();
         var screen = ScreenSize;
         var screenRect = new RectF(0, 0, screen.X, screen.Y);
+        SortCanvases();
         foreach (var canvas in canvases)
         {
             if (!canvas.IsActiveAndEnabled) continue;

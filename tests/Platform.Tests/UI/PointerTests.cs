@@ -42,6 +42,27 @@ public class PointerTests : IDisposable
     }
 
     [Fact]
+    public void A_canvas_with_a_higher_sort_order_draws_over_and_takes_the_pointer_first()
+    {
+        var overlayRoot = ui.Engine.CreateObject("Overlay");
+        overlayRoot.AddComponent<UiRect>();
+        var overlay = overlayRoot.AddComponent<Canvas>(c => { c.Match = 0; c.SortOrder = -5; });
+        var front = Target("Front", 0, 0, 200, 200, overlay);
+        Target("Back", 0, 0, 200, 200);
+        ui.Frame();
+        ui.Click(100, 100);
+        Assert.Contains("Back.click#0", journal);
+
+        journal.Clear();
+        overlay.SortOrder = 10;
+        ui.Frame();
+        ui.Click(100, 100);
+        Assert.Contains("Front.click#0", journal);
+        Assert.DoesNotContain("Back.click#0", journal);
+        Assert.Equal(front.Rect, ui.Ui.DrawOrder[^1]);
+    }
+
+    [Fact]
     public void A_click_needs_down_and_up_on_the_same_target()
     {
         Target("A", 0, 0, 100, 100);
