@@ -22,9 +22,6 @@ public sealed class UiProgressBar : UiBehaviour, IFrameUpdate
         set => this.value = Math.Clamp(float.IsFinite(value) ? value : 0, 0, 1);
     }
 
-    /// <summary>The fill currently drawn.</summary>
-    public float DisplayedValue => shown;
-
     protected internal override void OnStarted()
     {
         shown = value;

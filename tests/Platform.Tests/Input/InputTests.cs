@@ -173,6 +173,17 @@ public class InputTests : IDisposable
     }
 
     [Fact]
+    public void Releasing_everything_lets_go_of_keys_buttons_pads_and_fingers()
+    {
+        script.Hold(Key.W).SetMouseButton(MouseButton.Left, true).SetGamepadButton(0, GamepadButton.South, true).SetTouch(4, Vector2.One);
+        Frame();
+        script.ReleaseAll();
+        Frame();
+        Assert.True(input.WasReleased(Key.W) && input.WasReleased(MouseButton.Left) && input.Gamepad(0).WasReleased(GamepadButton.South));
+        Assert.Equal([(4, TouchPhase.Ended)], input.Touches.Select(t => (t.Id, t.Phase)));
+    }
+
+    [Fact]
     public void Non_finite_readings_are_dropped()
     {
         script.MoveMouseTo(5, 5);

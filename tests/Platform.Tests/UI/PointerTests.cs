@@ -63,6 +63,20 @@ public class PointerTests : IDisposable
     }
 
     [Fact]
+    public void The_game_can_tell_when_a_pointer_is_over_the_interface()
+    {
+        var panel = Target("Panel", 0, 0, 200, 200);
+        var decoration = Target("Decoration", 300, 0, 200, 200);
+        decoration.RaycastTarget = false;
+        ui.Frame();
+        ui.MoveTo(100, 100);
+        Assert.True(ui.Ui.IsPointerOverInterface(InputSystem.MousePointerId));
+        ui.MoveTo(400, 100);
+        Assert.False(ui.Ui.IsPointerOverInterface(InputSystem.MousePointerId));
+        Assert.NotNull(panel);
+    }
+
+    [Fact]
     public void A_click_needs_down_and_up_on_the_same_target()
     {
         Target("A", 0, 0, 100, 100);
