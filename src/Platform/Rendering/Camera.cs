@@ -80,6 +80,13 @@ public sealed class Camera : Behaviour
     /// <summary>The OpenGL-style projection (depth -1..1), row-vector convention.</summary>
     public Matrix4x4 ProjectionMatrix(float aspect) => CameraMath.Perspective(FieldOfView, aspect, Near, Far);
 
+    /// <summary>The view volume on a target of the given size.</summary>
+    public Frustum FrustumOn(int targetWidth, int targetHeight)
+    {
+        var (_, _, w, h) = PixelRect(targetWidth, targetHeight);
+        return new Frustum(ViewMatrix * ProjectionMatrix((float)w / h));
+    }
+
     /// <summary>The pixel rectangle this camera draws into on a target of the given size.</summary>
     public (int X, int Y, int Width, int Height) PixelRect(int targetWidth, int targetHeight)
     {

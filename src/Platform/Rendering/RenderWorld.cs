@@ -79,12 +79,13 @@ public sealed class RenderWorld : EngineSystem
         });
     }
 
-    /// <summary>The renderers a camera draws: live and on a layer in its culling mask.</summary>
-    public void Visible(Camera camera, List<Renderer> into)
+    /// <summary>The renderers a camera draws on a target of the given size: live, on a layer in its culling mask, and in its view.</summary>
+    public void Visible(Camera camera, int targetWidth, int targetHeight, List<Renderer> into)
     {
         into.Clear();
+        var frustum = camera.FrustumOn(targetWidth, targetHeight);
         foreach (var r in renderers)
-            if (camera.Sees(r.Object.Layer)) into.Add(r);
+            if (camera.Sees(r.Object.Layer) && frustum.Intersects(r.WorldBounds)) into.Add(r);
     }
 
     protected internal override void AfterLateUpdate()

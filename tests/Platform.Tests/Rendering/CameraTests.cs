@@ -76,15 +76,40 @@ public class CameraTests
         gone.Object.DestroyImmediate();
 
         var seen = new List<Renderer>();
-        world.Visible(main, seen);
+        world.Visible(main, 1280, 720, seen);
         Assert.Equal([ground], seen);
-        world.Visible(overlay, seen);
+        world.Visible(overlay, 1280, 720, seen);
         Assert.Equal([confetti], seen);
 
         hidden.Enabled = true;
-        world.Visible(main, seen);
+        world.Visible(main, 1280, 720, seen);
         Assert.Equal(2, seen.Count);
         Assert.Contains(hidden, seen);
+    }
+
+    [Fact]
+    public void Renderers_outside_the_view_are_culled_and_those_reaching_into_it_are_kept()
+    {
+        using var engine = new Engine();
+        var world = RenderWorld.Of(engine);
+        var camera = engine.CreateObject("camera").AddComponent<Camera>(c => { c.FieldOfView = 60f; c.Far = 100f; });
+        PrimitiveRenderer At(string name, float x, float y, float z, float size = 1f) =>
+            engine.CreateObject(name).At(x, y, z).Scaled(size).AddComponent<PrimitiveRenderer>();
+        var ahead = At("ahead", 0, 0, -10);
+        var behind = At("behind", 0, 0, 10);
+        var beyond = At("beyond far", 0, 0, -120);
+        float edge = 10 * MathF.Tan(30f * MathEx.Deg2Rad);
+        var above = At("above", 0, edge + 2f, -10);
+        var straddling = At("straddling the top", 0, edge + 0.4f, -10);
+        var huge = At("huge, around the camera", 0, 0, 0, 50f);
+
+        var seen = new List<Renderer>();
+        world.Visible(camera, 1280, 720, seen);
+
+        Assert.Equal(new Renderer[] { ahead, straddling, huge }.OrderBy(r => r.Object.Name), seen.OrderBy(r => r.Object.Name));
+        Assert.DoesNotContain(behind, seen);
+        Assert.DoesNotContain(beyond, seen);
+        Assert.DoesNotContain(above, seen);
     }
 
     [Fact]

@@ -106,6 +106,24 @@ public sealed class ShowcaseScene : SceneDefinition
         Bumper(b, kit, new Vector3(4.6f, 2.5f, -16.2f), P.Cherry, 1.7f);
         Bumper(b, kit, new Vector3(-4.6f, 2.5f, -16.8f), P.Tangerine, 3.1f);
         FinishArch(b, kit);
+        Pickup(b, kit, new Vector3(4.6f, 1.1f, 4.4f));
+        Pickup(b, kit, new Vector3(0, 3.55f, -20.6f));
+    }
+
+    /// <summary>A see-through bubble with a spinning gold coin inside, bobbing over the course.</summary>
+    private static void Pickup(SceneBuilder b, ShowcaseKit kit, Vector3 at)
+    {
+        var pickup = b.Create("Pickup").At(at).With<ShowcaseBob>(s => { s.Height = 0.15f; s.Speed = 2.2f; s.SwayDegrees = 0; s.Phase = at.X; });
+        var coin = b.Create("Coin", pickup).Rotated(90, 0, 0).With<Spinner>(s => { s.Axis = Vector3.UnitZ; s.DegreesPerSecond = 140f; });
+        var face = MeshGenerator.Merge("coin",
+        [
+            new MeshPart(MeshGenerator.Cylinder(0.32f, 0.1f, 28), Matrix4x4.Identity, 0),
+            new MeshPart(MeshGenerator.Torus(0.32f, 0.05f, 28, 8), Matrix4x4.Identity, 0),
+        ]);
+        kit.Piece(b, "Face", coin, face, Vector3.Zero, materials: kit.Gold);
+        var bubble = kit.Piece(b, "Bubble", pickup, MeshGenerator.Sphere(0.62f, 16, 24), Vector3.Zero,
+            materials: new Material("bubble", ShaderNames.Transparent).SetColor(ShaderProperties.BaseColor, P.Aqua.WithAlpha(0.32f)).SetColor(ShaderProperties.EmissionColor, Color4.FromHex("#1A2A33")));
+        bubble.GetComponent<MeshRenderer>()!.CastShadows = false;
     }
 
     private static void Platform(SceneBuilder b, string name, Vector3 top, Vector3 size, Material topMaterial, Material sideMaterial)

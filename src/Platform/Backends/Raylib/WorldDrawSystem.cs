@@ -41,6 +41,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         public RMesh[] Slots;
         public Matrix4x4 Matrix;
         public Vector3 Centre;
+        public Bounds Bounds;
     }
 
     public int DrawOrder => 0;
@@ -153,6 +154,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
                 Slots = meshes.Get(mesh),
                 Matrix = ToRaylib(matrix),
                 Centre = Vector3.Transform(mesh.Bounds.Center, matrix),
+                Bounds = mesh.Bounds.Transformed(matrix),
             });
         }
     }
@@ -195,9 +197,10 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         shadow.Begin();
         Begin3D(shadow.View, shadow.Projection);
         Rlgl.SetCullFace(0);
+        var frustum = new Frustum(shadow.ViewProjection);
         foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items))
         {
-            if (!item.Renderer.CastShadows || !main.Sees(item.Renderer.Object.Layer)) continue;
+            if (!item.Renderer.CastShadows || !main.Sees(item.Renderer.Object.Layer) || !frustum.Intersects(item.Bounds)) continue;
             for (int s = 0; s < item.Slots.Length; s++)
             {
                 if (item.Slots[s].VertexCount == 0) continue;
@@ -260,8 +263,9 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
 
         visible.Clear();
         transparent.Clear();
+        var frustum = new Frustum(view * projection);
         for (int i = 0; i < items.Count; i++)
-            if (items[i].Renderer.IsActiveAndEnabled && camera.Sees(items[i].Renderer.Object.Layer)) visible.Add(i);
+            if (camera.Sees(items[i].Renderer.Object.Layer) && frustum.Intersects(items[i].Bounds)) visible.Add(i);
 
         foreach (int i in visible) DrawOpaque(i, eye);
         DrawSprites(world, camera, eye);
