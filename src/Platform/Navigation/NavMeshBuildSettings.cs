@@ -18,6 +18,12 @@ public sealed record NavMeshBuildSettings
     /// <summary>Steepest walkable surface, in degrees from level.</summary>
     public float MaxSlope { get; init; } = 45f;
 
+    /// <summary>
+    /// Highest drop from an open edge to ground below for which the build adds a one-way link (not authored, area
+    /// walkable); 0 adds none. Only drops greater than <see cref="MaxClimb"/> get links.
+    /// </summary>
+    public float DropHeight { get; init; }
+
     /// <summary>How far an off-mesh link's ends may lie from the mesh.</summary>
     public float LinkSnapDistance { get; init; } = 1f;
 
@@ -31,6 +37,7 @@ public sealed record NavMeshBuildSettings
         Check(AgentHeight > 0f && float.IsFinite(AgentHeight), nameof(AgentHeight), AgentHeight, "positive");
         Check(MaxClimb >= 0f && float.IsFinite(MaxClimb), nameof(MaxClimb), MaxClimb, "zero or more");
         Check(MaxSlope >= 0f && MaxSlope < 90f, nameof(MaxSlope), MaxSlope, "from 0 up to (not including) 90 degrees");
+        Check(DropHeight >= 0f && float.IsFinite(DropHeight), nameof(DropHeight), DropHeight, "zero or more");
         Check(LinkSnapDistance >= 0f && float.IsFinite(LinkSnapDistance), nameof(LinkSnapDistance), LinkSnapDistance, "zero or more");
         Check(MaxPolygonCells >= 1, nameof(MaxPolygonCells), MaxPolygonCells, "at least 1");
     }

@@ -40,12 +40,75 @@ public static class NavMeshBuilder
                 warnings.Add($"off-mesh link {link.Start} -> {link.End} is left out: its {(startFound ? "end" : "start")} is more than {settings.LinkSnapDistance} from the mesh");
                 continue;
             }
-            int index = links.Count;
-            links.Add(new NavMeshLinkData(index, start.Position, end.Position, start.Polygon, end.Polygon, link.Area, link.Bidirectional, link.Authored));
-            polygons[start.Polygon].links.Add(index);
-            if (link.Bidirectional) polygons[end.Polygon].links.Add(index);
+            AddLink(polygons, links, start, end, link.Area, link.Bidirectional, authored: true);
         }
+        if (settings.DropHeight > settings.MaxClimb) AddDropLinks(mesh, polygons, links, settings);
         return new NavMesh(polygons, links, settings, warnings);
+    }
+
+    private static void AddLink(NavPolygon[] polygons, List<NavMeshLinkData> links, NavHit start, NavHit end, int area, bool bidirectional, bool authored)
+    {
+        int index = links.Count;
+        links.Add(new NavMeshLinkData(index, start.Position, end.Position, start.Polygon, end.Polygon, area, bidirectional, authored));
+        polygons[start.Polygon].links.Add(index);
+        if (bidirectional) polygons[end.Polygon].links.Add(index);
+    }
+
+    /// <summary>
+    /// Generated one-way links down from open polygon edges to ground below within the drop height, one every
+    /// <see cref="DropLinkSpacing"/> along an edge (none where the edge is a portal).
+    /// </summary>
+    private static void AddDropLinks(NavMesh mesh, NavPolygon[] polygons, List<NavMeshLinkData> links, NavMeshBuildSettings settings)
+    {
+        float reach = settings.AgentRadius * 2f + settings.CellSize * 2f;
+        float half = (settings.DropHeight + settings.MaxClimb) * 0.5f;
+        foreach (var polygon in polygons)
+        {
+            for (int side = 0; side < 4; side++)
+            {
+                bool alongZ = side < 2;
+                float fixedAt = side switch { 0 => polygon.MaxX, 1 => polygon.MinX, 2 => polygon.MaxZ, _ => polygon.MinZ };
+                float from = alongZ ? polygon.MinZ : polygon.MinX, to = alongZ ? polygon.MaxZ : polygon.MaxX;
+                var outward = side switch { 0 => Vector3.UnitX, 1 => -Vector3.UnitX, 2 => Vector3.UnitZ, _ => -Vector3.UnitZ };
+                int count = Math.Max(1, (int)((to - from) / DropLinkSpacing));
+                for (int k = 0; k < count; k++)
+                {
+                    float along = from + (to - from) * (k + 0.5f) / count;
+                    var edge = alongZ ? polygon.At(fixedAt, along) : polygon.At(along, fixedAt);
+                    if (OnPortal(polygon, alongZ, fixedAt, along)) continue;
+                    var probe = edge + outward * reach - Vector3.UnitY * half;
+                    if (!mesh.FindNearest(probe, half + settings.CellSize, NavAreas.AllAreas, out var landing)) continue;
+                    float drop = edge.Y - landing.Position.Y;
+                    if (drop <= settings.MaxClimb || drop > settings.DropHeight) continue;
+                    if (NavGeometry.DistanceXZ(landing.Position, probe) > settings.CellSize * 2f) continue;
+                    var start = new NavHit(edge, polygon.Index, polygon.Area, 0f);
+                    AddLink(polygons, links, start, landing, NavAreas.Walkable, bidirectional: false, authored: false);
+                }
+            }
+        }
+    }
+
+    /// <summary>Spacing of generated drop links along an open edge, in world units.</summary>
+    private const float DropLinkSpacing = 1.5f;
+
+    private static bool OnPortal(NavPolygon polygon, bool alongZ, float fixedAt, float along)
+    {
+        foreach (var portal in polygon.portals)
+        {
+            var a = portal.Left;
+            var b = portal.Right;
+            if (alongZ)
+            {
+                if (MathF.Abs(a.X - fixedAt) > 1e-3f || MathF.Abs(b.X - fixedAt) > 1e-3f) continue;
+                if (along >= MathF.Min(a.Z, b.Z) && along <= MathF.Max(a.Z, b.Z)) return true;
+            }
+            else
+            {
+                if (MathF.Abs(a.Z - fixedAt) > 1e-3f || MathF.Abs(b.Z - fixedAt) > 1e-3f) continue;
+                if (along >= MathF.Min(a.X, b.X) && along <= MathF.Max(a.X, b.X)) return true;
+            }
+        }
+        return false;
     }
 
     private readonly record struct Surface(NavPlane Plane, int Area, bool Authored);

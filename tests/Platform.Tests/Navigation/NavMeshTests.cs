@@ -130,3 +130,34 @@ public class NavMeshTests
         Assert.True(NavMeshBuilder.Build(new NavMeshSources()).IsEmpty);
     }
 }
+
+public class DropLinkTests
+{
+    /// <summary>A ledge 1.5 above a floor, its open +X edge over the floor.</summary>
+    private static NavMeshSources Ledge() => new NavMeshSources()
+        .AddBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 10), Quaternion.Identity)
+        .AddBox(new Vector3(-6, 0.75f, 0), new Vector3(8, 1.5f, 10), Quaternion.Identity);
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(1f, false)]
+    [InlineData(2f, true)]
+    public void Generated_links_lead_down_ledges_within_the_drop_height_and_only_down(float dropHeight, bool linked)
+    {
+        var mesh = NavMeshBuilder.Build(Ledge(), new NavMeshBuildSettings { DropHeight = dropHeight });
+        Assert.Equal(linked, mesh.Links.Count > 0);
+        var path = new NavPath();
+        mesh.FindPath(new Vector3(-7, 1.5f, 0), new Vector3(6, 0, 0), path);
+        Assert.Equal(linked ? NavPathStatus.Complete : NavPathStatus.Partial, path.Status);
+        mesh.FindPath(new Vector3(6, 0, 0), new Vector3(-7, 1.5f, 0), path);
+        Assert.Equal(NavPathStatus.Partial, path.Status);
+        if (!linked) return;
+        Assert.All(mesh.Links, l =>
+        {
+            Assert.False(l.Authored);
+            Assert.False(l.Bidirectional);
+            Assert.Equal(1.5f, l.Start.Y - l.End.Y, 3);
+            Assert.True(l.End.X > l.Start.X, "the link leads off the open edge");
+        });
+    }
+}
