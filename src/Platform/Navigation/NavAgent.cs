@@ -29,6 +29,7 @@ public sealed class NavAgent : Behaviour
 
     /// <summary>Turning rate in degrees per second.</summary>
     public float AngularSpeed { get; set; } = 360f;
+    /// <summary>The agent's size, for drawing and for game code; the mesh keeps agents off edges by its build's agent radius.</summary>
     public float Radius { get; set; } = 0.5f;
     public float StoppingDistance { get; set; }
     public bool AutoTraverseOffMeshLink { get; set; } = true;
