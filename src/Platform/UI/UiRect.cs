@@ -28,6 +28,9 @@ public sealed class UiRect : Behaviour
     /// <summary>The rectangle in screen pixels, as of the last layout.</summary>
     public RectF Rect { get; internal set; }
 
+    /// <summary>The rectangle pointers test: <see cref="Rect"/> before this element's own <see cref="Scale"/>.</summary>
+    public RectF HitRect { get; internal set; }
+
     /// <summary>Canvas units to pixels for this element (the canvas scale times the scales above it).</summary>
     public float PixelScale { get; internal set; } = 1f;
 

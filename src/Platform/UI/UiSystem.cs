@@ -112,6 +112,8 @@ public sealed class UiSystem : EngineSystem
         r.RefreshComponents();
         if (r.DrivenByParent) r.DrivenByParent = false;
         else r.Rect = r.Compute(parent, scale, r.PreferredSize);
+        // Pointers test the unscaled rectangle, so a button squashing under the finger does not slip out from under it.
+        r.HitRect = r.Rect;
         if (r.Scale != 1f)
         {
             var pivot = r.Rect.Min + r.Rect.Size * r.Pivot;
@@ -168,7 +170,7 @@ public sealed class UiSystem : EngineSystem
             if (r.IsDestroyed || !r.IsActiveAndEnabled || !r.BlocksRaycasts) continue;
             var g = r.Graphic;
             if (g == null || !g.RaycastTarget || !g.IsActiveAndEnabled) continue;
-            if (r.Rect.Contains(point) && r.Clip.Contains(point)) return r;
+            if (r.HitRect.Contains(point) && r.Clip.Contains(point)) return r;
         }
         return null;
     }

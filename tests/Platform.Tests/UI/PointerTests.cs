@@ -154,6 +154,22 @@ public class PointerTests : IDisposable
     }
 
     [Fact]
+    public void A_button_pressed_at_its_very_edge_still_clicks_while_it_squashes()
+    {
+        int clicks = 0;
+        var button = UiKit.Button(ui.Canvas, "Edge", "GO", ui.Theme);
+        button.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(200, 100));
+        button.FadeSeconds = 0;
+        button.Clicked += () => clicks++;
+        ui.Frame();
+        ui.Press(198, 50);
+        ui.Frame(10);
+        Assert.True(button.Rect.Scale < 1f);
+        ui.Release(198, 50);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void A_button_that_is_not_interactable_or_in_a_non_interactable_group_does_not_click()
     {
         int clicks = 0;
