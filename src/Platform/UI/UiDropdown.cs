@@ -65,6 +65,7 @@ public sealed class UiDropdown : UiSelectable, IPointerClickHandler
         float scale = Math.Max(canvas.ScaleFactor, 1e-6f);
 
         popup = UiKit.Element(canvas, $"{Object.Name} List").Stretch();
+        popup.IgnoreLayout = true;
         var blocker = popup.Object.AddComponent<UiImage>(i => i.Color = Theme.Overlay);
         blocker.RaycastTarget = true;
         var closer = popup.Object.AddComponent<UiButton>(b => b.PressedScale = 1f);

@@ -6,7 +6,7 @@ using RL = Raylib_cs.Raylib;
 namespace ToppleRush.Platform.Backends.Raylib;
 
 /// <summary>
-/// Interface fonts rasterised by raylib at the pixel sizes text asks for (rounded to whole pixels), loaded on
+/// Interface fonts rasterised by raylib near the pixel sizes text asks for (see <see cref="Bucket"/>), loaded on
 /// first use. A face that cannot be loaded is logged once and replaced by raylib's built-in font. Also
 /// measures glyphs for layout, so layout and drawing agree.
 /// </summary>
@@ -25,7 +25,7 @@ public sealed class RaylibUiFonts : ITextMeasurer, IDisposable
     {
         if (font == null) return RL.GetFontDefault();
         string path = font.PathFor(bold);
-        int size = Math.Clamp((int)MathF.Round(pixelSize), MinSize, MaxSize);
+        int size = Bucket(pixelSize);
         if (loaded.TryGetValue((path, size), out var f)) return f;
         if (failed.Contains(path)) return RL.GetFontDefault();
         if (!File.Exists(path))
@@ -44,6 +44,17 @@ public sealed class RaylibUiFonts : ITextMeasurer, IDisposable
         RL.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         loaded[(path, size)] = f;
         return f;
+    }
+
+    /// <summary>
+    /// The atlas size for a pixel size: whole pixels up to 32, then steps of 2 up to 64, then steps of 4, so a
+    /// text that pulses in size reuses a few atlases instead of rasterising one per pixel.
+    /// </summary>
+    private static int Bucket(float pixelSize)
+    {
+        float s = Math.Clamp(pixelSize, MinSize, MaxSize);
+        int step = s <= 32 ? 1 : s <= 64 ? 2 : 4;
+        return (int)MathF.Round(s / step) * step;
     }
 
     public float Advance(UiFont? font, bool bold, int codepoint, float pixelSize)
