@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using ToppleRush.Game.Content.Scenes;
+using ToppleRush.Game.Content.Sounds;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Preferences;
+using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Scenes;
 
@@ -61,6 +63,14 @@ public static class FrameworkBenchmark
         }
     }
 
+    /// <summary>A scene whose context names the global scene, as every playable scene does.</summary>
+    private sealed class PlayableScene : SceneDefinition
+    {
+        public const string SceneName = "Level";
+        public override string Name => SceneName;
+        public override void Build(SceneBuilder b) => b.Create("Context").AddComponent<SceneContext>(c => c.GlobalContextSceneName = "Global");
+    }
+
     public static void Run(string[] args)
     {
         Wiring();
@@ -96,8 +106,10 @@ public static class FrameworkBenchmark
         using var engine = new Engine(new EngineOptions { DataDirectory = dataDirectory });
         engine.Log.ConsoleLevel = Platform.Diagnostics.LogLevel.Warning;
         engine.Scenes.Register(new GlobalScene());
-        engine.Scenes.Register(new SandboxScene());
-        engine.Scenes.Load(SandboxScene.SceneName);
+        engine.AddSystem(new AudioSystem());
+        engine.AddSystem(new SoundLibrary());
+        engine.Scenes.Register(new PlayableScene());
+        engine.Scenes.Load(PlayableScene.SceneName);
         engine.RunFrames(3);
         var prefs = GlobalContext.Instance.GetBean<IPreferenceManager>();
 
@@ -140,12 +152,12 @@ public static class FrameworkBenchmark
     }
 
     /// <summary>
-    /// Runs to the next background write and sums the main thread's time of the frames around it (from a second before
+    /// Runs to the next background write and sums the main thread's time of the frames around it (from a tenth of a second before
     /// the snapshot to the write step), less an idle frame's time each; notes the game time at which it landed.
     /// </summary>
     private static double BackgroundWriteMainThreadMs(Engine engine, int stamp, double idleMs, ref double lastLanding)
     {
-        while (engine.Time.GameTime - lastLanding < PreferenceManager.SerializationCountdown - 1) engine.Tick(1.0 / 60);
+        while (engine.Time.GameTime - lastLanding < PreferenceManager.SerializationCountdown - 0.1) engine.Tick(1.0 / 60);
         double total = 0;
         var wall = Stopwatch.StartNew();
         while (!Landed(engine, stamp))

@@ -57,11 +57,19 @@ public sealed class SoundManager : Behaviour, ISoundManager, IPostResolved
         }
         else
         {
-            normalSnapshot = mixer.FindSnapshot(MainSnapshotName) ?? throw new InvalidOperationException($"the mixer has no snapshot '{MainSnapshotName}'");
-            pausedSnapshot = mixer.FindSnapshot(PauseSnapshotName) ?? throw new InvalidOperationException($"the mixer has no snapshot '{PauseSnapshotName}'");
+            normalSnapshot = FindSnapshot(MainSnapshotName);
+            pausedSnapshot = FindSnapshot(PauseSnapshotName);
         }
         LoadVolumes();
         isPostResolved = true;
+    }
+
+    /// <summary>A missing snapshot is logged and only the paused mix is lost; the rest of the wiring goes on.</summary>
+    private MixerSnapshot? FindSnapshot(string name)
+    {
+        var snapshot = mixer!.FindSnapshot(name);
+        if (snapshot == null) QuorvoLogger.LogError($"SoundManager: the mixer has no snapshot '{name}'; the paused mix is not available");
+        return snapshot;
     }
 
     protected override void OnStarted()
