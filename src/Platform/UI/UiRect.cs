@@ -22,6 +22,19 @@ public sealed class UiRect : Behaviour
     /// <summary>Visual scale of this element and its children about its pivot (press and pop effects).</summary>
     public float Scale { get; set; } = 1f;
 
+    /// <summary>
+    /// <see cref="Scale"/> times the object's transform scale (its X), so animation clips that key a bone's
+    /// scale pulse interface elements too; non-finite or negative values count as 1 and 0.
+    /// </summary>
+    public float EffectiveScale
+    {
+        get
+        {
+            float s = Scale * Transform.LocalScale.X;
+            return float.IsFinite(s) ? Math.Max(0, s) : 1f;
+        }
+    }
+
     /// <summary>Layout groups of the parent leave this element where its own anchors put it.</summary>
     public bool IgnoreLayout { get; set; }
 

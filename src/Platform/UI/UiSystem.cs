@@ -114,12 +114,13 @@ public sealed class UiSystem : EngineSystem
         else r.Rect = r.Compute(parent, scale, r.PreferredSize);
         // Pointers test the unscaled rectangle, so a button squashing under the finger does not slip out from under it.
         r.HitRect = r.Rect;
-        if (r.Scale != 1f)
+        float own = r.EffectiveScale;
+        if (own != 1f)
         {
             var pivot = r.Rect.Min + r.Rect.Size * r.Pivot;
-            r.Rect = RectF.FromMinMax(pivot + (r.Rect.Min - pivot) * r.Scale, pivot + (r.Rect.Max - pivot) * r.Scale);
+            r.Rect = RectF.FromMinMax(pivot + (r.Rect.Min - pivot) * own, pivot + (r.Rect.Max - pivot) * own);
         }
-        float childScale = scale * r.Scale;
+        float childScale = scale * own;
         r.PixelScale = childScale;
         if (r.Group != null)
         {

@@ -107,6 +107,22 @@ public class LayoutTests
     }
 
     [Fact]
+    public void Scale_and_the_transform_scale_grow_an_element_and_its_children_about_its_pivot()
+    {
+        using var ui = new UiFixture();
+        var badge = ui.Box("Badge", 100, 100, 100, 50);
+        var label = UiKit.Label(badge, "Label", "NEW", ui.Theme, 20);
+        label.Rect.Stretch();
+        badge.Rect.Scale = 2;
+        badge.Transform.LocalScale = new Vector3(1.5f);
+        ui.Frame();
+        AssertRect(new RectF(100, 100, 300, 150), badge.Rect.Rect);
+        AssertRect(new RectF(100, 100, 300, 150), label.Rect.Rect);
+        Assert.Equal(3f, label.Rect.PixelScale, 4);
+        AssertRect(new RectF(100, 100, 100, 50), badge.Rect.HitRect);
+    }
+
+    [Fact]
     public void Group_alpha_multiplies_down_the_tree()
     {
         using var ui = new UiFixture();
