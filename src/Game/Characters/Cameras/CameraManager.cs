@@ -1,0 +1,143 @@
+using System.Globalization;
+using System.Numerics;
+using ToppleRush.Game.Controls;
+using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Rendering;
+
+namespace ToppleRush.Game.Characters.Cameras;
+
+/// <summary>
+/// The player's third-person camera. Two orbit rigs (upright and ragdoll) follow the character; the live one
+/// places the rendering camera each frame. Look input turns the upright rig for as long as it is held (a key or
+/// stick held still, or the mouse still moving, keeps turning); the field of view widens with speed.
+/// </summary>
+public sealed class CameraManager : Behaviour, ICameraManager, IFrameUpdate, ILateFrameUpdate
+{
+    public const float DefaultCameraSensitivityValue = 1.0f;
+    public const float MinCameraSensitivityValue = 0.5f;
+    public const float MaxCameraSensitivityValue = 2.0f;
+    public const float ObstaclesInterval = 0.1f;
+    public const float MinFOV = 60f;
+    public const float MaxFOV = 100f;
+    public const float FovPerSpeed = 2f;
+    public const string SensitivityKey = "CameraSensitivity";
+
+    /// <summary>Degrees of heading per second at full look input.</summary>
+    public float SenstivityX { get; set; } = 200f;
+
+    /// <summary>Orbit height (0..1) per second at full look input.</summary>
+    public float SenstivityY { get; set; } = 1.2f;
+
+    public float defaultCameraYAxisPosition { get; set; } = 0.1f;
+    public Camera mainCamera { get; set; } = null!;
+    public OrbitRig freeLookCamera { get; set; } = null!;
+    public OrbitRig ragdollFreeLookCamera { get; set; } = null!;
+    public float fovChangeSpeed { get; set; } = 1f;
+    public IInputManager? inputManager { get; set; }
+
+    private readonly List<Camera> overlays = new();
+    private CameraState currentState = CameraState.Default;
+    private float targetFov = MinFOV;
+    private float cameraSensitivityMultiplier = DefaultCameraSensitivityValue;
+    private float lookX, lookY;
+
+    public OrbitRig FreeLookCamera => freeLookCamera;
+    public Camera MainCamera => mainCamera;
+    public CameraState CurrentState => currentState;
+    public float TargetFov => targetFov;
+    public float SensitivityMultiplier => cameraSensitivityMultiplier;
+    public IReadOnlyList<Camera> OverlayCameras => overlays;
+
+    private OrbitRig LiveRig => currentState == CameraState.Ragdoll && ragdollFreeLookCamera != null ? ragdollFreeLookCamera : freeLookCamera;
+
+    protected override void OnCreated() => PostResolved();
+
+    public void PostResolved()
+    {
+        UpdateCameraSensitivity();
+        if (inputManager == null) return;
+        inputManager.SubscribeToInputEvent(InputType.Horizontal, OnHorizontalLook, false);
+        inputManager.SubscribeToInputEvent(InputType.Vertical, OnVerticalLook, false);
+    }
+
+    protected override void OnDestroyed()
+    {
+        inputManager?.UnsubscribeFromInputEvent(InputType.Horizontal, OnHorizontalLook);
+        inputManager?.UnsubscribeFromInputEvent(InputType.Vertical, OnVerticalLook);
+    }
+
+    // The switchboard passes changes only, so the held value is kept and applied every frame.
+    private void OnHorizontalLook(float value) => lookX = float.IsFinite(value) ? value : 0f;
+    private void OnVerticalLook(float value) => lookY = float.IsFinite(value) ? value : 0f;
+
+    public void SetTarget(CameraState cameraState, Transform target)
+    {
+        OrbitRig live, other;
+        if (cameraState == CameraState.Ragdoll) (live, other) = (ragdollFreeLookCamera, freeLookCamera);
+        else if (cameraState == CameraState.Default) (live, other) = (freeLookCamera, ragdollFreeLookCamera);
+        else return;
+        currentState = cameraState;
+        if (live == null) return;
+        live.CollisionEnabled = true;
+        if (other != null)
+        {
+            other.CollisionEnabled = false;
+            live.Heading = other.Heading;
+            live.Height = other.Height;
+            other.Priority = 0;
+        }
+        live.Follow = target;
+        live.LookAt = target;
+        live.Priority = 10;
+    }
+
+    public void ResetCameraPosition(Vector3 pos, Quaternion rot, Vector3 forward)
+    {
+        freeLookCamera.ForceCameraPosition(pos, rot);
+        freeLookCamera.Heading = OrbitRig.HeadingOf(forward);
+        freeLookCamera.Height = defaultCameraYAxisPosition;
+    }
+
+    public void SetTargetFov(float speed)
+    {
+        if (!float.IsFinite(speed)) return;
+        targetFov = Math.Clamp(MinFOV + FovPerSpeed * speed, MinFOV, MaxFOV);
+    }
+
+    public Transform GetCameraTransform() => mainCamera.Transform;
+
+    /// <summary>Reads the stored sensitivity setting (1.0 when absent or unreadable), kept within its range.</summary>
+    public void UpdateCameraSensitivity()
+    {
+        var stored = Engine.Store.GetString(SensitivityKey);
+        cameraSensitivityMultiplier = stored != null && float.TryParse(stored, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)
+            ? Math.Clamp(v, MinCameraSensitivityValue, MaxCameraSensitivityValue)
+            : DefaultCameraSensitivityValue;
+    }
+
+    public void AddOverlayCamera(Camera overlayCamera)
+    {
+        if (!overlays.Contains(overlayCamera)) overlays.Add(overlayCamera);
+    }
+
+    public void FrameUpdate()
+    {
+        float dt = Engine.Time.FrameDelta;
+        if (currentState == CameraState.Default && freeLookCamera != null)
+        {
+            freeLookCamera.Heading = MathEx.Wrap360(freeLookCamera.Heading + SenstivityX * lookX * cameraSensitivityMultiplier * dt);
+            freeLookCamera.Height = Math.Clamp(freeLookCamera.Height + SenstivityY * lookY * cameraSensitivityMultiplier * dt, 0f, 1f);
+        }
+        if (freeLookCamera != null)
+            freeLookCamera.FieldOfView += (targetFov - freeLookCamera.FieldOfView) * Math.Clamp(fovChangeSpeed * dt, 0f, 1f);
+    }
+
+    public void LateFrameUpdate()
+    {
+        var rig = LiveRig;
+        if (rig == null || mainCamera == null) return;
+        rig.UpdatePose(Engine.Time.FrameDelta);
+        mainCamera.Transform.SetPositionAndRotation(rig.Position, rig.Rotation);
+        mainCamera.FieldOfView = rig.FieldOfView;
+    }
+}

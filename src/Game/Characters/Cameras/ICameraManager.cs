@@ -1,0 +1,18 @@
+using System.Numerics;
+using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Rendering;
+
+namespace ToppleRush.Game.Characters.Cameras;
+
+/// <summary>The player's third-person camera: two orbit rigs, look input, speed field of view, spawn resets.</summary>
+public interface ICameraManager
+{
+    OrbitRig FreeLookCamera { get; }
+    Camera MainCamera { get; }
+    void SetTarget(CameraState cameraState, Transform target);
+    void ResetCameraPosition(Vector3 pos, Quaternion rot, Vector3 forward);
+    void SetTargetFov(float speed);
+    Transform GetCameraTransform();
+    void UpdateCameraSensitivity();
+    void AddOverlayCamera(Camera overlayCamera);
+}

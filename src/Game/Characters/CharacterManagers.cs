@@ -1,0 +1,9 @@
+using ToppleRush.Game.Characters.Cameras;
+using ToppleRush.Game.Characters.Inputs;
+using ToppleRush.Game.Controls;
+
+namespace ToppleRush.Game.Characters;
+
+/// <summary>A plain set of managers, for scenes without round logic (the playground) and for tests.</summary>
+public sealed record CharacterManagers(IInputManager? InputManager, ICameraManager? CameraManager, IInputRecorder? InputRecorderInstance = null)
+    : ICharacterManagers;

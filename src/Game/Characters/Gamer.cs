@@ -1,0 +1,238 @@
+using System.Numerics;
+using ToppleRush.Game.Characters.Abilities;
+using ToppleRush.Game.Characters.Attributes;
+using ToppleRush.Game.Characters.Body;
+using ToppleRush.Game.Characters.Buffs;
+using ToppleRush.Game.Characters.Cameras;
+using ToppleRush.Game.Characters.Controller;
+using ToppleRush.Game.Characters.Damage;
+using ToppleRush.Game.Characters.Inputs;
+using ToppleRush.Game.Characters.Settings;
+using ToppleRush.Platform.Animation;
+using ToppleRush.Platform.Audio;
+using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Physics;
+
+namespace ToppleRush.Game.Characters;
+
+/// <summary>
+/// One character in a round, the player's or a bot's: the object the round logic, obstacles, pickups and the
+/// interface talk to. Everything physical goes to the active <see cref="ICharacterController"/>: the upright
+/// controller, or the ragdoll after a knock-down. It owns the attributes, buffs, death timer and display name.
+/// </summary>
+public sealed class Gamer : Behaviour, IFrameUpdate
+{
+    public const float DeadTime = 3.0f;
+
+    public bool isInited { get; private set; }
+    public int Id { get; set; }
+    public bool canRespawn { get; private set; }
+    public bool isFalling { get; set; }
+    public bool isPlayer { get; set; }
+    public CharacterController characterController { get; set; } = null!;
+
+    /// <summary>The knocked-down form; until the ragdoll exists a character simply stays upright.</summary>
+    public ICharacterController? ragdollController { get; set; }
+
+    public BuffableEntity? buffableEntity { get; set; }
+    public AudioSource? audioSource { get; set; }
+    public AudioSource? stabAudioSource { get; set; }
+    public SceneObject? electricEffect { get; set; }
+
+    private MoveSpeed? moveSpeed;
+    private JumpDistance? jumpSpeed;
+    private IInput? input;
+    private ICharacterController? currentController;
+    private ICameraManager? cameraManager;
+    private IInputRecorder? inputRecorder;
+    private float deadTimer = -1f;
+    private bool isDead;
+    private Action<Gamer>? resetAction;
+    private string playerName = "";
+    private bool inputAllowed;
+    private bool isFrozen;
+
+    /// <summary>The settings the attributes are made with (the shared data asset).</summary>
+    public CharacterGameSettings Settings { get; set; } = new();
+
+    public MoveSpeed MoveSpeedParams => moveSpeed ??= new MoveSpeed(Settings);
+    public JumpDistance JumpDistanceParams => jumpSpeed ??= new JumpDistance(Settings);
+    public IInput? Input => input;
+    public ICharacterController? CurrentController => currentController;
+    public bool IsDead => isDead;
+    public bool IsFrozen => isFrozen;
+
+    public void Init(ICharacterManagers container)
+    {
+        inputRecorder = container.InputRecorderInstance;
+        cameraManager = container.CameraManager;
+        input = Object.GetComponent<IInput>();
+        input?.Init(this, container);
+        characterController.Init(isPlayer, cameraManager, input, this);
+        characterController.SetCharacterBodyState(CharacterBodyState.Normal);
+        ragdollController?.SetActive(false);
+        ChangeController(characterController);
+        isDead = false;
+        isInited = true;
+        deadTimer = -1f;
+        canRespawn = true;
+        isFalling = false;
+    }
+
+    public void AddBuff(TimedBuff buff) => buffableEntity?.AddBuff(buff);
+
+    public bool CanPickupAbility() => currentController?.CanPickupAbility() ?? false;
+
+    public AbilityButtonInfo GetDashButtonInfo() => characterController.GetDashButtonInfo();
+    public AbilityButtonInfo GetSpurtButtonInfo() => characterController.GetSpurtButtonInfo();
+
+    public Transform? GetCameraTransform() => cameraManager?.GetCameraTransform();
+
+    /// <summary>
+    /// Switches the character's intent on or off (with <paramref name="saveInputs"/>, the finish fade-out). The round
+    /// logic's choice is remembered: while frozen the input stays off, and thawing brings it back only for a
+    /// character that is allowed to move.
+    /// </summary>
+    public void ToggleInputs(bool status, bool saveInputs)
+    {
+        inputAllowed = status && !saveInputs;
+        if (isFrozen && status) return;
+        input?.ToggleInputs(status, saveInputs);
+    }
+
+    public void OnGameStart() => characterController.OnGameStart();
+
+    /// <summary>Frozen: input off (held buttons released) and the upright animation stopped; unfrozen restores both.</summary>
+    public void SetFreeze(bool isFreeze)
+    {
+        isFrozen = isFreeze;
+        if (isFreeze) input?.ToggleInputs(false, false);
+        else if (inputAllowed) input?.ToggleInputs(true, false);
+        if (characterController.animator != null) characterController.animator.Speed = isFreeze ? 0f : 1f;
+    }
+
+    public void SetActiveElectricEffect(bool status) => electricEffect?.SetActive(status);
+
+    public bool IsGamerPlayer() => isPlayer;
+
+    private ICharacterController Current => currentController ?? characterController;
+
+    public Vector3 GetPosition() => Current.GetPosition();
+    public Transform GetTransform() => Current.GetTransform();
+    public Vector3 GetAbovePosition() => Current.GetAbovePosition();
+    public Vector3 GetVelocity() => Current.GetBodyVelocity();
+
+    /// <summary>Puts the character back upright at a point, cleared of bonuses and buffs, the player's camera behind it.</summary>
+    public void SpawnOnPoint(Vector3 position, Quaternion rotation)
+    {
+        ResetAllImprovements();
+        ChangeController(characterController);
+        var forward = Vector3.Transform(-Vector3.UnitZ, SafeRotation(rotation));
+        Current.SetPosition(position, rotation, forward, true);
+        inputRecorder?.OnGamerSpawn(this);
+        isFalling = false;
+    }
+
+    /// <summary>A hit: knocks an upright character into the ragdoll when asked (and there is one), then pushes the active form.</summary>
+    public void Damage(HitData data)
+    {
+        if (currentController == characterController && data.DropToRagdoll && ragdollController != null) ChangeController(ragdollController);
+        Current.Push(data.PushForce, true);
+    }
+
+    public void MakeTrampolinePush(Vector3 pushForce, bool needResetVelocity) => Current.Push(pushForce, needResetVelocity);
+
+    public void ActivateBloodOnLostBodyPart(BodyPartType type)
+    {
+        characterController.ActivateBloodOnLostBodyPart(type);
+        ragdollController?.ActivateBloodOnLostBodyPart(type);
+    }
+
+    public void ResetBlood()
+    {
+        characterController.ResetBlood();
+        ragdollController?.ResetBlood();
+    }
+
+    public void SetBodyPartActive(BodyPartType type, bool enable)
+    {
+        characterController.SetBodyPartActive(type, enable);
+        ragdollController?.SetBodyPartActive(type, enable);
+    }
+
+    public Transform? GetBodyPartBone(BodyPartType type) => Current.GetBodyPartBone(type);
+
+    public void OnDead(Action<Gamer> resetAction)
+    {
+        isDead = true;
+        deadTimer = DeadTime;
+        this.resetAction = resetAction;
+        canRespawn = false;
+        ResetAllImprovements();
+        ResetBlood();
+    }
+
+    public string GetName() => playerName;
+    public void SetName(string name) => playerName = name ?? "";
+
+    public bool TryGetRootRig(out RigidBody? rig) => Current.TryGetRootRig(out rig);
+
+    /// <summary>Clears all speed and jump bonuses and ends every buff.</summary>
+    public void ResetAllImprovements()
+    {
+        MoveSpeedParams.ClearBonuses();
+        JumpDistanceParams.ClearBonuses();
+        buffableEntity?.ClearBuffs();
+    }
+
+    /// <summary>Makes a form the active one, keeping the previous form's place and yaw, and points the player's camera at it.</summary>
+    public void ChangeController(ICharacterController controller)
+    {
+        var previous = currentController;
+        currentController = controller;
+        controller.SetActive(true);
+        var target = controller.GetTransform();
+        foreach (var emitter in new[] { audioSource, stabAudioSource })
+        {
+            if (emitter == null) continue;
+            emitter.Transform.SetParent(target, keepWorldPose: false);
+            emitter.Transform.LocalPosition = Vector3.Zero;
+        }
+        if (previous != null && previous != controller)
+        {
+            var t = previous.GetTransform();
+            var pos = t.Position;
+            var rot = YawOnly(t.Rotation);
+            var forward = t.Forward;
+            previous.SetActive(false);
+            controller.SetPosition(pos, rot, forward, false);
+        }
+        if (isPlayer) cameraManager?.SetTarget(controller.GetCameraState(), controller.GetCameraTarget());
+    }
+
+    public void OnRagdollStandUp() => ChangeController(characterController);
+
+    public void FrameUpdate()
+    {
+        if (!isInited || !isDead) return;
+        deadTimer -= Engine.Time.FrameDelta;
+        if (deadTimer > 0f) return;
+        isDead = false;
+        canRespawn = true;
+        resetAction?.Invoke(this);
+    }
+
+    /// <summary>The yaw part of a rotation, (0, y, 0, w) normalised; identity when that part is too short to normalise.</summary>
+    public static Quaternion YawOnly(Quaternion q)
+    {
+        var yaw = new Quaternion(0f, q.Y, 0f, q.W);
+        float length = yaw.Length();
+        return !float.IsFinite(length) || length < 1e-6f ? Quaternion.Identity : Quaternion.Normalize(yaw);
+    }
+
+    private static Quaternion SafeRotation(Quaternion q)
+    {
+        float length = q.Length();
+        return !float.IsFinite(length) || length < float.Epsilon ? Quaternion.Identity : Quaternion.Normalize(q);
+    }
+}

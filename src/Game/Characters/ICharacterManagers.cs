@@ -1,0 +1,16 @@
+using ToppleRush.Game.Characters.Cameras;
+using ToppleRush.Game.Characters.Inputs;
+using ToppleRush.Game.Controls;
+
+namespace ToppleRush.Game.Characters;
+
+/// <summary>
+/// The scene's managers a character is initialised with (the round logic's managers container provides them).
+/// Any of them may be missing: a character then simply does without (no camera, no recording, no input).
+/// </summary>
+public interface ICharacterManagers
+{
+    IInputManager? InputManager { get; }
+    ICameraManager? CameraManager { get; }
+    IInputRecorder? InputRecorderInstance { get; }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using ToppleRush.Game.Characters;
+using ToppleRush.Game.Characters.Animations;
+using ToppleRush.Game.Characters.Body;
+using ToppleRush.Game.Characters.Buffs;
+using ToppleRush.Game.Characters.Controller;
+using ToppleRush.Game.Characters.Inputs;
+using ToppleRush.Game.Characters.Settings;
+using ToppleRush.Platform.Animation;
+using ToppleRush.Platform.Audio;
+using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Physics;
+using ToppleRush.Platform.Rendering;
+using ToppleRush.Platform.Scenes;
+using static ToppleRush.Game.Characters.Animations.CharacterRig;
+
+namespace ToppleRush.Game.Content.Templates;
+
+/// <summary>
+/// A character: a chunky bean with a big round head, stubby arms and legs, each a rigid segment on a bone
+/// hierarchy with its own trigger collider on "CharacterPart", riding on the upright capsule on "Character".
+/// The player variant carries the player's input; the bot variant carries the forward and upward sensors.
+/// </summary>
+public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook look, CharacterGameSettings settings) : Template
+{
+    public const string PlayerName = "PlayerCharacter";
+    public const string BotName = "BotCharacter";
+
+    public const float CapsuleRadius = 0.42f;
+    public const float CapsuleHeight = 1.7f;
+    public const float Mass = 1f;
+
+    public override string Name => name;
+
+    public static CharacterTemplate Player(CharacterGameSettings settings) => new(PlayerName, true, CharacterLook.Player, settings);
+    public static CharacterTemplate Bot(CharacterGameSettings settings) => new(BotName, false, CharacterLook.ForBot(0), settings);
+
+    public override void Build(SceneObject root)
+    {
+        var gamer = root.AddComponent<Gamer>(g => { g.isPlayer = isPlayer; g.Settings = settings; });
+        if (isPlayer) root.AddComponent<GamerInput>();
+        gamer.buffableEntity = root.AddComponent<BuffableEntity>();
+        root.AddComponent<CharacterTint>();
+
+        var controllerObject = root.CreateChild("Controller").OnLayer(GameLayers.Character);
+        var body = controllerObject.AddComponent<RigidBody>(b => { b.Mass = Mass; b.FreezeRotation = true; b.AngularDrag = 0f; });
+        controllerObject.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Radius = CapsuleRadius;
+            c.Height = CapsuleHeight;
+            c.Center = new Vector3(0f, 0.05f + CapsuleHeight / 2f, 0f);
+            c.Friction = 0f;
+        });
+        controllerObject.AddComponent<CharacterPhysicsReceiver>();
+        var controller = controllerObject.AddComponent<CharacterController>();
+        controller.rigidbody = body;
+        controller.gameSettings = settings;
+
+        var animations = CharacterAnimations.For(root.Engine);
+        var model = controllerObject.CreateChild("Model");
+        controller.root = model.Transform;
+        controller.animator = model.AddComponent<Animator>(a => a.Controller = animations.Controller);
+        controller.stateConfigs = animations.StateConfigs();
+        BuildFigure(model, controller);
+
+        controller.bodyCenter = controllerObject.CreateChild("BodyCenter").At(0f, 0.9f, 0f).Transform;
+        controller.cameraTarget = controllerObject.CreateChild("CameraTarget").At(0f, 1.45f, 0f).Transform;
+        if (!isPlayer)
+        {
+            AddSensor(controllerObject, "ForwardSensor", SensorType.Forward, new Vector3(0f, 0.9f, -1.3f), new Vector3(0.9f, 1.2f, 1.8f));
+            AddSensor(controllerObject, "UpwardSensor", SensorType.Upward, new Vector3(0f, 2.5f, -0.4f), new Vector3(1.0f, 1.2f, 1.6f));
+        }
+
+        gamer.characterController = controller;
+        gamer.audioSource = root.CreateChild("Audio").AddComponent<AudioSource>(s => s.Spatial = !isPlayer);
+        gamer.stabAudioSource = root.CreateChild("StabAudio").AddComponent<AudioSource>(s => s.Spatial = !isPlayer);
+        var sparks = controllerObject.CreateChild("ElectricEffect").Inactive();
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i * MathF.Tau / 6f;
+            Shape(sparks, "Spark", PrimitiveShape.Sphere, Color4.FromHex("#FFF275"),
+                new Vector3(MathF.Cos(a) * 0.6f, 0.6f + 0.35f * (i % 3), MathF.Sin(a) * 0.6f), new Vector3(0.12f));
+        }
+        gamer.electricEffect = sparks;
+    }
+
+    private void BuildFigure(SceneObject model, CharacterController controller)
+    {
+        var hips = model.CreateChild("Hips").At(HipsRest);
+
+        var torso = hips.CreateChild("Body").At(BodyRest).Scaled(BodyScale);
+        Shape(torso, "BodyMesh", PrimitiveShape.Sphere, look.Body, Vector3.Zero, Vector3.One);
+        Shape(torso, "Belly", PrimitiveShape.Sphere, Color4.Lerp(look.Body, Color4.White, 0.45f), new Vector3(0f, -0.08f, -0.22f), new Vector3(0.7f, 0.62f, 0.6f));
+        PartCollider(torso, new Vector3(0.95f));
+        controller.SetBodyPartObject(BodyPartType.Body, torso);
+
+        var head = hips.CreateChild("Head").At(HeadRest);
+        Shape(head, "HeadMesh", PrimitiveShape.Sphere, look.Body, Vector3.Zero, new Vector3(0.82f, 0.76f, 0.78f));
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Shape(head, "Eye", PrimitiveShape.Sphere, CharacterLook.Eye, new Vector3(side * 0.14f, 0.06f, -0.31f), new Vector3(0.17f, 0.2f, 0.12f));
+            Shape(head, "Pupil", PrimitiveShape.Sphere, CharacterLook.Pupil, new Vector3(side * 0.14f, 0.05f, -0.37f), new Vector3(0.09f, 0.11f, 0.05f));
+            Shape(head, "Cheek", PrimitiveShape.Sphere, CharacterLook.Cheek, new Vector3(side * 0.24f, -0.08f, -0.27f), new Vector3(0.12f, 0.07f, 0.05f));
+        }
+        Shape(head, "Smile", PrimitiveShape.Sphere, CharacterLook.Pupil, new Vector3(0f, -0.11f, -0.355f), new Vector3(0.13f, 0.05f, 0.04f));
+        Shape(head, "Tuft", PrimitiveShape.Sphere, look.Accent, new Vector3(0.02f, 0.4f, 0.02f), new Vector3(0.16f, 0.2f, 0.16f));
+        Shape(head, "TuftTip", PrimitiveShape.Sphere, look.Accent, new Vector3(0.08f, 0.5f, 0.06f), new Vector3(0.09f));
+        PartCollider(head, new Vector3(0.78f, 0.74f, 0.76f));
+        controller.SetBodyPartObject(BodyPartType.Head, head);
+
+        Arm(hips, "RightArm", RightArmRest, 1f, BodyPartType.RightHand, controller);
+        Arm(hips, "LeftArm", LeftArmRest, -1f, BodyPartType.LeftHand, controller);
+        Leg(hips, "RightLeg", RightLegRest, BodyPartType.RightLeg, controller);
+        Leg(hips, "LeftLeg", LeftLegRest, BodyPartType.LeftLeg, controller);
+    }
+
+    private void Arm(SceneObject hips, string boneName, Vector3 rest, float side, BodyPartType type, CharacterController controller)
+    {
+        var bone = hips.CreateChild(boneName).At(rest).Rotated(0f, 0f, side * ArmSpread);
+        Shape(bone, "ArmMesh", PrimitiveShape.Capsule, look.Body, new Vector3(0.02f * side, -0.17f, 0f), new Vector3(0.2f, 0.17f, 0.2f));
+        Shape(bone, "Hand", PrimitiveShape.Sphere, Color4.Lerp(look.Body, Color4.White, 0.3f), new Vector3(0.03f * side, -0.36f, 0f), new Vector3(0.19f));
+        PartCollider(bone, new Vector3(0.2f, 0.42f, 0.2f), new Vector3(0f, -0.2f, 0f));
+        controller.SetBodyPartObject(type, bone);
+    }
+
+    private void Leg(SceneObject hips, string boneName, Vector3 rest, BodyPartType type, CharacterController controller)
+    {
+        var bone = hips.CreateChild(boneName).At(rest);
+        Shape(bone, "LegMesh", PrimitiveShape.Capsule, look.Legs, new Vector3(0f, -0.2f, 0f), new Vector3(0.25f, 0.16f, 0.25f));
+        Shape(bone, "Shoe", PrimitiveShape.Sphere, CharacterLook.Shoe, new Vector3(0f, -0.41f, -0.05f), new Vector3(0.27f, 0.16f, 0.36f));
+        Shape(bone, "ShoeTrim", PrimitiveShape.Sphere, look.Accent, new Vector3(0f, -0.37f, 0.04f), new Vector3(0.2f, 0.1f, 0.2f));
+        PartCollider(bone, new Vector3(0.26f, 0.46f, 0.3f), new Vector3(0f, -0.22f, 0f));
+        controller.SetBodyPartObject(type, bone);
+    }
+
+    private static SceneObject Shape(SceneObject parent, string name, PrimitiveShape shape, Color4 color, Vector3 position, Vector3 scale)
+    {
+        var o = parent.CreateChild(name).At(position).Scaled(scale);
+        o.AddComponent<PrimitiveRenderer>(r => { r.Shape = shape; r.Color = color; });
+        return o;
+    }
+
+    /// <summary>A trigger box for hits on the part; triggers add no mass and never touch the ground.</summary>
+    private static void PartCollider(SceneObject part, Vector3 size, Vector3 center = default)
+    {
+        var o = part.CreateChild("Hitbox").OnLayer(GameLayers.CharacterPart);
+        o.AddComponent<BoxCollider>(c => { c.Size = size; c.Center = center; c.IsTrigger = true; });
+    }
+
+    private static void AddSensor(SceneObject parent, string name, SensorType type, Vector3 center, Vector3 size)
+    {
+        var o = parent.CreateChild(name).OnLayer(GameLayers.CharacterPart);
+        o.AddComponent<BoxCollider>(c => { c.Size = size; c.Center = center; c.IsTrigger = true; });
+        o.AddComponent<Sensor>(s => s.SensorType = type);
+    }
+}

@@ -1,0 +1,67 @@
+using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Input;
+
+namespace ToppleRush.Game.Controls;
+
+/// <summary>
+/// The scene's input switchboard. The channel table exists from construction, so producers and consumers may
+/// subscribe or raise before the module is installed; once installed (<see cref="PostResolved"/>, also run when
+/// the object is created) the module is updated once per frame.
+/// </summary>
+public sealed class InputManager : Behaviour, IInputManager, IFrameUpdate
+{
+    private readonly Dictionary<InputType, Input> inputs = new(InputTypeComparer.Instance);
+    private IInputModule? inputModule;
+
+    public InputManager()
+    {
+        foreach (var type in InputEnumUtils.AllInputsTypes) inputs[type] = new Input(type);
+    }
+
+    /// <summary>True on a phone build: the touch module is installed instead of the desktop axes.</summary>
+    public bool IsMobilePlatform { get; set; }
+
+    protected override void OnCreated()
+    {
+        if (inputModule == null) PostResolved();
+    }
+
+    public void PostResolved() => SetInputModule(GetCurrentPlatformInputs());
+
+    public IInputModule GetCurrentPlatformInputs() =>
+        IsMobilePlatform ? new MobileInputs() : new PCInputsModule(this, Engine.TryGet<InputSystem>());
+
+    public void SetInputModule(IInputModule module) => inputModule = module;
+
+    public IInputModule? GetInputModule() => inputModule;
+
+    public void SetInputMod(InputMod mod) =>
+        SetInputModule(mod == InputMod.Touch ? new MobileInputs() : new PCInputsModule(this, Engine.TryGet<InputSystem>()));
+
+    public void SubscribeToInputEvent(InputType type, Action<float> action, bool callWithLastInput)
+    {
+        if (inputs.TryGetValue(type, out var input)) input.Subscribe(action, callWithLastInput);
+    }
+
+    public void UnsubscribeFromInputEvent(InputType type, Action<float>? action)
+    {
+        if (inputs.TryGetValue(type, out var input)) input.Unsubscribe(action);
+    }
+
+    public void RaiseInputEvent(InputType type, float value)
+    {
+        if (!inputs.TryGetValue(type, out var input)) return;
+        if (float.IsNaN(value)) return;
+        value = Math.Clamp(value, -1f, 1f);
+        if (Approximately(value, input.GetLastValue())) return;
+        input.Raise(value);
+    }
+
+    public void RaiseLogicalInputEvent(InputType type, bool value) => RaiseInputEvent(type, value ? 1f : 0f);
+
+    public void FrameUpdate() => inputModule?.OnUpdate();
+
+    /// <summary>Equal when |a - b| is below 1e-6 of the larger magnitude (or 8 x the smallest positive float).</summary>
+    public static bool Approximately(float a, float b) =>
+        MathF.Abs(a - b) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 8f * float.Epsilon);
+}

@@ -1,0 +1,68 @@
+using ToppleRush.Platform.Input;
+
+namespace ToppleRush.Game.Controls;
+
+/// <summary>
+/// The desktop module: every frame it reads the desktop axis named after each input type and raises it. The look
+/// and map-scroll axes are smoothed (value = last + (value - last) x 0.1). Types without an axis of their name,
+/// <see cref="InputType.None"/> and every type with an entry in the ignore table are not polled.
+/// </summary>
+public sealed class PCInputsModule : IInputModule
+{
+    public const float Sensivity = 1.0f;
+
+    public static readonly IReadOnlyList<InputType> AxisInputs =
+        [InputType.Horizontal, InputType.Vertical, InputType.HorizontalScrollMap, InputType.VerticalScrollMap];
+
+    private readonly Dictionary<InputType, float> lastValues = new(InputTypeComparer.Instance);
+    private readonly Dictionary<InputType, string> inputNames = new(InputTypeComparer.Instance);
+    private readonly Dictionary<InputType, bool> ignoredInputs = new(InputTypeComparer.Instance)
+    {
+        [InputType.HorizontalScrollMap] = false,
+        [InputType.VerticalScrollMap] = false,
+    };
+    private readonly InputSystem? devices;
+
+    public PCInputsModule(IInputManager inputManager, InputSystem? devices)
+    {
+        this.inputManager = inputManager;
+        this.devices = devices;
+        foreach (var type in InputEnumUtils.AllInputsTypes)
+        {
+            lastValues[type] = 0f;
+            inputNames[type] = type.ToString();
+        }
+    }
+
+    private readonly IInputManager inputManager;
+
+    public void OnUpdate()
+    {
+        if (devices == null) return;
+        foreach (var type in InputEnumUtils.AllInputsTypes)
+        {
+            if (type == InputType.None || ignoredInputs.ContainsKey(type)) continue;
+            string name = inputNames[type];
+            if (!devices.Axes.Has(name)) continue;
+            float value = Math.Clamp(devices.GetAxis(name), -1f, 1f);
+            if (IsSmoothed(type))
+            {
+                float last = lastValues[type];
+                value = last + (value - last) * 0.1f;
+            }
+            inputManager.RaiseInputEvent(type, value);
+            lastValues[type] = value;
+        }
+    }
+
+    public void ToggleIgnoreInput(InputType inputType, bool isIgnore) => ignoredInputs[inputType] = isIgnore;
+
+    public InputMod GetMode() => InputMod.Mouse;
+
+    private static bool IsSmoothed(InputType type)
+    {
+        foreach (var t in AxisInputs)
+            if (t == type) return true;
+        return false;
+    }
+}
