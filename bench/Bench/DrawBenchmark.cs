@@ -57,6 +57,9 @@ public static class DrawBenchmark
             ours.Sort();
             bare.Sort();
             double oursMs = ours[Rounds / 2], bareMs = bare[Rounds / 2];
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            DrawOurs(engine, draw, Frames);
+            double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)Frames;
             Console.WriteLine($"draw-renderers: {renderers}");
             Console.WriteLine($"draw-mesh-slots: {slots.Count}");
             Console.WriteLine($"draw-shadows: {draw.ShadowsDrawn}");
@@ -64,6 +67,7 @@ public static class DrawBenchmark
             Console.WriteLine($"draw-bare-ms-per-frame: {bareMs:0.00}");
             Console.WriteLine($"draw-ours-fps: {1000 / oursMs:0.0}");
             Console.WriteLine($"draw-bare-fps: {1000 / bareMs:0.0}");
+            Console.WriteLine($"draw-ours-bytes-per-frame: {bytesPerFrame:0}");
             Console.WriteLine($"draw-overhead-ratio: {oursMs / bareMs:0.00}");
             draw.Dispose();
         }

@@ -66,17 +66,19 @@ public sealed class RenderWorld : EngineSystem
         cameras.Remove(camera);
     }
 
+    private static readonly Comparer<Camera> TexturesFirstThenDepth = Comparer<Camera>.Create(static (a, b) =>
+    {
+        int t = (a.TargetTexture == null).CompareTo(b.TargetTexture == null);
+        return t != 0 ? t : a.Depth.CompareTo(b.Depth);
+    });
+
     /// <summary>The cameras that draw on their own (not overlays), ordered by <see cref="Camera.Depth"/>; texture targets first.</summary>
     public void BaseCameras(List<Camera> into)
     {
         into.Clear();
         foreach (var c in cameras)
             if (c.OverlayOf == null) into.Add(c);
-        into.Sort(static (a, b) =>
-        {
-            int t = (a.TargetTexture == null).CompareTo(b.TargetTexture == null);
-            return t != 0 ? t : a.Depth.CompareTo(b.Depth);
-        });
+        into.Sort(TexturesFirstThenDepth);
     }
 
     /// <summary>The renderers a camera draws on a target of the given size: live, on a layer in its culling mask, and in its view.</summary>

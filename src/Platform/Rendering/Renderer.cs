@@ -94,10 +94,10 @@ public abstract class Renderer : Behaviour
         var world = Transform.WorldMatrix;
         for (var t = Transform; t != null; t = t.Parent)
         {
-            foreach (var component in t.Object.Components)
+            var components = t.Object.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (component is not IInterpolatedBody body) continue;
-                if (component is Behaviour { IsActiveAndEnabled: false }) continue;
+                if (components[i] is not IInterpolatedBody body || components[i] is Behaviour { IsActiveAndEnabled: false }) continue;
                 var bodyWorld = t.WorldMatrix;
                 if (!Matrix4x4.Invert(bodyWorld, out var inverse)) return world;
                 return world * inverse * body.InterpolatedWorldMatrix(stepAlpha);

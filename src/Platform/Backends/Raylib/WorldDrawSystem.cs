@@ -302,7 +302,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
     private void DrawTransparent()
     {
         if (transparent.Count == 0) return;
-        transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        transparent.Sort(FartherFirst);
         Rlgl.DrawRenderBatchActive();
         RL.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
@@ -315,6 +315,9 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         Rlgl.EnableDepthMask();
         RL.EndBlendMode();
     }
+
+    private static readonly Comparer<(float Distance, int Item, int Slot)> FartherFirst =
+        Comparer<(float Distance, int Item, int Slot)>.Create(static (a, b) => b.Distance.CompareTo(a.Distance));
 
     private void DrawSlot(in DrawItem item, int slot, Rendering.Material material)
     {
