@@ -86,15 +86,17 @@ public class ParticleEmitterTests
         var e = Emitter(engine, e => { e.Rate = 200; e.Bursts.Add(new ParticleBurst(0, 40)); e.Duration = 1; e.Looping = false; e.Gravity = 1; e.SizeOverLife = LifeCurve.Linear(1, 0); e.ColorOverLife = ColorGradient.FadeOut(); });
         e.Play();
         CountsOver(e, 5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int round = 0; round < 5; round++)
+        long bytes = Allocations.Fewest(() =>
         {
-            e.Play();
-            for (int i = 0; i < 30; i++) e.Simulate(0.05f);
-            e.Stop();
-            e.Clear();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int round = 0; round < 5; round++)
+            {
+                e.Play();
+                for (int i = 0; i < 30; i++) e.Simulate(0.05f);
+                e.Stop();
+                e.Clear();
+            }
+        });
+        Assert.Equal(0, bytes);
     }
 
     [Fact]

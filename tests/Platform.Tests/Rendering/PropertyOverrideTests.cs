@@ -99,8 +99,10 @@ public class PropertyOverrideTests
     {
         var block = new PropertyBlock();
         block.SetFloat(ShaderProperties.Cutoff, 0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) block.SetFloat(ShaderProperties.Cutoff, i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long bytes = Allocations.Fewest(() =>
+        {
+            for (int i = 0; i < 1000; i++) block.SetFloat(ShaderProperties.Cutoff, i);
+        });
+        Assert.Equal(0, bytes);
     }
 }

@@ -1,4 +1,4 @@
-namespace ToppleRush.Platform.Tests.Animation;
+namespace ToppleRush.Platform.Tests;
 
 internal static class Allocations
 {
