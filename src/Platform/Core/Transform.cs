@@ -24,7 +24,7 @@ public sealed class Transform
 
     public SceneObject Object { get; }
     public Transform? Parent => parent;
-    public IReadOnlyList<Transform> Children => children;
+    public ListView<Transform> Children => new(children);
     public int ChildCount => children.Count;
     public Transform Root => parent == null ? this : parent.Root;
 

@@ -130,10 +130,14 @@ public sealed class SceneSystem
     /// <summary>Every component of a type in the loaded scenes (and the kept scene), in scene and hierarchy order.</summary>
     public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        foreach (var root in KeptScene.Roots) root.GetComponentsInChildren(results, includeInactive);
-        foreach (var scene in loaded)
-            foreach (var root in scene.Roots)
-                root.GetComponentsInChildren(results, includeInactive);
+        // Index loops: this runs every frame for drawing, and interface enumerators would allocate.
+        var kept = KeptScene.Roots;
+        for (int i = 0; i < kept.Count; i++) kept[i].GetComponentsInChildren(results, includeInactive);
+        for (int s = 0; s < loaded.Count; s++)
+        {
+            var roots = loaded[s].Roots;
+            for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(results, includeInactive);
+        }
     }
 
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
