@@ -17,7 +17,7 @@ public sealed class Camera : Behaviour
     private float near = 0.1f;
     private float far = 600f;
 
-    internal int WorldIndex = -1;
+    internal bool Registered;
 
     /// <summary>Vertical field of view in degrees (1..179).</summary>
     public float FieldOfView

@@ -54,15 +54,15 @@ public sealed class RenderWorld : EngineSystem
 
     internal void Add(Camera camera)
     {
-        if (camera.WorldIndex >= 0) return;
-        camera.WorldIndex = 0;
+        if (camera.Registered) return;
+        camera.Registered = true;
         cameras.Add(camera);
     }
 
     internal void Remove(Camera camera)
     {
-        if (camera.WorldIndex < 0) return;
-        camera.WorldIndex = -1;
+        if (!camera.Registered) return;
+        camera.Registered = false;
         cameras.Remove(camera);
     }
 
