@@ -9,10 +9,14 @@ public static class ShaderProperties
     /// <summary>Colour added after lighting (default black).</summary>
     public const string EmissionColor = "_EmissionColor";
 
-    /// <summary>Alpha below which lit pixels are cut away (with <see cref="AlphaTestKeyword"/>), or the opacity of a dithered fade (with <see cref="DitherFadeKeyword"/>).</summary>
+    /// <summary>
+    /// With <see cref="AlphaTestKeyword"/>: the alpha below which pixels are cut away (default 0.5). Otherwise
+    /// how much of a lit or unlit surface shows, faded by dithering (default 1, all of it; scenery between the
+    /// camera and the player is faded with 0.08).
+    /// </summary>
     public const string Cutoff = "_Cutoff";
 
-    /// <summary>Texture scroll speed in texture units per second (x, y).</summary>
+    /// <summary>Texture scroll speed in texture units per second (x, y); default 0, still.</summary>
     public const string Speed = "_Speed";
 
     /// <summary>Albedo texture (default white).</summary>
@@ -28,6 +32,4 @@ public static class ShaderProperties
     public const string UnscaledTime = "_unscaledTime";
 
     public const string AlphaTestKeyword = "_ALPHATEST_ON";
-    public const string DitherFadeKeyword = "_DITHER_FADE";
-    public const string ScrollKeyword = "_SCROLL_ON";
 }

@@ -330,14 +330,18 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         float rim = r.ResolveFloat(slot, ShaderProperties.RimStrength, 1f);
         var texture = r.TryResolve(slot, ShaderProperties.MainTexture, out var tx) ? tx.Texture : null;
         int flags = r.ReceiveShadows ? FlagReceiveShadows : 0;
-        float cutoff = 0.5f;
-        if (material.Keywords.Count > 0)
+        if (speed.X != 0 || speed.Y != 0) flags |= FlagScroll;
+        float cutoff;
+        if (material.Keywords.Count > 0 && material.IsKeywordEnabled(ShaderProperties.AlphaTestKeyword))
         {
-            if (material.IsKeywordEnabled(ShaderProperties.AlphaTestKeyword)) flags |= FlagAlphaTest;
-            if (material.IsKeywordEnabled(ShaderProperties.DitherFadeKeyword)) flags |= FlagDither;
-            if (material.IsKeywordEnabled(ShaderProperties.ScrollKeyword)) flags |= FlagScroll;
+            flags |= FlagAlphaTest;
+            cutoff = r.ResolveFloat(slot, ShaderProperties.Cutoff, 0.5f);
         }
-        if ((flags & (FlagAlphaTest | FlagDither)) != 0) cutoff = r.ResolveFloat(slot, ShaderProperties.Cutoff, (flags & FlagDither) != 0 ? 1f : 0.5f);
+        else
+        {
+            cutoff = r.ResolveFloat(slot, ShaderProperties.Cutoff, 1f);
+            if (cutoff < 1f) flags |= FlagDither;
+        }
         shader.SetDrawValues(emission, cutoff, speed, rim, flags);
         unsafe
         {
