@@ -45,10 +45,7 @@ internal sealed class ShadowMap
     public void Fit(Vector3 sunDirection, Vector3 eye, Vector3 forward, float distance)
     {
         var dir = Vector3.Normalize(sunDirection);
-        var flat = new Vector3(forward.X, 0, forward.Z);
-        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.Zero;
-        var centre = eye + flat * distance * 0.35f;
-        centre.Y = MathF.Min(centre.Y, eye.Y) * 0.25f;
+        var centre = eye + Vector3.Normalize(forward) * distance * 0.4f;
         var up = MathF.Abs(Vector3.Dot(dir, Vector3.UnitY)) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         float half = distance * 0.5f, depth = distance * 2f;
         var view = Matrix4x4.CreateLookAt(centre - dir * depth * 0.5f, centre, up);
