@@ -8,6 +8,7 @@ using ToppleRush.Game.Characters.Controller;
 using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Characters.Inputs;
 using ToppleRush.Game.Characters.Settings;
+using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Platform.Animation;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
@@ -68,9 +69,11 @@ public sealed class Gamer : Behaviour, IFrameUpdate
         cameraManager = container.CameraManager;
         input = Object.GetComponent<IInput>();
         input?.Init(this, container);
-        characterController.Init(isPlayer, cameraManager, input, this);
+        characterController.Init(isPlayer, cameraManager, container.SoundManager, input, this, audioSource, stabAudioSource);
         characterController.SetCharacterBodyState(CharacterBodyState.Normal);
         ragdollController?.SetActive(false);
+        var timeScale = container.TimeScaleManagerInstance;
+        buffableEntity?.Init(timeScale == null ? null : timeScale.IsPause);
         ChangeController(characterController);
         isDead = false;
         isInited = true;
@@ -138,7 +141,11 @@ public sealed class Gamer : Behaviour, IFrameUpdate
     {
         if (currentController == characterController && data.DropToRagdoll && ragdollController != null) ChangeController(ragdollController);
         Current.Push(data.PushForce, true);
+        PlayDamageSound(data.DamageSound);
     }
+
+    public void PlaySound(SoundType soundType) => Current.PlaySound(soundType);
+    public void PlayDamageSound(SoundType soundType) => Current.PlayDamageSound(soundType);
 
     public void MakeTrampolinePush(Vector3 pushForce, bool needResetVelocity) => Current.Push(pushForce, needResetVelocity);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ToppleRush.Game.Characters.Body;
 using ToppleRush.Game.Characters.Cameras;
+using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Physics;
 
@@ -32,6 +33,8 @@ public interface ICharacterController
     void ActivateBloodOnLostBodyPart(BodyPartType type);
     void SetBodyPartActive(BodyPartType type, bool enable);
     Transform? GetBodyPartBone(BodyPartType type);
+    void PlaySound(SoundType soundType);
+    void PlayDamageSound(SoundType soundType);
     RigidBody? GetClosestRig(BodyPartType bodyPartType, Vector3 pos);
     bool TryGetRootRig(out RigidBody? rig);
     Vector3 GetBodyVelocity();

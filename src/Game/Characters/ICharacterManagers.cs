@@ -1,6 +1,9 @@
 using ToppleRush.Game.Characters.Cameras;
 using ToppleRush.Game.Characters.Inputs;
 using ToppleRush.Game.Controls;
+using ToppleRush.Game.Framework.Pooling;
+using ToppleRush.Game.Framework.Sound;
+using ToppleRush.Game.Framework.Timing;
 
 namespace ToppleRush.Game.Characters;
 
@@ -13,4 +16,7 @@ public interface ICharacterManagers
     IInputManager? InputManager { get; }
     ICameraManager? CameraManager { get; }
     IInputRecorder? InputRecorderInstance { get; }
+    ISoundManager? SoundManager { get; }
+    PoolSystem? PoolSystem { get; }
+    ITimeScaleManager? TimeScaleManagerInstance { get; }
 }

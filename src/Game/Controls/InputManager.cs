@@ -1,3 +1,4 @@
+using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Input;
 
@@ -8,7 +9,7 @@ namespace ToppleRush.Game.Controls;
 /// subscribe or raise before the module is installed; once installed (<see cref="PostResolved"/>, also run when
 /// the object is created) the module is updated once per frame.
 /// </summary>
-public sealed class InputManager : Behaviour, IInputManager, IFrameUpdate
+public sealed class InputManager : Behaviour, IInputManager, IPostResolved, IFrameUpdate
 {
     private readonly Dictionary<InputType, Input> inputs = new(InputTypeComparer.Instance);
     private IInputModule? inputModule;
@@ -26,7 +27,10 @@ public sealed class InputManager : Behaviour, IInputManager, IFrameUpdate
         if (inputModule == null) PostResolved();
     }
 
-    public void PostResolved() => SetInputModule(GetCurrentPlatformInputs());
+    public void PostResolved()
+    {
+        if (inputModule == null) SetInputModule(GetCurrentPlatformInputs());
+    }
 
     public IInputModule GetCurrentPlatformInputs() =>
         IsMobilePlatform ? new MobileInputs() : new PCInputsModule(this, Engine.TryGet<InputSystem>());

@@ -65,7 +65,7 @@ public class GamerTests
         var (gamer, c, input) = f.Spawn(Vector3.Zero);
         input.RunTowards(0f);
         f.Seconds(1f);
-        gamer.Damage(new HitData(gamer, BodyPartType.Body, false, new Vector3(5f, 0f, 0f), 0f, Vector3.Zero));
+        gamer.Damage(new HitData(gamer, BodyPartType.Body, false, new Vector3(5f, 0f, 0f), 0f, ToppleRush.Game.Framework.Sound.SoundType.None, Vector3.Zero));
         Assert.Equal(5f, c.rigidbody.Velocity.X, 2);
         Assert.Equal(0f, c.rigidbody.Velocity.Z, 2);
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using ToppleRush.Game.Controls;
+using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Rendering;
 
@@ -11,7 +12,7 @@ namespace ToppleRush.Game.Characters.Cameras;
 /// places the rendering camera each frame. Look input turns the upright rig for as long as it is held (a key or
 /// stick held still, or the mouse still moving, keeps turning); the field of view widens with speed.
 /// </summary>
-public sealed class CameraManager : Behaviour, ICameraManager, IFrameUpdate, ILateFrameUpdate
+public sealed class CameraManager : Behaviour, ICameraManager, IPostResolved, IFrameUpdate, ILateFrameUpdate
 {
     public const float DefaultCameraSensitivityValue = 1.0f;
     public const float MinCameraSensitivityValue = 0.5f;
@@ -33,13 +34,14 @@ public sealed class CameraManager : Behaviour, ICameraManager, IFrameUpdate, ILa
     public OrbitRig freeLookCamera { get; set; } = null!;
     public OrbitRig ragdollFreeLookCamera { get; set; } = null!;
     public float fovChangeSpeed { get; set; } = 1f;
-    public IInputManager? inputManager { get; set; }
+    [Inject] public IInputManager? inputManager;
 
     private readonly List<Camera> overlays = new();
     private CameraState currentState = CameraState.Default;
     private float targetFov = MinFOV;
     private float cameraSensitivityMultiplier = DefaultCameraSensitivityValue;
     private float lookX, lookY;
+    private bool subscribed;
 
     public OrbitRig FreeLookCamera => freeLookCamera;
     public Camera MainCamera => mainCamera;
@@ -55,7 +57,8 @@ public sealed class CameraManager : Behaviour, ICameraManager, IFrameUpdate, ILa
     public void PostResolved()
     {
         UpdateCameraSensitivity();
-        if (inputManager == null) return;
+        if (inputManager == null || subscribed) return;
+        subscribed = true;
         inputManager.SubscribeToInputEvent(InputType.Horizontal, OnHorizontalLook, false);
         inputManager.SubscribeToInputEvent(InputType.Vertical, OnVerticalLook, false);
     }

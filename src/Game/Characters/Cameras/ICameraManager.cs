@@ -1,11 +1,12 @@
 using System.Numerics;
+using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Rendering;
 
 namespace ToppleRush.Game.Characters.Cameras;
 
 /// <summary>The player's third-person camera: two orbit rigs, look input, speed field of view, spawn resets.</summary>
-public interface ICameraManager
+public interface ICameraManager : IBean
 {
     OrbitRig FreeLookCamera { get; }
     Camera MainCamera { get; }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ToppleRush.Game.Characters.Body;
 using ToppleRush.Game.Characters.Cameras;
+using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Physics;
 
@@ -80,6 +81,16 @@ public sealed partial class CharacterController
     {
         rig = rigidbody;
         return rig != null;
+    }
+
+    public void PlaySound(SoundType soundType)
+    {
+        if (soundType != SoundType.None && audioSource != null) soundManager?.PlayOneShot(soundType, audioSource);
+    }
+
+    public void PlayDamageSound(SoundType soundType)
+    {
+        if (soundType != SoundType.None && stabAudioSource != null) soundManager?.PlayOneShot(soundType, stabAudioSource);
     }
 
     public Vector3 GetBodyVelocity() => rigidbody.Velocity;

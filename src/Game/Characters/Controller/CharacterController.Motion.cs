@@ -2,6 +2,7 @@ using System.Numerics;
 using ToppleRush.Game.Characters.Body;
 using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Characters.PhysicsHelpers;
+using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Physics;
 
@@ -195,6 +196,7 @@ public sealed partial class CharacterController
         rigidbody.Velocity = Vector3.UnitY * v + horizontal;
         SetBool(CharacterController.animIDJump, true);
         startJumpTime = Now;
+        if (isPlayer) PlaySound(SoundType.Jump);
     }
 
     private void Slide()
@@ -214,7 +216,7 @@ public sealed partial class CharacterController
         if (other == null || other == gamer) return;
         var push = MathEx.SafeNormalize(MathEx.SafeNormalize(rigidbody.Velocity) + Vector3.UnitY) * gameSettings.SlideSettings.RagdollPushForce;
         var point = collision.ContactCount > 0 ? collision.GetContact(0).Point : collision.Object.Transform.Position;
-        other.Damage(new HitData(other, BodyPartType.Body, true, push, 0f, point));
+        other.Damage(new HitData(other, BodyPartType.Body, true, push, 0f, SoundType.None, point));
     }
 
     public void Push(Vector3 force, bool needResetVelocity)
@@ -278,6 +280,7 @@ public sealed partial class CharacterController
         rigidbody.Velocity = Vector3.Zero;
         rigidbody.AngularVelocity = Vector3.Zero;
         SetTrigger(CharacterController.animIDSpurt);
+        PlaySound(SoundType.Dash);
     }
 
     public void StartDashCooldown(bool onlyCooldown)

@@ -7,6 +7,8 @@ using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Characters.Inputs;
 using ToppleRush.Game.Characters.PhysicsHelpers;
 using ToppleRush.Game.Characters.Settings;
+using ToppleRush.Game.Framework.Sound;
+using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Animation;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Physics;
@@ -74,6 +76,8 @@ public sealed partial class CharacterController : Behaviour, ICharacterControlle
     private bool dustPlaying;
     private bool windPlaying;
     private Gamer? gamer;
+    private ISoundManager? soundManager;
+    private AudioSource? audioSource, stabAudioSource;
 
     private MoveSpeedSettings MoveSettings => gameSettings.MoveSpeedSettings;
     private JumpSettings JumpSettings => gameSettings.JumpSettings;
@@ -107,8 +111,12 @@ public sealed partial class CharacterController : Behaviour, ICharacterControlle
     /// <summary>Registers the visible object of a body part (its mesh and collider), so a lost part can be hidden.</summary>
     public void SetBodyPartObject(BodyPartType type, SceneObject part) => parts[type] = part;
 
-    public void Init(bool isPlayer, ICameraManager? cameraManager, IInput? input, Gamer? gamer)
+    public void Init(bool isPlayer, ICameraManager? cameraManager, ISoundManager? soundManager, IInput? input, Gamer? gamer,
+        AudioSource? audioSource, AudioSource? stabAudioSource)
     {
+        this.soundManager = soundManager;
+        this.audioSource = audioSource;
+        this.stabAudioSource = stabAudioSource;
         this.isPlayer = isPlayer;
         this.cameraManager = cameraManager;
         this.gamer = gamer;

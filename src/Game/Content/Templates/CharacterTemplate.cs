@@ -75,69 +75,66 @@ public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook 
         gamer.audioSource = root.CreateChild("Audio").AddComponent<AudioSource>(s => s.Spatial = !isPlayer);
         gamer.stabAudioSource = root.CreateChild("StabAudio").AddComponent<AudioSource>(s => s.Spatial = !isPlayer);
         var sparks = controllerObject.CreateChild("ElectricEffect").Inactive();
+        var sparkKit = CharacterKit.For(root.Engine);
         for (int i = 0; i < 6; i++)
         {
             float a = i * MathF.Tau / 6f;
-            Shape(sparks, "Spark", PrimitiveShape.Sphere, Color4.FromHex("#FFF275"),
-                new Vector3(MathF.Cos(a) * 0.6f, 0.6f + 0.35f * (i % 3), MathF.Sin(a) * 0.6f), new Vector3(0.12f));
+            sparkKit.Piece(sparks, "Spark", sparkKit.Sparkle, null,
+                new Vector3(MathF.Cos(a) * 0.6f, 0.6f + 0.35f * (i % 3), MathF.Sin(a) * 0.6f), new Vector3(0.14f), sparkKit.Spark);
         }
         gamer.electricEffect = sparks;
     }
 
     private void BuildFigure(SceneObject model, CharacterController controller)
     {
+        var kit = CharacterKit.For(model.Engine);
         var hips = model.CreateChild("Hips").At(HipsRest);
 
         var torso = hips.CreateChild("Body").At(BodyRest).Scaled(BodyScale);
-        Shape(torso, "BodyMesh", PrimitiveShape.Sphere, look.Body, Vector3.Zero, Vector3.One);
-        Shape(torso, "Belly", PrimitiveShape.Sphere, Color4.Lerp(look.Body, Color4.White, 0.45f), new Vector3(0f, -0.08f, -0.22f), new Vector3(0.7f, 0.62f, 0.6f));
+        var torsoMesh = kit.Piece(torso, "BodyMesh", kit.Torso, look.Body, Vector3.Zero);
+        torsoMesh.GetComponent<MeshRenderer>()!.SlotOverrides(1).SetColor(ShaderProperties.BaseColor, look.Accent);
+        kit.Piece(torso, "Belly", kit.Ball, Color4.Lerp(look.Body, Color4.White, 0.5f), new Vector3(0f, 0.02f, -0.2f), new Vector3(0.66f, 0.6f, 0.62f));
         PartCollider(torso, new Vector3(0.95f));
         controller.SetBodyPartObject(BodyPartType.Body, torso);
 
         var head = hips.CreateChild("Head").At(HeadRest);
-        Shape(head, "HeadMesh", PrimitiveShape.Sphere, look.Body, Vector3.Zero, new Vector3(0.82f, 0.76f, 0.78f));
+        kit.Piece(head, "HeadMesh", kit.Head, Color4.Lerp(look.Body, Color4.White, 0.1f), Vector3.Zero, new Vector3(0.84f, 0.78f, 0.8f));
         foreach (float side in new[] { -1f, 1f })
         {
-            Shape(head, "Eye", PrimitiveShape.Sphere, CharacterLook.Eye, new Vector3(side * 0.14f, 0.06f, -0.31f), new Vector3(0.17f, 0.2f, 0.12f));
-            Shape(head, "Pupil", PrimitiveShape.Sphere, CharacterLook.Pupil, new Vector3(side * 0.14f, 0.05f, -0.37f), new Vector3(0.09f, 0.11f, 0.05f));
-            Shape(head, "Cheek", PrimitiveShape.Sphere, CharacterLook.Cheek, new Vector3(side * 0.24f, -0.08f, -0.27f), new Vector3(0.12f, 0.07f, 0.05f));
+            var eye = kit.Piece(head, side < 0 ? "LeftEye" : "RightEye", kit.Ball, null, new Vector3(side * 0.14f, 0.06f, -0.3f), new Vector3(0.14f, 0.19f, 0.11f), kit.Glossy);
+            kit.Piece(eye, "Shine", kit.Sparkle, null, new Vector3(0.18f, 0.22f, -0.42f), new Vector3(0.35f, 0.26f, 0.3f), kit.Shine)
+                .GetComponent<MeshRenderer>()!.CastShadows = false;
+            kit.Piece(head, "Cheek", kit.Ball, CharacterLook.Cheek, new Vector3(side * 0.25f, -0.09f, -0.26f), new Vector3(0.13f, 0.07f, 0.06f));
         }
-        Shape(head, "Smile", PrimitiveShape.Sphere, CharacterLook.Pupil, new Vector3(0f, -0.11f, -0.355f), new Vector3(0.13f, 0.05f, 0.04f));
-        Shape(head, "Tuft", PrimitiveShape.Sphere, look.Accent, new Vector3(0.02f, 0.4f, 0.02f), new Vector3(0.16f, 0.2f, 0.16f));
-        Shape(head, "TuftTip", PrimitiveShape.Sphere, look.Accent, new Vector3(0.08f, 0.5f, 0.06f), new Vector3(0.09f));
-        PartCollider(head, new Vector3(0.78f, 0.74f, 0.76f));
+        kit.Piece(head, "Smile", kit.Ball, CharacterLook.Pupil, new Vector3(0f, -0.12f, -0.35f), new Vector3(0.12f, 0.045f, 0.04f));
+        kit.Piece(head, "Tuft", kit.Ball, look.Accent, new Vector3(0.02f, 0.4f, 0.02f), new Vector3(0.17f, 0.22f, 0.17f));
+        kit.Piece(head, "TuftTip", kit.Ball, look.Accent, new Vector3(0.09f, 0.51f, 0.07f), new Vector3(0.1f));
+        PartCollider(head, new Vector3(0.8f, 0.76f, 0.78f));
         controller.SetBodyPartObject(BodyPartType.Head, head);
 
-        Arm(hips, "RightArm", RightArmRest, 1f, BodyPartType.RightHand, controller);
-        Arm(hips, "LeftArm", LeftArmRest, -1f, BodyPartType.LeftHand, controller);
-        Leg(hips, "RightLeg", RightLegRest, BodyPartType.RightLeg, controller);
-        Leg(hips, "LeftLeg", LeftLegRest, BodyPartType.LeftLeg, controller);
+        Arm(kit, hips, "RightArm", RightArmRest, 1f, BodyPartType.RightHand, controller);
+        Arm(kit, hips, "LeftArm", LeftArmRest, -1f, BodyPartType.LeftHand, controller);
+        Leg(kit, hips, "RightLeg", RightLegRest, BodyPartType.RightLeg, controller);
+        Leg(kit, hips, "LeftLeg", LeftLegRest, BodyPartType.LeftLeg, controller);
     }
 
-    private void Arm(SceneObject hips, string boneName, Vector3 rest, float side, BodyPartType type, CharacterController controller)
+    private void Arm(CharacterKit kit, SceneObject hips, string boneName, Vector3 rest, float side, BodyPartType type, CharacterController controller)
     {
         var bone = hips.CreateChild(boneName).At(rest).Rotated(0f, 0f, side * ArmSpread);
-        Shape(bone, "ArmMesh", PrimitiveShape.Capsule, look.Body, new Vector3(0.02f * side, -0.17f, 0f), new Vector3(0.2f, 0.17f, 0.2f));
-        Shape(bone, "Hand", PrimitiveShape.Sphere, Color4.Lerp(look.Body, Color4.White, 0.3f), new Vector3(0.03f * side, -0.36f, 0f), new Vector3(0.19f));
-        PartCollider(bone, new Vector3(0.2f, 0.42f, 0.2f), new Vector3(0f, -0.2f, 0f));
+        kit.Piece(bone, "ArmMesh", kit.Arm, look.Body, new Vector3(0.02f * side, -0.16f, 0f));
+        kit.Piece(bone, "Hand", kit.Ball, Color4.Lerp(look.Body, Color4.White, 0.35f), new Vector3(0.03f * side, -0.36f, 0f), new Vector3(0.2f));
+        PartCollider(bone, new Vector3(0.22f, 0.44f, 0.22f), new Vector3(0f, -0.2f, 0f));
         controller.SetBodyPartObject(type, bone);
     }
 
-    private void Leg(SceneObject hips, string boneName, Vector3 rest, BodyPartType type, CharacterController controller)
+    private void Leg(CharacterKit kit, SceneObject hips, string boneName, Vector3 rest, BodyPartType type, CharacterController controller)
     {
         var bone = hips.CreateChild(boneName).At(rest);
-        Shape(bone, "LegMesh", PrimitiveShape.Capsule, look.Legs, new Vector3(0f, -0.2f, 0f), new Vector3(0.25f, 0.16f, 0.25f));
-        Shape(bone, "Shoe", PrimitiveShape.Sphere, CharacterLook.Shoe, new Vector3(0f, -0.41f, -0.05f), new Vector3(0.27f, 0.16f, 0.36f));
-        Shape(bone, "ShoeTrim", PrimitiveShape.Sphere, look.Accent, new Vector3(0f, -0.37f, 0.04f), new Vector3(0.2f, 0.1f, 0.2f));
+        kit.Piece(bone, "LegMesh", kit.Leg, look.Legs, new Vector3(0f, -0.19f, 0f));
+        kit.Piece(bone, "Shoe", kit.Ball, CharacterLook.Shoe, new Vector3(0f, -0.41f, -0.05f), new Vector3(0.27f, 0.17f, 0.37f));
+        kit.Piece(bone, "ShoeTrim", kit.Ball, look.Accent, new Vector3(0f, -0.36f, 0.03f), new Vector3(0.22f, 0.1f, 0.22f));
         PartCollider(bone, new Vector3(0.26f, 0.46f, 0.3f), new Vector3(0f, -0.22f, 0f));
         controller.SetBodyPartObject(type, bone);
-    }
-
-    private static SceneObject Shape(SceneObject parent, string name, PrimitiveShape shape, Color4 color, Vector3 position, Vector3 scale)
-    {
-        var o = parent.CreateChild(name).At(position).Scaled(scale);
-        o.AddComponent<PrimitiveRenderer>(r => { r.Shape = shape; r.Color = color; });
-        return o;
     }
 
     /// <summary>A trigger box for hits on the part; triggers add no mass and never touch the ground.</summary>
