@@ -1,5 +1,7 @@
 using ToppleRush.Game.Content.Scenes;
+using ToppleRush.Game.Characters.Settings;
 using ToppleRush.Game.Content.Sounds;
+using ToppleRush.Game.Content.Templates;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.UI;
 
@@ -25,5 +27,10 @@ public static class ToppleRushGame
         engine.Scenes.Register(new SandboxScene());
         engine.Scenes.Register(new UiShowcaseScene());
         engine.Scenes.Register(new ShowcaseScene());
+        var characterSettings = GameAssets.LoadData<CharacterGameSettings>(CharacterGameSettings.FileName);
+        engine.Templates.Register(CharacterTemplate.Player(characterSettings));
+        engine.Templates.Register(CharacterTemplate.Bot(characterSettings));
+        engine.Scenes.Register(new PlaygroundScene(characterSettings));
+        engine.Scenes.Register(new PlaygroundScene(characterSettings, tour: true));
     }
 }

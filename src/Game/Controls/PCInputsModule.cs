@@ -5,7 +5,8 @@ namespace ToppleRush.Game.Controls;
 /// <summary>
 /// The desktop module: every frame it reads the desktop axis named after each input type and raises it. The look
 /// and map-scroll axes are smoothed (value = last + (value - last) x 0.1). Types without an axis of their name,
-/// <see cref="InputType.None"/> and every type with an entry in the ignore table are not polled.
+/// <see cref="InputType.None"/> and every type ignored in the ignore table are not polled; the map-scroll types
+/// start ignored. Un-ignoring a type polls it again.
 /// </summary>
 public sealed class PCInputsModule : IInputModule
 {
@@ -18,8 +19,8 @@ public sealed class PCInputsModule : IInputModule
     private readonly Dictionary<InputType, string> inputNames = new(InputTypeComparer.Instance);
     private readonly Dictionary<InputType, bool> ignoredInputs = new(InputTypeComparer.Instance)
     {
-        [InputType.HorizontalScrollMap] = false,
-        [InputType.VerticalScrollMap] = false,
+        [InputType.HorizontalScrollMap] = true,
+        [InputType.VerticalScrollMap] = true,
     };
     private readonly InputSystem? devices;
 
@@ -41,7 +42,7 @@ public sealed class PCInputsModule : IInputModule
         if (devices == null) return;
         foreach (var type in InputEnumUtils.AllInputsTypes)
         {
-            if (type == InputType.None || ignoredInputs.ContainsKey(type)) continue;
+            if (type == InputType.None || ignoredInputs.GetValueOrDefault(type)) continue;
             string name = inputNames[type];
             if (!devices.Axes.Has(name)) continue;
             float value = Math.Clamp(devices.GetAxis(name), -1f, 1f);

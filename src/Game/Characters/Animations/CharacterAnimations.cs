@@ -109,8 +109,8 @@ public sealed class CharacterAnimations
     private static Clip MakeTakeOff() => new ClipSampler("TakeOff", 0.2f, loop: false, samples: 8)
         .Position(Hips, u => HipsRest + new Vector3(0f, u < 0.4f ? -0.12f * Bump(u / 0.8f) : 0.1f * (u - 0.4f) / 0.6f, 0f))
         .Scale(Torso, u => BodyScale * (u < 0.4f ? new Vector3(1.12f, 0.84f, 1.12f) : new Vector3(0.9f, 1.14f, 0.9f)))
-        .Euler(RightArm, u => ArmRest(1f) + new Vector3(-160f * u, 0f, 10f * u))
-        .Euler(LeftArm, u => ArmRest(-1f) + new Vector3(-160f * u, 0f, -10f * u))
+        .Euler(RightArm, u => ArmRest(1f) + new Vector3(160f * u, 0f, 10f * u))
+        .Euler(LeftArm, u => ArmRest(-1f) + new Vector3(160f * u, 0f, -10f * u))
         .Euler(RightLeg, u => new Vector3(-10f * u, 0f, 0f))
         .Euler(LeftLeg, u => new Vector3(-10f * u, 0f, 0f))
         .Build();
@@ -121,8 +121,8 @@ public sealed class CharacterAnimations
         .Euler(Hips, u => new Vector3(-6f, 0f, 4f * Wave(u)))
         .Scale(Torso, _ => BodyScale * new Vector3(0.95f, 1.06f, 0.95f))
         .Euler(Head, u => new Vector3(-8f, 0f, 5f * Wave(u, 1f, 0.3f)))
-        .Euler(RightArm, u => new Vector3(-150f + 15f * Wave(u), 0f, 40f + 12f * Wave(u, 2f)))
-        .Euler(LeftArm, u => new Vector3(-150f - 15f * Wave(u), 0f, -40f - 12f * Wave(u, 2f)))
+        .Euler(RightArm, u => new Vector3(150f + 15f * Wave(u), 0f, 35f + 12f * Wave(u, 2f)))
+        .Euler(LeftArm, u => new Vector3(150f - 15f * Wave(u), 0f, -35f - 12f * Wave(u, 2f)))
         .Euler(RightLeg, u => new Vector3(45f + 8f * Wave(u), 0f, 0f))
         .Euler(LeftLeg, u => new Vector3(-15f - 8f * Wave(u), 0f, 0f))
         .Build();
@@ -139,15 +139,18 @@ public sealed class CharacterAnimations
         .Build();
 
     /// <summary>The belly dive: the whole body tips forward flat, arms stretched ahead like a superhero, legs trailing.</summary>
-    private static Clip MakeSlide() => new ClipSampler("Slide", 0.5f, loop: false, samples: 8)
-        .Position(Hips, u => HipsRest + new Vector3(0f, -0.12f * MathF.Min(1f, u * 2f), 0f))
-        .Euler(Hips, u => new Vector3(-80f * MathF.Min(1f, u * 1.6f), 0f, 0f))
-        .Euler(Head, u => new Vector3(45f * MathF.Min(1f, u * 1.6f), 0f, 0f))
-        .Euler(RightArm, u => new Vector3(-175f * MathF.Min(1f, u * 1.6f), 0f, 15f))
-        .Euler(LeftArm, u => new Vector3(-175f * MathF.Min(1f, u * 1.6f), 0f, -15f))
-        .Euler(RightLeg, u => new Vector3(-20f * MathF.Min(1f, u * 1.6f) + 6f * Wave(u, 2f), 0f, 6f))
-        .Euler(LeftLeg, u => new Vector3(-20f * MathF.Min(1f, u * 1.6f) - 6f * Wave(u, 2f), 0f, -6f))
+    private static Clip MakeSlide() => new ClipSampler("Slide", 0.6f, loop: false, samples: 12)
+        .Position(Hips, u => HipsRest + new Vector3(0f, -0.12f * Dive(u), 0f))
+        .Euler(Hips, u => new Vector3(-82f * Dive(u), 0f, 0f))
+        .Euler(Head, u => new Vector3(50f * Dive(u), 0f, 0f))
+        .Euler(RightArm, u => new Vector3(175f * Dive(u), 0f, 15f))
+        .Euler(LeftArm, u => new Vector3(175f * Dive(u), 0f, -15f))
+        .Euler(RightLeg, u => new Vector3(-25f * Dive(u) + 8f * Wave(u, 2f), 0f, 8f))
+        .Euler(LeftLeg, u => new Vector3(-25f * Dive(u) - 8f * Wave(u, 2f), 0f, -8f))
         .Build();
+
+    /// <summary>How far into the dive: most of the way in the first fifth of the clip.</summary>
+    private static float Dive(float u) => 1f - MathF.Pow(1f - MathF.Min(1f, u * 4f), 3f);
 
     /// <summary>The burst: leaning hard into it, legs a blur, arms swept back.</summary>
     private static Clip MakeSpurt() => new ClipSampler("Spurt", 1f, loop: false, samples: 32)
@@ -183,8 +186,8 @@ public sealed class CharacterAnimations
             .Position(Hips, u => HipsRest + new Vector3(0f, 0.02f * MathF.Abs(Wave(u)), 0f))
             .Euler(Hips, u => new Vector3(-70f, 5f * Wave(u), 0f))
             .Euler(Head, _ => new Vector3(50f, 0f, 0f))
-            .Euler(RightArm, u => new Vector3(-150f + reach * Wave(u), 0f, 20f))
-            .Euler(LeftArm, u => new Vector3(-150f - reach * Wave(u), 0f, -20f))
+            .Euler(RightArm, u => new Vector3(150f + reach * Wave(u), 0f, 20f))
+            .Euler(LeftArm, u => new Vector3(150f - reach * Wave(u), 0f, -20f))
             .Build();
         return (Crawl("CrawlIdle", 1.6f, 6f), Crawl("Crawl", 0.8f, 35f));
     }

@@ -25,8 +25,8 @@ public sealed class OrbitRig : Behaviour
     public float FieldOfView { get; set; } = 60f;
     public bool CollisionEnabled { get; set; } = true;
 
-    public OrbitRing Bottom { get; set; } = new(1.2f, 5.0f);
-    public OrbitRing Middle { get; set; } = new(3.0f, 6.5f);
+    public OrbitRing Bottom { get; set; } = new(1.9f, 5.4f);
+    public OrbitRing Middle { get; set; } = new(3.6f, 6.6f);
     public OrbitRing Top { get; set; } = new(6.0f, 3.5f);
 
     /// <summary>Seconds the followed point lags behind the target (a touch of softness, no seasickness).</summary>

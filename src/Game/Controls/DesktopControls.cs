@@ -1,0 +1,58 @@
+using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Input;
+
+namespace ToppleRush.Game.Controls;
+
+/// <summary>
+/// Desktop play: the mouse cursor is captured while playing (the mouse looks) and Esc releases it; a click in the
+/// window captures it again. While the cursor is free the mouse does not turn the camera. The look axes are
+/// re-scaled so a mouse turns the camera at a comfortable rate next to a stick.
+/// </summary>
+public sealed class DesktopControls : Behaviour, IFrameUpdate
+{
+    /// <summary>Look-axis units per pixel of mouse movement while the cursor is captured.</summary>
+    public const float MouseLookScale = 0.06f;
+
+    public IInputManager? inputManager { get; set; }
+    public bool CaptureOnStart { get; set; } = true;
+
+    private InputSystem? devices;
+    public bool Captured { get; private set; }
+
+    protected override void OnStarted()
+    {
+        devices = Engine.TryGet<InputSystem>();
+        if (devices == null) return;
+        devices.Axes.Define("Horizontal", AxisBinding.MouseX(MouseLookScale), AxisBinding.Pad(GamepadAxis.RightX));
+        devices.Axes.Define("Vertical", AxisBinding.MouseY(MouseLookScale), AxisBinding.Pad(GamepadAxis.RightY));
+        if (CaptureOnStart) SetCaptured(true);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (devices != null && Captured) devices.CursorLocked = false;
+    }
+
+    public void FrameUpdate()
+    {
+        if (devices == null) return;
+        if (Captured && devices.WasPressed(Key.Escape)) SetCaptured(false);
+        else if (!Captured && devices.WasPressed(MouseButton.Left)) SetCaptured(true);
+    }
+
+    private void SetCaptured(bool captured)
+    {
+        Captured = captured;
+        devices!.CursorLocked = captured;
+        if (captured)
+        {
+            devices.Axes.Define("Horizontal", AxisBinding.MouseX(MouseLookScale), AxisBinding.Pad(GamepadAxis.RightX));
+            devices.Axes.Define("Vertical", AxisBinding.MouseY(MouseLookScale), AxisBinding.Pad(GamepadAxis.RightY));
+        }
+        else
+        {
+            devices.Axes.Define("Horizontal", AxisBinding.Pad(GamepadAxis.RightX));
+            devices.Axes.Define("Vertical", AxisBinding.Pad(GamepadAxis.RightY));
+        }
+    }
+}
