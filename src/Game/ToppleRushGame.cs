@@ -2,6 +2,8 @@ using ToppleRush.Game.Content.Scenes;
 using ToppleRush.Game.Characters.Settings;
 using ToppleRush.Game.Content.Sounds;
 using ToppleRush.Game.Content.Templates;
+using ToppleRush.Game.Flow.Race;
+using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.UI;
 
@@ -10,8 +12,11 @@ namespace ToppleRush.Game;
 /// <summary>Registers the game's layers, scenes and templates with an engine.</summary>
 public static class ToppleRushGame
 {
-    /// <summary>The scene a normal start opens. The game's own start-up flow replaces the sandbox as it is built.</summary>
-    public const string StartScene = SandboxScene.SceneName;
+    /// <summary>
+    /// The scene a normal start opens. Until the main menu exists, a normal start goes straight to the first race,
+    /// whose context brings in the "Global" scene first.
+    /// </summary>
+    public const string StartScene = BaseScene.Level1;
 
     /// <summary>The game's rounded interface font, shipped under Assets/Fonts with its licence.</summary>
     public static UiFont InterfaceFont { get; } = new("Quicksand",
@@ -22,9 +27,12 @@ public static class ToppleRushGame
     {
         GameLayers.Define(engine.Layers);
         engine.AddSystem(new SoundLibrary());
+        engine.AddSystem(new RaceLog());
         if (engine.TryGet<UiSystem>() is { } ui) ui.DefaultFont = InterfaceFont;
         engine.Scenes.Register(new GlobalScene());
         engine.Scenes.Register(new SandboxScene());
+        engine.Scenes.Register(new Level1Scene());
+        engine.Scenes.Register(new Level1TourScene());
         engine.Scenes.Register(new UiShowcaseScene());
         engine.Scenes.Register(new ShowcaseScene());
         var characterSettings = GameAssets.LoadData<CharacterGameSettings>(CharacterGameSettings.FileName);

@@ -1,4 +1,5 @@
 using ToppleRush.Game.Content.Sounds;
+using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Preferences;
 using ToppleRush.Game.Framework.Scenes;
@@ -6,6 +7,7 @@ using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Game.Framework.Threads;
 using ToppleRush.Game.Framework.Timing;
 using ToppleRush.Platform.Audio;
+using ToppleRush.Game.Services.Analytics;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Scenes;
 
@@ -50,6 +52,8 @@ public sealed class GlobalScene : SceneDefinition
                     if (b.Engine.TryGet<SoundLibrary>() is { } library) m.SoundsDatabase = SoundsDatabase.LoadDefault(library.Get);
                 });
             }),
+            Holder("Analytics", o => o.AddComponent<AppMetricaManager>()),
+            Holder("Level Manager", o => o.AddComponent<LevelManager>()),
         ]));
     }
 

@@ -1,0 +1,111 @@
+using ToppleRush.Game.Characters.Body;
+using ToppleRush.Game.Flow.Spawn;
+using ToppleRush.Game.Framework.Beans;
+using ToppleRush.Platform.Core;
+
+namespace ToppleRush.Game.Characters.Damage;
+
+/// <summary>
+/// The hit points of every character's parts in a level. A part that runs out comes off (hidden on the model, a copy
+/// drops, the stump bleeds, the body state changes); the body running out kills the character, which 3 s later is
+/// made whole again and put back on the course through the respawn queue.
+/// </summary>
+[Singleton]
+public sealed class CharacterBodyPartManager : Behaviour, IPostResolved
+{
+    private readonly Dictionary<Gamer, Dictionary<BodyPartType, float>> characterParts = new();
+    private readonly Dictionary<BodyPartType, BodyPartInfo> bodyPartInfos = new();
+
+    private readonly Dictionary<Gamer, BodyPartController> controllers = new();
+
+    public BodyPartsDatabase? bodyPartsDatabase;
+    public CharacterStates? characterStates;
+
+    /// <summary>Set by the scene's spawn manager when it starts.</summary>
+    public ISpawnManager? spawnManager;
+
+    public void PostResolved()
+    {
+        var database = bodyPartsDatabase ?? GameAssets.LoadData<BodyPartsDatabase>(BodyPartsDatabase.FileName);
+        foreach (var info in database.BodyPartInfos) bodyPartInfos.Add(info.partType, info);
+        characterStates ??= GameAssets.LoadData<CharacterStates>(CharacterStates.FileName);
+    }
+
+    /// <summary>The attached parts and body state of a registered character.</summary>
+    public BodyPartController GetBodyPartController(Gamer character) => controllers[character];
+
+    /// <summary>The remaining hit points of a part of a registered character.</summary>
+    public float GetHitPoints(Gamer character, BodyPartType part) => characterParts[character][part];
+
+    public void OnCharacterSpawned(Gamer character, bool useRespawnQueue)
+    {
+        characterParts.Add(character, new Dictionary<BodyPartType, float>());
+        var controller = character.GetComponent<BodyPartController>() ?? character.Object.AddComponent<BodyPartController>();
+        controller.Init(character, characterStates!);
+        controllers.Add(character, controller);
+        ResetCharacter(character, useRespawnQueue);
+    }
+
+    public void ResetCharacter(Gamer character, bool useRespawnQueue)
+    {
+        var parts = characterParts[character];
+        foreach (var type in parts.Keys) controllers[character].SetBodyPartActive(type, true);
+        foreach (var type in Enum.GetValues<BodyPartType>()) parts[type] = bodyPartInfos[type].hp;
+        (spawnManager ?? throw new InvalidOperationException($"{this} has no spawn manager")).TryRespawn(character, useRespawnQueue);
+    }
+
+    public void DamageBodyParts(CharacterHitData hitData)
+    {
+        var character = hitData.Gamer;
+        var part = hitData.HitData.BodyPartType;
+        if (bodyPartInfos[part].unbreakable)
+        {
+            if (TryGetRandomBreakablePart(character) is not { } other) return;
+            part = other;
+        }
+        DamageBodyPart(character, part, hitData.HitData.Damage);
+    }
+
+    private BodyPartType? TryGetRandomBreakablePart(Gamer character)
+    {
+        var parts = characterParts[character];
+        var candidates = new List<BodyPartType>(Enum.GetValues<BodyPartType>());
+        while (candidates.Count > 0)
+        {
+            int index = Engine.Random.Range(0, candidates.Count);
+            var type = candidates[index];
+            if (!bodyPartInfos[type].unbreakable && parts[type] > 0) return type;
+            candidates.RemoveAt(index);
+        }
+        return null;
+    }
+
+    public void DamageBodyPart(Gamer character, BodyPartType partType, float damage)
+    {
+        var parts = characterParts[character];
+        if (parts[partType] <= 0)
+        {
+            if (partType == BodyPartType.Body || parts[BodyPartType.Body] <= 0) return;
+            partType = BodyPartType.Body;
+        }
+        parts[partType] -= damage;
+        if (parts[partType] > 0) return;
+
+        controllers[character].SetBodyPartActive(partType, false);
+        bool isLeg = partType is BodyPartType.LeftLeg or BodyPartType.RightLeg;
+        if (isLeg && parts[BodyPartType.LeftLeg] <= 0 && parts[BodyPartType.RightLeg] <= 0) character.ResetBlood();
+        else character.ActivateBloodOnLostBodyPart(partType);
+        DropSeveredPart(character, partType);
+        if (partType == BodyPartType.Body) character.OnDead(c => ResetCharacter(c, true));
+    }
+
+    private void DropSeveredPart(Gamer character, BodyPartType partType)
+    {
+        string name = bodyPartInfos[partType].partTemplate;
+        if (name.Length == 0 || !Engine.Templates.TryGet(name, out var template)) return;
+        var bone = controllers[character].GetBodyPartBone(partType) ?? character.Transform;
+        var copy = Engine.Instantiate(template, bone.Position, bone.Rotation);
+        // The dropped limb wears the character's outfit once the clothes exist.
+        copy.GetComponent<SeveredBodyPart>()?.Init(bone);
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Navigation;
+using ToppleRush.Platform.Physics;
+using ToppleRush.Platform.Rendering;
+using ToppleRush.Platform.Scenes;
+using P = ToppleRush.Game.Content.Scenes.ShowcasePalette;
+
+namespace ToppleRush.Game.Content.Scenes;
+
+/// <summary>
+/// The building blocks of the first course: rounded slabs with a cream top over a candy side, tilted ramps, narrow
+/// bridges and round stepping stones, each with its solid box so the navigation mesh builds from it, and the jump
+/// links across gaps. Meshes and materials are made once per build and shared.
+/// </summary>
+public sealed class Level1Kit(SceneBuilder b)
+{
+    public const float SlabThickness = 1.6f;
+
+    private readonly Dictionary<(float, float, float), Mesh> slabMeshes = new();
+    private readonly Dictionary<Color4, Material> materials = new();
+
+    public SceneBuilder Builder { get; } = b;
+
+    public Material Lit(Color4 color)
+    {
+        if (!materials.TryGetValue(color, out var m)) materials[color] = m = Material.Lit($"course {color}", color);
+        return m;
+    }
+
+    /// <summary>A flat slab whose top is at <paramref name="top"/>, <paramref name="width"/> across and <paramref name="length"/> long.</summary>
+    public SceneObject Slab(string name, Vector3 top, float width, float length, Color4 side, Color4? topColor = null, SceneObject? parent = null) =>
+        Block(name, top, width, length, side, topColor ?? Pastel(side), 0f, parent);
+
+    /// <summary>The soft top colour that goes with a candy side colour.</summary>
+    public static Color4 Pastel(Color4 side) => Color4.Lerp(side, P.White, 0.62f);
+
+    /// <summary>
+    /// A ramp from <paramref name="lowEnd"/> (the middle of its near edge, on top) running forward (-Z) over
+    /// <paramref name="length"/> while it climbs <paramref name="rise"/> (negative goes down).
+    /// </summary>
+    public SceneObject Ramp(string name, Vector3 lowEnd, float width, float length, float rise, Color4 side)
+    {
+        float slope = MathF.Sqrt(length * length + rise * rise);
+        float pitch = MathF.Atan2(rise, length) * 180f / MathF.PI;
+        var middle = lowEnd + new Vector3(0, rise * 0.5f, -length * 0.5f);
+        return Block(name, middle, width, slope, side, Pastel(P.Lemon), pitch, null);
+    }
+
+    private SceneObject Block(string name, Vector3 top, float width, float length, Color4 side, Color4 topColor, float pitchDegrees, SceneObject? parent)
+    {
+        var mesh = SlabMesh(width, length);
+        var o = Builder.Create(name, parent).At(top).Rotated(pitchDegrees, 0, 0);
+        o.With<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.Materials = [Lit(topColor), Lit(side)];
+        });
+        o.With<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(width, SlabThickness, length);
+            c.Center = new Vector3(0, -SlabThickness * 0.5f, 0);
+        });
+        return o;
+    }
+
+    private Mesh SlabMesh(float width, float length)
+    {
+        var key = (width, length, SlabThickness);
+        if (slabMeshes.TryGetValue(key, out var mesh)) return mesh;
+        mesh = MeshGenerator.Merge($"slab {width}x{length}",
+        [
+            new MeshPart(MeshGenerator.RoundedBox(new Vector3(width, 0.5f, length), 0.24f, 3), Matrix4x4.CreateTranslation(0, -0.25f, 0), 0),
+            new MeshPart(MeshGenerator.RoundedBox(new Vector3(width - 0.4f, SlabThickness - 0.3f, length - 0.4f), 0.4f, 3),
+                Matrix4x4.CreateTranslation(0, -0.3f - (SlabThickness - 0.3f) * 0.5f, 0), 1),
+            // a rounded candy trim along both long edges of the top
+            new MeshPart(MeshGenerator.RoundedBox(new Vector3(0.7f, 0.3f, length - 0.2f), 0.14f, 3), Matrix4x4.CreateTranslation(-width * 0.5f + 0.35f, 0.02f, 0), 1),
+            new MeshPart(MeshGenerator.RoundedBox(new Vector3(0.7f, 0.3f, length - 0.2f), 0.14f, 3), Matrix4x4.CreateTranslation(width * 0.5f - 0.35f, 0.02f, 0), 1),
+        ]);
+        slabMeshes[key] = mesh;
+        return mesh;
+    }
+
+    /// <summary>A round stepping stone with its top at <paramref name="top"/>.</summary>
+    public SceneObject Stone(string name, Vector3 top, float radius, Color4 side)
+    {
+        var o = Builder.Create(name).At(top);
+        o.With<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshGenerator.Merge("stepping stone",
+            [
+                new MeshPart(MeshGenerator.Cylinder(radius, 0.5f, 40), Matrix4x4.CreateTranslation(0, -0.25f, 0), 0),
+                new MeshPart(MeshGenerator.Cylinder(radius - 0.3f, SlabThickness, 40), Matrix4x4.CreateTranslation(0, -0.5f - SlabThickness * 0.5f, 0), 1),
+                new MeshPart(MeshGenerator.Torus(radius - 0.05f, 0.16f, 40, 8), Matrix4x4.CreateTranslation(0, -0.45f, 0), 1),
+            ]);
+            r.Materials = [Lit(P.Cream), Lit(side)];
+        });
+        float square = radius * 1.5f;
+        o.With<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(square, SlabThickness, square);
+            c.Center = new Vector3(0, -SlabThickness * 0.5f, 0);
+        });
+        return o;
+    }
+
+    /// <summary>A one-way jump link from <paramref name="from"/> to <paramref name="to"/> for the bots' navigation.</summary>
+    public void JumpLink(string name, Vector3 from, Vector3 to) =>
+        Builder.Create(name).With<OffMeshLink>(l =>
+        {
+            l.Start = from;
+            l.End = to;
+            l.Area = NavAreas.Jump;
+            l.Bidirectional = false;
+        });
+
+    /// <summary>A decorative piece without a collider.</summary>
+    public SceneObject Piece(string name, SceneObject? parent, Mesh mesh, Vector3 position, Color4 color, Vector3 euler = default)
+    {
+        var o = Builder.Create(name, parent).At(position).Rotated(euler.X, euler.Y, euler.Z);
+        o.With<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.Material = Lit(color);
+        });
+        return o;
+    }
+}

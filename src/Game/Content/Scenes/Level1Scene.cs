@@ -1,0 +1,84 @@
+using ToppleRush.Game.Characters.Damage;
+using ToppleRush.Game.Content.Sounds;
+using ToppleRush.Game.Flow.Race;
+using ToppleRush.Game.Flow.Spawn;
+using ToppleRush.Game.Framework.Beans;
+using ToppleRush.Game.Framework.Scenes;
+using ToppleRush.Platform.Audio;
+using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Navigation;
+using ToppleRush.Platform.Rendering;
+using ToppleRush.Platform.Scenes;
+
+namespace ToppleRush.Game.Content.Scenes;
+
+/// <summary>
+/// "Level1.1.1", the race every new player runs first: the course, its checkpoints and finish, the level's managers
+/// and round logic, the music and the start and finish sounds, under the sky of the game's toy world.
+/// </summary>
+public sealed class Level1Scene : SceneDefinition
+{
+    /// <summary>The character templates the round copies; registered by the character's subsystem.</summary>
+    public const string PlayerTemplate = "Player";
+    public const string BotTemplate = "Bot";
+
+    public override string Name => BaseScene.Level1;
+
+    /// <summary>With a speed set, the course camera tours the course instead of following the player, and no round is run.</summary>
+    public float TourSpeed { get; init; }
+
+    public override void Build(SceneBuilder b)
+    {
+        b.Create("SceneContext").With<SceneContext>(c => c.GlobalContextSceneName = BaseScene.Global);
+        Level1Scenery.Light(b);
+        var kit = new Level1Kit(b);
+        var course = new Level1Course(kit);
+        course.Build();
+        Level1Scenery.Build(kit, course.FinishZ - 40);
+        b.Create("Navigation").With<NavMeshSurface>(s => s.Settings = new NavMeshBuildSettings { CellSize = 0.5f });
+
+        b.Create("Course Camera").Tagged("MainCamera").With<Camera>(c =>
+        {
+            c.FieldOfView = 55f;
+            c.SkyColor = ShowcasePalette.Sky;
+            c.HorizonColor = ShowcasePalette.Horizon;
+            c.GroundColor = ShowcasePalette.Below;
+            c.Far = 400f;
+        }).With<AudioListener>().With<Level1CourseCamera>(v => { v.FlySpeed = TourSpeed; v.CourseEnd = course.FinishZ - 20; });
+
+        b.Create("Level Managers")
+            .With<TimeSyncManager>()
+            .With<CharacterBodyPartManager>()
+            .With<DamageSystem>();
+
+        if (TourSpeed > 0) return;
+        var sounds = b.Create("Race Sounds");
+        var music = Source(b, sounds, "Game Music", SoundNames.RaceMusic, loop: true, volume: 0.6f);
+        var start = Source(b, sounds, "Start Sound", SoundNames.StartHorn);
+        var finish = Source(b, sounds, "Finish Sound", SoundNames.FinishFanfare);
+
+        var spawn = b.Create("SpawnManager");
+        spawn.AddComponent<RaceSpawnLogic>(l =>
+        {
+            l.checkPointsHolder = course.Holder;
+            l.finishTrigger = course.Finish;
+            l.finishPoints = course.FinishPoints.ToArray();
+            l.abyssPoints = course.AbyssPoints.ToArray();
+            l.botsCheckPointIfPlayerFinished = course.BotsCheckPoint;
+            l.playerTemplate = b.Engine.Templates.TryGet(PlayerTemplate, out var p) ? p : null;
+            l.botTemplate = b.Engine.Templates.TryGet(BotTemplate, out var t) ? t : null;
+            l.gameMusic = music;
+            l.startSound = start;
+            l.finishSound = finish;
+        });
+        spawn.AddComponent<SpawnManager>();
+    }
+
+    private static AudioSource Source(SceneBuilder b, SceneObject parent, string name, string clip, bool loop = false, float volume = 1f) =>
+        b.Create(name, parent).AddComponent<AudioSource>(s =>
+        {
+            s.Clip = b.Engine.TryGet<SoundLibrary>()?.Get(clip);
+            s.Loop = loop;
+            s.Volume = volume;
+        });
+}

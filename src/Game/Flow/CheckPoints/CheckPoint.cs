@@ -1,0 +1,76 @@
+using ToppleRush.Platform.Physics;
+
+namespace ToppleRush.Game.Flow.CheckPoints;
+
+/// <summary>
+/// The start of a stage: its first descendant is the progress box, every other descendant (depth first, a parent
+/// before its children) a spawn spot where characters of this stage are put back.
+/// </summary>
+public sealed class CheckPoint : ObjectHolder
+{
+    public int levelStageId;
+    public CheckPointTrigger? checkPointTrigger;
+    public Trigger[]? spawnTriggers;
+    public Action<CheckPoint, Collider>? checkPointTriggeredAction;
+
+    /// <summary>
+    /// Gathers the progress box and the spots and sets them up. Without a callback (a checkpoint used only as a place
+    /// to put characters back) the progress box reports nothing.
+    /// </summary>
+    public void Init(Action<CheckPoint, Collider>? triggeredAction)
+    {
+        SetObjectList();
+        checkPointTriggeredAction = triggeredAction;
+        var progress = checkPointTrigger ?? throw new InvalidOperationException($"{this} has no progress box and no spawn spots");
+        progress.Init(triggeredAction == null ? null : OnCheckPointTriggered);
+        foreach (var spot in Spots) spot.Init();
+    }
+
+    /// <summary>Makes sure every descendant has a trigger box and a trigger component, and takes them in order.</summary>
+    public void SetObjectList()
+    {
+        var descendants = Descendants();
+        if (descendants.Count == 0) return;
+        var spots = new List<Trigger>();
+        for (int i = 0; i < descendants.Count; i++)
+        {
+            var o = descendants[i];
+            if (o.GetComponent<BoxCollider>() == null) o.AddComponent<BoxCollider>(c => c.IsTrigger = true);
+            if (o.GetComponent<RigidBody>() == null) o.AddComponent<RigidBody>(r => { r.IsKinematic = true; r.UseGravity = false; });
+            if (i == 0) checkPointTrigger = o.GetComponent<CheckPointTrigger>() ?? o.AddComponent<CheckPointTrigger>();
+            else spots.Add(o.GetComponent<Trigger>() ?? o.AddComponent<Trigger>());
+        }
+        spawnTriggers = spots.ToArray();
+    }
+
+    private Trigger[] Spots => spawnTriggers is { Length: > 0 } s ? s : throw new InvalidOperationException($"{this} has no spawn spots");
+
+    public int GetLevelStage() => levelStageId;
+
+    public NavigationPoint GetRandomSpawnPoint() => Spots[Engine.Random.Range(0, Spots.Length)].SpawnPoint;
+
+    public bool HasFreeSpots() => Array.Exists(Spots, s => !s.IsBlockedByGamer());
+
+    /// <summary>The first spot nobody stands on, or the first spot when all are taken.</summary>
+    public NavigationPoint GetFirstFreeSpot() => (Array.Find(Spots, s => !s.IsBlockedByGamer()) ?? Spots[0]).SpawnPoint;
+
+    /// <summary>The spots nobody stands on, leaving out <paramref name="ignoreSpots"/>, in spot order.</summary>
+    public List<NavigationPoint> GetFreeSpots(ICollection<NavigationPoint> ignoreSpots)
+    {
+        var free = new List<NavigationPoint>();
+        foreach (var spot in Spots)
+            if (!spot.IsBlockedByGamer() && !ignoreSpots.Contains(spot.SpawnPoint)) free.Add(spot.SpawnPoint);
+        return free;
+    }
+
+    /// <summary>A random spot nobody stands on, or a random spot of all when every one is taken.</summary>
+    public NavigationPoint GetRandomFreeSpotOrRandom()
+    {
+        var free = GetFreeSpots(Array.Empty<NavigationPoint>());
+        return free.Count > 0 ? free[Engine.Random.Range(0, free.Count)] : GetRandomSpawnPoint();
+    }
+
+    public List<Trigger> GetAllTriggers() => new(Spots);
+
+    public void OnCheckPointTriggered(Collider collider) => checkPointTriggeredAction?.Invoke(this, collider);
+}

@@ -1,0 +1,201 @@
+using ToppleRush.Game.Framework.Beans;
+using ToppleRush.Game.Framework.Preferences;
+using ToppleRush.Game.Framework.Scenes;
+using ToppleRush.Game.Framework.Utilities;
+using ToppleRush.Game.Services.Analytics;
+using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Scenes;
+using static ToppleRush.Game.Services.Analytics.AnalyticsEventNames;
+
+namespace ToppleRush.Game.Flow.Levels;
+
+/// <summary>
+/// Runs a run of three races: which race level comes next (a fixed order for a player's first seven, then random
+/// without repeats within the run), how many start and may finish each round, who is still in the run, and how the
+/// run ends. Keeps the session, lobby, run and level counters and sends their analytics events.
+/// </summary>
+[Singleton]
+public sealed class LevelManager : Behaviour, IPostResolved
+{
+    public static readonly IReadOnlyDictionary<int, int> MaxFinishers = new Dictionary<int, int> { [1] = 14, [2] = 7, [3] = 1 };
+    public static readonly IReadOnlyDictionary<int, int> MaxStarters = new Dictionary<int, int> { [1] = 20, [2] = 14, [3] = 7 };
+
+    public static readonly IReadOnlyList<string> fixedLevels =
+    [
+        BaseScene.Level1, BaseScene.Level4, BaseScene.Level5, BaseScene.Level6, BaseScene.Level3, BaseScene.Level2, BaseScene.Level1,
+    ];
+
+    private static readonly string[] RunLevels = [BaseScene.Level1, BaseScene.Level2, BaseScene.Level3, BaseScene.Level4, BaseScene.Level5, BaseScene.Level6];
+
+    public bool isMultiplayer;
+    public int levelsInRun = 3;
+    public LevelName[] levelNames = [];
+
+    [Inject] private ILoadSceneManager loadSceneManager = null!;
+    [Inject] private AppMetricaManager appMetricaManager = null!;
+    [Inject] private IPreferenceManager preferenceManager = null!;
+
+    private readonly List<Player> players = new();
+    private readonly List<string> levels = new();
+    private int currentLevel;
+    private string currentLevelName = "";
+
+    public int CurrentLevel => currentLevel;
+    public int LevelsInRun => levelsInRun;
+
+    /// <summary>The race levels not yet played in this run.</summary>
+    public IReadOnlyList<string> RemainingLevels => levels;
+
+    public void PostResolved()
+    {
+        int session = preferenceManager.LoadValue(SessionKeysContainer.SessionNumber, 0) + 1;
+        preferenceManager.SaveValue(SessionKeysContainer.SessionNumber, session);
+        appMetricaManager.ReportEvent(Join(SessionNumber, session));
+        InitGameLevels();
+    }
+
+    public void InitGameLevels()
+    {
+        currentLevel = 1;
+        FillPlayers();
+        levels.Clear();
+        levels.AddRange(RunLevels);
+    }
+
+    public void FillPlayers()
+    {
+        players.Clear();
+        for (int id = 0; id < MaxStarters[currentLevel]; id++) players.Add(new Player(id, PlayerStatus.Alive));
+    }
+
+    /// <summary>Every participant takes its status from the round's list; one missing from it is out of the run.</summary>
+    public void SaveAliveGamers(IReadOnlyList<Player> currentLevelPlayersStatus)
+    {
+        foreach (var player in players)
+        {
+            player.Status = PlayerStatus.Tomb;
+            foreach (var entry in currentLevelPlayersStatus)
+            {
+                if (entry.Id != player.Id) continue;
+                player.Status = entry.Status;
+                break;
+            }
+        }
+    }
+
+    public List<int> GetAlivePlayerIds() => players.Where(p => p.Status == PlayerStatus.Alive).Select(p => p.Id).ToList();
+
+    public IReadOnlyList<Player> GetPlayers() => players;
+
+    public int GetMaxFinishersCount() => MaxFinishers[currentLevel];
+
+    public int GetMaxStartersCount() => MaxStarters[currentLevel];
+
+    public bool IsRunStarted() => currentLevel > 1;
+
+    public string GetCurrentLevelName() =>
+        Array.Find(levelNames, l => l.ScemeName == currentLevelName)?.ShowName ?? currentLevelName;
+
+    /// <summary>The scene of the round being played; empty before the first race of the session.</summary>
+    public string CurrentLevelSceneName => currentLevelName;
+
+    public void ForceLoadLevel(string scene)
+    {
+        InitGameLevels();
+        loadSceneManager.LoadScene(scene, LoadMode.Single, false, false);
+    }
+
+    public void RestartGame() => loadSceneManager.LoadScene(Engine.Scenes.Active.Name, LoadMode.Single, false, true);
+
+    public void ShowLosers() => loadSceneManager.LoadScene(BaseScene.RemoveLosers, LoadMode.Single, false, false);
+
+    public void LoadNextLevel()
+    {
+        if (currentLevel == 1)
+        {
+            int race = preferenceManager.LoadValue(SessionKeysContainer.RaceNumber, 0) + 1;
+            preferenceManager.SaveValue(SessionKeysContainer.RaceNumber, race);
+            appMetricaManager.ReportEvent(Join(RaceStart, race));
+        }
+        string next = GetNextLevel();
+        // The level roulette takes the chosen scene here once it exists; until then the scene loader loads it directly.
+        loadSceneManager.LoadScene(next, LoadMode.Single, false, false);
+        string key = SessionKeysContainer.LevelNumber + currentLevelName;
+        int starts = preferenceManager.LoadValue(key, 0) + 1;
+        preferenceManager.SaveValue(key, starts);
+        appMetricaManager.ReportEvent(Join(LevelStart, currentLevelName, starts));
+    }
+
+    public string GetNextLevel()
+    {
+        int index = preferenceManager.LoadValue(LevelKeysContainer.LevelLaunchNumber, 0);
+        string next;
+        if (index < fixedLevels.Count)
+        {
+            preferenceManager.SaveValue(LevelKeysContainer.LevelLaunchNumber, index + 1);
+            next = fixedLevels[index];
+            levels.Remove(next);
+        }
+        else if (!isMultiplayer && levels.Count > 0)
+        {
+            int pick = Engine.Random.Range(0, levels.Count);
+            next = levels[pick];
+            levels.RemoveAt(pick);
+        }
+        else
+        {
+            next = BaseScene.Level1;
+        }
+        currentLevelName = next;
+        return next;
+    }
+
+    public void LoseGame()
+    {
+        SendLevelFinish(false);
+        SendRaceFinish(false);
+        // Experience and the reward progress are granted here, seeing currentLevel, once the rewards exist.
+        InitGameLevels();
+    }
+
+    public void WinGame()
+    {
+        SendLevelFinish(true);
+        if (currentLevel == levelsInRun)
+        {
+            SendRaceFinish(true);
+            currentLevel = levelsInRun + 1;
+            // Experience and the reward progress are granted here, seeing currentLevel 4, once the rewards exist;
+            // the reward screen then leads into the next run's lobby.
+            InitGameLevels();
+            return;
+        }
+        currentLevel++;
+        LoadNextLevel();
+    }
+
+    public void SendLobbyEnterEvent()
+    {
+        int count = preferenceManager.LoadValue(LobbyKeysContainer.LobbyEnterCount, 0) + 1;
+        preferenceManager.SaveValue(LobbyKeysContainer.LobbyEnterCount, count);
+        if (count <= LobbyKeysContainer.MaxLobbyEnterCount) appMetricaManager.ReportEvent(Join(LobbyEnter, count));
+    }
+
+    public void SendLobbyExitEvent()
+    {
+        int count = preferenceManager.LoadValue(LobbyKeysContainer.LobbyEnterCount, 0);
+        if (count <= LobbyKeysContainer.MaxLobbyEnterCount) appMetricaManager.ReportEvent(Join(LobbyExit, count));
+    }
+
+    private void SendLevelFinish(bool win)
+    {
+        int starts = preferenceManager.LoadValue(SessionKeysContainer.LevelNumber + currentLevelName, 0);
+        appMetricaManager.ReportEvent(Join(LevelFinish, currentLevelName, starts), new Dictionary<string, object> { [WinParameter] = win });
+    }
+
+    private void SendRaceFinish(bool win)
+    {
+        int race = preferenceManager.LoadValue(SessionKeysContainer.RaceNumber, 0);
+        appMetricaManager.ReportEvent(Join(RaceFinish, race), new Dictionary<string, object> { [WinParameter] = win });
+    }
+}

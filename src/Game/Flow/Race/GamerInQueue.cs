@@ -1,0 +1,20 @@
+using ToppleRush.Game.Characters;
+using ToppleRush.Game.Flow.CheckPoints;
+
+namespace ToppleRush.Game.Flow.Race;
+
+/// <summary>A bot waiting to reappear: its reserved spot, the recorded track it replays from there, and its wait.</summary>
+public sealed class GamerInQueue(Gamer character, string? inputs, NavigationPoint spawnPoint)
+{
+    public string? inputs = inputs;
+
+    public Gamer Character { get; } = character;
+    public float SpawnTimer { get; set; }
+    public NavigationPoint SpawnPoint { get; } = spawnPoint;
+
+    public void Spawn()
+    {
+        Character.SpawnOnPoint(SpawnPoint.WorldPosition, SpawnPoint.WorldRotation); // The bot replays its track from here once bots exist.
+        Character.Object.SetActive(true);
+    }
+}

@@ -1,0 +1,21 @@
+namespace ToppleRush.Game.Flow.Race;
+
+/// <summary>
+/// One race as the session report shows it. Values the game cannot know yet stay null: the place and qualification
+/// of a player who has not finished, a round not yet over, nicknames and ragdoll counts until those subsystems exist.
+/// </summary>
+public sealed class RaceRecord
+{
+    public required string Scene { get; init; }
+    public required int Starters { get; init; }
+    public required int Quota { get; init; }
+    public List<RaceFinisher> Finishers { get; } = new();
+    public int? PlayerPlace { get; set; }
+    public bool? PlayerQualified { get; set; }
+    public int Falls { get; set; }
+    public int? Ragdolls { get; set; }
+    public int Respawns { get; set; }
+}
+
+/// <summary>A finisher: the participant's slot, its shown name (null until nicknames exist) and its time from the start signal.</summary>
+public sealed record RaceFinisher(int Id, string? Nickname, float Time);

@@ -1,0 +1,319 @@
+using System.Numerics;
+using ToppleRush.Game.Characters;
+using ToppleRush.Game.Flow.CheckPoints;
+using ToppleRush.Game.Flow.Levels;
+using ToppleRush.Game.Flow.Spawn;
+using ToppleRush.Platform.Audio;
+using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Physics;
+using ToppleRush.Platform.Scenes;
+
+namespace ToppleRush.Game.Flow.Race;
+
+/// <summary>
+/// The round of a race level: spawns the characters still in the run, counts down to the start (start sound at 3 s,
+/// gate at 9.5 s, off at 10 s of level time), follows everyone from checkpoint to checkpoint, puts fallen characters
+/// back, and ends the round when the quota of finishers is reached, recording who goes on.
+/// </summary>
+public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
+{
+    public const float StartTime = 10f;
+    public const float MinHeight = -20f;
+    public const float MinFallSoundHeight = -2f;
+    public const float OpenTheGateTime = 9.5f;
+    public const float PlayerCheckpointTime = 15f;
+    public const float StartSoundTime = 3f;
+
+    /// <summary>The place of a player who has not finished: behind any finisher.</summary>
+    public const int NotFinishedPosition = 32;
+
+    private readonly List<Gamer> gamers = new();
+    private readonly Dictionary<int, CheckPoint> checkPoints = new();
+    private readonly Dictionary<Gamer, CheckPoint> passedPoints = new();
+    private readonly Dictionary<Gamer, TargetMovePoint> nextPoints = new();
+    private readonly List<Gamer> finishedGamers = new();
+    private readonly Dictionary<Gamer, float> gamersCompletionTimes = new();
+    private readonly HashSet<Gamer> belowMinHeight = new();
+    private List<int> alivePlayersOnStart = new();
+
+    public Transform[] finishPoints = [];
+    public FinishTrigger? finishTrigger;
+    public CheckPointsHolder? checkPointsHolder;
+    public Template? playerTemplate;
+    public Template? botTemplate;
+    public AbyssPoint[] abyssPoints = [];
+    public CheckPoint? botsCheckPointIfPlayerFinished;
+    public AudioSource? gameMusic;
+    public AudioSource? startSound;
+    public AudioSource? finishSound;
+
+    private ManagersContainer? managersContainer;
+    private bool isGameStarted;
+    private bool isGameFinished;
+    private bool isGateOpened;
+    private int playerPosition = NotFinishedPosition;
+    private bool isPlayerFinished;
+    private bool isStartSoundPlayed;
+    private Gamer? player;
+    private RaceSpawnQueue? spawnQueue;
+    private bool playerFallen;
+    private bool isGamersWasSpawn;
+    private float playerTargetCheckpointTime;
+    private RaceRecord? record;
+
+    private ManagersContainer Managers => managersContainer ?? throw new InvalidOperationException($"{this} is used before InitLogic");
+    private float Now => Managers.TimeSyncManager.GetLevelTime();
+
+    public IReadOnlyList<Gamer> Gamers => gamers;
+    public RaceSpawnQueue SpawnQueue => spawnQueue ?? throw new InvalidOperationException($"{this} is used before InitLogic");
+    public bool IsGameFinished => isGameFinished;
+    public bool IsGateOpened => isGateOpened;
+    public int PlayerPosition => playerPosition;
+    public RaceRecord? Record => record;
+
+    /// <summary>Set in the step in which the player dropped below the minimum height; the bot balancer reacts to it in the next step.</summary>
+    public bool PlayerFallen => playerFallen;
+
+    public void InitLogic(ManagersContainer container)
+    {
+        managersContainer = container;
+        var holder = checkPointsHolder ?? throw new InvalidOperationException($"{this} has no checkpoints holder");
+        holder.SetObjectsList();
+        foreach (var checkPoint in holder.GetCheckPoints())
+        {
+            if (!checkPoints.TryAdd(checkPoint.levelStageId, checkPoint))
+                throw new InvalidOperationException($"Two checkpoints of stage {checkPoint.levelStageId} in {Object.Scene.Name}: '{checkPoints[checkPoint.levelStageId].Object.Path}' and '{checkPoint.Object.Path}'");
+            checkPoint.Init(OnCheckPointTriggered);
+        }
+        botsCheckPointIfPlayerFinished?.Init(null);
+        var finish = finishTrigger ?? throw new InvalidOperationException($"{this} has no finish trigger");
+        finish.Init();
+        finish.SetGamerReachCallback(OnGamerFinished);
+        // The statistics panel is set up here once the result panels exist.
+        alivePlayersOnStart = container.LevelManager.GetAlivePlayerIds();
+        spawnQueue = new RaceSpawnQueue(this, container.TimeSyncManager);
+        // The bot groups and the bot balancer are made here with this logic once the bots' subsystem exists.
+        isGamersWasSpawn = false;
+        isGateOpened = false;
+        record = new RaceRecord { Scene = Object.Scene.Name, Starters = alivePlayersOnStart.Count, Quota = container.LevelManager.GetMaxFinishersCount() };
+        RaceLog.Of(Engine)?.Add(record);
+    }
+
+    public void ProcessLogic()
+    {
+        if (!isGamersWasSpawn) SpawnGamers();
+        if (!isGameStarted) ProcessGameStart();
+        if (!isGateOpened && Now >= OpenTheGateTime)
+        {
+            isGateOpened = true;
+            checkPointsHolder!.OpenTheGate();
+        }
+    }
+
+    private void SpawnGamers()
+    {
+        var start = GetStartCheckPoint() ?? throw new InvalidOperationException($"{Object.Scene.Name} has no checkpoint of stage 0 to start from");
+        int n = alivePlayersOnStart.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var template = (i == 0 ? playerTemplate : botTemplate) ?? throw new InvalidOperationException($"{this} has no {(i == 0 ? "player" : "bot")} template");
+            var spot = start.GetFirstFreeSpot();
+            var character = Engine.Instantiate(template, spot.WorldPosition, spot.WorldRotation).RequireComponent<Gamer>();
+            character.Id = alivePlayersOnStart[i];
+            gamers.Add(character);
+            if (i == 0) player = character; // The control view takes the player here once it exists.
+            character.Init(Managers);
+            passedPoints[character] = start;
+            SetNextPoint(character);
+            // Bots get their starting skill here once the bots' start resolver exists.
+            Managers.SpawnManager.OnCharacterSpawned(character, n / 2 < i);
+        }
+        isGamersWasSpawn = true;
+        StartRoutine(SpawnQueue.RespawnByQueue());
+    }
+
+    private void ProcessGameStart()
+    {
+        float t = Now;
+        if (!isStartSoundPlayed && t >= StartSoundTime)
+        {
+            isStartSoundPlayed = true;
+            startSound?.Play();
+        }
+        if (t < StartTime) return;
+        foreach (var gamer in gamers)
+        {
+            gamer.ToggleInputs(true, false);
+            gamer.OnGameStart();
+        }
+        isGameStarted = true;
+        playerTargetCheckpointTime = t + PlayerCheckpointTime;
+        gameMusic?.Play();
+    }
+
+    public void StepUpdate()
+    {
+        if (!isGameStarted) return;
+        // The bot groups sort the field here, and the balancer reacts to a fallen player and to the last stage.
+        playerFallen = false;
+        foreach (var gamer in gamers)
+        {
+            if (!gamer.isInited) continue;
+            float height = gamer.GetPosition().Y;
+            if (height < MinFallSoundHeight && !gamer.isFalling)
+            {
+                gamer.isFalling = true; // The character's fall sound plays here once the sound manager exists.
+            }
+            if (height >= MinHeight)
+            {
+                belowMinHeight.Remove(gamer);
+                continue;
+            }
+            bool newFall = belowMinHeight.Add(gamer);
+            if (newFall) record!.Falls++;
+            spawnQueue!.TryRespawn(gamer, true);
+            if (gamer == player && newFall) playerFallen = true;
+        }
+        record!.Respawns = spawnQueue!.RespawnCount;
+    }
+
+    private void OnCheckPointTriggered(CheckPoint checkPoint, Collider collider)
+    {
+        var character = collider.Object.GetComponentInParent<Gamer>();
+        if (character == null || !passedPoints.TryGetValue(character, out var passed)) return;
+        if (passed.levelStageId >= checkPoint.levelStageId) return;
+        if (character == player) playerTargetCheckpointTime = Now + PlayerCheckpointTime;
+        passedPoints[character] = checkPoint;
+        SetNextPoint(character);
+        // The bot balancer hears of the new stage here once it exists.
+    }
+
+    public void SetPassedStage(Gamer character, CheckPoint checkPoint)
+    {
+        passedPoints[character] = checkPoint;
+        SetNextPoint(character);
+    }
+
+    public void SetNextPoint(Gamer character)
+    {
+        int stage = passedPoints[character].levelStageId;
+        nextPoints[character] = checkPoints.TryGetValue(stage + 1, out var next)
+            ? new TargetMovePoint(stage + 1, false, next.GetRandomSpawnPoint())
+            : new TargetMovePoint(0, true, new NavigationPoint(GetRandomFinishPoint().Position));
+    }
+
+    private void OnGamerFinished(Gamer gamer)
+    {
+        if (isGameFinished)
+        {
+            gamer.ToggleInputs(false, true);
+            return;
+        }
+        if (finishedGamers.Contains(gamer)) return;
+        int quota = Managers.LevelManager.GetMaxFinishersCount();
+        finishedGamers.Add(gamer);
+        float time = Now - StartTime;
+        gamersCompletionTimes[gamer] = time;
+        gamer.ToggleInputs(false, true);
+        record!.Finishers.Add(new RaceFinisher(gamer.Id, null, time));
+        if (gamer == player)
+        {
+            playerPosition = finishedGamers.Count;
+            record.PlayerPlace = playerPosition;
+            // The results panel shows the place and time, the recorder and the control view hear of the finish,
+            // and the balancer moves the bots, once those exist.
+            isPlayerFinished = true;
+            finishSound?.Play();
+        }
+        if (finishedGamers.Count == quota)
+        {
+            SaveFinishChars();
+            record.PlayerQualified = quota >= playerPosition;
+            // The results panel announces the round's outcome here once it exists.
+            isGameFinished = true;
+            gameMusic?.Stop();
+        }
+    }
+
+    private void SaveFinishChars()
+    {
+        var statuses = gamers.Select(g => new Player(g.Id, finishedGamers.Contains(g) ? PlayerStatus.Alive : PlayerStatus.Death)).ToList();
+        Managers.LevelManager.SaveAliveGamers(statuses);
+    }
+
+    public void WinCheat()
+    {
+        finishedGamers.Clear();
+        gamersCompletionTimes.Clear();
+        record?.Finishers.Clear();
+        if (player != null) OnGamerFinished(player);
+        foreach (var gamer in gamers)
+            if (gamer != player) OnGamerFinished(gamer);
+    }
+
+    public void LoseCheat()
+    {
+        finishedGamers.Clear();
+        gamersCompletionTimes.Clear();
+        record?.Finishers.Clear();
+        foreach (var gamer in gamers)
+            if (gamer != player) OnGamerFinished(gamer);
+    }
+
+    public bool NeedCountdown() => true;
+    public bool IsGameStarted() => isGameStarted;
+    public void TryRespawn(Gamer character, bool useRespawnQueue) => SpawnQueue.TryRespawn(character, useRespawnQueue);
+    public TargetMovePoint GetNextPoint(Gamer character) => nextPoints[character];
+    public IReadOnlyList<Gamer> GetFinishedGamers() => finishedGamers;
+    public IReadOnlyDictionary<Gamer, float> GetGamersCompletionTimes() => gamersCompletionTimes;
+    public float GetMinHeight() => MinHeight;
+    public bool CanPDORespawnByTimer() => false;
+
+    public Vector3 GetAbyssPoint(Gamer character)
+    {
+        int stage = GetPassedStage(character);
+        var position = character.GetPosition();
+        var target = nextPoints[character].MovePoint.WorldPosition;
+        float toTarget = Vector3.Distance(position, target);
+        AbyssPoint? nearest = null, preferred = null;
+        float nearestDistance = float.PositiveInfinity;
+        foreach (var marker in abyssPoints)
+        {
+            if (marker.levelStage != stage) continue;
+            float distance = Vector3.Distance(position, marker.Transform.Position);
+            if (distance >= nearestDistance) continue;
+            nearest = marker;
+            nearestDistance = distance;
+            if (Vector3.Distance(marker.Transform.Position, target) <= toTarget) preferred = marker;
+        }
+        return (preferred ?? nearest)?.Transform.Position ?? GetRandomFinishPoint().Position;
+    }
+
+    public CheckPoint GetPassedPoint(Gamer character) => passedPoints[character];
+    public int GetPassedStage(Gamer character) => passedPoints[character].levelStageId;
+    public List<CheckPoint> GetCheckPoints() => checkPoints.Values.ToList();
+    public CheckPoint? GetRandomCheckPoint(int stage) => checkPoints.GetValueOrDefault(stage);
+    public CheckPoint? GetStartCheckPoint() => checkPointsHolder?.GetCheckPoints().FirstOrDefault(c => c.levelStageId == 0);
+
+    public Transform GetRandomFinishPoint() =>
+        finishPoints.Length > 0 ? finishPoints[Engine.Random.Range(0, finishPoints.Length)] : throw new InvalidOperationException($"{this} has no finish points");
+
+    public Transform GetFinish() => GetRandomFinishPoint();
+
+    public List<Gamer> GetNotFinishingGamersInCheckPoint(CheckPoint checkPoint) =>
+        gamers.Where(g => passedPoints.GetValueOrDefault(g) == checkPoint && !finishedGamers.Contains(g)).ToList();
+
+    public bool IsPlayerNotReachingCheckpoints() => playerTargetCheckpointTime <= Now;
+
+    /// <summary>Moves a character back (or on) to <paramref name="checkPoint"/> and has it put there through the queue.</summary>
+    public void RepositionGamer(Gamer gamer, CheckPoint checkPoint)
+    {
+        passedPoints[gamer] = checkPoint;
+        SetNextPoint(gamer);
+        SpawnQueue.TryRespawn(gamer, true);
+    }
+
+    public Gamer? GetPlayer() => player;
+    public bool IsPlayerFinished() => isPlayerFinished;
+    public CheckPoint? GetBotCheckPointIfPlayerFinished() => botsCheckPointIfPlayerFinished;
+}

@@ -1,0 +1,125 @@
+using ToppleRush.Game.Characters;
+using ToppleRush.Game.Flow.CheckPoints;
+using ToppleRush.Platform.Core;
+
+namespace ToppleRush.Game.Flow.Race;
+
+/// <summary>
+/// Puts characters back on the course at their last checkpoint. The player always comes back at once; bots usually
+/// vanish, reserve a free spot and reappear after a short wait, timed so that a recorded track they replay starts in
+/// the same phase of the 12 s hazard cycle as when it was recorded.
+/// </summary>
+public sealed class RaceSpawnQueue
+{
+    public const float MinSpawnTime = 0.2f;
+    public const float MaxSpawnTime = 1.0f;
+
+    private readonly List<GamerInQueue> respawnQueue = new();
+    private readonly TimeSyncManager timeSyncManager;
+    private readonly RaceSpawnLogic spawnLogic;
+    private readonly GameRandom random;
+
+    public RaceSpawnQueue(RaceSpawnLogic spawnLogic, TimeSyncManager timeSyncManager)
+    {
+        this.spawnLogic = spawnLogic;
+        this.timeSyncManager = timeSyncManager;
+        random = spawnLogic.Engine.Random;
+    }
+
+    /// <summary>
+    /// The level time at which a recorded track starts, read from the track. Set by the input recorder; until then
+    /// tracks cannot be read and bots wait the short random time.
+    /// </summary>
+    public Func<string, float>? LoadTrackStartTime { get; set; }
+
+    public IReadOnlyList<GamerInQueue> Entries => respawnQueue;
+
+    /// <summary>How many characters have been put back on the course (directly or out of the queue).</summary>
+    public int RespawnCount { get; private set; }
+
+    public void TryRespawn(Gamer character, bool useRespawnQueue)
+    {
+        if (!character.canRespawn) return;
+        if (character.IsGamerPlayer() || !useRespawnQueue)
+        {
+            RemoveCharacterFromQueue(character);
+            RespawnDirectly(character);
+            return;
+        }
+        AddCharacterToQueue(character);
+    }
+
+    private void RespawnDirectly(Gamer character)
+    {
+        var spot = spawnLogic.GetPassedPoint(character).GetRandomFreeSpotOrRandom();
+        character.SpawnOnPoint(spot.WorldPosition, spot.WorldRotation);
+        character.Object.SetActive(true);
+        RespawnCount++;
+    }
+
+    public void AddCharacterToQueue(Gamer character)
+    {
+        if (IsCharacterInQueue(character)) return;
+        character.Object.SetActive(false);
+        var checkPoint = spawnLogic.IsPlayerFinished() && spawnLogic.GetBotCheckPointIfPlayerFinished() is { } afterFinish
+            ? afterFinish
+            : spawnLogic.GetPassedPoint(character);
+        var reserved = new HashSet<NavigationPoint>(respawnQueue.Select(e => e.SpawnPoint));
+        var free = checkPoint.GetFreeSpots(reserved);
+        var spot = free.Count > 0 ? free[random.Range(0, free.Count)] : checkPoint.GetRandomFreeSpotOrRandom();
+        // Every character counts as having no skill until bots exist, so no track is chosen yet.
+        var track = spot.GetRandomInputTrackFile(BotType.NotSet, random);
+        var entry = new GamerInQueue(character, track, spot) { SpawnTimer = WaitTime(spot, track) };
+        respawnQueue.Add(entry);
+    }
+
+    public void RemoveCharacterFromQueue(Gamer character)
+    {
+        int index = respawnQueue.FindIndex(e => e.Character == character);
+        if (index >= 0) respawnQueue.RemoveAt(index);
+    }
+
+    public bool IsCharacterInQueue(Gamer character) => respawnQueue.Exists(e => e.Character == character);
+
+    /// <summary>
+    /// The wait before a bot appears on <paramref name="spot"/>: until the track's start phase comes round in the
+    /// current cycle, counting the waits of bots already queued for the spot; a phase already passed (or now) gives
+    /// the short random wait, without waiting for the next cycle.
+    /// </summary>
+    public float WaitTime(NavigationPoint spot, string? track)
+    {
+        float fallback = random.Range(MinSpawnTime, MaxSpawnTime);
+        if (track == null || LoadTrackStartTime == null) return fallback;
+        float trackStart = LoadTrackStartTime(track);
+        float queueTime = timeSyncManager.GetFixedLevelTime();
+        foreach (var entry in respawnQueue)
+            if (entry.SpawnPoint == spot) queueTime += entry.SpawnTimer;
+        float phaseNow = TimeSyncManager.GetCycleTime(queueTime);
+        float phaseTrack = TimeSyncManager.GetCycleTime(trackStart);
+        return phaseTrack > phaseNow ? phaseTrack - phaseNow : fallback;
+    }
+
+    /// <summary>Works the queue once per physics step for as long as its host lives.</summary>
+    public IEnumerator<Wait> RespawnByQueue()
+    {
+        var snapshot = new List<GamerInQueue>();
+        while (true)
+        {
+            snapshot.Clear();
+            snapshot.AddRange(respawnQueue);
+            foreach (var entry in snapshot)
+            {
+                if (entry.SpawnTimer > 0)
+                {
+                    entry.SpawnTimer -= timeSyncManager.GetFixedDeltaTime();
+                }
+                else if (respawnQueue.Remove(entry))
+                {
+                    entry.Spawn();
+                    RespawnCount++;
+                }
+            }
+            yield return Wait.NextStep;
+        }
+    }
+}

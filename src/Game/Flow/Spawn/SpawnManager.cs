@@ -1,0 +1,70 @@
+using System.Numerics;
+using ToppleRush.Game.Characters;
+using ToppleRush.Game.Characters.Damage;
+using ToppleRush.Game.Flow.Levels;
+using ToppleRush.Game.Flow.Race;
+using ToppleRush.Game.Framework.Beans;
+using ToppleRush.Game.Framework.Preferences;
+using ToppleRush.Game.Framework.Timing;
+using ToppleRush.Platform.Core;
+
+namespace ToppleRush.Game.Flow.Spawn;
+
+/// <summary>
+/// One per playable scene: gathers the managers into a <see cref="ManagersContainer"/>, starts the round logic on its
+/// own object and drives it once per frame. Everything else reaches the round through it.
+/// </summary>
+[Singleton]
+public sealed class SpawnManager : Behaviour, ISpawnManager, IFrameUpdate
+{
+    [Inject] private TimeSyncManager timeSyncManager = null!;
+    [Inject] private CharacterBodyPartManager characterBodyPartManager = null!;
+    [Inject] private LevelManager levelManager = null!;
+    [Inject] private IPreferenceManager preferenceManager = null!;
+    [Inject] private ITimeScaleManager timeScaleManager = null!;
+
+    private ISpawnLogic? spawnLogic;
+    private bool isInited;
+    private ManagersContainer? managersContainer;
+
+    public ManagersContainer Managers => managersContainer ?? throw new InvalidOperationException($"{this} has not started");
+
+    public ISpawnLogic Logic => spawnLogic ?? throw new InvalidOperationException($"{this} has not started");
+
+    public void PostResolved()
+    {
+        characterBodyPartManager.spawnManager = this;
+        spawnLogic = GetComponent<ISpawnLogic>() ?? throw new InvalidOperationException($"{Object.Path} carries no round logic next to its spawn manager");
+        managersContainer = new ManagersContainer
+        {
+            SpawnManager = this,
+            LevelManager = levelManager,
+            TimeSyncManager = timeSyncManager,
+            CharacterBodyPartManager = characterBodyPartManager,
+            PreferenceManager = preferenceManager,
+            TimeScaleManagerInstance = timeScaleManager,
+        };
+        spawnLogic.InitLogic(managersContainer);
+        // The control view takes NeedCountdown() here once it exists; the recorder then finds its checkpoints and the
+        // breakable props receive the container.
+        isInited = true;
+    }
+
+    public void FrameUpdate()
+    {
+        if (isInited) spawnLogic!.ProcessLogic();
+    }
+
+    public bool NeedCountdown() => Logic.NeedCountdown();
+    public void WinCheat() => Logic.WinCheat();
+    public void LoseCheat() => Logic.LoseCheat();
+    public bool IsGameStarted() => Logic.IsGameStarted();
+    public void TryRespawn(Gamer character, bool useRespawnQueue) => Logic.TryRespawn(character, useRespawnQueue);
+    public TargetMovePoint GetNextPoint(Gamer character) => Logic.GetNextPoint(character);
+    public Vector3 GetAbyssPoint(Gamer character) => Logic.GetAbyssPoint(character);
+    public void OnCharacterSpawned(Gamer character, bool useRespawnQueue) => characterBodyPartManager.OnCharacterSpawned(character, useRespawnQueue);
+    public IReadOnlyList<Gamer> GetFinishedGamers() => Logic.GetFinishedGamers();
+    public IReadOnlyDictionary<Gamer, float> GetGamersCompletionTimes() => Logic.GetGamersCompletionTimes();
+    public float GetMinHeight() => Logic.GetMinHeight();
+    public bool CanPDORespawnByTimer() => Logic.CanPDORespawnByTimer();
+}

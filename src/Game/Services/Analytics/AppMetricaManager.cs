@@ -1,0 +1,47 @@
+using System.Text.Json;
+using ToppleRush.Game.Framework.Beans;
+using ToppleRush.Platform.Core;
+
+namespace ToppleRush.Game.Services.Analytics;
+
+/// <summary>
+/// The game's analytics entry point. Each event, with its parameters, is appended as one JSON line to
+/// <see cref="FileName"/> in the data folder (nothing is written when the engine has no data folder); the events of
+/// this session are also kept in <see cref="ReportedEvents"/>. A failing write is logged and the game goes on.
+/// </summary>
+public sealed class AppMetricaManager : Behaviour, IBean
+{
+    public const string FileName = "analytics.jsonl";
+
+    private readonly List<AnalyticsEvent> reportedEvents = new();
+    private bool writeFailed;
+
+    public IReadOnlyList<AnalyticsEvent> ReportedEvents => reportedEvents;
+
+    public void ReportEvent(string eventName) => ReportEvent(eventName, null);
+
+    public void ReportEvent(string eventName, IReadOnlyDictionary<string, object>? parameters)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(eventName);
+        var entry = new AnalyticsEvent(eventName, parameters == null ? new Dictionary<string, object>() : new Dictionary<string, object>(parameters), Engine.Time.RealTime);
+        reportedEvents.Add(entry);
+        Append(entry);
+    }
+
+    private void Append(AnalyticsEvent entry)
+    {
+        var folder = Engine.Options.DataDirectory;
+        if (folder == null) return;
+        string line = JsonSerializer.Serialize(new { name = entry.Name, parameters = entry.Parameters, time = Math.Round(entry.RealTime, 3) });
+        try
+        {
+            File.AppendAllText(Path.Combine(folder, FileName), line + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (writeFailed) return;
+            writeFailed = true;
+            Engine.Log.Error($"Analytics: cannot append to '{Path.Combine(folder, FileName)}': {e.Message}");
+        }
+    }
+}

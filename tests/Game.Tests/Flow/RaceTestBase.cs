@@ -1,0 +1,82 @@
+using System.Numerics;
+using ToppleRush.Game.Characters;
+using ToppleRush.Game.Flow.Levels;
+using ToppleRush.Game.Flow.Race;
+using ToppleRush.Game.Flow.Spawn;
+using ToppleRush.Game.Framework.Beans;
+using ToppleRush.Game.Framework.Scenes;
+using ToppleRush.Game.Tests.Framework;
+using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Hosting;
+
+namespace ToppleRush.Game.Tests.Flow;
+
+/// <summary>A headless engine with the whole game registered, running the real "Level1.1.1" round.</summary>
+public abstract class RaceTestBase : ContextTestBase
+{
+    protected const double Frame = 1.0 / 60;
+
+    protected override void Configure(Engine engine)
+    {
+        PlatformSystems.AddDefaults(engine, window: false);
+        ToppleRushGame.Configure(engine);
+        StubCharacters.Register(engine);
+    }
+
+    protected RaceSpawnLogic Logic { get; private set; } = null!;
+    protected SpawnManager Spawn { get; private set; } = null!;
+    protected LevelManager Levels => GlobalContext.Instance.GetBean<LevelManager>();
+    protected TimeSyncManager Clock => Spawn.Managers.TimeSyncManager;
+    protected float LevelTime => Clock.GetLevelTime();
+
+    /// <summary>
+    /// Wires the global managers in an empty scene first (where <paramref name="beforeRace"/> may set up the run), then
+    /// loads the course and runs until its characters are spawned.
+    /// </summary>
+    protected void StartRace(Action<LevelManager>? beforeRace = null)
+    {
+        AddScene("Warm Up", b => b.Create("SceneContext").AddComponent<SceneContext>(c => c.GlobalContextSceneName = BaseScene.Global));
+        LoadScene("Warm Up");
+        for (int i = 0; i < 10 && GlobalContext.instance == null; i++) Engine.Tick(Frame);
+        beforeRace?.Invoke(Levels);
+        LoadScene(BaseScene.Level1);
+        var root = Engine.Scenes.Active.Roots.First(r => r.Name == "SpawnManager");
+        Logic = root.RequireComponent<RaceSpawnLogic>();
+        Spawn = root.RequireComponent<SpawnManager>();
+        for (int i = 0; i < 10 && Logic.Gamers.Count == 0; i++) Engine.Tick(Frame);
+        Assert.Equal(Levels.GetAlivePlayerIds().Count, Logic.Gamers.Count);
+        Assert.Empty(Errors);
+    }
+
+    protected void RunUntil(float levelTime)
+    {
+        while (LevelTime < levelTime) Engine.Tick(Frame);
+    }
+
+    protected void RunSteps(int steps)
+    {
+        long target = Engine.Time.StepCount + steps;
+        while (Engine.Time.StepCount < target) Engine.Tick(Frame);
+    }
+
+    protected Gamer Player => Logic.GetPlayer()!;
+
+    protected IEnumerable<Gamer> Bots => Logic.Gamers.Where(g => g != Player);
+
+    /// <summary>Puts a character at a place at once, as the respawn does.</summary>
+    protected static void Place(Gamer gamer, Vector3 position)
+    {
+        gamer.Object.SetActive(true);
+        gamer.SpawnOnPoint(position, Quaternion.Identity);
+    }
+
+    /// <summary>Places a character just past the finish line and lets the physics report it.</summary>
+    protected void CrossFinish(Gamer gamer)
+    {
+        var line = Logic.finishTrigger!.Transform.Position;
+        Place(gamer, line + new Vector3(0, 0.2f, 6f));
+        RunSteps(2);
+        Place(gamer, line + new Vector3(0, 0.2f, 0));
+        RunSteps(3);
+    }
+}
