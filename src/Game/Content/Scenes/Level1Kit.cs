@@ -10,7 +10,7 @@ namespace ToppleRush.Game.Content.Scenes;
 
 /// <summary>
 /// The building blocks of the first course: rounded slabs with a cream top over a candy side, tilted ramps, narrow
-/// bridges and round stepping stones, each with its solid box so the navigation mesh builds from it, and the jump
+/// bridges and round stepping stones, each with its solid box, which is also the navigation mesh's ground, and the jump
 /// links across gaps. Meshes and materials are made once per build and shared.
 /// </summary>
 public sealed class Level1Kit(SceneBuilder b)
@@ -56,11 +56,7 @@ public sealed class Level1Kit(SceneBuilder b)
             r.Mesh = mesh;
             r.Materials = [Lit(topColor), Lit(side)];
         });
-        o.With<BoxCollider>(c =>
-        {
-            c.Size = new Vector3(width, SlabThickness, length);
-            c.Center = new Vector3(0, -SlabThickness * 0.5f, 0);
-        });
+        Solid(o, new Vector3(width, SlabThickness, length));
         return o;
     }
 
@@ -96,12 +92,16 @@ public sealed class Level1Kit(SceneBuilder b)
             r.Materials = [Lit(P.Cream), Lit(side)];
         });
         float square = radius * 1.5f;
-        o.With<BoxCollider>(c =>
-        {
-            c.Size = new Vector3(square, SlabThickness, square);
-            c.Center = new Vector3(0, -SlabThickness * 0.5f, 0);
-        });
+        Solid(o, new Vector3(square, SlabThickness, square));
         return o;
+    }
+
+    /// <summary>The solid box under a piece's top, and the same box as walkable ground for the navigation mesh.</summary>
+    private static void Solid(SceneObject o, Vector3 size)
+    {
+        var center = new Vector3(0, -SlabThickness * 0.5f, 0);
+        o.With<BoxCollider>(c => { c.Size = size; c.Center = center; });
+        o.With<NavMeshBox>(n => { n.Size = size; n.Center = center; });
     }
 
     /// <summary>A one-way jump link from <paramref name="from"/> to <paramref name="to"/> for the bots' navigation.</summary>

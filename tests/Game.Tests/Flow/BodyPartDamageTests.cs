@@ -1,0 +1,82 @@
+using System.Numerics;
+using ToppleRush.Game.Characters;
+using ToppleRush.Game.Characters.Body;
+using ToppleRush.Game.Characters.Damage;
+using ToppleRush.Game.Tests.Framework;
+
+namespace ToppleRush.Game.Tests.Flow;
+
+[Collection(ContextCollection.Name)]
+public sealed class BodyPartDamageTests : RaceTestBase
+{
+    private CharacterBodyPartManager Parts => Spawn.Managers.CharacterBodyPartManager;
+
+    private DamageSystem Damage => Engine.Scenes.Active.Roots.First(r => r.Name == "Level Managers").RequireComponent<DamageSystem>();
+
+    private Gamer StartWithBot()
+    {
+        StartRace();
+        RunUntil(2f);
+        return Logic.Gamers[1];
+    }
+
+    private void Hit(Gamer gamer, BodyPartType part, float damage) =>
+        Damage.Damage(new HitData(gamer, part, false, Vector3.Zero, damage, gamer.GetPosition()));
+
+    [Fact]
+    public void Hits_take_hit_points_and_a_part_that_runs_out_comes_off_and_changes_the_body_state()
+    {
+        var bot = StartWithBot();
+        var controller = Parts.GetBodyPartController(bot);
+        Hit(bot, BodyPartType.LeftLeg, 25f);
+        Assert.Equal(35f, Parts.GetHitPoints(bot, BodyPartType.LeftLeg));
+        Assert.True(controller.IsPartActive(BodyPartType.LeftLeg));
+
+        Hit(bot, BodyPartType.LeftLeg, 40f);
+        Assert.False(controller.IsPartActive(BodyPartType.LeftLeg));
+        Assert.Equal(CharacterBodyState.Without_L_Leg, controller.CurrentBodyState);
+
+        Hit(bot, BodyPartType.RightLeg, 60f);
+        Assert.Equal(CharacterBodyState.WithoutLegs, controller.CurrentBodyState);
+        Assert.Equal(150f, Parts.GetHitPoints(bot, BodyPartType.Body));
+    }
+
+    [Fact]
+    public void Damage_to_a_lost_part_goes_to_the_body_and_hits_on_the_unbreakable_head_go_to_an_attached_part()
+    {
+        var bot = StartWithBot();
+        Hit(bot, BodyPartType.RightHand, 40f);
+        Hit(bot, BodyPartType.RightHand, 30f);
+        Assert.Equal(120f, Parts.GetHitPoints(bot, BodyPartType.Body));
+
+        Hit(bot, BodyPartType.Head, 10f);
+        Assert.Equal(100f, Parts.GetHitPoints(bot, BodyPartType.Head));
+        float others = new[] { BodyPartType.Body, BodyPartType.LeftHand, BodyPartType.LeftLeg, BodyPartType.RightLeg }.Sum(p => Parts.GetHitPoints(bot, p));
+        Assert.Equal(120f + 40f + 60f + 60f - 10f, others);
+        Assert.Equal(0f, Parts.GetHitPoints(bot, BodyPartType.RightHand));
+    }
+
+    [Fact]
+    public void Losing_the_body_kills_the_character_and_three_seconds_later_it_is_whole_and_back_on_the_course()
+    {
+        var bot = StartWithBot();
+        var controller = Parts.GetBodyPartController(bot);
+        Hit(bot, BodyPartType.LeftLeg, 100f);
+        Hit(bot, BodyPartType.Body, 200f);
+        Assert.False(bot.canRespawn);
+        Hit(bot, BodyPartType.Body, 50f);
+
+        float died = LevelTime;
+        RunUntil(died + 2.9f);
+        Assert.False(bot.canRespawn);
+        RunUntil(died + 3.1f);
+        Assert.True(bot.canRespawn);
+        Assert.All(Enum.GetValues<BodyPartType>(), p => Assert.True(controller.IsPartActive(p)));
+        Assert.Equal(CharacterBodyState.Normal, controller.CurrentBodyState);
+        Assert.Equal(150f, Parts.GetHitPoints(bot, BodyPartType.Body));
+        Assert.True(Logic.SpawnQueue.IsCharacterInQueue(bot) || bot.Object.ActiveSelf);
+        RunUntil(died + 4.5f);
+        Assert.True(bot.Object.ActiveSelf);
+        Assert.Equal(0, Engine.ExceptionCount);
+    }
+}

@@ -1,0 +1,101 @@
+using ToppleRush.Game.Characters.Body;
+using ToppleRush.Game.Flow.CheckPoints;
+using ToppleRush.Game.Flow.Race;
+using ToppleRush.Game.Tests.Framework;
+
+namespace ToppleRush.Game.Tests.Flow;
+
+[Collection(ContextCollection.Name)]
+public sealed class RespawnQueueTests : RaceTestBase
+{
+    private RaceSpawnQueue Queue => Logic.SpawnQueue;
+
+    private void StartAndSettle()
+    {
+        StartRace();
+        RunUntil(2f);
+        Assert.Empty(Queue.Entries);
+    }
+
+    private CheckPoint Stage(int id) => Logic.GetRandomCheckPoint(id)!;
+
+    [Fact]
+    public void Bots_queued_together_get_distinct_spots_and_share_when_none_is_left()
+    {
+        StartAndSettle();
+        var bots = Bots.Take(8).ToList();
+        foreach (var bot in bots)
+        {
+            Logic.SetPassedStage(bot, Stage(2));
+            Logic.TryRespawn(bot, true);
+        }
+        var spots = Queue.Entries.Select(e => e.SpawnPoint).ToList();
+        Assert.Equal(8, spots.Count);
+        Assert.Equal(6, spots.Take(6).Distinct().Count());
+        var stageSpots = Stage(2).GetAllTriggers().Select(t => t.SpawnPoint).ToList();
+        Assert.All(spots, s => Assert.Contains(s, stageSpots));
+        Assert.All(bots, b => Assert.False(b.Object.ActiveSelf));
+
+        RunSteps(60);
+        Assert.Empty(Queue.Entries);
+        Assert.All(bots, b => Assert.True(b.Object.ActiveSelf));
+    }
+
+    [Fact]
+    public void Queuing_a_queued_bot_keeps_its_first_reservation_and_a_direct_respawn_takes_it_out_of_the_queue()
+    {
+        StartAndSettle();
+        var bot = Bots.First();
+        Logic.SetPassedStage(bot, Stage(1));
+        Logic.TryRespawn(bot, true);
+        var first = Queue.Entries.Single();
+        Logic.TryRespawn(bot, true);
+        Assert.Same(first, Queue.Entries.Single());
+
+        Logic.TryRespawn(bot, false);
+        Assert.Empty(Queue.Entries);
+        Assert.True(bot.Object.ActiveSelf);
+        var stageSpots = Stage(1).GetAllTriggers().Select(t => t.SpawnPoint.WorldPosition).ToList();
+        Assert.Contains(stageSpots, p => System.Numerics.Vector3.Distance(p, bot.GetPosition()) < 1.5f);
+    }
+
+    [Theory]
+    [InlineData(25f, 4f, 3f)]
+    [InlineData(13f, 22f, 9f)]
+    [InlineData(16f, 13f, -1f)]
+    [InlineData(16f, 28f, -1f)]
+    public void A_recorded_track_waits_for_its_phase_of_the_cycle_and_a_passed_phase_waits_briefly(float now, float trackStart, float expected)
+    {
+        StartAndSettle();
+        Clock.OverrideFixedLevelTime = true;
+        Clock.OverrideFixedLevelTimeValue = now;
+        Queue.LoadTrackStartTime = _ => trackStart;
+        float wait = Queue.WaitTime(Stage(1).GetRandomSpawnPoint(), "track.json");
+        if (expected >= 0) Assert.Equal(expected, wait, 0.001f);
+        else Assert.InRange(wait, RaceSpawnQueue.MinSpawnTime, RaceSpawnQueue.MaxSpawnTime);
+    }
+
+    [Fact]
+    public void After_the_player_has_finished_fallen_bots_come_back_near_the_finish()
+    {
+        StartAndSettle();
+        RunUntil(10.2f);
+        CrossFinish(Player);
+        var bot = Bots.First();
+        Logic.SetPassedStage(bot, Stage(1));
+        Logic.TryRespawn(bot, true);
+        var afterFinish = Logic.GetBotCheckPointIfPlayerFinished()!.GetAllTriggers().Select(t => t.SpawnPoint);
+        Assert.Contains(Queue.Entries.Single().SpawnPoint, afterFinish);
+    }
+
+    [Fact]
+    public void A_dead_character_is_not_put_back()
+    {
+        StartAndSettle();
+        var bot = Bots.First();
+        Spawn.Managers.CharacterBodyPartManager.DamageBodyPart(bot, BodyPartType.Body, 1000f);
+        Logic.TryRespawn(bot, true);
+        Logic.TryRespawn(bot, false);
+        Assert.Empty(Queue.Entries);
+    }
+}
