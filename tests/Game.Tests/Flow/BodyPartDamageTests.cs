@@ -36,9 +36,16 @@ public sealed class BodyPartDamageTests : RaceTestBase
         Assert.False(controller.IsPartActive(BodyPartType.LeftLeg));
         Assert.Equal(CharacterBodyState.Without_L_Leg, controller.CurrentBodyState);
 
+        var trail = Engine.Scenes.Active.Roots.First(r => r.Name == $"Blood Trail {bot.Id}").RequireComponent<CharacterBloodTrail>();
+        Engine.RunFor(0.3);
+        Assert.Equal(0, trail.EmittedCount);
+
         Hit(bot, BodyPartType.RightLeg, 60f);
         Assert.Equal(CharacterBodyState.WithoutLegs, controller.CurrentBodyState);
         Assert.Equal(150f, Parts.GetHitPoints(bot, BodyPartType.Body));
+        Engine.RunFor(0.5);
+        Assert.InRange(trail.EmittedCount, 5, 11);
+        Assert.True(float.IsFinite(trail.Transform.Position.Y));
     }
 
     [Fact]

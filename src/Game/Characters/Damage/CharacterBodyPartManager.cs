@@ -2,6 +2,7 @@ using ToppleRush.Game.Characters.Body;
 using ToppleRush.Game.Flow.Spawn;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Rendering;
 
 namespace ToppleRush.Game.Characters.Damage;
 
@@ -43,8 +44,29 @@ public sealed class CharacterBodyPartManager : Behaviour, IPostResolved
         var controller = character.GetComponent<BodyPartController>() ?? character.Object.AddComponent<BodyPartController>();
         controller.Init(character, characterStates!);
         controllers.Add(character, controller);
+        MakeBloodTrail(character, controller);
         ResetCharacter(character, useRespawnQueue);
     }
+
+    /// <summary>The blood trail a character leaves once both legs are gone, one per character.</summary>
+    private void MakeBloodTrail(Gamer character, BodyPartController controller)
+    {
+        var o = Engine.CreateObject($"Blood Trail {character.Id}", Object.Scene);
+        o.AddComponent<ParticleEmitter>(p =>
+        {
+            p.PlayOnEnable = false;
+            p.Rate = 0f;
+            p.MaxParticles = 80;
+            p.Lifetime = new FloatRange(3f, 4f);
+            p.StartSpeed = new FloatRange(0f, 0f);
+            p.StartSize = new FloatRange(0.35f, 0.55f);
+            p.StartColor = BloodColor;
+            p.StartColorB = BloodColor;
+        });
+        o.AddComponent<CharacterBloodTrail>().Init(character, controller);
+    }
+
+    private static readonly Color4 BloodColor = Color4.FromHex("#C81E3A");
 
     public void ResetCharacter(Gamer character, bool useRespawnQueue)
     {

@@ -33,7 +33,7 @@ public sealed class Level1Kit(SceneBuilder b)
         Block(name, top, width, length, side, topColor ?? Pastel(side), 0f, parent);
 
     /// <summary>The soft top colour that goes with a candy side colour.</summary>
-    public static Color4 Pastel(Color4 side) => Color4.Lerp(side, P.White, 0.62f);
+    public static Color4 Pastel(Color4 side) => Color4.Lerp(side, P.White, 0.5f);
 
     /// <summary>
     /// A ramp from <paramref name="lowEnd"/> (the middle of its near edge, on top) running forward (-Z) over
@@ -89,7 +89,7 @@ public sealed class Level1Kit(SceneBuilder b)
                 new MeshPart(MeshGenerator.Cylinder(radius - 0.3f, SlabThickness, 40), Matrix4x4.CreateTranslation(0, -0.5f - SlabThickness * 0.5f, 0), 1),
                 new MeshPart(MeshGenerator.Torus(radius - 0.05f, 0.16f, 40, 8), Matrix4x4.CreateTranslation(0, -0.45f, 0), 1),
             ]);
-            r.Materials = [Lit(P.Cream), Lit(side)];
+            r.Materials = [Lit(Pastel(side)), Lit(side)];
         });
         float square = radius * 1.5f;
         Solid(o, new Vector3(square, SlabThickness, square));

@@ -1,0 +1,57 @@
+using System.Numerics;
+using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Physics;
+using ToppleRush.Platform.Rendering;
+
+namespace ToppleRush.Game.Characters.Damage;
+
+/// <summary>
+/// The trail of a character without legs: once per frame it sits on the ground under what is left of the body, and
+/// while the camera is near it leaves a blood mark every <see cref="EmitDelay"/> seconds.
+/// </summary>
+public sealed class CharacterBloodTrail : Behaviour, ILateFrameUpdate
+{
+    public const float NoEmitDistance = 40f;
+    public const float EmitDelay = 0.05f;
+    private const float GroundProbe = 3f;
+
+    private Gamer? owner;
+    private BodyPartController? bodyPartController;
+    private ParticleEmitter? trail;
+    private float timer;
+
+    public int EmittedCount { get; private set; }
+
+    public void Init(Gamer character, BodyPartController controller)
+    {
+        owner = character;
+        bodyPartController = controller;
+        trail = GetComponent<ParticleEmitter>();
+    }
+
+    public void LateFrameUpdate()
+    {
+        if (Component.IsGone(owner) || !owner!.Object.ActiveInHierarchy || bodyPartController == null) return;
+        var center = AttachedPartsCenter.Of(bodyPartController, owner.GetPosition());
+        var physics = PhysicsSystem.Of(Engine);
+        Transform.Position = physics.Raycast(center, -Vector3.UnitY, out var hit, GroundProbe, 1 << GameLayers.Default, QueryTriggers.Ignore)
+            ? hit.Point + hit.Normal * 0.02f
+            : center;
+        timer += Engine.Time.FrameDelta;
+        if (timer < EmitDelay || bodyPartController.IsPartActive(Body.BodyPartType.LeftLeg) || bodyPartController.IsPartActive(Body.BodyPartType.RightLeg)) return;
+        if (!CameraNear()) return;
+        trail?.Emit(1);
+        EmittedCount++;
+        timer = 0f;
+    }
+
+    private bool CameraNear()
+    {
+        foreach (var root in Object.Scene.Roots)
+        {
+            if (!root.CompareTag("MainCamera")) continue;
+            return Vector3.Distance(root.Transform.Position, Transform.Position) <= NoEmitDistance;
+        }
+        return false;
+    }
+}
