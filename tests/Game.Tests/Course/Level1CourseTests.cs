@@ -45,7 +45,7 @@ public sealed class Level1CourseTests : RaceTestBase
 
         var path = new NavPath();
         Assert.True(mesh.FindPath(start, finish, path));
-        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.True(path.Status == NavPathStatus.Complete, $"{path.Status}: {string.Join(" ", path.Points.Select(p => $"{p.Position.X:0},{p.Position.Y:0.0},{p.Position.Z:0}/{p.Link}"))}");
         int jumps = path.Points.Count(p => p.Link >= 0 && mesh.Links[p.Link].Area == NavAreas.Jump);
         Assert.True(jumps >= 10, $"the path takes {jumps} jump links");
         // At the base speed of 10 units a second, with the jumps and the turns a good run takes 60 to 90 s.

@@ -2,6 +2,7 @@ using System.Numerics;
 using ToppleRush.Game.Characters;
 using ToppleRush.Game.Characters.Body;
 using ToppleRush.Game.Characters.Damage;
+using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Game.Tests.Framework;
 
 namespace ToppleRush.Game.Tests.Flow;
@@ -21,7 +22,7 @@ public sealed class BodyPartDamageTests : RaceTestBase
     }
 
     private void Hit(Gamer gamer, BodyPartType part, float damage) =>
-        Damage.Damage(new HitData(gamer, part, false, Vector3.Zero, damage, gamer.GetPosition()));
+        Damage.Damage(new HitData(gamer, part, false, Vector3.Zero, damage, SoundType.HammerObstacleDamage, gamer.GetPosition()));
 
     [Fact]
     public void Hits_take_hit_points_and_a_part_that_runs_out_comes_off_and_changes_the_body_state()

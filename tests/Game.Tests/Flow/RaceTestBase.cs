@@ -20,7 +20,6 @@ public abstract class RaceTestBase : ContextTestBase
     {
         PlatformSystems.AddDefaults(engine, window: false);
         ToppleRushGame.Configure(engine);
-        StubCharacters.Register(engine);
     }
 
     protected RaceSpawnLogic Logic { get; private set; } = null!;

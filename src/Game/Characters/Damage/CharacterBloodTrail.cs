@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Characters.Cameras;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Physics;
 using ToppleRush.Platform.Rendering;
@@ -16,14 +17,16 @@ public sealed class CharacterBloodTrail : Behaviour, ILateFrameUpdate
     private const float GroundProbe = 3f;
 
     private Gamer? owner;
+    private ICameraManager? cameraManager;
     private BodyPartController? bodyPartController;
     private ParticleEmitter? trail;
     private float timer;
 
     public int EmittedCount { get; private set; }
 
-    public void Init(Gamer character, BodyPartController controller)
+    public void Init(Gamer character, BodyPartController controller, ICameraManager? camera)
     {
+        cameraManager = camera;
         owner = character;
         bodyPartController = controller;
         trail = GetComponent<ParticleEmitter>();
@@ -45,13 +48,6 @@ public sealed class CharacterBloodTrail : Behaviour, ILateFrameUpdate
         timer = 0f;
     }
 
-    private bool CameraNear()
-    {
-        foreach (var root in Object.Scene.Roots)
-        {
-            if (!root.CompareTag("MainCamera")) continue;
-            return Vector3.Distance(root.Transform.Position, Transform.Position) <= NoEmitDistance;
-        }
-        return false;
-    }
+    private bool CameraNear() =>
+        cameraManager?.GetCameraTransform() is { } camera && Vector3.Distance(camera.Position, Transform.Position) <= NoEmitDistance;
 }

@@ -1,4 +1,5 @@
 using ToppleRush.Game.Characters.Body;
+using ToppleRush.Game.Characters.Cameras;
 using ToppleRush.Game.Flow.Spawn;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Platform.Core;
@@ -18,6 +19,8 @@ public sealed class CharacterBodyPartManager : Behaviour, IPostResolved
     private readonly Dictionary<BodyPartType, BodyPartInfo> bodyPartInfos = new();
 
     private readonly Dictionary<Gamer, BodyPartController> controllers = new();
+
+    [Inject] private ICameraManager cameraManager = null!;
 
     public BodyPartsDatabase? bodyPartsDatabase;
     public CharacterStates? characterStates;
@@ -63,7 +66,7 @@ public sealed class CharacterBodyPartManager : Behaviour, IPostResolved
             p.StartColor = BloodColor;
             p.StartColorB = BloodColor;
         });
-        o.AddComponent<CharacterBloodTrail>().Init(character, controller);
+        o.AddComponent<CharacterBloodTrail>().Init(character, controller, cameraManager);
     }
 
     private static readonly Color4 BloodColor = Color4.FromHex("#C81E3A");

@@ -236,6 +236,8 @@ public sealed class Level1Course
             var o = kit.Builder.Create($"Bar {i + 1}", gate).At(position);
             o.With<MeshRenderer>(r => { r.Mesh = bar; r.Materials = [kit.Lit(P.White), kit.Lit(P.Cherry)]; });
             o.With<BoxCollider>(c => c.Size = new Vector3(width, 0.5f, 0.5f));
+            // moved by the timeline, so a kinematic body: the bars push runners aside and stay out of the navigation mesh
+            o.With<RigidBody>(r => { r.IsKinematic = true; r.UseGravity = false; });
             timeline.Animate($"Bar {i + 1}", new Clip($"Drop {i + 1}", GateOpenSeconds).Position("", (0, position), (GateOpenSeconds, position - new Vector3(0, 4f, 0))));
         }
         foreach (float side in new[] { -1f, 1f })

@@ -10,7 +10,7 @@ namespace ToppleRush.Game.Content.Scenes;
 
 /// <summary>
 /// The building blocks of the first course: rounded slabs with a cream top over a candy side, tilted ramps, narrow
-/// bridges and round stepping stones, each with its solid box, which is also the navigation mesh's ground, and the jump
+/// bridges and round stepping stones, each with its solid box, from which the navigation mesh builds, and the jump
 /// links across gaps. Meshes and materials are made once per build and shared.
 /// </summary>
 public sealed class Level1Kit(SceneBuilder b)
@@ -96,13 +96,9 @@ public sealed class Level1Kit(SceneBuilder b)
         return o;
     }
 
-    /// <summary>The solid box under a piece's top, and the same box as walkable ground for the navigation mesh.</summary>
-    private static void Solid(SceneObject o, Vector3 size)
-    {
-        var center = new Vector3(0, -SlabThickness * 0.5f, 0);
-        o.With<BoxCollider>(c => { c.Size = size; c.Center = center; });
-        o.With<NavMeshBox>(n => { n.Size = size; n.Center = center; });
-    }
+    /// <summary>The solid box under a piece's top; the navigation mesh builds on it too.</summary>
+    private static void Solid(SceneObject o, Vector3 size) =>
+        o.With<BoxCollider>(c => { c.Size = size; c.Center = new Vector3(0, -SlabThickness * 0.5f, 0); });
 
     /// <summary>A one-way jump link from <paramref name="from"/> to <paramref name="to"/> for the bots' navigation.</summary>
     public void JumpLink(string name, Vector3 from, Vector3 to) =>

@@ -1,8 +1,12 @@
+using ToppleRush.Game.Characters.Cameras;
 using ToppleRush.Game.Characters.Damage;
+using ToppleRush.Game.Content.Templates;
+using ToppleRush.Game.Controls;
 using ToppleRush.Game.Content.Sounds;
 using ToppleRush.Game.Flow.Race;
 using ToppleRush.Game.Flow.Spawn;
 using ToppleRush.Game.Framework.Beans;
+using ToppleRush.Game.Framework.Pooling;
 using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
@@ -18,10 +22,6 @@ namespace ToppleRush.Game.Content.Scenes;
 /// </summary>
 public sealed class Level1Scene : SceneDefinition
 {
-    /// <summary>The character templates the round copies; registered by the character's subsystem.</summary>
-    public const string PlayerTemplate = "Player";
-    public const string BotTemplate = "Bot";
-
     public override string Name => BaseScene.Level1;
 
     /// <summary>With a speed set, the course camera tours the course instead of following the player, and no round is run.</summary>
@@ -29,7 +29,11 @@ public sealed class Level1Scene : SceneDefinition
 
     public override void Build(SceneBuilder b)
     {
-        b.Create("SceneContext").With<SceneContext>(c => c.GlobalContextSceneName = BaseScene.Global);
+        b.Create("SceneContext").With<SceneContext>(c =>
+        {
+            c.GlobalContextSceneName = BaseScene.Global;
+            if (TourSpeed <= 0) c.SingletonBeanTemplates.Add(Template.Of("Level Controls", Controls, activeOnInstantiate: false));
+        });
         Level1Scenery.Light(b);
         var kit = new Level1Kit(b);
         var course = new Level1Course(kit);
@@ -37,21 +41,17 @@ public sealed class Level1Scene : SceneDefinition
         Level1Scenery.Build(kit, course.FinishZ - 40);
         b.Create("Navigation").With<NavMeshSurface>(s => s.Settings = new NavMeshBuildSettings { CellSize = 0.5f });
 
-        b.Create("Course Camera").Tagged("MainCamera").With<Camera>(c =>
-        {
-            c.FieldOfView = 55f;
-            c.SkyColor = ShowcasePalette.Sky;
-            c.HorizonColor = ShowcasePalette.Horizon;
-            c.GroundColor = ShowcasePalette.Below;
-            c.Far = 400f;
-        }).With<AudioListener>().With<Level1CourseCamera>(v => { v.FlySpeed = TourSpeed; v.CourseEnd = course.FinishZ - 20; });
-
         b.Create("Level Managers")
             .With<TimeSyncManager>()
             .With<CharacterBodyPartManager>()
             .With<DamageSystem>();
 
-        if (TourSpeed > 0) return;
+        if (TourSpeed > 0)
+        {
+            var tour = b.Create("Tour Camera").Tagged("MainCamera").With<AudioListener>().With<Level1TourCamera>(v => { v.FlySpeed = TourSpeed; v.CourseEnd = course.FinishZ - 20; });
+            tour.AddComponent(SkyCamera());
+            return;
+        }
         var sounds = b.Create("Race Sounds");
         var music = Source(b, sounds, "Game Music", SoundNames.RaceMusic, loop: true, volume: 0.6f);
         var start = Source(b, sounds, "Start Sound", SoundNames.StartHorn);
@@ -65,14 +65,52 @@ public sealed class Level1Scene : SceneDefinition
             l.finishPoints = course.FinishPoints.ToArray();
             l.abyssPoints = course.AbyssPoints.ToArray();
             l.botsCheckPointIfPlayerFinished = course.BotsCheckPoint;
-            l.playerTemplate = b.Engine.Templates.TryGet(PlayerTemplate, out var p) ? p : null;
-            l.botTemplate = b.Engine.Templates.TryGet(BotTemplate, out var t) ? t : null;
+            l.playerTemplate = b.Engine.Templates.TryGet(CharacterTemplate.PlayerName, out var p) ? p : null;
+            l.botTemplate = b.Engine.Templates.TryGet(CharacterTemplate.BotName, out var t) ? t : null;
             l.gameMusic = music;
             l.startSound = start;
             l.finishSound = finish;
         });
         spawn.AddComponent<SpawnManager>();
     }
+
+    /// <summary>The level's input, desktop controls, the player's camera with its two orbit rigs, and the effects pool.</summary>
+    private static void Controls(SceneObject holder)
+    {
+        var input = holder.AddComponent<InputManager>();
+        holder.AddComponent<DesktopControls>(d => d.inputManager = input);
+        var cameraObject = holder.CreateChild("Main Camera").Tagged("MainCamera");
+        var camera = cameraObject.AddComponent(SkyCamera());
+        cameraObject.AddComponent<AudioListener>();
+        var upright = holder.CreateChild("Upright Rig").AddComponent<OrbitRig>();
+        var ragdoll = holder.CreateChild("Ragdoll Rig").AddComponent<OrbitRig>(r =>
+        {
+            r.Bottom = new OrbitRing(1.6f, 5.5f);
+            r.Middle = new OrbitRing(3.4f, 7f);
+            r.Top = new OrbitRing(6.5f, 4f);
+        });
+        holder.AddComponent<CameraManager>(m =>
+        {
+            m.mainCamera = camera;
+            m.freeLookCamera = upright;
+            m.ragdollFreeLookCamera = ragdoll;
+        });
+        holder.AddComponent<PoolSystem>(p =>
+        {
+            p.OnDamageVfxTemplate = EffectTemplates.Damage;
+            p.OnDeadVfxTemplate = EffectTemplates.Dead;
+            p.JumpDustVfxTemplate = EffectTemplates.JumpDust;
+        });
+    }
+
+    private static Camera SkyCamera() => new()
+    {
+        FieldOfView = 60f,
+        SkyColor = ShowcasePalette.Sky,
+        HorizonColor = ShowcasePalette.Horizon,
+        GroundColor = ShowcasePalette.Below,
+        Far = 400f,
+    };
 
     private static AudioSource Source(SceneBuilder b, SceneObject parent, string name, string clip, bool loop = false, float volume = 1f) =>
         b.Create(name, parent).AddComponent<AudioSource>(s =>

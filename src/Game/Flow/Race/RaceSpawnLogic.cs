@@ -3,6 +3,7 @@ using ToppleRush.Game.Characters;
 using ToppleRush.Game.Flow.CheckPoints;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Flow.Spawn;
+using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Physics;
@@ -162,7 +163,8 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
             float height = gamer.GetPosition().Y;
             if (height < MinFallSoundHeight && !gamer.isFalling)
             {
-                gamer.isFalling = true; // The character's fall sound plays here once the sound manager exists.
+                gamer.PlaySound(SoundType.Fall);
+                gamer.isFalling = true;
             }
             if (height >= MinHeight)
             {

@@ -1,23 +1,33 @@
 using ToppleRush.Game.Characters;
+using ToppleRush.Game.Characters.Cameras;
 using ToppleRush.Game.Characters.Damage;
+using ToppleRush.Game.Characters.Inputs;
+using ToppleRush.Game.Controls;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Flow.Race;
+using ToppleRush.Game.Framework.Pooling;
 using ToppleRush.Game.Framework.Preferences;
+using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Game.Framework.Timing;
 
 namespace ToppleRush.Game.Flow.Spawn;
 
 /// <summary>
 /// The scene's and the application's managers in one record, made once per playable scene by its spawn manager and
-/// handed to the round logic, the characters and the props. The input manager, camera manager, clothes, pool, control
-/// view, nicknames, recorder, statistics and results panels and sound manager join it as their subsystems arrive.
+/// handed to the round logic, the characters and the props. The clothes, control view, nicknames, recorder and the
+/// statistics and results panels join it as their subsystems arrive.
 /// </summary>
 public sealed class ManagersContainer : ICharacterManagers
 {
+    public IInputManager? InputManager { get; init; }
+    public ICameraManager? CameraManager { get; init; }
     public ISpawnManager SpawnManager { get; init; } = null!;
     public LevelManager LevelManager { get; init; } = null!;
     public TimeSyncManager TimeSyncManager { get; init; } = null!;
     public CharacterBodyPartManager CharacterBodyPartManager { get; init; } = null!;
     public IPreferenceManager PreferenceManager { get; init; } = null!;
     public ITimeScaleManager TimeScaleManagerInstance { get; init; } = null!;
+    public IInputRecorder? InputRecorderInstance => null;
+    public ISoundManager? SoundManager { get; init; }
+    public PoolSystem? PoolSystem { get; init; }
 }

@@ -1,10 +1,14 @@
 using System.Numerics;
 using ToppleRush.Game.Characters;
+using ToppleRush.Game.Characters.Cameras;
 using ToppleRush.Game.Characters.Damage;
+using ToppleRush.Game.Controls;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Flow.Race;
 using ToppleRush.Game.Framework.Beans;
+using ToppleRush.Game.Framework.Pooling;
 using ToppleRush.Game.Framework.Preferences;
+using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Game.Framework.Timing;
 using ToppleRush.Platform.Core;
 
@@ -17,11 +21,15 @@ namespace ToppleRush.Game.Flow.Spawn;
 [Singleton]
 public sealed class SpawnManager : Behaviour, ISpawnManager, IFrameUpdate
 {
+    [Inject] private IInputManager inputManager = null!;
+    [Inject] private ICameraManager cameraManager = null!;
     [Inject] private TimeSyncManager timeSyncManager = null!;
     [Inject] private CharacterBodyPartManager characterBodyPartManager = null!;
     [Inject] private LevelManager levelManager = null!;
     [Inject] private IPreferenceManager preferenceManager = null!;
+    [Inject] private PoolSystem poolSystem = null!;
     [Inject] private ITimeScaleManager timeScaleManager = null!;
+    [Inject] private ISoundManager soundManager = null!;
 
     private ISpawnLogic? spawnLogic;
     private bool isInited;
@@ -37,12 +45,16 @@ public sealed class SpawnManager : Behaviour, ISpawnManager, IFrameUpdate
         spawnLogic = GetComponent<ISpawnLogic>() ?? throw new InvalidOperationException($"{Object.Path} carries no round logic next to its spawn manager");
         managersContainer = new ManagersContainer
         {
+            InputManager = inputManager,
+            CameraManager = cameraManager,
             SpawnManager = this,
             LevelManager = levelManager,
             TimeSyncManager = timeSyncManager,
             CharacterBodyPartManager = characterBodyPartManager,
             PreferenceManager = preferenceManager,
             TimeScaleManagerInstance = timeScaleManager,
+            PoolSystem = poolSystem,
+            SoundManager = soundManager,
         };
         spawnLogic.InitLogic(managersContainer);
         // The control view takes NeedCountdown() here once it exists; the recorder then finds its checkpoints and the
