@@ -9,7 +9,16 @@ public sealed class CurveJsonConverter : JsonConverter<Curve>
 {
     public override Curve Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
-        var keys = JsonSerializer.Deserialize<KeyEntry[]>(ref reader, options) ?? throw new JsonException("a curve needs an array of keys");
+        KeyEntry[]? keys;
+        try
+        {
+            keys = JsonSerializer.Deserialize<KeyEntry[]>(ref reader, options);
+        }
+        catch (JsonException e)
+        {
+            throw new JsonException($"a curve is an array of keys with a Time and a Value each ({e.Message.Split(" Path:")[0]})");
+        }
+        if (keys == null) throw new JsonException("a curve needs an array of keys");
         if (keys.Length == 0) throw new JsonException("a curve needs at least one key");
         try
         {

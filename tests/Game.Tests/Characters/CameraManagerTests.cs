@@ -1,0 +1,133 @@
+using System.Numerics;
+using ToppleRush.Game.Characters.Cameras;
+using ToppleRush.Game.Controls;
+using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Physics;
+using ToppleRush.Platform.Rendering;
+
+namespace ToppleRush.Game.Tests.Characters;
+
+public class CameraManagerTests
+{
+    private sealed class Rig : IDisposable
+    {
+        public Engine Engine { get; } = new();
+        public InputManager Input { get; }
+        public CameraManager Manager { get; }
+        public OrbitRig Upright { get; }
+        public OrbitRig Ragdoll { get; }
+        public SceneObject Target { get; }
+
+        public Rig(string? storedSensitivity = null)
+        {
+            GameLayers.Define(Engine.Layers);
+            PhysicsSystem.Of(Engine);
+            if (storedSensitivity != null) Engine.Store.SetString(CameraManager.SensitivityKey, storedSensitivity);
+            Input = Engine.CreateObject("Input").AddComponent<InputManager>();
+            var holder = Engine.CreateObject("Cameras");
+            var camera = holder.CreateChild("Main Camera").AddComponent<Camera>();
+            Upright = holder.CreateChild("Upright").AddComponent<OrbitRig>();
+            Ragdoll = holder.CreateChild("Ragdoll").AddComponent<OrbitRig>();
+            var input = Input;
+            Manager = holder.AddComponent<CameraManager>(m =>
+            {
+                m.mainCamera = camera;
+                m.freeLookCamera = Upright;
+                m.ragdollFreeLookCamera = Ragdoll;
+                m.inputManager = input;
+            });
+            Target = Engine.CreateObject("Target").At(0, 1.5f, 0);
+            Manager.SetTarget(CameraState.Default, Target.Transform);
+        }
+
+        public void Frames(int n)
+        {
+            for (int i = 0; i < n; i++) Engine.Tick(0.02f);
+        }
+
+        public void Dispose() => Engine.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0f, 60f)]
+    [InlineData(10f, 80f)]
+    [InlineData(20f, 100f)]
+    [InlineData(35f, 100f)]
+    [InlineData(-3f, 60f)]
+    public void Field_of_view_widens_with_speed_within_its_range(float speed, float expected)
+    {
+        using var rig = new Rig();
+        rig.Manager.SetTargetFov(speed);
+        Assert.Equal(expected, rig.Manager.TargetFov);
+    }
+
+    [Fact]
+    public void A_held_look_keeps_turning_the_camera_and_stops_when_released()
+    {
+        using var rig = new Rig();
+        rig.Input.RaiseInputEvent(InputType.Horizontal, 0.5f);
+        rig.Frames(10);
+        float afterTen = rig.Upright.Heading;
+        rig.Frames(10);
+        float afterTwenty = rig.Upright.Heading;
+        Assert.True(afterTen > 0f);
+        Assert.Equal(afterTen * 2f, afterTwenty, 2);
+        rig.Input.RaiseInputEvent(InputType.Horizontal, 0f);
+        rig.Frames(10);
+        Assert.Equal(afterTwenty, rig.Upright.Heading);
+    }
+
+    [Theory]
+    [InlineData(null, 1f)]
+    [InlineData("1.5", 1.5f)]
+    [InlineData("9", 2f)]
+    [InlineData("soup", 1f)]
+    public void Sensitivity_comes_from_the_stored_setting_within_its_range(string? stored, float expected)
+    {
+        using var rig = new Rig(stored);
+        Assert.Equal(expected, rig.Manager.SensitivityMultiplier);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, -1f, 0f)]
+    [InlineData(1f, 0f, 0f, 90f)]
+    [InlineData(-1f, 0f, 0f, -90f)]
+    [InlineData(0f, 1f, 0f, 0f)]        // straight up has no heading; never a NaN
+    public void A_spawn_reset_looks_along_the_spawn_forward(float x, float y, float z, float heading)
+    {
+        using var rig = new Rig();
+        rig.Upright.Height = 0.9f;
+        rig.Manager.ResetCameraPosition(Vector3.Zero, Quaternion.Identity, new Vector3(x, y, z));
+        Assert.Equal(heading, rig.Upright.Heading, 3);
+        Assert.Equal(rig.Manager.defaultCameraYAxisPosition, rig.Upright.Height);
+    }
+
+    [Fact]
+    public void Switching_to_the_ragdoll_rig_keeps_heading_and_height_and_ignores_look_input()
+    {
+        using var rig = new Rig();
+        rig.Upright.Heading = 70f;
+        rig.Upright.Height = 0.4f;
+        rig.Manager.SetTarget(CameraState.Ragdoll, rig.Target.Transform);
+        Assert.Equal((70f, 0.4f), (rig.Ragdoll.Heading, rig.Ragdoll.Height));
+        Assert.Equal((10, 0), (rig.Ragdoll.Priority, rig.Upright.Priority));
+        rig.Input.RaiseInputEvent(InputType.Horizontal, 1f);
+        rig.Frames(5);
+        Assert.Equal(70f, rig.Ragdoll.Heading);
+    }
+
+    [Fact]
+    public void A_wall_behind_the_target_pulls_the_camera_in_front_of_it()
+    {
+        using var rig = new Rig();
+        rig.Frames(2);
+        float free = Vector3.Distance(rig.Manager.GetCameraTransform().Position, rig.Target.Transform.Position);
+        var wall = rig.Engine.CreateObject("Wall").At(0, 2, 3f);
+        wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(10, 6, 0.5f));
+        rig.Frames(2);
+        var camera = rig.Manager.GetCameraTransform().Position;
+        Assert.True(free > 5f);
+        Assert.True(camera.Z < 2.75f, $"the camera sits at {camera}, inside or behind the wall");
+        Assert.True(MathEx.IsFinite(camera));
+    }
+}
