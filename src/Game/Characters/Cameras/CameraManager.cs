@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using ToppleRush.Game.Controls;
 using ToppleRush.Game.Framework.Beans;
+using ToppleRush.Game.Framework.Preferences;
+using ToppleRush.Game.Framework.Utilities;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Rendering;
 
@@ -21,7 +23,7 @@ public sealed class CameraManager : Behaviour, ICameraManager, IPostResolved, IF
     public const float MinFOV = 60f;
     public const float MaxFOV = 100f;
     public const float FovPerSpeed = 2f;
-    public const string SensitivityKey = "CameraSensitivity";
+    public const string SensitivityKey = OptionsKeys.CameraSensitivityKey;
 
     /// <summary>Degrees of heading per second at full look input.</summary>
     public float SenstivityX { get; set; } = 200f;
@@ -35,6 +37,7 @@ public sealed class CameraManager : Behaviour, ICameraManager, IPostResolved, IF
     public OrbitRig ragdollFreeLookCamera { get; set; } = null!;
     public float fovChangeSpeed { get; set; } = 1f;
     [Inject] public IInputManager? inputManager;
+    [Inject] public IPreferenceManager? preferenceManager;
 
     private readonly List<Camera> overlays = new();
     private CameraState currentState = CameraState.Default;
@@ -109,13 +112,20 @@ public sealed class CameraManager : Behaviour, ICameraManager, IPostResolved, IF
 
     public Transform GetCameraTransform() => mainCamera.Transform;
 
-    /// <summary>Reads the stored sensitivity setting (1.0 when absent or unreadable), kept within its range.</summary>
+    /// <summary>
+    /// Reads the sensitivity setting from the preferences (without them, from the plain store), 1.0 when absent or
+    /// unreadable, kept within its range.
+    /// </summary>
     public void UpdateCameraSensitivity()
     {
-        var stored = Engine.Store.GetString(SensitivityKey);
-        cameraSensitivityMultiplier = stored != null && float.TryParse(stored, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)
-            ? Math.Clamp(v, MinCameraSensitivityValue, MaxCameraSensitivityValue)
-            : DefaultCameraSensitivityValue;
+        float v;
+        if (preferenceManager != null) v = preferenceManager.LoadValue(SensitivityKey, DefaultCameraSensitivityValue);
+        else
+        {
+            var stored = Engine.Store.GetString(SensitivityKey);
+            if (stored == null || !float.TryParse(stored, NumberStyles.Float, CultureInfo.InvariantCulture, out v)) v = DefaultCameraSensitivityValue;
+        }
+        cameraSensitivityMultiplier = float.IsFinite(v) ? Math.Clamp(v, MinCameraSensitivityValue, MaxCameraSensitivityValue) : DefaultCameraSensitivityValue;
     }
 
     public void AddOverlayCamera(Camera overlayCamera)
