@@ -107,7 +107,7 @@ public sealed class PlaygroundScene(CharacterGameSettings settings, bool tour = 
 
     private static void Yard(SceneBuilder b)
     {
-        var tiles = Material.Lit("yard", P.Cream).SetTexture(ShaderProperties.MainTexture, new ShowcaseKit().Tiles);
+        var tiles = Material.Lit("yard", Color4.FromHex("#DDF7E4")).SetTexture(ShaderProperties.MainTexture, new ShowcaseKit().Tiles);
         Block(b, "Yard", new Vector3(0, -0.5f, -30), new Vector3(70, 1, 110), tiles, 0.4f);
         Block(b, "Sea Floor", new Vector3(0, -14f, -30), new Vector3(400, 1, 400), Material.Lit("sea", P.Sea), 0f, collider: false);
 

@@ -93,7 +93,7 @@ public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook 
         var torso = hips.CreateChild("Body").At(BodyRest).Scaled(BodyScale);
         var torsoMesh = kit.Piece(torso, "BodyMesh", kit.Torso, look.Body, Vector3.Zero);
         torsoMesh.GetComponent<MeshRenderer>()!.SlotOverrides(1).SetColor(ShaderProperties.BaseColor, look.Accent);
-        kit.Piece(torso, "Belly", kit.Ball, Color4.Lerp(look.Body, Color4.White, 0.5f), new Vector3(0f, 0.02f, -0.2f), new Vector3(0.66f, 0.6f, 0.62f));
+        kit.Piece(torso, "Belly", kit.Ball, Color4.Lerp(look.Body, Color4.White, 0.5f), new Vector3(0f, 0.06f, -0.25f), new Vector3(0.62f, 0.56f, 0.56f));
         PartCollider(torso, new Vector3(0.95f));
         controller.SetBodyPartObject(BodyPartType.Body, torso);
 
@@ -101,12 +101,12 @@ public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook 
         kit.Piece(head, "HeadMesh", kit.Head, Color4.Lerp(look.Body, Color4.White, 0.1f), Vector3.Zero, new Vector3(0.84f, 0.78f, 0.8f));
         foreach (float side in new[] { -1f, 1f })
         {
-            var eye = kit.Piece(head, side < 0 ? "LeftEye" : "RightEye", kit.Ball, null, new Vector3(side * 0.14f, 0.06f, -0.3f), new Vector3(0.14f, 0.19f, 0.11f), kit.Glossy);
+            var eye = kit.Piece(head, side < 0 ? "LeftEye" : "RightEye", kit.Ball, null, new Vector3(side * 0.14f, 0.07f, -0.355f), new Vector3(0.15f, 0.21f, 0.1f), kit.Glossy);
             kit.Piece(eye, "Shine", kit.Sparkle, null, new Vector3(0.18f, 0.22f, -0.42f), new Vector3(0.35f, 0.26f, 0.3f), kit.Shine)
                 .GetComponent<MeshRenderer>()!.CastShadows = false;
-            kit.Piece(head, "Cheek", kit.Ball, CharacterLook.Cheek, new Vector3(side * 0.25f, -0.09f, -0.26f), new Vector3(0.13f, 0.07f, 0.06f));
+            kit.Piece(head, "Cheek", kit.Ball, CharacterLook.Cheek, new Vector3(side * 0.25f, -0.08f, -0.3f), new Vector3(0.13f, 0.07f, 0.06f));
         }
-        kit.Piece(head, "Smile", kit.Ball, CharacterLook.Pupil, new Vector3(0f, -0.12f, -0.35f), new Vector3(0.12f, 0.045f, 0.04f));
+        kit.Piece(head, "Smile", kit.Ball, CharacterLook.Pupil, new Vector3(0f, -0.11f, -0.375f), new Vector3(0.12f, 0.045f, 0.04f));
         kit.Piece(head, "Tuft", kit.Ball, look.Accent, new Vector3(0.02f, 0.4f, 0.02f), new Vector3(0.17f, 0.22f, 0.17f));
         kit.Piece(head, "TuftTip", kit.Ball, look.Accent, new Vector3(0.09f, 0.51f, 0.07f), new Vector3(0.1f));
         PartCollider(head, new Vector3(0.8f, 0.76f, 0.78f));
