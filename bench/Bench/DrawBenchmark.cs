@@ -14,12 +14,14 @@ namespace ToppleRush.Bench;
 /// <summary>
 /// The Showcase with a crowd, about 600 renderers, drawn with sun shadows at 1280x720: our whole frames
 /// (update, world pass with particles, lines and labels, swap) against a bare raylib loop drawing the same meshes with the same shaders, shadow pass
-/// included, in the same window and run. Needs a display (xvfb-run).
+/// included, in the same window and run. The overlay's portrait camera is switched off so both sides draw
+/// one view. Needs a display (xvfb-run).
 /// </summary>
 public static class DrawBenchmark
 {
-    private const int Frames = 120;
-    private const int Rounds = 3;
+    // short rounds of each loop in turn, so both see the same load on a shared machine
+    private const int Frames = 40;
+    private const int Rounds = 9;
 
     public static void Run(string[] args)
     {
@@ -42,6 +44,9 @@ public static class DrawBenchmark
             engine.Scenes.Register(new ShowcaseScene { ExtraCharacters = 38 });
             engine.Scenes.Load(ShowcaseScene.SceneName);
             engine.Tick(1 / 60.0);
+            // one view of the world on both sides: the overlay's portrait camera would draw the scene a second time
+            foreach (var c in engine.Scenes.FindAll<Camera>())
+                if (c.TargetTexture != null) c.Object.SetActive(false);
             int renderers = RenderWorld.Of(engine).Renderers.Count;
 
             var ours = new List<double>();
@@ -95,7 +100,7 @@ public static class DrawBenchmark
     /// <summary>The same meshes, matrices, colours and shaders straight through raylib: shadow pass, clear, one DrawMesh per slot.</summary>
     private static unsafe double DrawBare(Engine engine, WorldDrawSystem draw, List<WorldDrawSystem.DrawnSlot> slots, int frames)
     {
-        var camera = engine.Scenes.FindFirst<Camera>()!;
+        var camera = engine.Scenes.FindAll<Camera>().First(c => c.TargetTexture == null);
         var t = camera.Transform;
         var view = new Camera3D(t.Position, t.Position + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
         var lit = draw.LitShader;
