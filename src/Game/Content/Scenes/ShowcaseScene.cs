@@ -236,6 +236,7 @@ public sealed class ShowcaseScene : SceneDefinition
         {
             c.TargetTexture = portrait;
             c.FieldOfView = 32f;
+            c.Far = 5f;
             c.Clear = CameraClear.Color;
             c.ClearColor = P.Lilac;
         });
