@@ -205,7 +205,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
             {
                 if (item.Slots[s].VertexCount == 0) continue;
                 var material = item.Renderer.MaterialOf(s) ?? defaultMaterial;
-                if (material.IsTransparent) continue;
+                if (material.IsTransparent || IsMostlyFaded(item.Renderer, s, material)) continue;
                 RL.DrawMesh(item.Slots[s], depth.Material, item.Matrix);
             }
         }
@@ -216,6 +216,10 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         lit.Set(lit.LightViewProjection, ToRaylib(shadow.ViewProjection));
         lit.Set(lit.ShadowTexel, 1f / shadow.Size);
     }
+
+    /// <summary>Scenery faded below half (hidden between the camera and the player) casts no shadow.</summary>
+    private static bool IsMostlyFaded(Renderer r, int slot, Rendering.Material material) =>
+        !material.IsKeywordEnabled(ShaderProperties.AlphaTestKeyword) && r.ResolveFloat(slot, ShaderProperties.Cutoff, 1f) < 0.5f;
 
     private void DrawStack(RenderWorld world, Camera camera, int width, int height)
     {

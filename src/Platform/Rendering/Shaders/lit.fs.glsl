@@ -48,12 +48,13 @@ float sunVisibility(vec3 n, vec3 toSun)
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
     float slope = 1.0 - clamp(dot(n, toSun), 0.0, 1.0);
     float bias = shadowTexel * (1.5 + 3.0 * slope);
+    float spacing = shadowRadius <= 1 ? 1.5 : 1.25;
     float lit = 0.0;
     float count = 0.0;
     for (int x = -shadowRadius; x <= shadowRadius; x++)
         for (int y = -shadowRadius; y <= shadowRadius; y++)
         {
-            float depth = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel * 1.25).r;
+            float depth = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel * spacing).r;
             lit += (p.z - bias > depth) ? 0.0 : 1.0;
             count += 1.0;
         }
