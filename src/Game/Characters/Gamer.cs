@@ -69,7 +69,8 @@ public sealed class Gamer : Behaviour, IFrameUpdate
         cameraManager = container.CameraManager;
         input = Object.GetComponent<IInput>();
         input?.Init(this, container);
-        characterController.Init(isPlayer, cameraManager, container.SoundManager, input, this, audioSource, stabAudioSource);
+        if (!isPlayer) GetComponent<CharacterPaint>()?.Apply(CharacterLook.ForBot(Id));
+        characterController.Init(isPlayer, cameraManager, container.SoundManager, input, container.PoolSystem, this, audioSource, stabAudioSource);
         characterController.SetCharacterBodyState(CharacterBodyState.Normal);
         ragdollController?.SetActive(false);
         var timeScale = container.TimeScaleManagerInstance;
@@ -142,7 +143,11 @@ public sealed class Gamer : Behaviour, IFrameUpdate
         if (currentController == characterController && data.DropToRagdoll && ragdollController != null) ChangeController(ragdollController);
         Current.Push(data.PushForce, true);
         PlayDamageSound(data.DamageSound);
+        SpawnHitBlood(data);
     }
+
+    /// <summary>The pooled hit effect at the hit point.</summary>
+    public void SpawnHitBlood(HitData hitData) => characterController.SpawnPooled(Framework.Pooling.PoolSystem.DamageVfx, hitData.HitPoint);
 
     public void PlaySound(SoundType soundType) => Current.PlaySound(soundType);
     public void PlayDamageSound(SoundType soundType) => Current.PlayDamageSound(soundType);
@@ -176,6 +181,8 @@ public sealed class Gamer : Behaviour, IFrameUpdate
         this.resetAction = resetAction;
         canRespawn = false;
         ResetAllImprovements();
+        var head = Current.GetBodyPartBone(BodyPartType.Head);
+        characterController.SpawnPooled(Framework.Pooling.PoolSystem.DeadVfx, head?.Position ?? GetPosition());
         ResetBlood();
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using ToppleRush.Game.Characters.Body;
 using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Characters.PhysicsHelpers;
+using ToppleRush.Game.Framework.Pooling;
 using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Physics;
@@ -88,19 +89,23 @@ public sealed partial class CharacterController
         {
             if (input!.Move.Length() < 0.5f)
             {
-                dustPlaying = false;
+                SetDust(false);
                 isJumping = false;
             }
             else if (!dustPlaying)
             {
-                dustPlaying = true;
-                isJumping = false;
+                SetDust(true);
+                if (isJumping)
+                {
+                    isJumping = false;
+                    SpawnPooled(PoolSystem.JumpDustVfx, rigidbody.Position);
+                }
             }
         }
         else
         {
             if (fallTimeoutDelta > 0f) { SetBool(CharacterController.animIDGrounded, Grounded); return; }
-            dustPlaying = false;
+            SetDust(false);
         }
         if (Grounded && pushed && ControlAllowed) pushed = false;
         SetBool(CharacterController.animIDGrounded, Grounded);
@@ -293,6 +298,23 @@ public sealed partial class CharacterController
     {
         spurtEndTime = Now + (onlyCooldown ? 0f : gameSettings.SpurtSettings.SpurtTime);
         nextSpurtTime = spurtEndTime + gameSettings.SpurtSettings.GetCooldownTime(isPlayer);
+    }
+
+    private void SetDust(bool play)
+    {
+        if (play == dustPlaying) return;
+        dustPlaying = play;
+        if (play) stepDustGenerator?.Play();
+        else stepDustGenerator?.Stop();
+    }
+
+    /// <summary>Takes a pooled effect to a world position (identity rotation), if the scene has a pool with it.</summary>
+    internal void SpawnPooled(string effect, Vector3 position)
+    {
+        if (poolSystem == null || Component.IsGone(poolSystem)) return;
+        var fx = poolSystem.GetObj<ParticlePooledObject>(effect);
+        fx.Transform.SetParent(null, keepWorldPose: true);
+        fx.Transform.SetPositionAndRotation(position, Quaternion.Identity);
     }
 
     private void SetBool(int id, bool value)

@@ -7,11 +7,13 @@ using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Characters.Inputs;
 using ToppleRush.Game.Characters.PhysicsHelpers;
 using ToppleRush.Game.Characters.Settings;
+using ToppleRush.Game.Framework.Pooling;
 using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Animation;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Physics;
+using ToppleRush.Platform.Rendering;
 
 namespace ToppleRush.Game.Characters.Controller;
 
@@ -45,6 +47,8 @@ public sealed partial class CharacterController : Behaviour, ICharacterControlle
     public CharacterStateConfig[] stateConfigs { get; set; } = [];
     public float onPushMoveDelay { get; set; } = 0.1f;
     public CharacterGameSettings gameSettings { get; set; } = new();
+    public ParticleEmitter? stepDustGenerator { get; set; }
+    public ParticleEmitter? windEffect { get; set; }
 
     public bool Grounded { get; private set; } = true;
     public bool WasGroundedThisFrame { get; private set; }
@@ -77,6 +81,7 @@ public sealed partial class CharacterController : Behaviour, ICharacterControlle
     private bool windPlaying;
     private Gamer? gamer;
     private ISoundManager? soundManager;
+    private PoolSystem? poolSystem;
     private AudioSource? audioSource, stabAudioSource;
 
     private MoveSpeedSettings MoveSettings => gameSettings.MoveSpeedSettings;
@@ -111,9 +116,10 @@ public sealed partial class CharacterController : Behaviour, ICharacterControlle
     /// <summary>Registers the visible object of a body part (its mesh and collider), so a lost part can be hidden.</summary>
     public void SetBodyPartObject(BodyPartType type, SceneObject part) => parts[type] = part;
 
-    public void Init(bool isPlayer, ICameraManager? cameraManager, ISoundManager? soundManager, IInput? input, Gamer? gamer,
+    public void Init(bool isPlayer, ICameraManager? cameraManager, ISoundManager? soundManager, IInput? input, PoolSystem? poolSystem, Gamer? gamer,
         AudioSource? audioSource, AudioSource? stabAudioSource)
     {
+        this.poolSystem = poolSystem;
         this.soundManager = soundManager;
         this.audioSource = audioSource;
         this.stabAudioSource = stabAudioSource;
@@ -199,7 +205,13 @@ public sealed partial class CharacterController : Behaviour, ICharacterControlle
         if (isPlayer)
         {
             cameraManager?.SetTargetFov(MeasuredSpeed);
-            windPlaying = moveSpeed.CurrentMoveSpeed > MoveSettings.BaseSpeed || IsSpurtInProgress;
+            bool wind = moveSpeed.CurrentMoveSpeed > MoveSettings.BaseSpeed || IsSpurtInProgress;
+            if (wind != windPlaying)
+            {
+                windPlaying = wind;
+                if (wind) windEffect?.Play();
+                else windEffect?.Stop();
+            }
         }
         if (input == null)
         {

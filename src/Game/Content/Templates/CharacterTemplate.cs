@@ -30,6 +30,8 @@ public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook 
     public const float CapsuleHeight = 1.7f;
     public const float Mass = 1f;
 
+    private CharacterPaint paint = null!;
+
     public override string Name => name;
 
     public static CharacterTemplate Player(CharacterGameSettings settings) => new(PlayerName, true, CharacterLook.Player, settings);
@@ -41,6 +43,7 @@ public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook 
         if (isPlayer) root.AddComponent<GamerInput>();
         gamer.buffableEntity = root.AddComponent<BuffableEntity>();
         root.AddComponent<CharacterTint>();
+        paint = root.AddComponent<CharacterPaint>();
 
         var controllerObject = root.CreateChild("Controller").OnLayer(GameLayers.Character);
         var body = controllerObject.AddComponent<RigidBody>(b => { b.Mass = Mass; b.FreezeRotation = true; b.AngularDrag = 0f; });
@@ -62,6 +65,9 @@ public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook 
         controller.animator = model.AddComponent<Animator>(a => a.Controller = animations.Controller);
         controller.stateConfigs = animations.StateConfigs();
         BuildFigure(model, controller);
+        paint.Apply(look);
+        controller.stepDustGenerator = StepDust(controllerObject);
+        if (isPlayer) controller.windEffect = Wind(controllerObject);
 
         controller.bodyCenter = controllerObject.CreateChild("BodyCenter").At(0f, 0.9f, 0f).Transform;
         controller.cameraTarget = controllerObject.CreateChild("CameraTarget").At(0f, 1.45f, 0f).Transform;
@@ -91,14 +97,13 @@ public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook 
         var hips = model.CreateChild("Hips").At(HipsRest);
 
         var torso = hips.CreateChild("Body").At(BodyRest).Scaled(BodyScale);
-        var torsoMesh = kit.Piece(torso, "BodyMesh", kit.Torso, look.Body, Vector3.Zero);
-        torsoMesh.GetComponent<MeshRenderer>()!.SlotOverrides(1).SetColor(ShaderProperties.BaseColor, look.Accent);
-        kit.Piece(torso, "Belly", kit.Ball, Color4.Lerp(look.Body, Color4.White, 0.5f), new Vector3(0f, 0.06f, -0.25f), new Vector3(0.62f, 0.56f, 0.56f));
+        Paint(kit.Piece(torso, "BodyMesh", kit.Torso, null, Vector3.Zero), l => l.Body, l => l.Accent);
+        Paint(kit.Piece(torso, "Belly", kit.Ball, null, new Vector3(0f, 0.06f, -0.25f), new Vector3(0.62f, 0.56f, 0.56f)), l => Color4.Lerp(l.Body, Color4.White, 0.5f));
         PartCollider(torso, new Vector3(0.95f));
         controller.SetBodyPartObject(BodyPartType.Body, torso);
 
         var head = hips.CreateChild("Head").At(HeadRest);
-        kit.Piece(head, "HeadMesh", kit.Head, Color4.Lerp(look.Body, Color4.White, 0.1f), Vector3.Zero, new Vector3(0.84f, 0.78f, 0.8f));
+        Paint(kit.Piece(head, "HeadMesh", kit.Head, null, Vector3.Zero, new Vector3(0.84f, 0.78f, 0.8f)), l => Color4.Lerp(l.Body, Color4.White, 0.1f));
         foreach (float side in new[] { -1f, 1f })
         {
             var eye = kit.Piece(head, side < 0 ? "LeftEye" : "RightEye", kit.Ball, null, new Vector3(side * 0.14f, 0.07f, -0.355f), new Vector3(0.15f, 0.21f, 0.1f), kit.Glossy);
@@ -107,8 +112,8 @@ public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook 
             kit.Piece(head, "Cheek", kit.Ball, CharacterLook.Cheek, new Vector3(side * 0.25f, -0.08f, -0.3f), new Vector3(0.13f, 0.07f, 0.06f));
         }
         kit.Piece(head, "Smile", kit.Ball, CharacterLook.Pupil, new Vector3(0f, -0.11f, -0.375f), new Vector3(0.12f, 0.045f, 0.04f));
-        kit.Piece(head, "Tuft", kit.Ball, look.Accent, new Vector3(0.02f, 0.4f, 0.02f), new Vector3(0.17f, 0.22f, 0.17f));
-        kit.Piece(head, "TuftTip", kit.Ball, look.Accent, new Vector3(0.09f, 0.51f, 0.07f), new Vector3(0.1f));
+        Paint(kit.Piece(head, "Tuft", kit.Ball, null, new Vector3(0.02f, 0.4f, 0.02f), new Vector3(0.17f, 0.22f, 0.17f)), l => l.Accent);
+        Paint(kit.Piece(head, "TuftTip", kit.Ball, null, new Vector3(0.09f, 0.51f, 0.07f), new Vector3(0.1f)), l => l.Accent);
         PartCollider(head, new Vector3(0.8f, 0.76f, 0.78f));
         controller.SetBodyPartObject(BodyPartType.Head, head);
 
@@ -121,8 +126,8 @@ public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook 
     private void Arm(CharacterKit kit, SceneObject hips, string boneName, Vector3 rest, float side, BodyPartType type, CharacterController controller)
     {
         var bone = hips.CreateChild(boneName).At(rest).Rotated(0f, 0f, side * ArmSpread);
-        kit.Piece(bone, "ArmMesh", kit.Arm, look.Body, new Vector3(0.02f * side, -0.16f, 0f));
-        kit.Piece(bone, "Hand", kit.Ball, Color4.Lerp(look.Body, Color4.White, 0.35f), new Vector3(0.03f * side, -0.36f, 0f), new Vector3(0.2f));
+        Paint(kit.Piece(bone, "ArmMesh", kit.Arm, null, new Vector3(0.02f * side, -0.16f, 0f)), l => l.Body);
+        Paint(kit.Piece(bone, "Hand", kit.Ball, null, new Vector3(0.03f * side, -0.36f, 0f), new Vector3(0.2f)), l => Color4.Lerp(l.Body, Color4.White, 0.35f));
         PartCollider(bone, new Vector3(0.22f, 0.44f, 0.22f), new Vector3(0f, -0.2f, 0f));
         controller.SetBodyPartObject(type, bone);
     }
@@ -130,11 +135,18 @@ public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook 
     private void Leg(CharacterKit kit, SceneObject hips, string boneName, Vector3 rest, BodyPartType type, CharacterController controller)
     {
         var bone = hips.CreateChild(boneName).At(rest);
-        kit.Piece(bone, "LegMesh", kit.Leg, look.Legs, new Vector3(0f, -0.19f, 0f));
+        Paint(kit.Piece(bone, "LegMesh", kit.Leg, null, new Vector3(0f, -0.19f, 0f)), l => l.Legs);
         kit.Piece(bone, "Shoe", kit.Ball, CharacterLook.Shoe, new Vector3(0f, -0.41f, -0.05f), new Vector3(0.27f, 0.17f, 0.37f));
-        kit.Piece(bone, "ShoeTrim", kit.Ball, look.Accent, new Vector3(0f, -0.36f, 0.03f), new Vector3(0.22f, 0.1f, 0.22f));
+        Paint(kit.Piece(bone, "ShoeTrim", kit.Ball, null, new Vector3(0f, -0.36f, 0.03f), new Vector3(0.22f, 0.1f, 0.22f)), l => l.Accent);
         PartCollider(bone, new Vector3(0.26f, 0.46f, 0.3f), new Vector3(0f, -0.22f, 0f));
         controller.SetBodyPartObject(type, bone);
+    }
+
+    private void Paint(SceneObject piece, Func<CharacterLook, Color4> colour, Func<CharacterLook, Color4>? secondSlot = null)
+    {
+        var r = piece.GetComponent<MeshRenderer>()!;
+        paint.Add(r, secondSlot == null ? null : 0, colour);
+        if (secondSlot != null) paint.Add(r, 1, secondSlot);
     }
 
     /// <summary>A trigger box for hits on the part; triggers add no mass and never touch the ground.</summary>
@@ -143,6 +155,44 @@ public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook 
         var o = part.CreateChild("Hitbox").OnLayer(GameLayers.CharacterPart);
         o.AddComponent<BoxCollider>(c => { c.Size = size; c.Center = center; c.IsTrigger = true; });
     }
+
+    /// <summary>Little puffs kicked up at the heels while running.</summary>
+    private static ParticleEmitter StepDust(SceneObject parent) =>
+        parent.CreateChild("StepDust").At(0f, 0.05f, 0.25f).AddComponent<ParticleEmitter>(e =>
+        {
+            e.PlayOnEnable = false;
+            e.Looping = true;
+            e.Rate = 16f;
+            e.Shape = EmitterShape.Cone;
+            e.ConeAngle = 60f;
+            e.ShapeRadius = 0.2f;
+            e.Lifetime = new FloatRange(0.3f, 0.5f);
+            e.StartSpeed = new FloatRange(0.4f, 1.1f);
+            e.StartSize = new FloatRange(0.14f, 0.26f);
+            e.StartColor = Color4.FromHex("#FFF4E0");
+            e.StartColorB = Color4.FromHex("#EEDCC6");
+            e.Drag = 3f;
+            e.SizeOverLife = new LifeCurve((0f, 0.5f), (0.3f, 1.1f), (1f, 0.2f));
+            e.ColorOverLife = ColorGradient.FadeOut(0.4f);
+        });
+
+    /// <summary>Streaks of air rushing past a fast player.</summary>
+    private static ParticleEmitter Wind(SceneObject parent) =>
+        parent.CreateChild("Wind").At(0f, 1.1f, -1.2f).Rotated(90f, 0f, 0f).AddComponent<ParticleEmitter>(e =>
+        {
+            e.PlayOnEnable = false;
+            e.Looping = true;
+            e.Rate = 26f;
+            e.Space = ParticleSpace.Local;
+            e.Shape = EmitterShape.Box;
+            e.BoxSize = new Vector3(2.2f, 0.5f, 1.6f);
+            e.Lifetime = new FloatRange(0.2f, 0.35f);
+            e.StartSpeed = new FloatRange(6f, 9f);
+            e.StartSize = new FloatRange(0.05f, 0.09f);
+            e.StartColor = Color4.White.WithAlpha(0.8f);
+            e.StartColorB = Color4.FromHex("#DDF3FF").WithAlpha(0.6f);
+            e.ColorOverLife = ColorGradient.FadeOut(0.3f);
+        });
 
     private static void AddSensor(SceneObject parent, string name, SensorType type, Vector3 center, Vector3 size)
     {
