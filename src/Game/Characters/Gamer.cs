@@ -83,6 +83,10 @@ public sealed class Gamer : Behaviour, IFrameUpdate
         isFalling = false;
     }
 
+    public void SetBotType(BotType newBotType) => (input as IBotInput)?.SetBotType(newBotType);
+
+    public BotType GetBotType() => input is IBotInput bot ? bot.GetBotType() : BotType.NotSet;
+
     public void AddBuff(TimedBuff buff) => buffableEntity?.AddBuff(buff);
 
     public bool CanPickupAbility() => currentController?.CanPickupAbility() ?? false;
@@ -205,6 +209,7 @@ public sealed class Gamer : Behaviour, IFrameUpdate
         var previous = currentController;
         currentController = controller;
         controller.SetActive(true);
+        (input as IBotInput)?.ResetSensors();
         var target = controller.GetTransform();
         foreach (var emitter in new[] { audioSource, stabAudioSource })
         {

@@ -130,4 +130,34 @@ public class CameraManagerTests
         Assert.True(camera.Z < 2.75f, $"the camera sits at {camera}, inside or behind the wall");
         Assert.True(MathEx.IsFinite(camera));
     }
+
+    [Fact]
+    public void Scenery_between_camera_and_player_fades_and_comes_back_after_half_a_second()
+    {
+        using var rig = new Rig();
+        rig.Frames(2);
+        var camera = rig.Manager.GetCameraTransform().Position;
+        var target = rig.Target.Transform.Position;
+        Hiddable Wall(string name, float along)
+        {
+            var o = rig.Engine.CreateObject(name).At(Vector3.Lerp(camera, target, along));
+            o.AddComponent<BoxCollider>(c => c.Size = new Vector3(4, 4, 0.3f));
+            o.AddComponent<MeshRenderer>();
+            return o.AddComponent<Hiddable>();
+        }
+        var near = Wall("Near", 0.3f);
+        var middle = Wall("Middle", 0.7f);
+        var beyond = Wall("Beyond", 1.6f);
+        rig.Manager.freeLookCamera.CollisionEnabled = false;
+        rig.Frames(8);
+        Assert.True(near.IsHidden && middle.IsHidden);
+        Assert.False(beyond.IsHidden);
+        Assert.Equal(Hiddable.MinAlpha, near.Renderers[0].Overrides.GetFloat(ShaderProperties.Cutoff, -1f));
+        Assert.Equal(Hiddable.MaxAlpha, beyond.Renderers[0].Overrides.GetFloat(ShaderProperties.Cutoff, -1f));
+
+        near.Object.Transform.Position += new Vector3(20, 0, 0);
+        rig.Frames(30);
+        Assert.False(near.IsHidden);
+        Assert.True(middle.IsHidden);
+    }
 }

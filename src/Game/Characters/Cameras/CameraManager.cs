@@ -3,8 +3,10 @@ using System.Numerics;
 using ToppleRush.Game.Controls;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Preferences;
+using ToppleRush.Game.Framework.Timing;
 using ToppleRush.Game.Framework.Utilities;
 using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Physics;
 using ToppleRush.Platform.Rendering;
 
 namespace ToppleRush.Game.Characters.Cameras;
@@ -45,6 +47,8 @@ public sealed class CameraManager : Behaviour, ICameraManager, IPostResolved, IF
     private float cameraSensitivityMultiplier = DefaultCameraSensitivityValue;
     private float lookX, lookY;
     private bool subscribed;
+    private ObstacleChecker obstacleChecker = new((1 << GameLayers.Default) | (1 << GameLayers.Obstacle));
+    private SlowUpdateProc? slowUpdateProc;
 
     public OrbitRig FreeLookCamera => freeLookCamera;
     public Camera MainCamera => mainCamera;
@@ -60,6 +64,7 @@ public sealed class CameraManager : Behaviour, ICameraManager, IPostResolved, IF
     public void PostResolved()
     {
         UpdateCameraSensitivity();
+        slowUpdateProc ??= new SlowUpdateProc(Engine.Time, ObstacleUpdate, ObstaclesInterval, true);
         if (inputManager == null || subscribed) return;
         subscribed = true;
         inputManager.SubscribeToInputEvent(InputType.Horizontal, OnHorizontalLook, false);
@@ -95,6 +100,8 @@ public sealed class CameraManager : Behaviour, ICameraManager, IPostResolved, IF
         live.Follow = target;
         live.LookAt = target;
         live.Priority = 10;
+        obstacleChecker.cameraTransform = mainCamera?.Transform;
+        obstacleChecker.followTransform = target;
     }
 
     public void ResetCameraPosition(Vector3 pos, Quaternion rot, Vector3 forward)
@@ -133,9 +140,16 @@ public sealed class CameraManager : Behaviour, ICameraManager, IPostResolved, IF
         if (!overlays.Contains(overlayCamera)) overlays.Add(overlayCamera);
     }
 
+    /// <summary>Hides the scenery between the camera and its target (every <see cref="ObstaclesInterval"/>).</summary>
+    private void ObstacleUpdate()
+    {
+        if (Engine.TryGet<PhysicsSystem>() is { } physics) obstacleChecker.Check(physics);
+    }
+
     public void FrameUpdate()
     {
         float dt = Engine.Time.FrameDelta;
+        slowUpdateProc?.ProceedOnFixedUpdate(dt);
         if (currentState == CameraState.Default && freeLookCamera != null)
         {
             freeLookCamera.Heading = MathEx.Wrap360(freeLookCamera.Heading + SenstivityX * lookX * cameraSensitivityMultiplier * dt);
