@@ -75,6 +75,11 @@ public class CameraManagerTests
         rig.Input.RaiseInputEvent(InputType.Horizontal, 0f);
         rig.Frames(10);
         Assert.Equal(afterTwenty, rig.Upright.Heading);
+
+        rig.Upright.Height = 0.5f;
+        rig.Input.RaiseInputEvent(InputType.Vertical, 1f);
+        rig.Frames(10);
+        Assert.True(rig.Upright.Height < 0.5f, "looking up lowers the orbit");
     }
 
     [Theory]

@@ -77,7 +77,8 @@ public sealed class CameraManager : Behaviour, ICameraManager, IPostResolved, IF
         inputManager?.UnsubscribeFromInputEvent(InputType.Vertical, OnVerticalLook);
     }
 
-    // The switchboard passes changes only, so the held value is kept and applied every frame.
+    // The switchboard passes changes only, so the held value is kept and applied every frame. Look right turns the
+    // view right (the heading grows); look up lowers the orbit so the camera looks up past the character.
     private void OnHorizontalLook(float value) => lookX = float.IsFinite(value) ? value : 0f;
     private void OnVerticalLook(float value) => lookY = float.IsFinite(value) ? value : 0f;
 
@@ -153,7 +154,7 @@ public sealed class CameraManager : Behaviour, ICameraManager, IPostResolved, IF
         if (currentState == CameraState.Default && freeLookCamera != null)
         {
             freeLookCamera.Heading = MathEx.Wrap360(freeLookCamera.Heading + SenstivityX * lookX * cameraSensitivityMultiplier * dt);
-            freeLookCamera.Height = Math.Clamp(freeLookCamera.Height + SenstivityY * lookY * cameraSensitivityMultiplier * dt, 0f, 1f);
+            freeLookCamera.Height = Math.Clamp(freeLookCamera.Height - SenstivityY * lookY * cameraSensitivityMultiplier * dt, 0f, 1f);
         }
         if (freeLookCamera != null)
             freeLookCamera.FieldOfView += (targetFov - freeLookCamera.FieldOfView) * Math.Clamp(fovChangeSpeed * dt, 0f, 1f);
