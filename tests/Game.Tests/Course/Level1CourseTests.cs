@@ -47,7 +47,8 @@ public sealed class Level1CourseTests : RaceTestBase
         Assert.True(mesh.FindPath(start, finish, path));
         Assert.True(path.Status == NavPathStatus.Complete, $"{path.Status}: {string.Join(" ", path.Points.Select(p => $"{p.Position.X:0},{p.Position.Y:0.0},{p.Position.Z:0}/{p.Link}"))}");
         int jumps = path.Points.Count(p => p.Link >= 0 && mesh.Links[p.Link].Area == NavAreas.Jump);
-        Assert.True(jumps >= 10, $"the path takes {jumps} jump links");
+        // every gap needs its jump: two on the high road and the bridges, seven over the stones, four on the broken bridge
+        Assert.Equal(13, jumps);
         // At the base speed of 10 units a second, with the jumps and the turns a good run takes 60 to 90 s.
         Assert.InRange(path.Length, 600f, 900f);
 

@@ -62,11 +62,11 @@ public sealed class Level1Course
             for (int column = 0; column < 6; column++)
                 Spot(checkPoint, spot++, new Vector3(-12.5f + column * 5f, 0, -1f - row * 4.5f));
         Gate(new Vector3(0, 0, -21.5f), 30);
-        kit.Slab("Runway", new Vector3(0, 0, -46), 20, 52, P.Aqua);
+        kit.Slab("Runway", new Vector3(0, 0, -40), 20, 40, P.Aqua);
         Abyss(new Vector3(-22, -12, -20));
         Abyss(new Vector3(22, -12, -20));
-        Abyss(new Vector3(0, -12, -50));
-        z = -72;
+        Abyss(new Vector3(0, -12, -40));
+        z = -60;
     }
 
     private void RampsAndFirstGap()
@@ -77,9 +77,9 @@ public sealed class Level1Course
         kit.Slab("High Road", new Vector3(0, 4, z - 10), 18, 20, P.Grape);
         z -= 20;
         Gap(4, 3.2f, 18);
-        kit.Slab("Over The Gap", new Vector3(0, 4, z - 14), 18, 28, P.Aqua);
+        kit.Slab("Over The Gap", new Vector3(0, 4, z - 11), 18, 22, P.Aqua);
         AbyssAlong(4);
-        z -= 28;
+        z -= 22;
     }
 
     private void Bridges()
@@ -99,19 +99,30 @@ public sealed class Level1Course
     private void SteppingStones()
     {
         Pad(4, 24, P.Aqua);
-        float[] xs = [-3, 3, -2, 4, 0, -3];
-        var previous = new Vector3(0, 4, z);
+        float[] xs = [-2, 2, -1.5f, 2.5f, 0, -2];
+        const float radius = 4.5f, edge = radius - 0.5f;
+        float padEnd = z;
+        var previous = Vector3.Zero;
         for (int i = 0; i < xs.Length; i++)
         {
-            var top = new Vector3(xs[i], 4, z - 3f - 5f);
-            kit.Stone($"Stone {i + 1}", top, 5f, i % 2 == 0 ? P.Pink : P.Lemon);
-            kit.JumpLink($"Stone Jump {i + 1}", previous + new Vector3(0, 0, i == 0 ? 0 : -3.2f), top + new Vector3(0, 0, 3.2f));
+            var top = new Vector3(xs[i], 4, padEnd - 3f - radius - 12f * i);
+            kit.Stone($"Stone {i + 1}", top, radius * 2f, i % 2 == 0 ? P.Pink : P.Lemon);
+            if (i == 0)
+            {
+                kit.JumpLink("Stone Jump 1", new Vector3(top.X, 4, padEnd + 0.3f), top + new Vector3(0, 0, edge));
+            }
+            else
+            {
+                // across the gap where the two stones come closest, along the line between their centres
+                var along = Vector3.Normalize(top - previous);
+                kit.JumpLink($"Stone Jump {i + 1}", previous + along * edge, top - along * edge);
+            }
             previous = top;
-            z -= 11f;
         }
+        z = previous.Z - radius;
         AbyssAlong(4);
-        z -= 3f;
-        kit.JumpLink("Stone Jump Out", previous + new Vector3(0, 0, -3.2f), new Vector3(0, 4, z - 0.5f));
+        z -= 1f;
+        kit.JumpLink("Stone Jump Out", previous + new Vector3(0, 0, -edge), new Vector3(previous.X, 4, z - 0.3f));
         kit.Slab("Stones Landing", new Vector3(0, 4, z - 9), 24, 18, P.Grape);
         z -= 18;
     }
@@ -121,9 +132,9 @@ public sealed class Level1Course
         Pad(4, 24, P.Mint);
         kit.Ramp("Ramp Down", new Vector3(0, 4, z), 22, 22, -4, P.Tangerine);
         z -= 22;
-        kit.Slab("Hazard Plaza", new Vector3(0, 0, z - 35), 34, 70, P.Aqua);
+        kit.Slab("Hazard Plaza", new Vector3(0, 0, z - 22), 34, 44, P.Aqua);
         AbyssAlong(0, width: 34);
-        z -= 70;
+        z -= 44;
     }
 
     private void BrokenBridge()

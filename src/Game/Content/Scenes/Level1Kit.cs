@@ -77,22 +77,21 @@ public sealed class Level1Kit(SceneBuilder b)
         return mesh;
     }
 
-    /// <summary>A round stepping stone with its top at <paramref name="top"/>.</summary>
-    public SceneObject Stone(string name, Vector3 top, float radius, Color4 side)
+    /// <summary>A stepping stone with its top at <paramref name="top"/>: a chunky pad with well rounded corners, <paramref name="size"/> across.</summary>
+    public SceneObject Stone(string name, Vector3 top, float size, Color4 side)
     {
         var o = Builder.Create(name).At(top);
         o.With<MeshRenderer>(r =>
         {
             r.Mesh = MeshGenerator.Merge("stepping stone",
             [
-                new MeshPart(MeshGenerator.Cylinder(radius, 0.5f, 40), Matrix4x4.CreateTranslation(0, -0.25f, 0), 0),
-                new MeshPart(MeshGenerator.Cylinder(radius - 0.3f, SlabThickness, 40), Matrix4x4.CreateTranslation(0, -0.5f - SlabThickness * 0.5f, 0), 1),
-                new MeshPart(MeshGenerator.Torus(radius - 0.05f, 0.16f, 40, 8), Matrix4x4.CreateTranslation(0, -0.45f, 0), 1),
+                new MeshPart(MeshGenerator.RoundedBox(new Vector3(size, 0.5f, size), 0.24f, 3), Matrix4x4.CreateTranslation(0, -0.25f, 0), 0),
+                new MeshPart(MeshGenerator.RoundedBox(new Vector3(size - 0.4f, SlabThickness - 0.3f, size - 0.4f), 0.7f, 4),
+                    Matrix4x4.CreateTranslation(0, -0.3f - (SlabThickness - 0.3f) * 0.5f, 0), 1),
             ]);
             r.Materials = [Lit(Pastel(side)), Lit(side)];
         });
-        float square = radius * 1.5f;
-        Solid(o, new Vector3(square, SlabThickness, square));
+        Solid(o, new Vector3(size, SlabThickness, size));
         return o;
     }
 

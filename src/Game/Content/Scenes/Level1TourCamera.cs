@@ -23,12 +23,12 @@ public sealed class Level1TourCamera : Behaviour, ILateFrameUpdate
     /// <summary>The course floor's height around <paramref name="z"/>.</summary>
     private static float HeightNear(float z) => z switch
     {
-        > -86 => 0,
-        > -108 => (-86 - z) / 22f * 4f,
-        > -371 => 4,
-        > -393 => 4 - (-371 - z) / 22f * 4f,
-        > -573 => 0,
-        > -593 => (-573 - z) / 20f * 3f,
+        > -74 => 0,
+        > -96 => (-74 - z) / 22f * 4f,
+        > -357 => 4,
+        > -379 => 4 - (-357 - z) / 22f * 4f,
+        > -533 => 0,
+        > -553 => (-533 - z) / 20f * 3f,
         _ => 3,
     };
 }

@@ -1,0 +1,36 @@
+using ToppleRush.Game.Characters.Cameras;
+using ToppleRush.Game.Controls;
+using ToppleRush.Game.Framework.Beans;
+using ToppleRush.Game.Tests.Framework;
+using ToppleRush.Platform.Navigation;
+
+namespace ToppleRush.Game.Tests.Flow;
+
+[Collection(ContextCollection.Name)]
+public sealed class PlayerRunTests : RaceTestBase
+{
+    [Fact]
+    public void The_player_steered_by_input_runs_the_course_from_the_plaza_to_the_finish_and_is_recorded_with_its_time()
+    {
+        StartRace();
+        var input = SceneContext.Instance.GetBean<IInputManager>();
+        var camera = SceneContext.Instance.GetBean<ICameraManager>().GetCameraTransform();
+        var mesh = Engine.Get<NavigationSystem>().MeshFor(Engine.Scenes.Active)!;
+        var pilot = new CoursePilot(Player, input, camera, mesh, Logic.finishPoints[2].Position);
+        RunUntil(10f);
+
+        while (!Logic.IsPlayerFinished() && LevelTime < 160f)
+        {
+            pilot.Step();
+            RunSteps(1);
+        }
+
+        Assert.True(Logic.IsPlayerFinished(), $"the player reached {Player.GetPosition()} by {LevelTime:0} s after {pilot.Jumps} jumps and {Logic.Record!.Falls} falls");
+        Assert.Equal(1, Logic.PlayerPosition);
+        float time = Logic.GetGamersCompletionTimes()[Player];
+        Assert.Equal(time, Logic.Record!.Finishers.Single().Time);
+        // a good run at the base speed takes 60 to 90 s
+        Assert.InRange(time, 60f, 90f);
+        Assert.Equal(0, Engine.ExceptionCount);
+    }
+}
