@@ -10,6 +10,7 @@ var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal
     ["framework"] = FrameworkBenchmark.Run,
     ["ui"] = UiBenchmark.Run,
     ["draw"] = DrawBenchmark.Run,
+    ["characters"] = CharactersBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
