@@ -51,7 +51,9 @@ public sealed class PCInputsModule : IInputModule
                 float last = lastValues[type];
                 value = last + (value - last) * 0.1f;
             }
-            inputManager.RaiseInputEvent(type, value);
+            // Only a change of the device is raised: an unchanged key or stick must not overwrite what an
+            // on-screen control raised on the same channel (a tap on the jump button between two polls).
+            if (!InputManager.Approximately(value, lastValues[type])) inputManager.RaiseInputEvent(type, value);
             lastValues[type] = value;
         }
     }
