@@ -38,6 +38,9 @@ public sealed class InputButtonJoyStick : InputCaller, IPointerDownHandler, IPoi
         ResetPosition();
     }
 
+    public override void PostResolved() => TakeParts();
+
+    /// <summary>Remembers where the thumb rests.</summary>
     public void TakeParts()
     {
         if (partsTaken) return;

@@ -1,3 +1,4 @@
+using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Platform.UI;
 
 namespace ToppleRush.Game.Controls.OnScreen;
@@ -5,15 +6,17 @@ namespace ToppleRush.Game.Controls.OnScreen;
 /// <summary>
 /// Base of every on-screen control that raises input: it scales analog raises by <see cref="Sensitivity"/> and drops
 /// raises while the desktop module is active, unless the control also serves desktop play. Disabling a control puts
-/// it back to rest, so hiding the controls releases every held button and centres every stick.
+/// it back to rest, so hiding the controls releases every held button and centres every stick. Controls under a
+/// scene bean are wired by the scene's context; they pick up their parts after injection.
 /// </summary>
-public abstract class InputCaller : UiBehaviour
+public abstract class InputCaller : UiBehaviour, IPostResolved
 {
     /// <summary>Multiplier of every analog raise; a control left at 0 raises only zeros.</summary>
     public float Sensitivity { get; set; }
 
-    /// <summary>The switchboard the control raises into; the control view hands it out.</summary>
-    public IInputManager? inputManager { get; set; }
+    [Inject] public IInputManager? inputManager;
+
+    public virtual void PostResolved() { }
 
     /// <summary>Puts the control back to rest and raises its rest values.</summary>
     public virtual void ResetToDefaultState() { }

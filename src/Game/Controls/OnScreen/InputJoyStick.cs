@@ -34,6 +34,8 @@ public sealed class InputJoyStick : InputCaller, IPointerDownHandler, IPointerUp
 
     protected override void OnCreated() => TakeParts();
 
+    public override void PostResolved() => TakeParts();
+
     /// <summary>Remembers where the base and the thumb rest.</summary>
     public void TakeParts()
     {
