@@ -32,7 +32,9 @@ public sealed class Level1Scene : SceneDefinition
         b.Create("SceneContext").With<SceneContext>(c =>
         {
             c.GlobalContextSceneName = BaseScene.Global;
-            if (TourSpeed <= 0) c.SingletonBeanTemplates.Add(Template.Of("Level Controls", Controls, activeOnInstantiate: false));
+            if (TourSpeed > 0) return;
+            c.SingletonBeanTemplates.Add(Template.Of("Level Controls", Controls, activeOnInstantiate: false));
+            c.SingletonBeanTemplates.Add(UiRaceInterface.Template);
         });
         Level1Scenery.Light(b);
         var kit = new Level1Kit(b);

@@ -53,6 +53,7 @@ public static class UiRaceInterface
         KeyHint(hints, "Spurt Key", "E", theme, new Vector2(-170, -390));
 
         view.countdown = Countdown(content, theme, holder);
+        view.getReady = GetReady(content, theme);
         Confetti(holder, view);
 
         UiResultPanels.Build(holder, theme);
@@ -207,8 +208,11 @@ public static class UiRaceInterface
     {
         var root = UiKit.Element(content, "Countdown");
         root.Place(new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(600, 400));
-        var burst = Circle(root, "Burst", Color4.White, 420);
-        var label = Title(root, "Number", "", theme, 200, Color4.White, Outline);
+        var burst = Circle(root, "Burst", Color4.White, 460);
+        burst.OutlineColor = Color4.White;
+        burst.OutlineWidth = 14;
+        var label = Title(root, "Number", "", theme, 300, Color4.White, Outline);
+        label.OutlineWidth = 20;
         label.Rect.Stretch();
         var audio = holder.AddComponent<AudioSource>();
         var sounds = holder.Engine.TryGet<SoundLibrary>();
@@ -223,6 +227,19 @@ public static class UiRaceInterface
         });
         root.Object.SetActive(false);
         return countdown;
+    }
+
+    private static SceneObject GetReady(UiRect content, UiTheme theme)
+    {
+        var pill = Pill(content, "Get Ready", Color4.White, Color4.FromHex("#D9CFF5"), new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(620, 120));
+        pill.OutlineColor = Grape;
+        pill.OutlineWidth = 8;
+        var label = Title(pill, "Text", "GET READY!", theme, 76, Gold, Outline);
+        label.Rect.Stretch(0, 0, 0, 8);
+        pill.Object.AddComponent<HeartBeat>(h => h.Swell = 0.06f);
+        pill.Object.AddComponent<GetReadyBob>();
+        pill.Object.SetActive(false);
+        return pill.Object;
     }
 
     private static void Confetti(SceneObject holder, CharacterControlView view)

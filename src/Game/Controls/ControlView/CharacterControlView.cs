@@ -27,6 +27,9 @@ public sealed class CharacterControlView : Behaviour, IPostResolved, IFrameUpdat
 
     public SceneObject? content;
     public StartCountdown? countdown;
+
+    /// <summary>Shown while the round waits for its countdown ("GET READY!").</summary>
+    public SceneObject? getReady;
     public AbilityButton dashAbility = new();
     public AbilityButton pickupAbility = new();
     public AbilityButton spurtAbility = new();
@@ -36,8 +39,8 @@ public sealed class CharacterControlView : Behaviour, IPostResolved, IFrameUpdat
     public AudioSource? confettiSound;
     public Color4 activeAbilityColor = Color4.White;
     public Color4 disabledAbilityColor = Color4.FromHex("#B8B0CC");
-    public Color4 activeMiddleBar = Color4.FromHex("#FFFFFF");
-    public Color4 disabledMiddleBar = Color4.FromHex("#D9D3E6");
+    public Color4 activeMiddleBar = Color4.FromHex("#FFFFFF26");
+    public Color4 disabledMiddleBar = Color4.FromHex("#FFFFFF40");
     public Color4 activeProgressColor = Color4.FromHex("#FFC83D");
     public Color4 disabledProgressColor = Color4.FromHex("#8A7DAA");
 
@@ -155,6 +158,8 @@ public sealed class CharacterControlView : Behaviour, IPostResolved, IFrameUpdat
 
     private void CountdownStep(float dt)
     {
+        bool waiting = needCountdown && currentTime < StartCountdownTime;
+        if (getReady != null && getReady.ActiveSelf != waiting) getReady.SetActive(waiting);
         if (!needCountdown || countdown == null || currentTime < StartCountdownTime) return;
         if (currentTime < EndCountdownTime)
         {

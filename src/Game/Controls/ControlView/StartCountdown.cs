@@ -46,7 +46,12 @@ public sealed class StartCountdown : Behaviour
 
     public void Hide() => Object.SetActive(false);
 
-    public void Play() => IsPlaying = true;
+    /// <summary>Starts the animation; the step on show makes its sound at once.</summary>
+    public void Play()
+    {
+        IsPlaying = true;
+        if (StepAt(time) is int step) Audio?.PlayOneShot(step == Steps.Length - 1 ? Go : Beep);
+    }
 
     public void Stop() => IsPlaying = false;
 

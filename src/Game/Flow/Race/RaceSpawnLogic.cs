@@ -90,7 +90,7 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
         var finish = finishTrigger ?? throw new InvalidOperationException($"{this} has no finish trigger");
         finish.Init();
         finish.SetGamerReachCallback(OnGamerFinished);
-        // The statistics panel is set up here once the result panels exist.
+        container.CurrentStatisticsPanel.Init();
         alivePlayersOnStart = container.LevelManager.GetAlivePlayerIds();
         spawnQueue = new RaceSpawnQueue(this, container.TimeSyncManager);
         // The bot groups and the bot balancer are made here with this logic once the bots' subsystem exists.
@@ -122,7 +122,11 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
             var character = Engine.Instantiate(template, spot.WorldPosition, spot.WorldRotation).RequireComponent<Gamer>();
             character.Id = alivePlayersOnStart[i];
             gamers.Add(character);
-            if (i == 0) player = character; // The control view takes the player here once it exists.
+            if (i == 0)
+            {
+                player = character;
+                Managers.CharacterControlView.SetPlayer(character);
+            }
             character.Init(Managers);
             passedPoints[character] = start;
             SetNextPoint(character);
@@ -222,8 +226,9 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
         {
             playerPosition = finishedGamers.Count;
             record.PlayerPlace = playerPosition;
-            // The results panel shows the place and time, the recorder and the control view hear of the finish,
-            // and the balancer moves the bots, once those exist.
+            Managers.ResultsPanel.PlayerFinished(playerPosition, time, quota == 1);
+            Managers.CharacterControlView.OnPlayerFinished();
+            // The recorder hears of the finish and the balancer moves the bots here once those exist.
             isPlayerFinished = true;
             finishSound?.Play();
         }
@@ -231,10 +236,11 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
         {
             SaveFinishChars();
             record.PlayerQualified = quota >= playerPosition;
-            // The results panel announces the round's outcome here once it exists.
+            Managers.ResultsPanel.RoundOver(quota >= playerPosition, quota == 1);
             isGameFinished = true;
             gameMusic?.Stop();
         }
+        Managers.CurrentStatisticsPanel.UpdateStatisticsUI();
     }
 
     private void SaveFinishChars()

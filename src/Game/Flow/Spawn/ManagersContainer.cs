@@ -3,8 +3,10 @@ using ToppleRush.Game.Characters.Cameras;
 using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Characters.Inputs;
 using ToppleRush.Game.Controls;
+using ToppleRush.Game.Controls.ControlView;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Flow.Race;
+using ToppleRush.Game.Flow.Results;
 using ToppleRush.Game.Framework.Pooling;
 using ToppleRush.Game.Framework.Preferences;
 using ToppleRush.Game.Framework.Sound;
@@ -14,8 +16,8 @@ namespace ToppleRush.Game.Flow.Spawn;
 
 /// <summary>
 /// The scene's and the application's managers in one record, made once per playable scene by its spawn manager and
-/// handed to the round logic, the characters and the props. The clothes, control view, nicknames, recorder and the
-/// statistics and results panels join it as their subsystems arrive.
+/// handed to the round logic, the characters and the props. The clothes, nicknames and recorder join it as their
+/// subsystems arrive.
 /// </summary>
 public sealed class ManagersContainer : ICharacterManagers
 {
@@ -30,4 +32,7 @@ public sealed class ManagersContainer : ICharacterManagers
     public IInputRecorder? InputRecorderInstance => null;
     public ISoundManager? SoundManager { get; init; }
     public PoolSystem? PoolSystem { get; init; }
+    public CharacterControlView CharacterControlView { get; init; } = null!;
+    public CurrentStatisticsPanel CurrentStatisticsPanel { get; init; } = null!;
+    public ResultsPanel ResultsPanel { get; init; } = null!;
 }

@@ -3,8 +3,10 @@ using ToppleRush.Game.Characters;
 using ToppleRush.Game.Characters.Cameras;
 using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Controls;
+using ToppleRush.Game.Controls.ControlView;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Flow.Race;
+using ToppleRush.Game.Flow.Results;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Pooling;
 using ToppleRush.Game.Framework.Preferences;
@@ -30,6 +32,9 @@ public sealed class SpawnManager : Behaviour, ISpawnManager, IFrameUpdate
     [Inject] private PoolSystem poolSystem = null!;
     [Inject] private ITimeScaleManager timeScaleManager = null!;
     [Inject] private ISoundManager soundManager = null!;
+    [Inject] private CharacterControlView characterControlView = null!;
+    [Inject] private CurrentStatisticsPanel currentStatisticsPanel = null!;
+    [Inject] private ResultsPanel resultsPanel = null!;
 
     private ISpawnLogic? spawnLogic;
     private bool isInited;
@@ -55,10 +60,13 @@ public sealed class SpawnManager : Behaviour, ISpawnManager, IFrameUpdate
             TimeScaleManagerInstance = timeScaleManager,
             PoolSystem = poolSystem,
             SoundManager = soundManager,
+            CharacterControlView = characterControlView,
+            CurrentStatisticsPanel = currentStatisticsPanel,
+            ResultsPanel = resultsPanel,
         };
         spawnLogic.InitLogic(managersContainer);
-        // The control view takes NeedCountdown() here once it exists; the recorder then finds its checkpoints and the
-        // breakable props receive the container.
+        characterControlView.SetCountdown(NeedCountdown());
+        // The recorder finds its checkpoints here and the breakable props receive the container once they exist.
         isInited = true;
     }
 
