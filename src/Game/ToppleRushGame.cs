@@ -1,4 +1,5 @@
 using ToppleRush.Game.Content.Scenes;
+using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Characters.Settings;
 using ToppleRush.Game.Content.Sounds;
 using ToppleRush.Game.Content.Templates;
@@ -38,6 +39,7 @@ public static class ToppleRushGame
         var characterSettings = GameAssets.LoadData<CharacterGameSettings>(CharacterGameSettings.FileName);
         engine.Templates.Register(CharacterTemplate.Player(characterSettings));
         engine.Templates.Register(CharacterTemplate.Bot(characterSettings));
+        SeveredPartTemplates.Register(engine.Templates);
         engine.Scenes.Register(new PlaygroundScene(characterSettings));
         engine.Scenes.Register(new PlaygroundScene(characterSettings, tour: true));
     }

@@ -33,8 +33,13 @@ public sealed class BodyPartDamageTests : RaceTestBase
         Assert.Equal(35f, Parts.GetHitPoints(bot, BodyPartType.LeftLeg));
         Assert.True(controller.IsPartActive(BodyPartType.LeftLeg));
 
+        var leg = bot.characterController.GetBodyPartBone(BodyPartType.LeftLeg)!.Object;
+        Assert.True(leg.ActiveSelf);
         Hit(bot, BodyPartType.LeftLeg, 40f);
         Assert.False(controller.IsPartActive(BodyPartType.LeftLeg));
+        Assert.False(leg.ActiveSelf);
+        var dropped = Engine.Scenes.Active.Roots.Single(r => r.Name == SeveredPartTemplates.NameOf(BodyPartType.LeftLeg));
+        Assert.Equal(leg.Transform.Position, dropped.Transform.Position);
         Assert.Equal(CharacterBodyState.Without_L_Leg, controller.CurrentBodyState);
 
         var trail = Engine.Scenes.Active.Roots.First(r => r.Name == $"Blood Trail {bot.Id}").RequireComponent<CharacterBloodTrail>();
@@ -80,11 +85,13 @@ public sealed class BodyPartDamageTests : RaceTestBase
         RunUntil(died + 3.1f);
         Assert.True(bot.canRespawn);
         Assert.All(Enum.GetValues<BodyPartType>(), p => Assert.True(controller.IsPartActive(p)));
+        Assert.True(bot.characterController.GetBodyPartBone(BodyPartType.LeftLeg)!.Object.ActiveSelf);
         Assert.Equal(CharacterBodyState.Normal, controller.CurrentBodyState);
         Assert.Equal(150f, Parts.GetHitPoints(bot, BodyPartType.Body));
         Assert.True(Logic.SpawnQueue.IsCharacterInQueue(bot) || bot.Object.ActiveSelf);
         RunUntil(died + 4.5f);
         Assert.True(bot.Object.ActiveSelf);
+        Assert.DoesNotContain(Engine.Scenes.Active.Roots, r => r.Name.StartsWith("Severed"));
         Assert.Equal(0, Engine.ExceptionCount);
     }
 }

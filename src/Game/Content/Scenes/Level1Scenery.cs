@@ -51,8 +51,9 @@ public static class Level1Scenery
             {
                 float x = side * (30 + random.NextSingle() * 25);
                 float y = -10 + random.NextSingle() * 8;
-                var islet = kit.Piece("Islet", null, MeshGenerator.Cylinder(5f, 1.4f, 28), new Vector3(x, y, z), P.Cream);
-                kit.Piece("Islet Rim", islet, MeshGenerator.Torus(4.9f, 0.4f, 28, 8), new Vector3(0, -0.5f, 0), crowns[random.Next(crowns.Length)]);
+                var rim = crowns[random.Next(crowns.Length)];
+                var islet = kit.Piece("Islet", null, MeshGenerator.Cylinder(5f, 1.4f, 28), new Vector3(x, y, z), Level1Kit.Pastel(rim));
+                kit.Piece("Islet Rim", islet, MeshGenerator.Torus(4.9f, 0.4f, 28, 8), new Vector3(0, -0.5f, 0), rim);
                 kit.Piece("Trunk", islet, trunk, new Vector3(0, 2.2f, 0), P.Tangerine);
                 kit.Piece("Crown", islet, crown, new Vector3(0, 4.4f, 0), crowns[random.Next(crowns.Length)]);
 

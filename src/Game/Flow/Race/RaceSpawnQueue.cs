@@ -67,8 +67,7 @@ public sealed class RaceSpawnQueue
         var reserved = new HashSet<NavigationPoint>(respawnQueue.Select(e => e.SpawnPoint));
         var free = checkPoint.GetFreeSpots(reserved);
         var spot = free.Count > 0 ? free[random.Range(0, free.Count)] : checkPoint.GetRandomFreeSpotOrRandom();
-        // Every character counts as having no skill until bots exist, so no track is chosen yet.
-        var track = spot.GetRandomInputTrackFile(BotType.NotSet, random);
+        var track = spot.GetRandomInputTrackFile(character.GetBotType(), random);
         var entry = new GamerInQueue(character, track, spot) { SpawnTimer = WaitTime(spot, track) };
         respawnQueue.Add(entry);
     }
