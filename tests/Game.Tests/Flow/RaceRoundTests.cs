@@ -1,5 +1,6 @@
 using System.Numerics;
 using ToppleRush.Game.Characters.Body;
+using ToppleRush.Game.Characters.Inputs;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Flow.Race;
 using ToppleRush.Game.Tests.Framework;
@@ -47,9 +48,11 @@ public sealed class RaceRoundTests : RaceTestBase
         Assert.True(Logic.IsGateOpened);
         RunUntil(9.95f);
         Assert.False(Logic.IsGameStarted());
+        Assert.False(((GamerInput)Player.Input!).IsEnabled);
         Assert.True(bar.Position.Y < barHeight - 2f, "the gate's bars drop out of the way");
         RunUntil(10.05f);
         Assert.True(Logic.IsGameStarted());
+        Assert.True(((GamerInput)Player.Input!).IsEnabled);
         Assert.True(Logic.gameMusic!.IsPlaying);
         Assert.False(Logic.IsPlayerNotReachingCheckpoints());
         RunUntil(25.1f);
@@ -153,5 +156,9 @@ public sealed class RaceRoundTests : RaceTestBase
         }
         Assert.Equal(1, fallenSteps);
         Assert.Equal(1, Logic.Record!.Falls);
+        Assert.Equal(0, Logic.Record.Respawns);
+        RunUntil(LevelTime + 3f);
+        Assert.Equal(1, Logic.Record.Respawns);
+        Assert.True(Player.GetPosition().Y > -1f, "the player is back on the course");
     }
 }

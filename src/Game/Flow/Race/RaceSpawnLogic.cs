@@ -180,7 +180,8 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
             spawnQueue!.TryRespawn(gamer, true);
             if (gamer == player && newFall) playerFallen = true;
         }
-        record!.Respawns = spawnQueue!.RespawnCount;
+        // every character's first placement on the start plaza goes through the queue too, but is no respawn
+        record!.Respawns = spawnQueue!.RespawnCount - gamers.Count;
     }
 
     private void OnCheckPointTriggered(CheckPoint checkPoint, Collider collider)
