@@ -55,6 +55,19 @@ public sealed class BodyPartDamageTests : RaceTestBase
     }
 
     [Fact]
+    public void What_is_left_of_a_body_is_placed_by_the_parts_still_attached()
+    {
+        var bot = StartWithBot();
+        var controller = Parts.GetBodyPartController(bot);
+        foreach (var limb in new[] { BodyPartType.LeftLeg, BodyPartType.RightLeg, BodyPartType.LeftHand, BodyPartType.RightHand })
+            Hit(bot, limb, 100f);
+        var head = bot.characterController.GetBodyPartBone(BodyPartType.Head)!.Position;
+        var body = bot.characterController.GetBodyPartBone(BodyPartType.Body)!.Position;
+        var center = AttachedPartsCenter.Of(controller, new Vector3(float.NaN));
+        Assert.True(Vector3.Distance((head + body) / 2, center) < 1e-4f, $"{center} is the middle of head and body");
+    }
+
+    [Fact]
     public void Damage_to_a_lost_part_goes_to_the_body_and_hits_on_the_unbreakable_head_go_to_an_attached_part()
     {
         var bot = StartWithBot();

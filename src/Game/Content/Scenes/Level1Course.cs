@@ -40,8 +40,6 @@ public sealed class Level1Course
     /// <summary>The z of the finish line.</summary>
     public float FinishZ { get; private set; }
 
-    public int StageCount => stage;
-
     public void Build()
     {
         StartPlaza();

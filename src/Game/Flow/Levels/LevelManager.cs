@@ -43,9 +43,6 @@ public sealed class LevelManager : Behaviour, IPostResolved
     public int CurrentLevel => currentLevel;
     public int LevelsInRun => levelsInRun;
 
-    /// <summary>The race levels not yet played in this run.</summary>
-    public IReadOnlyList<string> RemainingLevels => levels;
-
     public void PostResolved()
     {
         int session = preferenceManager.LoadValue(SessionKeysContainer.SessionNumber, 0) + 1;
@@ -95,9 +92,6 @@ public sealed class LevelManager : Behaviour, IPostResolved
 
     public string GetCurrentLevelName() =>
         Array.Find(levelNames, l => l.ScemeName == currentLevelName)?.ShowName ?? currentLevelName;
-
-    /// <summary>The scene of the round being played; empty before the first race of the session.</summary>
-    public string CurrentLevelSceneName => currentLevelName;
 
     public void ForceLoadLevel(string scene)
     {
