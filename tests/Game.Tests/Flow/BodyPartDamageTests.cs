@@ -38,6 +38,9 @@ public sealed class BodyPartDamageTests : RaceTestBase
         Hit(bot, BodyPartType.LeftLeg, 40f);
         Assert.False(controller.IsPartActive(BodyPartType.LeftLeg));
         Assert.False(leg.ActiveSelf);
+        var blood = bot.characterController.GetComponent<BloodVFXEmitter>()!.blood!;
+        Assert.True(blood.ActiveSelf);
+        Assert.True(Vector3.Distance(blood.Transform.Position, leg.Transform.Position) < 1e-3f, "the blood comes out where the leg was");
         var dropped = Engine.Scenes.Active.Roots.Single(r => r.Name == SeveredPartTemplates.NameOf(BodyPartType.LeftLeg));
         Assert.Equal(leg.Transform.Position, dropped.Transform.Position);
         Assert.Equal(CharacterBodyState.Without_L_Leg, controller.CurrentBodyState);
@@ -48,6 +51,7 @@ public sealed class BodyPartDamageTests : RaceTestBase
 
         Hit(bot, BodyPartType.RightLeg, 60f);
         Assert.Equal(CharacterBodyState.WithoutLegs, controller.CurrentBodyState);
+        Assert.False(blood.ActiveSelf);
         Assert.Equal(150f, Parts.GetHitPoints(bot, BodyPartType.Body));
         Engine.RunFor(0.5);
         Assert.InRange(trail.EmittedCount, 5, 11);

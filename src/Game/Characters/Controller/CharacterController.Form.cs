@@ -1,6 +1,7 @@
 using System.Numerics;
 using ToppleRush.Game.Characters.Body;
 using ToppleRush.Game.Characters.Cameras;
+using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Physics;
@@ -64,9 +65,8 @@ public sealed partial class CharacterController
     public Transform GetCameraTarget() => cameraTarget;
     public CameraState GetCameraState() => CameraState.Default;
 
-    // The blood emitter arrives with body-part damage; until then a lost part shows nothing extra.
-    public void ResetBlood() { }
-    public void ActivateBloodOnLostBodyPart(BodyPartType type) { }
+    public void ResetBlood() => GetComponent<BloodVFXEmitter>()?.ResetBlood();
+    public void ActivateBloodOnLostBodyPart(BodyPartType type) => GetComponent<BloodVFXEmitter>()?.ActivateBloodOnLostBodyPart(type);
 
     public void SetBodyPartActive(BodyPartType type, bool enable)
     {

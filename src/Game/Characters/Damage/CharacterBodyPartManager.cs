@@ -47,6 +47,8 @@ public sealed class CharacterBodyPartManager : Behaviour, IPostResolved
         var controller = character.GetComponent<BodyPartController>() ?? character.Object.AddComponent<BodyPartController>();
         controller.Init(character, characterStates!);
         controllers.Add(character, controller);
+        BloodVFXEmitter.AddTo(character.characterController);
+        if (character.ragdollController != null) BloodVFXEmitter.AddTo(character.ragdollController);
         MakeBloodTrail(character, controller);
         ResetCharacter(character, useRespawnQueue);
     }
