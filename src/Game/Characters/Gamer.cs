@@ -7,6 +7,7 @@ using ToppleRush.Game.Characters.Cameras;
 using ToppleRush.Game.Characters.Controller;
 using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Characters.Inputs;
+using ToppleRush.Game.Characters.Ragdoll;
 using ToppleRush.Game.Characters.Settings;
 using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Platform.Animation;
@@ -32,8 +33,8 @@ public sealed class Gamer : Behaviour, IFrameUpdate
     public bool isPlayer { get; set; }
     public CharacterController characterController { get; set; } = null!;
 
-    /// <summary>The knocked-down form; until the ragdoll exists a character simply stays upright.</summary>
-    public ICharacterController? ragdollController { get; set; }
+    /// <summary>The knocked-down form; a character without one simply stays upright.</summary>
+    public RagdollController? ragdollController { get; set; }
 
     public BuffableEntity? buffableEntity { get; set; }
     public AudioSource? audioSource { get; set; }
@@ -72,6 +73,7 @@ public sealed class Gamer : Behaviour, IFrameUpdate
         if (!isPlayer) GetComponent<CharacterPaint>()?.Apply(CharacterLook.ForBot(Id));
         characterController.Init(isPlayer, cameraManager, container.SoundManager, input, container.PoolSystem, this, audioSource, stabAudioSource);
         characterController.SetCharacterBodyState(CharacterBodyState.Normal);
+        ragdollController?.Init(OnRagdollStandUp, isPlayer, container.SoundManager, audioSource, stabAudioSource);
         ragdollController?.SetActive(false);
         var timeScale = container.TimeScaleManagerInstance;
         buffableEntity?.Init(timeScale == null ? null : timeScale.IsPause);

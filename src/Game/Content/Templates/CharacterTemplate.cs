@@ -4,6 +4,7 @@ using ToppleRush.Game.Characters.Animations;
 using ToppleRush.Game.Characters.Body;
 using ToppleRush.Game.Characters.Buffs;
 using ToppleRush.Game.Characters.Controller;
+using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Characters.Inputs;
 using ToppleRush.Game.Characters.Settings;
 using ToppleRush.Platform.Animation;
@@ -78,6 +79,7 @@ public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook 
         }
 
         gamer.characterController = controller;
+        gamer.ragdollController = RagdollTemplate.Build(root, paint);
         gamer.audioSource = root.CreateChild("Audio").AddComponent<AudioSource>(s => s.Spatial = !isPlayer);
         gamer.stabAudioSource = root.CreateChild("StabAudio").AddComponent<AudioSource>(s => s.Spatial = !isPlayer);
         var sparks = controllerObject.CreateChild("ElectricEffect").Inactive();
@@ -99,7 +101,7 @@ public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook 
         var torso = hips.CreateChild("Body").At(BodyRest).Scaled(BodyScale);
         Paint(kit.Piece(torso, "BodyMesh", kit.Torso, null, Vector3.Zero), l => l.Body, l => l.Accent);
         Paint(kit.Piece(torso, "Belly", kit.Ball, null, new Vector3(0f, 0.06f, -0.25f), new Vector3(0.62f, 0.56f, 0.56f)), l => Color4.Lerp(l.Body, Color4.White, 0.5f));
-        PartCollider(torso, new Vector3(0.95f));
+        PartCollider(torso, BodyPartType.Body, new Vector3(0.95f));
         controller.SetBodyPartObject(BodyPartType.Body, torso);
 
         var head = hips.CreateChild("Head").At(HeadRest);
@@ -114,7 +116,7 @@ public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook 
         kit.Piece(head, "Smile", kit.Ball, CharacterLook.Pupil, new Vector3(0f, -0.11f, -0.375f), new Vector3(0.12f, 0.045f, 0.04f));
         Paint(kit.Piece(head, "Tuft", kit.Ball, null, new Vector3(0.02f, 0.4f, 0.02f), new Vector3(0.17f, 0.22f, 0.17f)), l => l.Accent);
         Paint(kit.Piece(head, "TuftTip", kit.Ball, null, new Vector3(0.09f, 0.51f, 0.07f), new Vector3(0.1f)), l => l.Accent);
-        PartCollider(head, new Vector3(0.8f, 0.76f, 0.78f));
+        PartCollider(head, BodyPartType.Head, new Vector3(0.8f, 0.76f, 0.78f));
         controller.SetBodyPartObject(BodyPartType.Head, head);
 
         Arm(kit, hips, "RightArm", RightArmRest, 1f, BodyPartType.RightHand, controller);
@@ -128,7 +130,7 @@ public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook 
         var bone = hips.CreateChild(boneName).At(rest).Rotated(0f, 0f, side * ArmSpread);
         Paint(kit.Piece(bone, "ArmMesh", kit.Arm, null, new Vector3(0.02f * side, -0.16f, 0f)), l => l.Body);
         Paint(kit.Piece(bone, "Hand", kit.Ball, null, new Vector3(0.03f * side, -0.36f, 0f), new Vector3(0.2f)), l => Color4.Lerp(l.Body, Color4.White, 0.35f));
-        PartCollider(bone, new Vector3(0.22f, 0.44f, 0.22f), new Vector3(0f, -0.2f, 0f));
+        PartCollider(bone, type, new Vector3(0.22f, 0.44f, 0.22f), new Vector3(0f, -0.2f, 0f));
         controller.SetBodyPartObject(type, bone);
     }
 
@@ -138,7 +140,7 @@ public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook 
         Paint(kit.Piece(bone, "LegMesh", kit.Leg, null, new Vector3(0f, -0.19f, 0f)), l => l.Legs);
         kit.Piece(bone, "Shoe", kit.Ball, CharacterLook.Shoe, new Vector3(0f, -0.41f, -0.05f), new Vector3(0.27f, 0.17f, 0.37f));
         Paint(kit.Piece(bone, "ShoeTrim", kit.Ball, null, new Vector3(0f, -0.36f, 0.03f), new Vector3(0.22f, 0.1f, 0.22f)), l => l.Accent);
-        PartCollider(bone, new Vector3(0.26f, 0.46f, 0.3f), new Vector3(0f, -0.22f, 0f));
+        PartCollider(bone, type, new Vector3(0.26f, 0.46f, 0.3f), new Vector3(0f, -0.22f, 0f));
         controller.SetBodyPartObject(type, bone);
     }
 
@@ -150,10 +152,11 @@ public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook 
     }
 
     /// <summary>A trigger box for hits on the part; triggers add no mass and never touch the ground.</summary>
-    private static void PartCollider(SceneObject part, Vector3 size, Vector3 center = default)
+    private static void PartCollider(SceneObject part, BodyPartType type, Vector3 size, Vector3 center = default)
     {
         var o = part.CreateChild("Hitbox").OnLayer(GameLayers.CharacterPart);
         o.AddComponent<BoxCollider>(c => { c.Size = size; c.Center = center; c.IsTrigger = true; });
+        o.AddComponent<DamageableBodyPart>(d => d.bodyPartType = type);
     }
 
     /// <summary>Little puffs kicked up at the heels while running.</summary>
