@@ -185,7 +185,7 @@ public static class UiRaceInterface
         var ring = Circle(rect, "Aim Base", Color4.White.WithAlpha(0.2f), size * 2);
         ring.OutlineColor = Color4.White.WithAlpha(0.7f);
         ring.OutlineWidth = 6;
-        var thumb = Circle(rect, "Aim Thumb", Color4.White.WithAlpha(0.85f), 64);
+        var thumb = Circle(ring, "Aim Thumb", Color4.White.WithAlpha(0.85f), 64);
         view.pickupAbility = parts;
         return root.AddComponent<InputButtonJoyStick>(s =>
         {

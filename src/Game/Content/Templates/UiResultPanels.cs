@@ -87,29 +87,40 @@ public static class UiResultPanels
         round.Rect.Stretch(0, 0, 0, 4);
         results.LevelNameText = round;
 
-        var place = Title(card, "Place", "", theme, 120, Gold, Outline);
-        place.Rect.Place(new Vector2(0, 0.5f), new Vector2(30, 16), new Vector2(330, 180));
+        var place = Title(card, "Place", "", theme, 130, Gold, Outline);
+        place.Rect.Place(new Vector2(0, 0.5f), new Vector2(20, 20), new Vector2(330, 190));
         results.placeText = place;
 
         var right = UiKit.Element(card, "Time");
-        right.Place(new Vector2(1, 0.5f), new Vector2(-36, 16), new Vector2(350, 230));
-        var newBest = Pill(right, "New Best", Mint, MintLip, new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(250, 58));
-        var newBestLabel = Title(newBest, "Text", "NEW BEST!", theme, 34, Color4.White, MintLip);
+        right.Place(new Vector2(1, 0.5f), new Vector2(-30, 20), new Vector2(380, 230));
+        var time = UiKit.Label(right, "Own Time", "", theme, 84, Ink, bold: true, align: TextAlign.Center);
+        time.Rect.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(380, 96));
+        time.Wrap = false;
+        results.timeText = time;
+
+        var bestRow = UiKit.Element(right, "Best");
+        bestRow.Place(new Vector2(0.5f, 0), new Vector2(0, 104), new Vector2(380, 58));
+        var newBest = Pill(bestRow, "New Best", Mint, MintLip, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(210, 54));
+        var newBestLabel = Title(newBest, "Text", "NEW BEST!", theme, 32, Color4.White, MintLip);
         newBestLabel.Rect.Stretch(0, 0, 0, 3);
         results.newBestText = newBest.Object;
-        var best = UiKit.Label(right, "Best", "YOUR BEST", theme, 32, theme.InkSoft, bold: true, align: TextAlign.Center);
-        best.Rect.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(350, 58));
+        var best = Pill(bestRow, "Your Best", Color4.FromHex("#F3EEFF"), Color4.FromHex("#D9CFF5"), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(210, 54));
+        var bestLabel = UiKit.Label(best, "Text", "YOUR BEST", theme, 28, theme.InkSoft, bold: true, align: TextAlign.Center);
+        bestLabel.Rect.Stretch();
         results.currentBestText = best.Object;
-        var record = UiKit.Label(right, "Record", "", theme, 76, Ink, bold: true, align: TextAlign.Center);
-        record.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(350, 96));
+        var record = UiKit.Label(bestRow, "Record", "", theme, 40, Ink, bold: true, align: TextAlign.Left);
+        record.Rect.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(160, 58));
         record.Wrap = false;
         results.recordText = record;
-        var faster = Pill(right, "Faster", Color4.FromHex("#E9FFF4"), Color4.FromHex("#BDEFD6"), new Vector2(0, 1), new Vector2(10, 0), new Vector2(150, 52));
-        var fasterLabel = UiKit.Label(faster, "Text", "faster by", theme, 26, MintLip, bold: true, align: TextAlign.Center);
+
+        var fasterRow = UiKit.Element(right, "Faster");
+        fasterRow.Place(new Vector2(0.5f, 0), new Vector2(0, 172), new Vector2(380, 54));
+        var faster = Pill(fasterRow, "Faster By", Color4.FromHex("#E9FFF4"), Color4.FromHex("#BDEFD6"), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(210, 50));
+        var fasterLabel = UiKit.Label(faster, "Text", "faster by", theme, 28, MintLip, bold: true, align: TextAlign.Center);
         fasterLabel.Rect.Stretch();
         results.differenceImage = faster.Object;
-        var difference = UiKit.Label(right, "Difference", "", theme, 40, MintLip, bold: true, align: TextAlign.Left);
-        difference.Rect.Place(new Vector2(0, 1), new Vector2(176, 0), new Vector2(180, 56));
+        var difference = UiKit.Label(fasterRow, "Difference", "", theme, 40, MintLip, bold: true, align: TextAlign.Left);
+        difference.Rect.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(160, 54));
         difference.Wrap = false;
         results.differenceText = difference;
         results.statisticsPanel = card.Object;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using ToppleRush.Game.Characters;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Flow.Spawn;
 using ToppleRush.Game.Framework.Beans;
@@ -34,6 +35,14 @@ public sealed class CurrentStatisticsPanel : Behaviour, IBean
         UpdateStatisticsUI();
     }
 
+    /// <summary>The character's nickname; until it has one, "You" for the player and "Racer N" for the others.</summary>
+    public static string DisplayName(Gamer gamer)
+    {
+        string name = gamer.GetName();
+        if (!string.IsNullOrWhiteSpace(name)) return name;
+        return gamer.IsGamerPlayer() ? "You" : "Racer " + gamer.Id.ToString(CultureInfo.InvariantCulture);
+    }
+
     /// <summary>Refreshes the count and the top rows: called by the race logic after every finish.</summary>
     public void UpdateStatisticsUI()
     {
@@ -49,7 +58,7 @@ public sealed class CurrentStatisticsPanel : Behaviour, IBean
         {
             var gamer = finished[i];
             rows[i]?.SetActive(true);
-            if (names[i] is { } name) name.Text = RichText.Escape(gamer.GetName());
+            if (names[i] is { } name) name.Text = RichText.Escape(DisplayName(gamer));
             if (seconds[i] is { } time)
                 time.Text = times.TryGetValue(gamer, out float t) ? t.ToString("0.00", CultureInfo.InvariantCulture) + "s" : "";
         }

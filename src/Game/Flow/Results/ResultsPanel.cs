@@ -32,6 +32,9 @@ public sealed class ResultsPanel : Behaviour, IBean, IFrameUpdate
 
     public SceneObject? challengeCompletePanel, roundOverPanel, winPanel, statisticsPanel;
     public UiText? LevelNameText, placeText, recordText, differenceText;
+
+    /// <summary>The player's own time of this round.</summary>
+    public UiText? timeText;
     public SceneObject? currentBestText, newBestText, differenceImage;
     public UiText? roundOverTitle, challengeCompleteSubtitle;
     public Color4 qualifiedColor = Color4.FromHex("#FFC83D");
@@ -71,6 +74,7 @@ public sealed class ResultsPanel : Behaviour, IBean, IFrameUpdate
         bool difference = newBest && record < NoRecord;
         differenceText?.Object.SetActive(difference);
         differenceImage?.SetActive(difference);
+        if (timeText != null) timeText.Text = Seconds(time);
         if (recordText != null) recordText.Text = Seconds(Math.Min(time, record));
         if (differenceText != null) differenceText.Text = Seconds(record - time);
     }
