@@ -189,6 +189,22 @@ public class OnScreenControlsTests : IDisposable
         Assert.True(jump.IsHeld);
     }
 
+    [Fact]
+    public void In_touch_mode_the_mouse_stands_in_for_a_finger()
+    {
+        var stick = f.Stick(0, 300, 900, 780);
+        f.Frame();
+        f.Script.MoveMouseTo(400, 700).SetMouseButton(MouseButton.Left, true);
+        f.Frame();
+        f.Script.MoveMouseTo(400, 600);
+        f.Frame();
+        Assert.True(stick.IsHeld);
+        Assert.Equal([1f], f.Of(InputType.VerticalMove));
+        f.Script.SetMouseButton(MouseButton.Left, false);
+        f.Frame();
+        Assert.Equal([1f, 0f], f.Of(InputType.VerticalMove));
+    }
+
     public void Dispose() => f.Dispose();
 
     private sealed class RoundedComparer : IEqualityComparer<float>
