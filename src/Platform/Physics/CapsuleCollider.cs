@@ -56,6 +56,20 @@ public sealed class CapsuleCollider : Collider
         return (MathF.Max(radius * radiusScale, 1e-4f), height * heightScale);
     }
 
+    /// <summary>Jitter2's capsule runs along its local Y; this turns it onto the collider's axis.</summary>
+    private Quaternion AxisTurn => axis switch
+    {
+        CapsuleAxis.X => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f),
+        CapsuleAxis.Z => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+        _ => Quaternion.Identity,
+    };
+
+    internal override Quaternion ShapeRotation(in ShapePlacement placement)
+    {
+        var (r, h) = Scaled(placement.Scale);
+        return h <= 2f * r ? Quaternion.Identity : Quaternion.Normalize(placement.Rotation * AxisTurn);
+    }
+
     internal override void CreateShapes(in ShapePlacement placement, List<RigidBodyShape> shapes)
     {
         var (r, h) = Scaled(placement.Scale);
@@ -66,14 +80,7 @@ public sealed class CapsuleCollider : Collider
             return;
         }
         float length = h - 2f * r;
-        // Jitter2's capsule runs along its local Y.
-        var turn = axis switch
-        {
-            CapsuleAxis.X => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f),
-            CapsuleAxis.Z => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
-            _ => Quaternion.Identity,
-        };
-        shapes.Add(IsBare(placement, offset, turn, out var rotation)
+        shapes.Add(IsBare(placement, offset, AxisTurn, out var rotation)
             ? new ColliderCapsuleShape(this, r, length)
             : Wrap(new CapsuleShape(r, length), offset, rotation));
     }

@@ -76,6 +76,9 @@ public abstract class Collider : Behaviour
         return offset.LengthSquared() < 1e-12f && MathF.Abs(MathF.Abs(rotation.W) - 1f) < 1e-6f;
     }
 
+    /// <summary>The turn of this collider's shape in its body's frame, as <see cref="CreateShapes"/> builds it.</summary>
+    internal virtual Quaternion ShapeRotation(in ShapePlacement placement) => Quaternion.Normalize(placement.Rotation);
+
     internal RigidBodyShape Wrap(RigidBodyShape inner, Vector3 offset, Quaternion rotation) =>
         new ColliderOffsetShape(this, inner, offset.ToJ(), rotation.ToJMatrix());
 

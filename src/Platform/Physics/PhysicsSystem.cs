@@ -537,11 +537,29 @@ public sealed partial class PhysicsSystem : EngineSystem
             if (c.Transform.Version == c.SeenVersion) continue;
             c.SeenVersion = c.Transform.Version;
             var placement = Placement(c, body);
-            if (Vector3.DistanceSquared(placement.Scale, c.BuiltScale) > 1e-10f ||
-                Vector3.DistanceSquared(placement.PointInBody(Vector3.Zero), c.BuiltOffset) > 1e-10f ||
-                MathF.Abs(Quaternion.Dot(placement.Rotation, c.BuiltRotation)) < 1f - 1e-6f)
-                QueueAttach(c);
+            bool scaled = Vector3.DistanceSquared(placement.Scale, c.BuiltScale) > 1e-10f;
+            bool moved = Vector3.DistanceSquared(placement.PointInBody(Vector3.Zero), c.BuiltOffset) > 1e-10f ||
+                         MathF.Abs(Quaternion.Dot(placement.Rotation, c.BuiltRotation)) < 1f - 1e-6f;
+            if (scaled) QueueAttach(c);
+            else if (moved && !MoveShapeInPlace(c, body, placement)) QueueAttach(c);
         }
+    }
+
+    /// <summary>
+    /// Re-places a wrapped shape whose collider moved within its body (an animated limb) without building a new
+    /// one, so colliders on moving bones cost no allocation. False when the shape is not wrapped.
+    /// </summary>
+    private bool MoveShapeInPlace(Collider c, PhysicsBody body, in ShapePlacement placement)
+    {
+        if (c.Shapes.Count != 1 || c.Shapes[0] is not ColliderOffsetShape shape || c is MeshCollider) return false;
+        shape.Translation = placement.PointInBody(c.Center).ToJ();
+        shape.Transformation = c.ShapeRotation(placement).ToJMatrix();
+        shape.UpdateWorldBoundingBox();
+        world.DynamicTree.Update(shape);
+        c.BuiltOffset = placement.PointInBody(Vector3.Zero);
+        c.BuiltRotation = placement.Rotation;
+        if (!c.IsTrigger) QueueShapes(body);
+        return true;
     }
 
     /// <summary>Brings teleported bodies and moved static colliders into the world (before a step or a query).</summary>

@@ -21,6 +21,8 @@ public sealed class SphereCollider : Collider
         worldRadius = radius * MaxComponent(Abs(Transform.LossyScale));
     }
 
+    internal override Quaternion ShapeRotation(in ShapePlacement placement) => Quaternion.Identity;
+
     internal override void CreateShapes(in ShapePlacement placement, List<RigidBodyShape> shapes)
     {
         float r = MathF.Max(radius * MaxComponent(placement.Scale), 1e-4f);

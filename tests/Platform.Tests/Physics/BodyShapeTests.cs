@@ -38,6 +38,35 @@ public class BodyShapeTests
     }
 
     [Fact]
+    public void AColliderOnAnAnimatedBoneFollowsItWithoutRebuildingItsShape()
+    {
+        using var f = new PhysicsFixture();
+        var runner = f.Engine.CreateObject("Runner").At(0, 5, 0);
+        runner.AddComponent<RigidBody>(b => { b.UseGravity = false; b.IsKinematic = true; });
+        runner.AddComponent<CapsuleCollider>();
+        var arm = runner.CreateChild("Arm").At(1, 0, 0);
+        arm.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.2f); c.IsTrigger = true; });
+        var hits = new Collider[4];
+        f.Steps(2);
+
+        long bytes = Allocations.Fewest(() =>
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                arm.Transform.LocalPosition = new Vector3(1, MathF.Sin(i * 0.3f), 0);
+                arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, i * 0.2f);
+                f.Steps(1);
+            }
+        });
+        arm.Transform.LocalPosition = new Vector3(1, -1.5f, 0);
+        f.Steps(1);
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(1, f.Physics.OverlapSphere(new Vector3(1, 3.5f, 0), 0.05f, hits, triggers: QueryTriggers.Collide));
+        Assert.Equal(0, f.Physics.OverlapSphere(new Vector3(1, 5f, 0), 0.05f, hits, triggers: QueryTriggers.Collide));
+    }
+
+    [Fact]
     public void StaticColliderFollowsItsTransformAndScale()
     {
         using var f = new PhysicsFixture();
