@@ -64,8 +64,9 @@ public sealed class PCInputsModule : IInputModule
 
     private static bool IsSmoothed(InputType type)
     {
-        foreach (var t in AxisInputs)
-            if (t == type) return true;
+        // An index loop: this runs for every channel every frame, and an enumerator over the list would allocate.
+        for (int i = 0; i < AxisInputs.Count; i++)
+            if (AxisInputs[i] == type) return true;
         return false;
     }
 }
