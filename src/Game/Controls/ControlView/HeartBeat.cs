@@ -1,9 +1,13 @@
+using System.Numerics;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.UI;
 
 namespace ToppleRush.Game.Controls.ControlView;
 
-/// <summary>A quick double pulse of an interface element (an ability coming off cool-down): it swells twice and settles.</summary>
+/// <summary>
+/// A quick double pulse of an interface element (an ability coming off cool-down): it swells twice and settles. It
+/// scales the element's transform, so a press squash on the element's own scale still adds to it.
+/// </summary>
 public sealed class HeartBeat : UiBehaviour, IFrameUpdate
 {
     public const float Duration = 0.5f;
@@ -32,12 +36,13 @@ public sealed class HeartBeat : UiBehaviour, IFrameUpdate
         if (time >= Duration)
         {
             time = -1f;
-            Rect.Scale = 1f;
+            Transform.LocalScale = Vector3.One;
             return;
         }
         // Two beats, the second smaller, each a half sine.
         float beat = time / Duration * 2f;
         float strength = beat < 1f ? 1f : 0.6f;
-        Rect.Scale = 1f + Swell * strength * MathF.Sin((beat % 1f) * MathF.PI);
+        float scale = 1f + Swell * strength * MathF.Sin((beat % 1f) * MathF.PI);
+        Transform.LocalScale = new Vector3(scale, scale, scale);
     }
 }
