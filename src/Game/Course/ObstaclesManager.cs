@@ -5,22 +5,61 @@ using ToppleRush.Platform.Core;
 
 namespace ToppleRush.Game.Course;
 
-/// <summary>The level's hazards: once the scene is wired, every active obstacle gets the level clock and sends its hits to the damage system.</summary>
+/// <summary>
+/// The level's hazards: once the scene is wired, every active obstacle gets the level clock and sends its hits to the
+/// damage system. It counts the characters its hazards knock over into the race's record.
+/// </summary>
 [Singleton]
-public sealed class ObstaclesManager : Behaviour, IPostResolved
+public sealed class ObstaclesManager : Behaviour, IPostResolved, IFrameUpdate
 {
     [Inject] private DamageSystem damageSystem = null!;
     [Inject] private TimeSyncManager timeSyncManager = null!;
 
     private Obstacle[] obstacles = [];
+    private int knockDowns;
+    private bool recordSeen;
 
     public IReadOnlyList<Obstacle> Obstacles => obstacles;
 
+    /// <summary>Characters knocked from their feet into the ragdoll by this level's hazards.</summary>
+    public int KnockDowns => knockDowns;
+
     public void PostResolved()
     {
-        obstacles = Engine.Scenes.FindAll<Obstacle>().ToArray();
+        // The scene's objects come alive after the wiring: count those that will be active.
+        obstacles = Engine.Scenes.FindAll<Obstacle>(includeInactive: true).Where(WillBeActive).ToArray();
         foreach (var obstacle in obstacles) obstacle.Init(OnDamage, timeSyncManager);
     }
 
-    public void OnDamage(HitData hitData) => damageSystem.Damage(hitData);
+    private static bool WillBeActive(Obstacle obstacle)
+    {
+        if (!obstacle.Enabled) return false;
+        for (var t = obstacle.Transform; t != null; t = t.Parent)
+            if (!t.Object.ActiveSelf) return false;
+        return true;
+    }
+
+    public void OnDamage(HitData hitData)
+    {
+        var gamer = hitData.Gamer;
+        bool wasUpright = !IsGone(gamer) && gamer.CurrentController == gamer.characterController;
+        damageSystem.Damage(hitData);
+        if (!wasUpright || IsGone(gamer) || gamer.CurrentController == gamer.characterController) return;
+        knockDowns++;
+        if (CurrentRace() is { } race) race.Ragdolls = knockDowns;
+    }
+
+    /// <summary>The race record appears once the round has begun; from then on its count of knock-downs is known.</summary>
+    public void FrameUpdate()
+    {
+        if (recordSeen || CurrentRace() is not { } race) return;
+        recordSeen = true;
+        race.Ragdolls = knockDowns;
+    }
+
+    private RaceRecord? CurrentRace()
+    {
+        var races = RaceLog.Of(Engine)?.Races;
+        return races is { Count: > 0 } && races[^1].Scene == Object.Scene.Name ? races[^1] : null;
+    }
 }

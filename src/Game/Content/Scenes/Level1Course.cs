@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Flow.CheckPoints;
 using ToppleRush.Platform.Animation;
 using ToppleRush.Platform.Core;
@@ -61,6 +62,7 @@ public sealed class Level1Course
                 Spot(checkPoint, spot++, new Vector3(-12.5f + column * 5f, 0, -1f - row * 4.5f));
         Gate(new Vector3(0, 0, -21.5f), 30);
         kit.Slab("Runway", new Vector3(0, 0, -40), 20, 40, P.Aqua);
+        ObstacleLayouts.Sweeper(kit.Builder, new Vector3(0, 0, -20), 40, 20);
         Abyss(new Vector3(-22, -12, -20));
         Abyss(new Vector3(22, -12, -20));
         Abyss(new Vector3(0, -12, -40));
@@ -76,6 +78,7 @@ public sealed class Level1Course
         z -= 20;
         Gap(4, 3.2f, 18);
         kit.Slab("Over The Gap", new Vector3(0, 4, z - 11), 18, 22, P.Aqua);
+        ObstacleLayouts.RotatingBars(kit.Builder, new Vector3(0, 4, z), 22, 18);
         AbyssAlong(4);
         z -= 22;
     }
@@ -85,6 +88,7 @@ public sealed class Level1Course
         Pad(4, 24, P.Lemon);
         for (int lane = -1; lane <= 1; lane++)
             kit.Slab($"Bridge {lane + 2}", new Vector3(lane * 8f, 4, z - 22), 4.5f, 44, lane == 0 ? P.Cherry : P.Grape);
+        ObstacleLayouts.BridgePendulums(kit.Builder, new Vector3(0, 4, z), 44, 8f, 3);
         AbyssAlong(4);
         z -= 44;
         kit.Slab("Bridge Landing", new Vector3(0, 4, z - 8), 24, 16, P.Mint);
@@ -131,6 +135,7 @@ public sealed class Level1Course
         kit.Ramp("Ramp Down", new Vector3(0, 4, z), 22, 22, -4, P.Tangerine);
         z -= 22;
         kit.Slab("Hazard Plaza", new Vector3(0, 0, z - 22), 34, 44, P.Aqua);
+        ObstacleLayouts.WallCorridor(kit.Builder, new Vector3(0, 0, z), 44, 34);
         AbyssAlong(0, width: 34);
         z -= 44;
     }
@@ -153,6 +158,7 @@ public sealed class Level1Course
         kit.Ramp("Final Ramp", new Vector3(0, 0, z), 20, 20, 3, P.Tangerine);
         z -= 20;
         kit.Slab("Home Straight", new Vector3(0, 3, z - 22), 22, 44, P.Mint);
+        ObstacleLayouts.Conveyor(kit.Builder, new Vector3(0, 3, z), 44, 22);
         AbyssAlong(3);
         BotsCheckPoint = LooseCheckPoint(new Vector3(0, 3, z - 8));
         z -= 36;

@@ -3,6 +3,7 @@ using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Controls;
 using ToppleRush.Game.Content.Sounds;
+using ToppleRush.Game.Course;
 using ToppleRush.Game.Flow.Race;
 using ToppleRush.Game.Flow.Spawn;
 using ToppleRush.Game.Framework.Beans;
@@ -46,7 +47,8 @@ public sealed class Level1Scene : SceneDefinition
         b.Create("Level Managers")
             .With<TimeSyncManager>()
             .With<CharacterBodyPartManager>()
-            .With<DamageSystem>();
+            .With<DamageSystem>()
+            .With<ObstaclesManager>();
 
         if (TourSpeed > 0)
         {

@@ -35,6 +35,6 @@ public sealed class ObstacleMovingWallTemplate(Vector3 size, Vector3 deltaMove, 
             o.period = period;
             o.timeOffset = timeOffset;
         });
-        ObstacleKit.Hits(obstacle, hit, pushForce: 9f, damage: 1f, SoundType.LogObstacleDamage);
+        ObstacleKit.Hits(obstacle, hit, pushForce: 9f, damage: 15f, SoundType.LogObstacleDamage);
     }
 }

@@ -55,6 +55,6 @@ public sealed class ObstaclePendulumTemplate(float armLength, float swingDegrees
             o.period = period;
             o.timeOffset = timeOffset;
         });
-        ObstacleKit.Hits(obstacle, hit, pushForce: 12f, damage: 1f, SoundType.HammerObstacleDamage);
+        ObstacleKit.Hits(obstacle, hit, pushForce: 12f, damage: 25f, SoundType.HammerObstacleDamage);
     }
 }

@@ -49,6 +49,6 @@ public sealed class ObstacleSweeperTemplate(string name, float length, float hei
             o.period = period;
             o.timeOffset = timeOffset;
         });
-        ObstacleKit.Hits(obstacle, hit, pushForce: height > 1f ? 11f : 8f, damage: 1f, SoundType.BarrierObstacleDamage);
+        ObstacleKit.Hits(obstacle, hit, pushForce: height > 1f ? 11f : 8f, damage: height > 1f ? 15f : 8f, SoundType.BarrierObstacleDamage);
     }
 }
