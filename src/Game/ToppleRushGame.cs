@@ -42,5 +42,6 @@ public static class ToppleRushGame
         SeveredPartTemplates.Register(engine.Templates);
         engine.Scenes.Register(new PlaygroundScene(characterSettings));
         engine.Scenes.Register(new PlaygroundScene(characterSettings, tour: true));
+        engine.Scenes.Register(new HazardYardScene(characterSettings));
     }
 }

@@ -14,7 +14,7 @@ namespace ToppleRush.Game.Content.Templates;
 /// </summary>
 public sealed class ObstacleSweeperTemplate(string name, float length, float height, float period, float timeOffset, Color4 color) : Template
 {
-    public const float BarThickness = 0.5f;
+    public const float BarThickness = 0.65f;
 
     public override string Name => name;
 

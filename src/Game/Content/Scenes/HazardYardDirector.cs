@@ -1,0 +1,48 @@
+using System.Numerics;
+using ToppleRush.Game.Characters;
+using ToppleRush.Game.Characters.Settings;
+using ToppleRush.Game.Content.Templates;
+using ToppleRush.Game.Course;
+using ToppleRush.Game.Flow.Race;
+using ToppleRush.Platform.Core;
+
+namespace ToppleRush.Game.Content.Scenes;
+
+/// <summary>
+/// Runs the hazard yard: starts every hazard on the scene's level clock (their hits go straight to the characters),
+/// sets a bot walking towards the hammer on the bridge, and sends a fresh one each time the last has fallen off.
+/// </summary>
+public sealed class HazardYardDirector : Behaviour, IStepUpdate
+{
+    private static readonly Vector3 BridgeStart = HazardYardScene.HammerAt + new Vector3(0f, 0.2f, 1.2f);
+
+    public CharacterGameSettings Settings { get; set; } = new();
+
+    private Gamer? walker;
+    private int sent;
+
+    protected override void OnStarted()
+    {
+        var clock = Engine.Scenes.FindAll<TimeSyncManager>()[0];
+        foreach (var obstacle in Engine.Scenes.FindAll<Obstacle>()) obstacle.Init(hit => hit.Gamer.Damage(hit), clock);
+        var idle = new[] { new Vector3(-12, 0.2f, 4f), new Vector3(12, 0.2f, 12f), new Vector3(1.5f, 0.5f, 8f), new Vector3(-14, 0.4f, -4f) };
+        for (int i = 0; i < idle.Length; i++) Spawn(idle[i], 180f + 50f * i);
+        walker = Spawn(BridgeStart, 0f);
+    }
+
+    private Gamer Spawn(Vector3 at, float yaw)
+    {
+        var o = Engine.Instantiate(new CharacterTemplate($"Yard Bot {++sent}", false, CharacterLook.ForBot(sent), Settings), at, Quaternion.Identity);
+        var gamer = o.RequireComponent<Gamer>();
+        gamer.Id = sent;
+        gamer.Init(new CharacterManagers(null, null));
+        gamer.SpawnOnPoint(at, MathEx.AngleAxis(yaw, Vector3.UnitY));
+        return gamer;
+    }
+
+    public void StepUpdate()
+    {
+        if (walker == null || walker.GetPosition().Y > -25f) return;
+        walker.SpawnOnPoint(BridgeStart, Quaternion.Identity);
+    }
+}
