@@ -20,8 +20,6 @@ public sealed class MovingPlatform : Obstacle, ITriggerListener
 
     private Vector3 direction;
 
-    public Vector3 Direction => direction;
-
     protected override void OnStarted()
     {
         direction = Transform.Forward * speedMultiplier;

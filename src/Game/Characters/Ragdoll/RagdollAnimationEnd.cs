@@ -14,8 +14,6 @@ public sealed class RagdollAnimationEnd : AnimatorStateBehaviour
     private bool signaled;
     private float startTime;
 
-    public bool Signaled => signaled;
-
     public void CallWhenAnimationEnd(Action onAnimationEnd)
     {
         this.onAnimationEnd = onAnimationEnd;

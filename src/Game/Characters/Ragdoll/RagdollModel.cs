@@ -53,7 +53,6 @@ public sealed partial class RagdollModel : Behaviour, IStepUpdate, ILateFrameUpd
     public CharacterStateConfig[] stateConfigs { get; set; } = [];
 
     private RagdollState ragdollState = RagdollState.Animated;
-    private CharacterBodyState bodyState;
     private CharacterStateConfig? currentConfig;
     private float getUpStartTime;
     private float ragdollStartTime;
@@ -68,13 +67,9 @@ public sealed partial class RagdollModel : Behaviour, IStepUpdate, ILateFrameUpd
     private bool isInited;
 
     public RagdollState State => ragdollState;
-    public CharacterBodyState BodyState => bodyState;
-    public CharacterStateConfig? CurrentConfig => currentConfig;
     public IReadOnlyList<RigidBody> Rigs => rigs;
     public float AverageMass => averageMass;
-    public float SmoothedSpeed => speedFilter.Value;
     public float RagdollStartTime => ragdollStartTime;
-    public float GetUpStartTime => getUpStartTime;
 
     /// <summary>The stand-up animation chosen at the last get-up ("" before the first).</summary>
     public string LastStandUp { get; private set; } = "";
@@ -119,7 +114,6 @@ public sealed partial class RagdollModel : Behaviour, IStepUpdate, ILateFrameUpd
 
     public void SetCharacterBodyState(CharacterBodyState state)
     {
-        bodyState = state;
         currentConfig = Array.Find(stateConfigs, c => c.state == state);
         if (currentConfig == null) return;
         if (currentConfig.animator != null) animator.Overrides = currentConfig.animator;
