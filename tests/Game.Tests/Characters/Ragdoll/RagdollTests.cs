@@ -122,14 +122,36 @@ public class RagdollTests
         var (gamer, upright, _) = f.Spawn(Vector3.Zero);
         Knock(gamer, new Vector3(0f, 0f, -6f));
         var model = gamer.ragdollController!.ragdollModel;
+        float knocked = f.Now;
         for (int step = 0; step < 400 && model.State == RagdollState.Ragdolled; step++) f.Steps(1);
         Assert.Equal(RagdollState.BlendToAnim, model.State);
+        // A bot with no ground under it waits out the longest fall.
+        Assert.InRange(f.Now - knocked, RagdollModel.MaxRagdollTimeBot, RagdollModel.MaxRagdollTimeBot + 0.1f);
         float limbs = model.Rigs.Average(r => r.Position.Y);
         Assert.True(limbs < -20f, $"the ragdoll should have dropped into the void (limbs at {limbs})");
         Assert.InRange(gamer.ragdollController.GetPosition().Y, limbs - 2f, limbs + 1f);
         for (int step = 0; step < 100 && gamer.CurrentController != upright; step++) f.Steps(1);
         Assert.Same(upright, gamer.CurrentController);
         Assert.InRange(upright.GetPosition().Y, limbs - 4f, limbs + 1f);
+    }
+
+    [Fact]
+    public void A_ragdoll_gets_up_once_it_has_settled_the_player_sooner_than_a_bot()
+    {
+        float player = GetUpTime(isPlayer: true), bot = GetUpTime(isPlayer: false);
+        Assert.InRange(player, RagdollModel.MinRagdollTimePlayer, 2.5f);
+        Assert.InRange(bot, player + 0.2f, RagdollModel.MaxRagdollTimeBot + 0.1f);
+    }
+
+    private static float GetUpTime(bool isPlayer)
+    {
+        using var f = new CharacterFixture();
+        var (gamer, _, _) = f.Spawn(Vector3.Zero, isPlayer);
+        Knock(gamer, new Vector3(0f, 1f, -1.5f));
+        var model = gamer.ragdollController!.ragdollModel;
+        float knocked = f.Now;
+        for (int step = 0; step < 400 && model.State == RagdollState.Ragdolled; step++) f.Steps(1);
+        return f.Now - knocked;
     }
 
     [Fact]
