@@ -65,7 +65,7 @@ public abstract class Obstacle : Behaviour, ITriggerListener
     {
         if (obstacleCollider is not { IsActiveAndEnabled: true } || onDamage == null) return;
         if (other.Object.Layer != GameLayers.CharacterPart) return;
-        var gamer = other.Transform.Root.Object.GetComponent<Gamer>();
+        var gamer = other.Object.GetComponentInParent<Gamer>();
         if (gamer == null || PushableBlocked(gamer)) return;
         var part = other.Object.GetComponent<DamageableBodyPart>();
         if (part == null) return;
