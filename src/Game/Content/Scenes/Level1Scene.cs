@@ -83,22 +83,7 @@ public sealed class Level1Scene : SceneDefinition
     {
         var input = holder.AddComponent<InputManager>();
         holder.AddComponent<DesktopControls>(d => d.inputManager = input);
-        var cameraObject = holder.CreateChild("Main Camera").Tagged("MainCamera");
-        var camera = cameraObject.AddComponent(SkyCamera());
-        cameraObject.AddComponent<AudioListener>();
-        var upright = holder.CreateChild("Upright Rig").AddComponent<OrbitRig>();
-        var ragdoll = holder.CreateChild("Ragdoll Rig").AddComponent<OrbitRig>(r =>
-        {
-            r.Bottom = new OrbitRing(1.6f, 5.5f);
-            r.Middle = new OrbitRing(3.4f, 7f);
-            r.Top = new OrbitRing(6.5f, 4f);
-        });
-        holder.AddComponent<CameraManager>(m =>
-        {
-            m.mainCamera = camera;
-            m.freeLookCamera = upright;
-            m.ragdollFreeLookCamera = ragdoll;
-        });
+        PlayerCameraRig.Build(holder, SkyCamera());
         holder.AddComponent<PoolSystem>(p =>
         {
             p.OnDamageVfxTemplate = EffectTemplates.Damage;

@@ -9,25 +9,8 @@ namespace ToppleRush.Game.Content.Scenes;
 /// <summary>The light, sky, sea and the toy scenery around the first course: candy trees on islets, balloons and clouds.</summary>
 public static class Level1Scenery
 {
-    public static void Light(SceneBuilder b)
-    {
-        var settings = RenderWorld.Of(b.Engine).Settings;
-        settings.AmbientSky = Color4.FromHex("#C4E6FF");
-        settings.AmbientGround = Color4.FromHex("#FFD8C8");
-        settings.AmbientIntensity = 0.55f;
-        settings.RimIntensity = 0.22f;
-        settings.FogEnabled = true;
-        settings.FogColor = P.Horizon;
-        settings.FogStart = 60f;
-        settings.FogEnd = 220f;
-        b.Create("Sun").Rotated(-55f, 150f, 0f).With<Sun>(s =>
-        {
-            s.Color = Color4.FromHex("#FFF3DE");
-            s.Intensity = 0.85f;
-            s.ShadowStrength = 0.7f;
-            s.ShadowDistance = 70f;
-        });
-    }
+    public static void Light(SceneBuilder b) =>
+        SunnyDay.Apply(b, fogStart: 60f, fogEnd: 220f, sunEuler: new Vector3(-55f, 150f, 0f), shadowDistance: 70f, ambient: 0.55f);
 
     public static void Build(Level1Kit kit, float courseEnd)
     {

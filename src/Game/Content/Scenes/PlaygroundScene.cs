@@ -1,6 +1,7 @@
 using System.Numerics;
 using ToppleRush.Game.Characters.Cameras;
 using ToppleRush.Game.Characters.Settings;
+using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Controls;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Scenes;
@@ -59,51 +60,17 @@ public sealed class PlaygroundScene(CharacterGameSettings settings, bool tour = 
         Yard(b);
     }
 
-    private static void BuildCamera(SceneObject holder)
-    {
-        var cameraObject = holder.CreateChild("Main Camera").Tagged("MainCamera");
-        var camera = cameraObject.AddComponent<Camera>(c =>
+    private static void BuildCamera(SceneObject holder) =>
+        PlayerCameraRig.Build(holder, new Camera
         {
-            c.FieldOfView = 60f;
-            c.SkyColor = P.Sky;
-            c.HorizonColor = P.Horizon;
-            c.GroundColor = P.Below;
+            FieldOfView = 60f,
+            SkyColor = P.Sky,
+            HorizonColor = P.Horizon,
+            GroundColor = P.Below,
         });
-        cameraObject.AddComponent<AudioListener>();
-        var upright = holder.CreateChild("Upright Rig").AddComponent<OrbitRig>();
-        var ragdoll = holder.CreateChild("Ragdoll Rig").AddComponent<OrbitRig>(r =>
-        {
-            r.Bottom = new OrbitRing(1.6f, 5.5f);
-            r.Middle = new OrbitRing(3.4f, 7f);
-            r.Top = new OrbitRing(6.5f, 4f);
-        });
-        holder.AddComponent<CameraManager>(m =>
-        {
-            m.mainCamera = camera;
-            m.freeLookCamera = upright;
-            m.ragdollFreeLookCamera = ragdoll;
-        });
-    }
 
-    private static void Lighting(SceneBuilder b)
-    {
-        var s = RenderWorld.Of(b.Engine).Settings;
-        s.AmbientSky = Color4.FromHex("#C4E6FF");
-        s.AmbientGround = Color4.FromHex("#FFD8C8");
-        s.AmbientIntensity = 0.5f;
-        s.RimIntensity = 0.22f;
-        s.FogEnabled = true;
-        s.FogColor = P.Horizon;
-        s.FogStart = 45f;
-        s.FogEnd = 170f;
-        b.Create("Sun").Rotated(-50f, 130f, 0f).With<Sun>(sun =>
-        {
-            sun.Color = Color4.FromHex("#FFF3DE");
-            sun.Intensity = 0.85f;
-            sun.ShadowStrength = 0.7f;
-            sun.ShadowDistance = 50f;
-        });
-    }
+    private static void Lighting(SceneBuilder b) =>
+        SunnyDay.Apply(b, fogStart: 45f, fogEnd: 170f, sunEuler: new Vector3(-50f, 130f, 0f), shadowDistance: 50f);
 
     private static void Yard(SceneBuilder b)
     {

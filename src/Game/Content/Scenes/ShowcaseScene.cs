@@ -47,15 +47,7 @@ public sealed class ShowcaseScene : SceneDefinition
 
     private static void Lighting(SceneBuilder b)
     {
-        var settings = RenderWorld.Of(b.Engine).Settings;
-        settings.AmbientSky = Color4.FromHex("#C4E6FF");
-        settings.AmbientGround = Color4.FromHex("#FFD8C8");
-        settings.AmbientIntensity = 0.5f;
-        settings.RimIntensity = 0.22f;
-        settings.FogEnabled = true;
-        settings.FogColor = P.Horizon;
-        settings.FogStart = 35f;
-        settings.FogEnd = 140f;
+        SunnyDay.Apply(b, fogStart: 35f, fogEnd: 140f, sunEuler: new Vector3(-52f, 100f, 0f), shadowDistance: 55f, shadowStrength: 0.72f);
 
         var camera = b.Create("Main Camera").At(9.5f, 9.5f, 15f).Tagged("MainCamera");
         camera.With<Camera>(c =>
@@ -67,13 +59,6 @@ public sealed class ShowcaseScene : SceneDefinition
         });
         camera.Transform.LookAt(new Vector3(0, 1.6f, -8f));
 
-        b.Create("Sun").Rotated(-52f, 100f, 0f).With<Sun>(s =>
-        {
-            s.Color = Color4.FromHex("#FFF3DE");
-            s.Intensity = 0.85f;
-            s.ShadowStrength = 0.72f;
-            s.ShadowDistance = 55f;
-        });
     }
 
     private static void Course(SceneBuilder b, ShowcaseKit kit)
