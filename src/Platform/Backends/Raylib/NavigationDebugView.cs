@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using ToppleRush.Platform.Core;
-using ToppleRush.Platform.Hosting;
 using ToppleRush.Platform.Navigation;
 using ToppleRush.Platform.Rendering;
 using RL = Raylib_cs.Raylib;
@@ -9,7 +8,7 @@ using RL = Raylib_cs.Raylib;
 namespace ToppleRush.Platform.Backends.Raylib;
 
 /// <summary>F4 shows the active scene's navigation mesh (polygons by area), its off-mesh links (jumps yellow) and every agent's path, over the world.</summary>
-public sealed class NavigationDebugView : EngineSystem, IDrawPass
+public sealed class NavigationDebugView : DebugOverlay
 {
     private static readonly Color[] AreaColors =
     [
@@ -17,32 +16,16 @@ public sealed class NavigationDebugView : EngineSystem, IDrawPass
         new(61, 220, 151, 90), new(123, 97, 255, 90), new(255, 140, 66, 90), new(255, 255, 255, 90),
     ];
 
-    private readonly List<Camera> cameras = new();
     private readonly List<NavAgent> agents = new();
 
-    public bool Visible { get; set; }
+    public NavigationDebugView() : base(KeyboardKey.F4) { }
 
-    public int DrawOrder => 200;
-
-    protected internal override void FrameBegin()
+    protected override void DrawOverlay(Engine engine, Camera camera, int screenHeight)
     {
-        if (RL.IsWindowReady() && RL.IsKeyPressed(KeyboardKey.F4)) Visible = !Visible;
-    }
-
-    public void Draw(Engine engine, int screenWidth, int screenHeight)
-    {
-        if (!Visible) return;
         var navigation = engine.TryGet<NavigationSystem>();
         if (navigation == null) return;
-        cameras.Clear();
-        engine.Scenes.FindAll(cameras);
-        Camera? camera = null;
-        foreach (var c in cameras)
-            if (c.IsActiveAndEnabled && (camera == null || c.Depth > camera.Depth)) camera = c;
-        if (camera == null) return;
-        var t = camera.Transform;
         var mesh = navigation.MeshFor(engine.Scenes.Active);
-        RL.BeginMode3D(new Camera3D(t.Position, t.Position + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective));
+        BeginWorld(camera);
         if (mesh != null)
         {
             RL.BeginBlendMode(BlendMode.Alpha);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using ToppleRush.Platform.Core;
-using ToppleRush.Platform.Hosting;
 using ToppleRush.Platform.Physics;
 using ToppleRush.Platform.Rendering;
 using RL = Raylib_cs.Raylib;
@@ -9,32 +8,15 @@ using RL = Raylib_cs.Raylib;
 namespace ToppleRush.Platform.Backends.Raylib;
 
 /// <summary>F3 shows wireframes of every collider (moving bodies green, static ones blue, triggers orange, sleeping bodies grey) and joint anchors (magenta), drawn through the world.</summary>
-public sealed class PhysicsDebugView : EngineSystem, IDrawPass
+public sealed class PhysicsDebugView : DebugOverlay
 {
-    private readonly List<Camera> cameras = new();
+    public PhysicsDebugView() : base(KeyboardKey.F3) { }
 
-    public bool Visible { get; set; }
-
-    public int DrawOrder => 200;
-
-    protected internal override void FrameBegin()
+    protected override void DrawOverlay(Engine engine, Camera camera, int screenHeight)
     {
-        if (RL.IsWindowReady() && RL.IsKeyPressed(KeyboardKey.F3)) Visible = !Visible;
-    }
-
-    public void Draw(Engine engine, int screenWidth, int screenHeight)
-    {
-        if (!Visible) return;
         var physics = engine.TryGet<PhysicsSystem>();
         if (physics == null) return;
-        cameras.Clear();
-        engine.Scenes.FindAll(cameras);
-        Camera? camera = null;
-        foreach (var c in cameras)
-            if (c.IsActiveAndEnabled && (camera == null || c.Depth > camera.Depth)) camera = c;
-        if (camera == null) return;
-        var t = camera.Transform;
-        RL.BeginMode3D(new Camera3D(t.Position, t.Position + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective));
+        BeginWorld(camera);
         // Wireframes show through the solid world so buried shapes and anchors stay visible.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
