@@ -102,6 +102,30 @@ public sealed class LevelManagerTests : FrameworkTestBase, IDisposable
         Assert.Equal(false, events.Single(e => e.Name.StartsWith("race_finish")).Parameters["win"]);
         Assert.Equal(20, Levels.GetAlivePlayerIds().Count);
         Assert.Equal(1, Levels.CurrentLevel);
+        Assert.Equal("lost", Levels.RunResult);
+    }
+
+    [Fact]
+    public void A_whole_run_can_be_won_on_the_one_course_built_so_far_each_race_loading_it_afresh()
+    {
+        StartIn(BaseScene.Level1);
+        var loads = Engine.Scenes.History.Count;
+        for (int race = 1; race <= 2; race++)
+        {
+            int finishers = Levels.GetMaxFinishersCount();
+            Levels.SaveAliveGamers(Enumerable.Range(0, finishers).Select(id => new Player(id, PlayerStatus.Alive)).ToList());
+            Levels.WinGame();
+            PumpUntil(() => Engine.Scenes.History.Count > loads, $"race {race + 1} to load");
+            loads = Engine.Scenes.History.Count;
+            Assert.Equal(BaseScene.Level1, Engine.Scenes.Active.Name);
+            Assert.Equal(race + 1, Levels.CurrentLevel);
+            Assert.Equal(finishers, Levels.GetAlivePlayerIds().Count);
+        }
+        Assert.Equal((7, 1), (Levels.GetMaxStartersCount(), Levels.GetMaxFinishersCount()));
+        Assert.Null(Levels.RunResult);
+        Levels.SaveAliveGamers([new Player(0, PlayerStatus.Alive)]);
+        Levels.WinGame();
+        Assert.Equal("won", Levels.RunResult);
     }
 
     public override void Dispose()

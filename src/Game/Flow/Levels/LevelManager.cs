@@ -39,6 +39,7 @@ public sealed class LevelManager : Behaviour, IPostResolved
     private readonly List<string> levels = new();
     private int currentLevel;
     private string currentLevelName = "";
+    private string? runResult;
 
     public int CurrentLevel => currentLevel;
     public int LevelsInRun => levelsInRun;
@@ -48,8 +49,12 @@ public sealed class LevelManager : Behaviour, IPostResolved
         int session = preferenceManager.LoadValue(SessionKeysContainer.SessionNumber, 0) + 1;
         preferenceManager.SaveValue(SessionKeysContainer.SessionNumber, session);
         appMetricaManager.ReportEvent(Join(SessionNumber, session));
+        Engine.Report.Sources["result"] = () => runResult;
         InitGameLevels();
     }
+
+    /// <summary>How the last run of this session ended: "won", "lost", or null while none has ended.</summary>
+    public string? RunResult => runResult;
 
     public void InitGameLevels()
     {
@@ -112,8 +117,15 @@ public sealed class LevelManager : Behaviour, IPostResolved
             appMetricaManager.ReportEvent(Join(RaceStart, race));
         }
         string next = GetNextLevel();
+        if (!Engine.Scenes.IsRegistered(next))
+        {
+            // A course that is not built yet is raced on the first course meanwhile, so a run can be played through.
+            next = BaseScene.Level1;
+            currentLevelName = next;
+        }
         // The level roulette takes the chosen scene here once it exists; until then the scene loader loads it directly.
-        loadSceneManager.LoadScene(next, LoadMode.Single, false, false);
+        // The same course twice in a row is a new race on it, so it is loaded afresh.
+        loadSceneManager.LoadScene(next, LoadMode.Single, false, loadSceneManager.IsMissionSceneLoaded(next));
         string key = SessionKeysContainer.LevelNumber + currentLevelName;
         int starts = preferenceManager.LoadValue(key, 0) + 1;
         preferenceManager.SaveValue(key, starts);
@@ -148,6 +160,7 @@ public sealed class LevelManager : Behaviour, IPostResolved
     {
         SendLevelFinish(false);
         SendRaceFinish(false);
+        runResult = "lost";
         // Experience and the reward progress are granted here, seeing currentLevel, once the rewards exist.
         InitGameLevels();
     }
@@ -158,6 +171,7 @@ public sealed class LevelManager : Behaviour, IPostResolved
         if (currentLevel == levelsInRun)
         {
             SendRaceFinish(true);
+            runResult = "won";
             currentLevel = levelsInRun + 1;
             // Experience and the reward progress are granted here, seeing currentLevel 4, once the rewards exist;
             // the reward screen then leads into the next run's lobby.
