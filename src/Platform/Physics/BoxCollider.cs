@@ -29,6 +29,13 @@ public sealed class BoxCollider : Collider
         halfExtents = Abs(Transform.LossyScale) * size * 0.5f;
     }
 
+    internal override bool TryResize(RigidBodyShape shape, in ShapePlacement placement)
+    {
+        if (shape is not BoxShape box) return false;
+        box.Size = Vector3.Max(placement.Scale * size, new Vector3(1e-4f)).ToJ();
+        return true;
+    }
+
     internal override void CreateShapes(in ShapePlacement placement, List<RigidBodyShape> shapes)
     {
         var full = Vector3.Max(placement.Scale * size, new Vector3(1e-4f));

@@ -64,6 +64,15 @@ public sealed class CapsuleCollider : Collider
         _ => Quaternion.Identity,
     };
 
+    internal override bool TryResize(RigidBodyShape shape, in ShapePlacement placement)
+    {
+        var (r, h) = Scaled(placement.Scale);
+        if (shape is not CapsuleShape capsule || h <= 2f * r) return false;
+        capsule.Radius = r;
+        capsule.Length = h - 2f * r;
+        return true;
+    }
+
     internal override Quaternion ShapeRotation(in ShapePlacement placement)
     {
         var (r, h) = Scaled(placement.Scale);

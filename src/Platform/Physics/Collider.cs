@@ -76,6 +76,12 @@ public abstract class Collider : Behaviour
         return offset.LengthSquared() < 1e-12f && MathF.Abs(MathF.Abs(rotation.W) - 1f) < 1e-6f;
     }
 
+    /// <summary>
+    /// Resizes a shape built by <see cref="CreateShapes"/> to a new scale, if the same kind of shape still fits;
+    /// false when it must be rebuilt.
+    /// </summary>
+    internal virtual bool TryResize(RigidBodyShape shape, in ShapePlacement placement) => false;
+
     /// <summary>The turn of this collider's shape in its body's frame, as <see cref="CreateShapes"/> builds it.</summary>
     internal virtual Quaternion ShapeRotation(in ShapePlacement placement) => Quaternion.Normalize(placement.Rotation);
 

@@ -540,22 +540,29 @@ public sealed partial class PhysicsSystem : EngineSystem
             bool scaled = Vector3.DistanceSquared(placement.Scale, c.BuiltScale) > 1e-10f;
             bool moved = Vector3.DistanceSquared(placement.PointInBody(Vector3.Zero), c.BuiltOffset) > 1e-10f ||
                          MathF.Abs(Quaternion.Dot(placement.Rotation, c.BuiltRotation)) < 1f - 1e-6f;
-            if (scaled) QueueAttach(c);
-            else if (moved && !MoveShapeInPlace(c, body, placement)) QueueAttach(c);
+            if ((scaled || moved) && !UpdateShapeInPlace(c, body, placement, scaled, moved)) QueueAttach(c);
         }
     }
 
     /// <summary>
-    /// Re-places a wrapped shape whose collider moved within its body (an animated limb) without building a new
-    /// one, so colliders on moving bones cost no allocation. False when the shape is not wrapped.
+    /// Re-places or resizes the shape of a collider that moved or changed scale within its body (an animated, squashing
+    /// limb) without building a new one, so colliders on animated bones cost no allocation. False when it must be rebuilt.
     /// </summary>
-    private bool MoveShapeInPlace(Collider c, PhysicsBody body, in ShapePlacement placement)
+    private bool UpdateShapeInPlace(Collider c, PhysicsBody body, in ShapePlacement placement, bool scaled, bool moved)
     {
-        if (c.Shapes.Count != 1 || c.Shapes[0] is not ColliderOffsetShape shape || c is MeshCollider) return false;
-        shape.Translation = placement.PointInBody(c.Center).ToJ();
-        shape.Transformation = c.ShapeRotation(placement).ToJMatrix();
+        if (c.Shapes.Count != 1 || c is MeshCollider) return false;
+        var shape = c.Shapes[0];
+        var wrapped = shape as ColliderOffsetShape;
+        if (moved && wrapped == null) return false;
+        if (scaled && !c.TryResize(wrapped?.OriginalShape ?? shape, placement)) return false;
+        if (wrapped != null)
+        {
+            wrapped.Translation = placement.PointInBody(c.Center).ToJ();
+            wrapped.Transformation = c.ShapeRotation(placement).ToJMatrix();
+        }
         shape.UpdateWorldBoundingBox();
         world.DynamicTree.Update(shape);
+        c.BuiltScale = placement.Scale;
         c.BuiltOffset = placement.PointInBody(Vector3.Zero);
         c.BuiltRotation = placement.Rotation;
         if (!c.IsTrigger) QueueShapes(body);

@@ -21,6 +21,13 @@ public sealed class SphereCollider : Collider
         worldRadius = radius * MaxComponent(Abs(Transform.LossyScale));
     }
 
+    internal override bool TryResize(RigidBodyShape shape, in ShapePlacement placement)
+    {
+        if (shape is not SphereShape sphere) return false;
+        sphere.Radius = MathF.Max(radius * MaxComponent(placement.Scale), 1e-4f);
+        return true;
+    }
+
     internal override Quaternion ShapeRotation(in ShapePlacement placement) => Quaternion.Identity;
 
     internal override void CreateShapes(in ShapePlacement placement, List<RigidBodyShape> shapes)

@@ -38,7 +38,7 @@ public class BodyShapeTests
     }
 
     [Fact]
-    public void AColliderOnAnAnimatedBoneFollowsItWithoutRebuildingItsShape()
+    public void AColliderOnAnAnimatedSquashingBoneFollowsItWithoutRebuildingItsShape()
     {
         using var f = new PhysicsFixture();
         var runner = f.Engine.CreateObject("Runner").At(0, 5, 0);
@@ -55,14 +55,17 @@ public class BodyShapeTests
             {
                 arm.Transform.LocalPosition = new Vector3(1, MathF.Sin(i * 0.3f), 0);
                 arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, i * 0.2f);
+                arm.Transform.LocalScale = new Vector3(1f + 0.3f * MathF.Sin(i * 0.5f));
                 f.Steps(1);
             }
         });
-        arm.Transform.LocalPosition = new Vector3(1, -1.5f, 0);
+        arm.Transform.SetLocalPose(new Vector3(1, -1.5f, 0), Quaternion.Identity);
+        arm.Transform.LocalScale = new Vector3(5f);
         f.Steps(1);
 
         Assert.Equal(0, bytes);
-        Assert.Equal(1, f.Physics.OverlapSphere(new Vector3(1, 3.5f, 0), 0.05f, hits, triggers: QueryTriggers.Collide));
+        Assert.Equal(1, f.Physics.OverlapSphere(new Vector3(1.4f, 3.5f, 0), 0.05f, hits, triggers: QueryTriggers.Collide));
+        Assert.Equal(0, f.Physics.OverlapSphere(new Vector3(1.6f, 3.5f, 0), 0.05f, hits, triggers: QueryTriggers.Collide));
         Assert.Equal(0, f.Physics.OverlapSphere(new Vector3(1, 5f, 0), 0.05f, hits, triggers: QueryTriggers.Collide));
     }
 
