@@ -1,4 +1,5 @@
 using ToppleRush.Game;
+using ToppleRush.Game.Bots;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Hosting;
@@ -62,6 +63,7 @@ public static class GameLauncher
             }
         }
         ToppleRushGame.Configure(engine);
+        if (options.Autoplay) engine.AddSystem(new BotAutoplay());
 
         string scene = options.Scene ?? ToppleRushGame.StartScene;
         if (!engine.Scenes.IsRegistered(scene))

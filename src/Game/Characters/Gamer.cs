@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Bots;
 using ToppleRush.Game.Characters.Abilities;
 using ToppleRush.Game.Characters.Attributes;
 using ToppleRush.Game.Characters.Body;
@@ -9,6 +10,7 @@ using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Characters.Inputs;
 using ToppleRush.Game.Characters.Ragdoll;
 using ToppleRush.Game.Characters.Settings;
+using ToppleRush.Game.Flow.CheckPoints;
 using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Platform.Animation;
 using ToppleRush.Platform.Audio;
@@ -142,6 +144,20 @@ public sealed class Gamer : Behaviour, IFrameUpdate
         inputRecorder?.OnGamerSpawn(this);
         isFalling = false;
     }
+
+    /// <summary>
+    /// Puts the character back upright on a navigation point; a bot then starts steering afresh from there, replaying
+    /// <paramref name="inputs"/> (a recorded track) when one can be played.
+    /// </summary>
+    public void SpawnOnPoint(NavigationPoint point, string? inputs)
+    {
+        SpawnOnPoint(point.WorldPosition, point.WorldRotation);
+        (input as BotInput)?.SpawnOnPoint(point, inputs);
+        SpawnedOnPoint?.Invoke(this, point);
+    }
+
+    /// <summary>Raised after the character was put back on a navigation point (a steering helper of the player listens).</summary>
+    public event Action<Gamer, NavigationPoint>? SpawnedOnPoint;
 
     /// <summary>A hit: knocks an upright character into the ragdoll when asked (and there is one), then pushes the active form.</summary>
     public void Damage(HitData data)

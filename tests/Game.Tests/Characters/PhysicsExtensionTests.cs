@@ -58,21 +58,26 @@ public class PhysicsExtensionTests
     }
 
     [Fact]
-    public void A_sensor_is_set_by_obstacles_and_cleared_by_anything_else_entering()
+    public void A_sensor_is_cleared_only_when_the_obstacles_that_set_it_have_left()
     {
         using var f = new CharacterFixture(ground: false);
         var sensor = f.Engine.CreateObject("Sensor").AddComponent<Sensor>();
-        var obstacle = f.Engine.CreateObject("Saw").OnLayer(GameLayers.Obstacle).AddComponent<BoxCollider>();
+        var saw = f.Engine.CreateObject("Saw").OnLayer(GameLayers.Obstacle).AddComponent<BoxCollider>();
+        var hammer = f.Engine.CreateObject("Hammer").OnLayer(GameLayers.Obstacle).AddComponent<BoxCollider>();
         var crate = f.Engine.CreateObject("Crate").AddComponent<BoxCollider>();
         var sensorAsListener = (ITriggerListener)sensor;
-        sensorAsListener.TriggerEnter(obstacle);
+        sensorAsListener.TriggerEnter(saw);
         Assert.True(sensor.IsObstacleInTrigger);
         sensorAsListener.TriggerEnter(crate);
-        Assert.False(sensor.IsObstacleInTrigger);
-        sensorAsListener.TriggerEnter(obstacle);
         sensorAsListener.TriggerExit(crate);
-        Assert.True(sensor.IsObstacleInTrigger);
-        sensorAsListener.TriggerExit(obstacle);
+        Assert.True(sensor.IsObstacleInTrigger); // the ground or a passer-by changes nothing
+        sensorAsListener.TriggerEnter(hammer);
+        sensorAsListener.TriggerExit(saw);
+        Assert.True(sensor.IsObstacleInTrigger); // the hammer is still inside
+        sensorAsListener.TriggerExit(hammer);
+        Assert.False(sensor.IsObstacleInTrigger);
+        sensorAsListener.TriggerEnter(saw);
+        sensor.ResetSensor();
         Assert.False(sensor.IsObstacleInTrigger);
     }
 }

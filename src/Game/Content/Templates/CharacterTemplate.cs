@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Bots;
 using ToppleRush.Game.Characters;
 using ToppleRush.Game.Characters.Animations;
 using ToppleRush.Game.Characters.Body;
@@ -42,6 +43,7 @@ public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook 
     {
         var gamer = root.AddComponent<Gamer>(g => { g.isPlayer = isPlayer; g.Settings = settings; });
         if (isPlayer) root.AddComponent<GamerInput>();
+        else BotParts.AddRaceBot(root);
         gamer.buffableEntity = root.AddComponent<BuffableEntity>();
         root.AddComponent<CharacterTint>();
         paint = root.AddComponent<CharacterPaint>();
@@ -72,11 +74,7 @@ public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook 
 
         controller.bodyCenter = controllerObject.CreateChild("BodyCenter").At(0f, 0.9f, 0f).Transform;
         controller.cameraTarget = controllerObject.CreateChild("CameraTarget").At(0f, 1.45f, 0f).Transform;
-        if (!isPlayer)
-        {
-            AddSensor(controllerObject, "ForwardSensor", SensorType.Forward, new Vector3(0f, 0.9f, -1.3f), new Vector3(0.9f, 1.2f, 1.8f));
-            AddSensor(controllerObject, "UpwardSensor", SensorType.Upward, new Vector3(0f, 2.5f, -0.4f), new Vector3(1.0f, 1.2f, 1.6f));
-        }
+        if (!isPlayer) AddSensors(controllerObject);
 
         gamer.characterController = controller;
         gamer.ragdollController = RagdollTemplate.Build(root, paint);
@@ -196,6 +194,13 @@ public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook 
             e.StartColorB = Color4.FromHex("#DDF3FF").WithAlpha(0.6f);
             e.ColorOverLife = ColorGradient.FadeOut(0.3f);
         });
+
+    /// <summary>The forward and upward obstacle sensors of a bot (or of a player steered like one), on the upright controller.</summary>
+    public static void AddSensors(SceneObject controllerObject)
+    {
+        AddSensor(controllerObject, "ForwardSensor", SensorType.Forward, new Vector3(0f, 0.9f, -1.3f), new Vector3(0.9f, 1.2f, 1.8f));
+        AddSensor(controllerObject, "UpwardSensor", SensorType.Upward, new Vector3(0f, 2.5f, -0.4f), new Vector3(1.0f, 1.2f, 1.6f));
+    }
 
     private static void AddSensor(SceneObject parent, string name, SensorType type, Vector3 center, Vector3 size)
     {

@@ -14,7 +14,7 @@ public sealed class GamerInQueue(Gamer character, string? inputs, NavigationPoin
 
     public void Spawn()
     {
-        Character.SpawnOnPoint(SpawnPoint.WorldPosition, SpawnPoint.WorldRotation); // The bot replays its track from here once bots exist.
+        Character.SpawnOnPoint(SpawnPoint, inputs);
         Character.Object.SetActive(true);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Bots;
 using ToppleRush.Game.Characters;
 using ToppleRush.Game.Flow.CheckPoints;
 using ToppleRush.Game.Flow.Levels;
@@ -57,6 +58,8 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
     private bool isStartSoundPlayed;
     private Gamer? player;
     private RaceSpawnQueue? spawnQueue;
+    private RaceBotGroups? raceBotGroups;
+    private RaceBotBalancer? raceBotBalancer;
     private bool playerFallen;
     private bool isGamersWasSpawn;
     private float playerTargetCheckpointTime;
@@ -71,6 +74,11 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
     public bool IsGateOpened => isGateOpened;
     public int PlayerPosition => playerPosition;
     public RaceRecord? Record => record;
+    public RaceBotGroups? BotGroups => raceBotGroups;
+    public RaceBotBalancer? BotBalancer => raceBotBalancer;
+
+    /// <summary>Off, the bots keep the types they started with (for trials of the bots' own pace).</summary>
+    public bool BalancingEnabled { get; set; } = true;
 
     /// <summary>Set in the step in which the player dropped below the minimum height; the bot balancer reacts to it in the next step.</summary>
     public bool PlayerFallen => playerFallen;
@@ -93,7 +101,8 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
         container.CurrentStatisticsPanel.Init();
         alivePlayersOnStart = container.LevelManager.GetAlivePlayerIds();
         spawnQueue = new RaceSpawnQueue(this, container.TimeSyncManager);
-        // The bot groups and the bot balancer are made here with this logic once the bots' subsystem exists.
+        raceBotGroups = new RaceBotGroups(this);
+        raceBotBalancer = new RaceBotBalancer(this, container.LevelManager, raceBotGroups);
         isGamersWasSpawn = false;
         isGateOpened = false;
         record = new RaceRecord { Scene = Object.Scene.Name, Starters = alivePlayersOnStart.Count, Quota = container.LevelManager.GetMaxFinishersCount() };
@@ -115,6 +124,7 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
     {
         var start = GetStartCheckPoint() ?? throw new InvalidOperationException($"{Object.Scene.Name} has no checkpoint of stage 0 to start from");
         int n = alivePlayersOnStart.Count;
+        var resolver = new BotTypeOnStartResolver(alivePlayersOnStart, Engine.Random);
         for (int i = 0; i < n; i++)
         {
             var template = (i == 0 ? playerTemplate : botTemplate) ?? throw new InvalidOperationException($"{this} has no {(i == 0 ? "player" : "bot")} template");
@@ -130,7 +140,8 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
             character.Init(Managers);
             passedPoints[character] = start;
             SetNextPoint(character);
-            // Bots get their starting skill here once the bots' start resolver exists.
+            character.SetBotType(resolver.GetStartBotType());
+            if (i == 0) BotAutoplay.Of(Engine)?.TakeOver(character, Managers);
             Managers.SpawnManager.OnCharacterSpawned(character, n / 2 < i);
         }
         isGamersWasSpawn = true;
@@ -159,7 +170,12 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
     public void StepUpdate()
     {
         if (!isGameStarted) return;
-        // The bot groups sort the field here, and the balancer reacts to a fallen player and to the last stage.
+        raceBotGroups!.SortGamers(gamers);
+        if (BalancingEnabled && player != null)
+        {
+            if (playerFallen) raceBotBalancer!.RepositionBotsIfPlayerFall(player);
+            raceBotBalancer!.UpdateLastStageLogic(player);
+        }
         playerFallen = false;
         foreach (var gamer in gamers)
         {
@@ -177,6 +193,7 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
             }
             bool newFall = belowMinHeight.Add(gamer);
             if (newFall) record!.Falls++;
+            if (newFall && BalancingEnabled) raceBotBalancer!.SelectBehaviourIfBotFallen(gamer);
             spawnQueue!.TryRespawn(gamer, true);
             if (gamer == player && newFall) playerFallen = true;
         }
@@ -192,7 +209,7 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
         if (character == player) playerTargetCheckpointTime = Now + PlayerCheckpointTime;
         passedPoints[character] = checkPoint;
         SetNextPoint(character);
-        // The bot balancer hears of the new stage here once it exists.
+        if (BalancingEnabled) raceBotBalancer!.BalancingIfGamerReachNextStage(character);
     }
 
     public void SetPassedStage(Gamer character, CheckPoint checkPoint)
@@ -229,8 +246,9 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
             record.PlayerPlace = playerPosition;
             Managers.ResultsPanel.PlayerFinished(playerPosition, time, quota == 1);
             Managers.CharacterControlView.OnPlayerFinished();
-            // The recorder hears of the finish and the balancer moves the bots here once those exist.
+            // The recorder hears of the finish here once it exists.
             isPlayerFinished = true;
+            if (BalancingEnabled) raceBotBalancer!.RepositionBotsIfPlayerFinished(gamers, botsCheckPointIfPlayerFinished);
             finishSound?.Play();
         }
         if (finishedGamers.Count == quota)
@@ -272,7 +290,7 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
     public bool NeedCountdown() => true;
     public bool IsGameStarted() => isGameStarted;
     public void TryRespawn(Gamer character, bool useRespawnQueue) => SpawnQueue.TryRespawn(character, useRespawnQueue);
-    public TargetMovePoint GetNextPoint(Gamer character) => nextPoints[character];
+    public TargetMovePoint? GetNextPoint(Gamer character) => nextPoints.GetValueOrDefault(character);
     public IReadOnlyList<Gamer> GetFinishedGamers() => finishedGamers;
     public IReadOnlyDictionary<Gamer, float> GetGamersCompletionTimes() => gamersCompletionTimes;
     public float GetMinHeight() => MinHeight;

@@ -52,7 +52,7 @@ public sealed class RaceSpawnQueue
     private void RespawnDirectly(Gamer character)
     {
         var spot = spawnLogic.GetPassedPoint(character).GetRandomFreeSpotOrRandom();
-        character.SpawnOnPoint(spot.WorldPosition, spot.WorldRotation);
+        character.SpawnOnPoint(spot, null);
         character.Object.SetActive(true);
         RespawnCount++;
     }

@@ -23,7 +23,8 @@ public interface ISpawnLogic
     /// <summary>Puts a fallen or reset character back on the course, directly or through the respawn queue.</summary>
     void TryRespawn(Gamer character, bool useRespawnQueue);
 
-    TargetMovePoint GetNextPoint(Gamer character);
+    /// <summary>The character's current target, or null when the round has none for it.</summary>
+    TargetMovePoint? GetNextPoint(Gamer character);
 
     /// <summary>Where a character that fell off should head for, as far as steering goes.</summary>
     Vector3 GetAbyssPoint(Gamer character);

@@ -17,7 +17,8 @@ public interface ISpawnManager : IPostResolved
 
     void TryRespawn(Gamer character, bool useRespawnQueue);
 
-    TargetMovePoint GetNextPoint(Gamer character);
+    /// <summary>The character's current target, or null when the round has none for it.</summary>
+    TargetMovePoint? GetNextPoint(Gamer character);
 
     Vector3 GetAbyssPoint(Gamer character);
 

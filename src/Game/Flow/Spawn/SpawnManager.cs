@@ -80,7 +80,7 @@ public sealed class SpawnManager : Behaviour, ISpawnManager, IFrameUpdate
     public void LoseCheat() => Logic.LoseCheat();
     public bool IsGameStarted() => Logic.IsGameStarted();
     public void TryRespawn(Gamer character, bool useRespawnQueue) => Logic.TryRespawn(character, useRespawnQueue);
-    public TargetMovePoint GetNextPoint(Gamer character) => Logic.GetNextPoint(character);
+    public TargetMovePoint? GetNextPoint(Gamer character) => Logic.GetNextPoint(character);
     public Vector3 GetAbyssPoint(Gamer character) => Logic.GetAbyssPoint(character);
     public void OnCharacterSpawned(Gamer character, bool useRespawnQueue) => characterBodyPartManager.OnCharacterSpawned(character, useRespawnQueue);
     public IReadOnlyList<Gamer> GetFinishedGamers() => Logic.GetFinishedGamers();

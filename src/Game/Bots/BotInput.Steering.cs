@@ -1,0 +1,149 @@
+using System.Numerics;
+using ToppleRush.Game.Characters.Inputs;
+using ToppleRush.Platform.Core;
+
+namespace ToppleRush.Game.Bots;
+
+/// <summary>The once-per-physics-step steering of a bot.</summary>
+public sealed partial class BotInput
+{
+    public void StepUpdate()
+    {
+        if (!isInited) return;
+        float now = Now;
+        if (!isEnabled && !inputsSaved && now > stopMoveTime)
+        {
+            move = Vector2.Zero;
+            return;
+        }
+        if (inputsSaved)
+        {
+            if (now > saveInputsTimer && now < saveInputsEndTimer)
+                move = savedMove * (1f - Math.Clamp(now - saveInputsTimer, 0f, 1f));
+            if (now >= saveInputsEndTimer) ToggleInputs(false, false);
+            return;
+        }
+        SetPauseLogic(false);
+        var logic = botLogic!;
+        JumpInput(logic.IsJumping() ? 1f : 0f);
+        if (logic.ForceRotation(out float rotation))
+        {
+            forceRotation = true;
+            SetHeading(rotation);
+        }
+        else forceRotation = false;
+
+        if (logic.CanMove() && destinationPoint != null) Steer(logic, now);
+        else
+        {
+            move = Vector2.Zero;
+            if (logic.ForceMove() && Accepts) move = new Vector2(0f, Skill.RunStick);
+        }
+        previousHeading = look.Y;
+    }
+
+    private BotSkill Skill => BotSkill.For(GetBotType());
+
+    private void Steer(IBotLogic logic, float now)
+    {
+        var skill = Skill;
+        DashInput(logic.IsDashing() ? 1f : 0f);
+        if (StopsForObstacle(now, skill)) return;
+        if (SensorSees(SensorType.Forward) && !SensorSees(SensorType.Upward)) Jump();
+        move = botGhost.IsGhostAchieved ? Vector2.Zero : new Vector2(0f, skill.RunStick);
+        var body = controller!;
+        if (!body.IsActive()) return;
+
+        if (now > lastVelocityCacheTime + VelocityCachePeriod)
+        {
+            lastVelocityCacheTime = now;
+            lastAverageVelocity = speedFilter.GetSmooth(body.GetVelocity());
+        }
+        var b = body.Transform.Position;
+        botGhost.SetGrounded(body.Grounded); // a landing puts the ghost back on the bot
+
+        if (logic.JumpByAverageVelocity() && body.WalkingProcess && lastAverageVelocity < 0.5f) Jump();
+        if (body.WasGroundedThisFrame) NextPoint();
+
+        // Everything below measures against the destination as it is now, so a destination fetched on landing is
+        // never judged by the distance to the one before it.
+        var d = destinationPoint!.WorldPosition;
+        botGhost.SetDestination(d);
+        botGhost.jumpDistance = gamer!.JumpDistanceParams.CurrentJumpDistance;
+        botGhost.earlyTakeOffSpread = skill.MaxEarlyTakeOff;
+        var g = botGhost.Position;
+        float dBot = Vector3.Distance(b, d);
+        float dGhost = Vector3.Distance(g, d);
+        Vector3 target;
+        if (dGhost > dBot + PointDistError)
+        {
+            target = d;
+            botGhost.OnReset();
+        }
+        else if (botGhost.IsStalledShort)
+        {
+            // The ghost cannot get there (an abyss beside the course): run straight for it.
+            target = d;
+            move = new Vector2(0f, skill.RunStick);
+        }
+        else target = g;
+        if (BotGhostHandler.HorizontalDistance(b, target) > 1e-3f) SetHeading(YawTowards(target - b));
+        if (botGhost.NeedJump() && MathF.Abs(MathEx.DeltaAngle(previousHeading, look.Y)) <= SteadyHeadingDegrees)
+        {
+            botGhost.ClearJump();
+            if (move == Vector2.Zero) move = new Vector2(0f, skill.RunStick);
+            Jump();
+        }
+        UpdatePoint(logic, dBot);
+    }
+
+    /// <summary>
+    /// A bot may hesitate in front of an obstacle: the decision is made once, when a sensor first sees it, with the
+    /// type's chance; a bot that decides to wait stands for <see cref="CheckObstacleTime"/>.
+    /// </summary>
+    private bool StopsForObstacle(float now, BotSkill skill)
+    {
+        bool seen = false;
+        foreach (var sensor in sensors) seen |= sensor.IsObstacleInTrigger;
+        if (seen && !obstacleSeen && Engine.Random.Value < skill.ChanceToStop) stopTime = now;
+        obstacleSeen = seen;
+        if (now >= stopTime + CheckObstacleTime) return false;
+        move = Vector2.Zero;
+        return true;
+    }
+
+    private void UpdatePoint(IBotLogic logic, float dBot)
+    {
+        if (dBot >= PointDistError) return;
+        if (logic.ForceMove()) logic.OnReachForcePoint(look.Y);
+        else logic.OnReachPoint();
+        NextPoint();
+    }
+
+    /// <summary>Turns to a heading and runs and jumps along it: the real movement is the heading's own direction.</summary>
+    private void SetHeading(float yaw)
+    {
+        look = new Vector2(0f, MathEx.Wrap360(yaw));
+        realMove = GamerInput.ForwardOf(look.Y);
+    }
+
+    private void Jump() => JumpInput(1f);
+
+    private void SetPauseLogic(bool isPause)
+    {
+        botLogic?.SetPause(isPause);
+        botGhost.SetPause(isPause);
+    }
+
+    /// <summary>The last sensor of a type decides (several of one type: the last one counts).</summary>
+    private bool SensorSees(SensorType type)
+    {
+        bool sees = false;
+        foreach (var sensor in sensors)
+            if (sensor.SensorType == type) sees = sensor.IsObstacleInTrigger;
+        return sees;
+    }
+
+    /// <summary>The yaw (degrees about +Y, 0 along -Z) that faces along a direction.</summary>
+    public static float YawTowards(Vector3 direction) => MathEx.Wrap360(MathF.Atan2(-direction.X, -direction.Z) * MathEx.Rad2Deg);
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+using ToppleRush.Game.Characters;
+using ToppleRush.Game.Characters.Controller;
+using ToppleRush.Game.Characters.Inputs;
+using ToppleRush.Game.Controls;
+using ToppleRush.Game.Flow.CheckPoints;
+using ToppleRush.Game.Flow.Spawn;
+using ToppleRush.Platform.Core;
+
+namespace ToppleRush.Game.Bots;
+
+/// <summary>
+/// A bot's intent, through the same contract as the player's: every physics step it asks its logic where to go,
+/// runs at its ghost (which walks the navigation mesh ahead of it), jumps over obstacles its sensors see and across
+/// jump links, jumps free when stuck and dashes when the logic says so. The controller turns that into motion exactly
+/// as for a person at the controls.
+/// </summary>
+public sealed partial class BotInput : Behaviour, IBotInput, IStepUpdate
+{
+    public const float SaveInputsTime = 2.0f;
+    public const float SaveInputsEndTime = 3.0f;
+    public const float CheckObstacleTime = 0.5f;
+    public const float ChanceToStop = 0.15f;
+    public const float PointDistError = 1.0f;
+    public const float VelocityCachePeriod = 0.1f;
+    public const float StopDelay = 0.5f;
+
+    /// <summary>A link jump waits one step when the heading has just swung by more than this, so the jump leaves along the new heading.</summary>
+    public const float SteadyHeadingDegrees = 15f;
+
+    private readonly Filter speedFilter = new(0.1f);
+    private Sensor[] sensors = [];
+    private CharacterController? controller;
+    public BotGhostHandler botGhost = null!;
+    private Vector2 move;
+    private Vector2 realMove;
+    private Vector2 look;
+    private bool jump, dash, forceRotation, spurt;
+    private bool isInited, isEnabled, inputsSaved;
+    private float saveInputsTimer, saveInputsEndTimer;
+    private Vector2 savedMove;
+    private float stopTime = float.NegativeInfinity;
+    private float lastVelocityCacheTime;
+    private float lastAverageVelocity;
+    private NavigationPoint? destinationPoint;
+    private float stopMoveTime;
+    private IBotLogic? botLogic;
+    private IInputManager? inputManagerInstance;
+    private ISpawnManager? spawnManager;
+    private Gamer? gamer;
+    private bool obstacleSeen;
+    private float previousHeading;
+
+    public event JumpEvent? jumpEvent;
+    public event DashEvent? dashEvent;
+    public event UseAbilityEvent? useAbilityEvent;
+    public event UseJoystickAbilityEvent? useJoystickAbilityEvent;
+    public event SpurtEvent? spurtEvent;
+
+    public Vector2 Move => move;
+    public Vector2 RealMove => realMove;
+    public float RotY => look.Y;
+    public bool ForceRotation => forceRotation;
+
+    public bool IsInited => isInited;
+    public bool IsEnabled => isEnabled;
+    public bool InputsSaved => inputsSaved;
+    public float LastAverageVelocity => lastAverageVelocity;
+    public bool IsStopping => Now < stopTime + CheckObstacleTime;
+    public IBotLogic? Logic => botLogic;
+    public IReadOnlyList<Sensor> Sensors => sensors;
+
+    private float Now => (float)(Engine.Time.InStep ? Engine.Time.StepTime : Engine.Time.GameTime);
+
+    private bool Accepts => isInited && isEnabled;
+
+    protected override void OnCreated() => botLogic ??= GetComponent<IBotLogic>();
+
+    public void Init(Gamer gamer, ICharacterManagers managers)
+    {
+        this.gamer = gamer;
+        botLogic ??= GetComponent<IBotLogic>() ?? throw new InvalidOperationException($"{Object.Path} has a bot input but no bot logic next to it");
+        controller = gamer.characterController;
+        sensors = gamer.Object.GetComponentsInChildren<Sensor>(includeInactive: true).ToArray();
+        inputManagerInstance = managers.InputManager;
+        spawnManager = (managers as ManagersContainer)?.SpawnManager;
+        botGhost.Init(controller.Transform);
+        if (spawnManager != null) botLogic.Init(gamer, spawnManager);
+        lastAverageVelocity = speedFilter.GetSmooth(10f);
+        isInited = true;
+    }
+
+    public InputMod GetMode() => inputManagerInstance?.GetInputModule()?.GetMode() ?? InputMod.Mouse;
+
+    public void ToggleInputs(bool status, bool saveInputs)
+    {
+        isEnabled = status;
+        botLogic?.OnToggleInputs(status);
+        inputsSaved = saveInputs;
+        float now = Now;
+        if (saveInputs)
+        {
+            saveInputsTimer = now + SaveInputsTime;
+            saveInputsEndTimer = now + SaveInputsEndTime;
+            savedMove = move;
+            return;
+        }
+        if (status) return;
+        stopMoveTime = now + StopDelay;
+        move = Vector2.Zero;
+        if (jump) { jump = false; jumpEvent?.Invoke(false); }
+        if (dash) { dash = false; dashEvent?.Invoke(false); }
+        if (spurt) { spurt = false; spurtEvent?.Invoke(false); }
+    }
+
+    // Button handlers: each raises its event only on a change, and only while the bot's input is on.
+    public void JumpInput(float value)
+    {
+        if (!Accepts || jump == value > 0f) return;
+        jump = value > 0f;
+        jumpEvent?.Invoke(jump);
+    }
+
+    public void DashInput(float value)
+    {
+        if (!Accepts || dash == value > 0f) return;
+        dash = value > 0f;
+        dashEvent?.Invoke(dash);
+    }
+
+    public void SpurtInput(float value)
+    {
+        if (!Accepts || spurt == value > 0f) return;
+        spurt = value > 0f;
+        spurtEvent?.Invoke(spurt);
+    }
+
+    public void UseAbilityInput(float value)
+    {
+        if (!Accepts) return;
+        useAbilityEvent?.Invoke(value > 0f ? ButtonInteraction.Down : ButtonInteraction.Up);
+    }
+
+    public void UseJoystickAbilityInput(Vector2 value)
+    {
+        if (Accepts) useJoystickAbilityEvent?.Invoke(value);
+    }
+
+    public void HorizontalMoveInput(float value) { if (Accepts) move.X = value; }
+    public void VerticalMoveInput(float value) { if (Accepts) move.Y = value; }
+
+    /// <summary>Drops the current track (none can be made yet), hands the type to the logic and fetches a destination for it.</summary>
+    public void SetBotType(BotType newBotType)
+    {
+        botLogic?.ChangeBotType(newBotType);
+        NextPoint();
+    }
+
+    public BotType GetBotType() => botLogic?.GetBotType() ?? BotType.NotSet;
+
+    /// <summary>
+    /// After the character was placed on <paramref name="spawn"/>: the logic, the destination, the ghost and the
+    /// sensors start afresh. A recorded track (<paramref name="inputTrack"/>, or one of the spot's for the bot's type)
+    /// would be replayed from here; until a track player exists every track counts as absent and the bot steers.
+    /// </summary>
+    public void SpawnOnPoint(NavigationPoint spawn, string? inputTrack)
+    {
+        ResetGhost(spawn.WorldPosition);
+        ResetSensors();
+        stopTime = float.NegativeInfinity;
+    }
+
+    public void ResetSensors()
+    {
+        foreach (var sensor in sensors) sensor.ResetSensor();
+        obstacleSeen = false;
+    }
+
+    public void ResetGhost(Vector3 ghostPosition)
+    {
+        botLogic?.OnReset();
+        NextPoint();
+        botGhost.TryToWarp(ghostPosition);
+    }
+
+    public void NextPoint() => destinationPoint = spawnManager == null || botLogic == null ? null : botLogic.GetNextPoint();
+
+    public NavigationPoint? GetCurrentPoint() => destinationPoint;
+
+    /// <summary>The shared smoothing of the bot's sampled speed: cache = k0 x cache + k1 x new value.</summary>
+    public sealed class Filter(float coefficient)
+    {
+        private readonly float k0 = 1f - coefficient;
+        private readonly float k1 = coefficient;
+        private float cache;
+
+        public float GetSmooth(float newValue) => cache = k0 * cache + k1 * newValue;
+
+        public void Reset() => cache = 0f;
+    }
+}
