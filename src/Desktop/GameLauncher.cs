@@ -63,7 +63,7 @@ public static class GameLauncher
             }
         }
         ToppleRushGame.Configure(engine);
-        if (options.Autoplay) engine.AddSystem(new BotAutoplay());
+        if (options.Autoplay) engine.AddSystem(new BotAutoplay { QuitAtRoundEnd = true });
 
         string scene = options.Scene ?? ToppleRushGame.StartScene;
         if (!engine.Scenes.IsRegistered(scene))

@@ -1,4 +1,5 @@
 using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Physics;
 
 namespace ToppleRush.Game;
 
@@ -14,6 +15,9 @@ public static class GameLayers
     /// <summary>Drawn only by overlay cameras (the finish confetti over the view).</summary>
     public const int Overlay = 12;
 
+    /// <summary>The bots' obstacle sensors: they meet obstacles only, so passers-by and the ground cost them nothing.</summary>
+    public const int BotSensor = 13;
+
     public static void Define(LayerTable layers)
     {
         layers.Define(Character, "Character");
@@ -21,5 +25,13 @@ public static class GameLayers
         layers.Define(Obstacle, "Obstacle");
         layers.Define(Ragdoll, "Ragdoll");
         layers.Define(Overlay, "Overlay");
+        layers.Define(BotSensor, "BotSensor");
+    }
+
+    /// <summary>Which layers meet: bot sensors meet obstacles and nothing else.</summary>
+    public static void DefineCollisions(CollisionMatrix matrix)
+    {
+        for (int layer = 0; layer < LayerTable.Capacity; layer++)
+            matrix.IgnoreLayerCollision(BotSensor, layer, layer != Obstacle);
     }
 }

@@ -6,6 +6,7 @@ using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Flow.Race;
 using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Physics;
 using ToppleRush.Platform.UI;
 
 namespace ToppleRush.Game;
@@ -27,6 +28,7 @@ public static class ToppleRushGame
     public static void Configure(Engine engine)
     {
         GameLayers.Define(engine.Layers);
+        if (engine.TryGet<PhysicsSystem>() is { } physics) GameLayers.DefineCollisions(physics.Matrix);
         engine.AddSystem(new SoundLibrary());
         engine.AddSystem(new RaceLog());
         if (engine.TryGet<UiSystem>() is { } ui) ui.DefaultFont = InterfaceFont;

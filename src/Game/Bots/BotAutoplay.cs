@@ -1,6 +1,8 @@
 using ToppleRush.Game.Characters;
 using ToppleRush.Game.Characters.Inputs;
 using ToppleRush.Game.Content.Templates;
+using ToppleRush.Game.Flow.Race;
+using ToppleRush.Game.Flow.Spawn;
 using ToppleRush.Platform.Core;
 
 namespace ToppleRush.Game.Bots;
@@ -8,10 +10,19 @@ namespace ToppleRush.Game.Bots;
 /// <summary>
 /// Present when the game runs with autoplay: the race hands it the player's character as it spawns, and the player
 /// is then steered like a pro bot, through the player's own input path (the stick relative to the camera and the
-/// buttons of the input manager), so the camera, the controls and the finish are the player's.
+/// buttons of the input manager), so the camera, the controls and the finish are the player's. With
+/// <see cref="QuitAtRoundEnd"/> the session ends once the round is over and its result has shown for a moment.
 /// </summary>
 public sealed class BotAutoplay : EngineSystem
 {
+    /// <summary>Game seconds the result of a finished round shows before an autoplayed session ends.</summary>
+    public const float ResultSeconds = 3f;
+
+    private RaceSpawnLogic? round;
+    private double roundOverAt = double.NaN;
+
+    public bool QuitAtRoundEnd { get; init; }
+
     public static BotAutoplay? Of(Engine engine) => engine.TryGet<BotAutoplay>();
 
     /// <summary>The pilot of the current round's player, once there is one.</summary>
@@ -26,6 +37,16 @@ public sealed class BotAutoplay : EngineSystem
         var pilot = pilotObject.AddComponent<AutoplayPilot>();
         pilot.Fly(player, steering, managers);
         Pilot = pilot;
+        round = ((managers as ManagersContainer)?.SpawnManager as SpawnManager)?.Logic as RaceSpawnLogic;
+        roundOverAt = double.NaN;
         return pilot;
+    }
+
+    protected override void FrameEnd()
+    {
+        if (!QuitAtRoundEnd || round == null || SceneObject.IsGone(round.Object) || !round.IsGameFinished) return;
+        double now = Engine.Time.GameTime;
+        if (double.IsNaN(roundOverAt)) roundOverAt = now;
+        if (now >= roundOverAt + ResultSeconds) Engine.RequestQuit();
     }
 }

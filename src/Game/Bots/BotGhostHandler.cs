@@ -21,6 +21,9 @@ public sealed class BotGhostHandler : Behaviour, IStepUpdate
     /// <summary>Up to how far before a jump link the bot may take off; drawn anew at every link.</summary>
     public float earlyTakeOffSpread;
 
+    /// <summary>The bot's running speed over its base speed: a dashing bot gets a ghost that keeps ahead of it.</summary>
+    public float speedScale = 1f;
+
     /// <summary>How far the bot's jump carries; an early take-off never leaves less than a safe margin of it.</summary>
     public float jumpDistance = 5f;
 
@@ -124,7 +127,7 @@ public sealed class BotGhostHandler : Behaviour, IStepUpdate
         var at = Position;
         horDistToGhost = HorizontalDistance(bot, at);
         distToGhost = Vector3.Distance(bot, at);
-        float speed = (maxDistToGhost * maxDistToGhost - horDistToGhost * horDistToGhost) * defaultGhostSpeed;
+        float speed = (maxDistToGhost * maxDistToGhost - horDistToGhost * horDistToGhost) * defaultGhostSpeed * MathF.Max(1f, speedScale);
         ghost.Speed = speed;
         GhostIsWaiting = speed < 0.1f;
         if (botGrounded && distToGhost > 7f * maxDistToGhost) OnReset();

@@ -70,6 +70,8 @@ public sealed partial class BotInput
         var d = destinationPoint!.WorldPosition;
         botGhost.SetDestination(d);
         botGhost.jumpDistance = gamer!.JumpDistanceParams.CurrentJumpDistance;
+        var speeds = gamer.MoveSpeedParams;
+        botGhost.speedScale = speeds.CurrentMoveSpeed / MathF.Max(1f, gamer.Settings.MoveSpeedSettings.BaseSpeed);
         botGhost.earlyTakeOffSpread = skill.MaxEarlyTakeOff;
         var g = botGhost.Position;
         float dBot = Vector3.Distance(b, d);

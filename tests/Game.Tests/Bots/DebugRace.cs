@@ -1,6 +1,9 @@
+using System.Diagnostics;
 using ToppleRush.Game.Bots;
+using ToppleRush.Game.Characters.Inputs;
 using ToppleRush.Game.Tests.Flow;
 using ToppleRush.Game.Tests.Framework;
+using ToppleRush.Platform.Navigation;
 using Xunit.Abstractions;
 
 namespace ToppleRush.Game.Tests.Bots;
@@ -14,23 +17,27 @@ public sealed class DebugRace(ITestOutputHelper output) : RaceTestBase
         engine.AddSystem(new BotAutoplay());
     }
 
+    private void Measure(string label)
+    {
+        for (int i = 0; i < 60; i++) Engine.Tick(Frame);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < 300; i++) Engine.Tick(Frame);
+        sw.Stop();
+        output.WriteLine($"{label}: {sw.Elapsed.TotalMilliseconds / 300:0.000} ms/frame, {(GC.GetAllocatedBytesForCurrentThread() - before) / 300} B/frame");
+    }
+
     [Fact]
-    public void Trace()
+    public void Profile()
     {
         StartRace();
-        for (int t = 11; t < 120; t += 4)
-        {
-            RunUntil(t);
-            var lines = new List<string>();
-            foreach (var g in Logic.Gamers)
-            {
-                var p = g.GetPosition();
-                var bi = g.Input as BotInput ?? BotAutoplay.Of(Engine)!.Pilot!.Steering;
-                var gh = bi?.botGhost;
-                lines.Add($"{g.Id}:{g.GetBotType()} st{Logic.GetPassedStage(g)} ({p.X:0.0},{p.Y:0.0},{p.Z:0.0}) mv{bi?.Move} rot{bi?.RotY:0} gh{(gh == null ? "" : $"({gh.Position.X:0.0},{gh.Position.Y:0.0},{gh.Position.Z:0.0}) en{gh.ghost.Enabled} on{gh.ghost.IsOnNavMesh} ps{gh.ghost.PathStatus} sp{gh.ghost.Speed:0.0}")} dst{bi?.GetCurrentPoint()?.WorldPosition}");
-            }
-            output.WriteLine($"player input {Player.Input?.GetType().Name} mv{Player.Input?.Move} rot{Player.Input?.RotY} en{(Player.Input as ToppleRush.Game.Characters.Inputs.GamerInput)?.IsEnabled} pilotEnabled {BotAutoplay.Of(Engine)!.Pilot!.Enabled} active {BotAutoplay.Of(Engine)!.Pilot!.Object.ActiveInHierarchy}");
-            output.WriteLine($"t={t}\n  " + string.Join("\n  ", lines.Take(3)));
-        }
+        RunUntil(25);
+        Measure("all");
+        foreach (var s in Engine.Scenes.FindAll<Sensor>()) s.Object.SetActive(false);
+        Measure("no sensors");
+        foreach (var s in Engine.Scenes.FindAll<BotInput>()) s.Enabled = false;
+        Measure("no bot input");
+        foreach (var s in Engine.Scenes.FindAll<NavAgent>()) s.Enabled = false;
+        Measure("no agents");
     }
 }

@@ -141,7 +141,7 @@ public class ObstacleTests
         var first = f.Place<MovingObstacle>(new ObstacleMovingWallTemplate(new Vector3(1, 1, 1), Vector3.Zero, 0f, 0f, P.Grape), new Vector3(30, 0, 0), deliver: false);
         var second = f.Place<MovingObstacle>(new ObstacleMovingWallTemplate(new Vector3(1, 1, 1), Vector3.Zero, 0f, 0f, P.Lemon), new Vector3(-30, 0, 0), deliver: false);
         var head = gamer.Object.GetComponentsInChildren<DamageableBodyPart>().First(p => p.BodyPartType == BodyPartType.Head).Object.GetComponent<BoxCollider>()!;
-        var sensorLike = gamer.Object.GetComponentsInChildren<BoxCollider>().First(c => c.IsTrigger && c.Object.GetComponent<DamageableBodyPart>() == null && c.Object.Layer == GameLayers.CharacterPart);
+        var sensorLike = gamer.Object.GetComponentsInChildren<BoxCollider>().First(c => c.IsTrigger && c.Object.Layer == GameLayers.BotSensor);
 
         first.TriggerEnter(head);
         second.TriggerEnter(head);

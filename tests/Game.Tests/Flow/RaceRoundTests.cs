@@ -143,6 +143,7 @@ public sealed class RaceRoundTests : RaceTestBase
     public void A_player_lying_below_the_course_counts_as_fallen_once_per_fall()
     {
         StartRace();
+        Logic.BalancingEnabled = false; // the balancer would send bots back to the player, and they would count as respawns
         RunUntil(10.1f);
         Place(Player, new Vector3(60, -30, 0));
         Spawn.Managers.CharacterBodyPartManager.DamageBodyPart(Player, BodyPartType.Body, 1000f);

@@ -85,7 +85,7 @@ public sealed class RespawnQueueTests : RaceTestBase
         Logic.SetPassedStage(bot, Stage(1));
         Logic.TryRespawn(bot, true);
         var afterFinish = Logic.GetBotCheckPointIfPlayerFinished()!.GetAllTriggers().Select(t => t.SpawnPoint);
-        Assert.Contains(Queue.Entries.Single().SpawnPoint, afterFinish);
+        Assert.Contains(Queue.Entries.Single(e => e.Character == bot).SpawnPoint, afterFinish);
     }
 
     [Fact]

@@ -21,9 +21,10 @@ namespace ToppleRush.Game.Content.Templates;
 /// <summary>
 /// A character: a chunky bean with a big round head, stubby arms and legs, each a rigid segment on a bone
 /// hierarchy with its own trigger collider on "CharacterPart", riding on the upright capsule on "Character".
-/// The player variant carries the player's input; the bot variant carries the forward and upward sensors.
+/// The player variant carries the player's input; the bot variant carries the forward and upward sensors, and, when it
+/// steers itself (the race's "BotCharacter"), the bot input with its race logic and ghost.
 /// </summary>
-public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook look, CharacterGameSettings settings) : Template
+public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook look, CharacterGameSettings settings, bool steersItself = false) : Template
 {
     public const string PlayerName = "PlayerCharacter";
     public const string BotName = "BotCharacter";
@@ -37,13 +38,13 @@ public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook 
     public override string Name => name;
 
     public static CharacterTemplate Player(CharacterGameSettings settings) => new(PlayerName, true, CharacterLook.Player, settings);
-    public static CharacterTemplate Bot(CharacterGameSettings settings) => new(BotName, false, CharacterLook.ForBot(0), settings);
+    public static CharacterTemplate Bot(CharacterGameSettings settings) => new(BotName, false, CharacterLook.ForBot(0), settings, steersItself: true);
 
     public override void Build(SceneObject root)
     {
         var gamer = root.AddComponent<Gamer>(g => { g.isPlayer = isPlayer; g.Settings = settings; });
         if (isPlayer) root.AddComponent<GamerInput>();
-        else BotParts.AddRaceBot(root);
+        else if (steersItself) BotParts.AddRaceBot(root);
         gamer.buffableEntity = root.AddComponent<BuffableEntity>();
         root.AddComponent<CharacterTint>();
         paint = root.AddComponent<CharacterPaint>();
@@ -204,7 +205,7 @@ public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook 
 
     private static void AddSensor(SceneObject parent, string name, SensorType type, Vector3 center, Vector3 size)
     {
-        var o = parent.CreateChild(name).OnLayer(GameLayers.CharacterPart);
+        var o = parent.CreateChild(name).OnLayer(GameLayers.BotSensor);
         o.AddComponent<BoxCollider>(c => { c.Size = size; c.Center = center; c.IsTrigger = true; });
         o.AddComponent<Sensor>(s => s.SensorType = type);
     }
