@@ -89,7 +89,8 @@ public sealed partial class BotInput
             move = new Vector2(0f, skill.RunStick);
         }
         else target = g;
-        if (BotGhostHandler.HorizontalDistance(b, target) > 1e-3f) SetHeading(YawTowards(target - b));
+        // A target closer than the ghost's catch distance gives no direction worth turning for.
+        if (BotGhostHandler.HorizontalDistance(b, target) > botGhost.minDistToGhost) SetHeading(YawTowards(target - b));
         if (botGhost.NeedJump() && MathF.Abs(MathEx.DeltaAngle(previousHeading, look.Y)) <= SteadyHeadingDegrees)
         {
             botGhost.ClearJump();
