@@ -15,8 +15,8 @@ namespace ToppleRush.Game.Bots;
 /// </summary>
 public sealed class BotAutoplay : EngineSystem
 {
-    /// <summary>Game seconds the result of a finished round shows before an autoplayed session ends.</summary>
-    public const float ResultSeconds = 3f;
+    /// <summary>Game seconds the result of a finished round shows before an autoplayed session ends (the panel moves on at 3 s).</summary>
+    public const float ResultSeconds = 2.5f;
 
     private RaceSpawnLogic? round;
     private double roundOverAt = double.NaN;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ToppleRush.Game.Characters.Inputs;
 using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Physics;
 
 namespace ToppleRush.Game.Bots;
 
@@ -91,13 +92,63 @@ public sealed partial class BotInput
         else target = g;
         // A target closer than the ghost's catch distance gives no direction worth turning for.
         if (BotGhostHandler.HorizontalDistance(b, target) > botGhost.minDistToGhost) SetHeading(YawTowards(target - b));
-        if (botGhost.NeedJump() && MathF.Abs(MathEx.DeltaAngle(previousHeading, look.Y)) <= SteadyHeadingDegrees)
+        bool landingSwept = botGhost.WantToJump && Careful(skill) && HazardNear(g, 3f);
+        if (botGhost.NeedJump() && landingSwept) move = Vector2.Zero; // wait for the landing to clear
+        else if (botGhost.NeedJump() && MathF.Abs(MathEx.DeltaAngle(previousHeading, look.Y)) <= SteadyHeadingDegrees)
         {
             botGhost.ClearJump();
             if (move == Vector2.Zero) move = new Vector2(0f, skill.RunStick);
             Jump();
         }
+        if (!botGhost.WantToJump && WaitsForHazard(b, now, skill)) move = Vector2.Zero;
         UpdatePoint(logic, dBot);
+    }
+
+    /// <summary>
+    /// Looking ahead along the heading for a hazard sweeping across the way (a bar, a hammer, a wall): a careful bot
+    /// waits for it to pass, but never while one is already on it, and never longer than <see cref="MaxHazardWait"/>
+    /// (then it goes regardless for a moment). The look is taken every third step.
+    /// </summary>
+    private bool WaitsForHazard(Vector3 b, float now, BotSkill skill)
+    {
+        if (skill.Caution <= 0f || !controller!.Grounded) return false;
+        if ((Engine.Time.StepCount + lookPhase) % 3 == 0) hazardAhead = HazardAhead(b);
+        if (!hazardAhead)
+        {
+            heedingHazard = false;
+            return false;
+        }
+        if (!heedingHazard && now >= ignoreHazardsUntil)
+        {
+            heedingHazard = Engine.Random.Value < skill.Caution;
+            waitingSince = now;
+            if (!heedingHazard) ignoreHazardsUntil = now + 1f;
+        }
+        if (!heedingHazard) return false;
+        if (now - waitingSince > MaxHazardWait)
+        {
+            heedingHazard = false;
+            ignoreHazardsUntil = now + 1f;
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>A bot that looks out for hazards at all also looks where a jump will land.</summary>
+    private static bool Careful(BotSkill skill) => skill.Caution > 0f;
+
+    private bool HazardNear(Vector3 point, float radius) =>
+        PhysicsSystem.Of(Engine).OverlapSphere(point + Vector3.UnitY, radius, hazardBuffer, HazardMask, QueryTriggers.Collide) > 0;
+
+    /// <summary>A hazard in the way ahead (its hit volume across the heading); none counts while the bot already stands in one's reach.</summary>
+    private bool HazardAhead(Vector3 b)
+    {
+        var physics = PhysicsSystem.Of(Engine);
+        var up = Vector3.UnitY * 1.0f;
+        if (physics.OverlapSphere(b + up, 0.8f, hazardBuffer, HazardMask, QueryTriggers.Collide) > 0) return false; // already in it: run on
+        var forward = new Vector3(realMove.X, 0f, realMove.Y);
+        return physics.OverlapSphere(b + up + forward * 2.2f, 1.3f, hazardBuffer, HazardMask, QueryTriggers.Collide) > 0
+            || physics.OverlapSphere(b + up + forward * 4.2f, 1.3f, hazardBuffer, HazardMask, QueryTriggers.Collide) > 0;
     }
 
     /// <summary>

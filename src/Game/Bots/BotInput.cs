@@ -6,6 +6,7 @@ using ToppleRush.Game.Controls;
 using ToppleRush.Game.Flow.CheckPoints;
 using ToppleRush.Game.Flow.Spawn;
 using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Physics;
 
 namespace ToppleRush.Game.Bots;
 
@@ -27,6 +28,11 @@ public sealed partial class BotInput : Behaviour, IBotInput, IStepUpdate
 
     /// <summary>A link jump waits one step when the heading has just swung by more than this, so the jump leaves along the new heading.</summary>
     public const float SteadyHeadingDegrees = 15f;
+
+    /// <summary>The longest a bot waits for a hazard to pass before it goes anyway.</summary>
+    public const float MaxHazardWait = 3f;
+
+    private const int HazardMask = 1 << GameLayers.Obstacle;
 
     private readonly Filter speedFilter = new(0.1f);
     private Sensor[] sensors = [];
@@ -50,6 +56,10 @@ public sealed partial class BotInput : Behaviour, IBotInput, IStepUpdate
     private Gamer? gamer;
     private bool obstacleSeen;
     private float previousHeading;
+    private readonly Collider[] hazardBuffer = new Collider[4];
+    private int lookPhase;
+    private bool hazardAhead, heedingHazard;
+    private float waitingSince, ignoreHazardsUntil;
 
     public event JumpEvent? jumpEvent;
     public event DashEvent? dashEvent;
@@ -67,6 +77,7 @@ public sealed partial class BotInput : Behaviour, IBotInput, IStepUpdate
     public bool InputsSaved => inputsSaved;
     public float LastAverageVelocity => lastAverageVelocity;
     public bool IsStopping => Now < stopTime + CheckObstacleTime;
+    public bool IsWaitingForHazard => heedingHazard;
     public IBotLogic? Logic => botLogic;
     public IReadOnlyList<Sensor> Sensors => sensors;
 
@@ -87,6 +98,7 @@ public sealed partial class BotInput : Behaviour, IBotInput, IStepUpdate
         botGhost.Init(controller.Transform);
         if (spawnManager != null) botLogic.Init(gamer, spawnManager);
         lastAverageVelocity = speedFilter.GetSmooth(10f);
+        lookPhase = gamer.Id;
         isInited = true;
     }
 

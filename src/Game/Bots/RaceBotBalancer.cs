@@ -23,6 +23,7 @@ public sealed partial class RaceBotBalancer
     private readonly List<BotType> typeMap = new();
     private readonly CheckPoint lastCheckPoint;
     private StagePart? currentStagePartBalance;
+    private CheckPoint? sentBackForFallAt;
 
     public RaceBotBalancer(RaceSpawnLogic spawnLogic, LevelManager levelManager, RaceBotGroups raceBotGroups)
     {
@@ -125,12 +126,18 @@ public sealed partial class RaceBotBalancer
 
     private static readonly Comparison<ForwardBot> FarthestFirst = (a, b) => b.DistanceToPlayer.CompareTo(a.DistanceToPlayer);
 
-    /// <summary>In the step after the player fell: when too many bots are ahead, the farthest of them go back to the player's checkpoint.</summary>
+    /// <summary>
+    /// In the step after the player fell: when too many bots are ahead, the farthest of them go back to the player's
+    /// checkpoint. That happens once per checkpoint of the player: a player falling again and again at one hazard
+    /// does not drag the field back each time, so the round still comes to its quota.
+    /// </summary>
     public void RepositionBotsIfPlayerFall(Gamer player)
     {
         int c = GetCriterion(player);
         var forward = raceBotGroups.Forward;
         if (forward.Count - c / 2 < 1) return;
+        if (spawnLogic.GetPassedPoint(player) == sentBackForFallAt) return;
+        sentBackForFallAt = spawnLogic.GetPassedPoint(player);
         int n = (levelManager.GetMaxStartersCount() - c) / 2;
         forward.Sort(FarthestFirst);
         var checkPoint = spawnLogic.GetPassedPoint(player);

@@ -78,7 +78,8 @@ public sealed class BotInputTests
         input.jumpEvent += pressed => { if (pressed) presses++; };
         gamer.ToggleInputs(true, false);
         course.Seconds(0.3f);
-        var obstacle = course.Engine.CreateObject("Saw").OnLayer(GameLayers.Obstacle).AddComponent<BoxCollider>();
+        // far off the bot's way: only the sensors are told of it
+        var obstacle = course.Engine.CreateObject("Saw").At(60, 0, 0).OnLayer(GameLayers.Obstacle).AddComponent<BoxCollider>();
         foreach (var sensor in input.Sensors)
             if ((sensor.SensorType == SensorType.Forward && forward) || (sensor.SensorType == SensorType.Upward && upward))
                 ((ITriggerListener)sensor).TriggerEnter(obstacle);
@@ -94,7 +95,7 @@ public sealed class BotInputTests
         var (gamer, input) = course.Bot(new Vector3(0, 0, 6), BotType.Noob);
         gamer.SetBotType(BotType.Default);
         gamer.ToggleInputs(true, false);
-        var obstacle = course.Engine.CreateObject("Wall").OnLayer(GameLayers.Obstacle).AddComponent<BoxCollider>();
+        var obstacle = course.Engine.CreateObject("Wall").At(60, 0, 0).OnLayer(GameLayers.Obstacle).AddComponent<BoxCollider>();
         var upward = input.Sensors.First(s => s.SensorType == SensorType.Upward);
         int stops = 0, decisions = 0;
         for (int i = 0; i < 200; i++)

@@ -2,7 +2,7 @@ namespace ToppleRush.Game.Flow.Race;
 
 /// <summary>
 /// One race as the session report shows it. Values the game cannot know yet stay null: the place and qualification
-/// of a player who has not finished, a round not yet over, and nicknames until those exist.
+/// of a player who has not finished, a round not yet over, nicknames and ragdoll counts until those subsystems exist.
 /// </summary>
 public sealed class RaceRecord
 {

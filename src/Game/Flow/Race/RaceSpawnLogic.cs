@@ -36,7 +36,6 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
     private readonly List<Gamer> finishedGamers = new();
     private readonly Dictionary<Gamer, float> gamersCompletionTimes = new();
     private readonly HashSet<Gamer> belowMinHeight = new();
-    private readonly HashSet<Gamer> knockedDown = new();
     private List<int> alivePlayersOnStart = new();
 
     public Transform[] finishPoints = [];
@@ -106,7 +105,7 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
         raceBotBalancer = new RaceBotBalancer(this, container.LevelManager, raceBotGroups);
         isGamersWasSpawn = false;
         isGateOpened = false;
-        record = new RaceRecord { Scene = Object.Scene.Name, Starters = alivePlayersOnStart.Count, Quota = container.LevelManager.GetMaxFinishersCount(), Ragdolls = 0 };
+        record = new RaceRecord { Scene = Object.Scene.Name, Starters = alivePlayersOnStart.Count, Quota = container.LevelManager.GetMaxFinishersCount() };
         RaceLog.Of(Engine)?.Add(record);
     }
 
@@ -181,7 +180,6 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
         foreach (var gamer in gamers)
         {
             if (!gamer.isInited) continue;
-            CountKnockDown(gamer);
             float height = gamer.GetPosition().Y;
             if (height < MinFallSoundHeight && !gamer.isFalling)
             {
@@ -201,13 +199,6 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
         }
         // every character's first placement on the start plaza goes through the queue too, but is no respawn
         record!.Respawns = spawnQueue!.RespawnCount - gamers.Count;
-    }
-
-    /// <summary>A character counts once for each time it goes over into its ragdoll.</summary>
-    private void CountKnockDown(Gamer gamer)
-    {
-        if (gamer.CurrentController == gamer.characterController) knockedDown.Remove(gamer);
-        else if (knockedDown.Add(gamer)) record!.Ragdolls = (record.Ragdolls ?? 0) + 1;
     }
 
     private void OnCheckPointTriggered(CheckPoint checkPoint, Collider collider)
