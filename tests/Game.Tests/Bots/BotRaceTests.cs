@@ -80,6 +80,22 @@ public sealed class BotRaceTests : RaceTestBase
     }
 
     [Fact]
+    public void Bots_made_noobs_for_getting_ahead_race_again_once_the_player_catches_them_up()
+    {
+        StartRace(withAutoplay: false);
+        RunUntil(21f);
+        var noobs = Bots.Where(b => Logic.GetPassedStage(b) == 1 && b.GetBotType() == BotType.Noob).ToList();
+        Assert.NotEmpty(noobs);
+        var progress = Logic.GetRandomCheckPoint(1)!.checkPointTrigger!.Transform.Position;
+        Place(Player, progress + new Vector3(0, 0.2f, 3f));
+        RunSteps(2);
+        Place(Player, progress + new Vector3(0, 0.2f, 0f));
+        RunSteps(3);
+        Assert.Equal(1, Logic.GetPassedStage(Player));
+        Assert.All(noobs.Where(b => Logic.GetPassedStage(b) <= 1), b => Assert.NotEqual(BotType.Noob, b.GetBotType()));
+    }
+
+    [Fact]
     public void When_the_player_falls_the_farthest_bots_ahead_go_back_to_its_checkpoint()
     {
         StartRace(withAutoplay: false);
