@@ -25,7 +25,8 @@ public sealed class BotRaceTests : RaceTestBase
         StartRace(withAutoplay: true);
         var best = Logic.Gamers.ToDictionary(g => g, _ => 0);
         var playerStages = new List<int> { 0 };
-        while (!Logic.IsGameFinished && LevelTime < 900f)
+        // a round with hazards runs anywhere from two to twenty minutes of game time
+        while (!Logic.IsGameFinished && LevelTime < 2400f)
         {
             Engine.Tick(Frame);
             foreach (var g in Logic.Gamers) best[g] = Math.Max(best[g], Logic.GetPassedStage(g));
