@@ -183,6 +183,7 @@ public static class PhysicsBenchmark
             world.Gravity = new JVector(0, -9.81f, 0);
             world.SubstepCount = 3;
             world.SolverIterations = (4, 2);
+            world.SolveMode = SolveMode.Deterministic;
             world.BroadPhaseFilter = new GroupFilter();
             for (int i = 0; i < 60; i++)
             {

@@ -43,6 +43,8 @@ public sealed partial class PhysicsSystem : EngineSystem
         world.BroadPhaseFilter = new LayerFilter(this);
         world.SubstepCount = 3;
         world.SolverIterations = (4, 2);
+        // Jitter2's regular solve order varies between processes; this mode makes a seed replay the same run.
+        world.SolveMode = SolveMode.Deterministic;
         world.PreSubStep += ApplyForces;
         events = new PhysicsEvents(this);
     }
