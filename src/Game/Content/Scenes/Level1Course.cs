@@ -78,6 +78,7 @@ public sealed class Level1Course
         z -= 20;
         Gap(4, 3.2f, 18);
         kit.Slab("Over The Gap", new Vector3(0, 4, z - 11), 18, 22, P.Aqua);
+        kit.Rails("Over The Gap", new Vector3(0, 4, z - 11), 18, 22, P.Lemon);
         ObstacleLayouts.RotatingBars(kit.Builder, new Vector3(0, 4, z), 22, 18);
         AbyssAlong(4);
         z -= 22;
@@ -135,6 +136,7 @@ public sealed class Level1Course
         kit.Ramp("Ramp Down", new Vector3(0, 4, z), 22, 22, -4, P.Tangerine);
         z -= 22;
         kit.Slab("Hazard Plaza", new Vector3(0, 0, z - 22), 34, 44, P.Aqua);
+        kit.Rails("Hazard Plaza", new Vector3(0, 0, z - 22), 34, 44, P.Cherry);
         ObstacleLayouts.WallCorridor(kit.Builder, new Vector3(0, 0, z), 44, 34);
         AbyssAlong(0, width: 34);
         z -= 44;

@@ -32,6 +32,17 @@ public sealed class Level1Kit(SceneBuilder b)
     public SceneObject Slab(string name, Vector3 top, float width, float length, Color4 side, Color4? topColor = null, SceneObject? parent = null) =>
         Block(name, top, width, length, side, topColor ?? Pastel(side), 0f, parent);
 
+    /// <summary>
+    /// Low rails along both long sides of a slab whose top centre is <paramref name="top"/>, so a hazard knocks
+    /// racers about on it rather than off it.
+    /// </summary>
+    public void Rails(string name, Vector3 top, float width, float length, Color4 color)
+    {
+        const float height = 0.9f, thickness = 0.6f;
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            Slab($"{name} Rail {(side < 0 ? "Left" : "Right")}", top + new Vector3(side * (width - thickness) * 0.5f, height, 0), thickness, length, color);
+    }
+
     /// <summary>The soft top colour that goes with a candy side colour.</summary>
     public static Color4 Pastel(Color4 side) => Color4.Lerp(side, P.White, 0.5f);
 

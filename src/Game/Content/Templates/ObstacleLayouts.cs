@@ -19,12 +19,15 @@ public static class ObstacleLayouts
         b.Instantiate(ObstacleSweeperTemplate.Sweeper(length: width - 6f, period: 8f), start + new Vector3(0, 0, -length * 0.5f), Quaternion.Identity);
     }
 
-    /// <summary>Two bars at chest height across a slab, turning out of step: wait for the gap behind one, then the other.</summary>
+    /// <summary>
+    /// Two bars at chest height across a slab, turning out of step: wait for the gap behind one, then the other.
+    /// The first stands back from the slab's edge so the landing of a jump onto it is never swept.
+    /// </summary>
     public static void RotatingBars(SceneBuilder b, Vector3 start, float length, float width)
     {
-        float reach = width - 4f;
-        b.Instantiate(ObstacleSweeperTemplate.RotatingBar(length: reach, period: 4.5f), start + new Vector3(0, 0, -length * 0.28f), Quaternion.Identity);
-        b.Instantiate(ObstacleSweeperTemplate.RotatingBar(length: reach, period: 4.5f, timeOffset: 2.25f), start + new Vector3(0, 0, -length * 0.72f), MathEx.AngleAxis(90, Vector3.UnitY));
+        float reach = width * 0.6f;
+        b.Instantiate(ObstacleSweeperTemplate.RotatingBar(length: reach, period: 6f), start + new Vector3(0, 0, -length * 0.42f), Quaternion.Identity);
+        b.Instantiate(ObstacleSweeperTemplate.RotatingBar(length: reach, period: 6f, timeOffset: 3f), start + new Vector3(0, 0, -length * 0.8f), MathEx.AngleAxis(90, Vector3.UnitY));
     }
 
     /// <summary>Hammers swinging across parallel narrow bridges, two per bridge, out of step with each other and with the next bridge.</summary>
