@@ -10,10 +10,13 @@ namespace ToppleRush.Platform.Core;
 /// <summary>
 /// One running engine: clocks, scenes, templates, layers, the random source, the log, the key-value store
 /// and the plugged-in systems. A host drives it one frame at a time with <see cref="Update"/>, optionally
-/// draws, then calls <see cref="EndFrame"/>. Holds no static state, so several engines can run side by side.
+/// draws, then calls <see cref="EndFrame"/>. Holds no process-wide state, so several engines can run side by side;
+/// the one static is <see cref="Current"/>, per thread and set only while this engine runs its callbacks.
 /// </summary>
 public sealed class Engine : IDisposable
 {
+    [ThreadStatic] private static Engine? current;
+
     private readonly List<EngineSystem> systems = new();
     private readonly Dictionary<Type, EngineSystem> systemsByType = new();
     private readonly HashSet<(Component, string)> reportedExceptions = new();
@@ -68,6 +71,25 @@ public sealed class Engine : IDisposable
     internal RoutineRunner Routines { get; }
 
     public IReadOnlyList<EngineSystem> Systems => systems;
+
+    /// <summary>
+    /// The engine whose frame or callback is running on this thread, or null outside of one. It lets code without an
+    /// object of its own (a static facade) reach the engine that called it; code with an object uses that object's engine.
+    /// </summary>
+    public static Engine? Current => current;
+
+    /// <summary>Makes this engine <see cref="Current"/> on this thread until the scope is disposed (which restores the previous one).</summary>
+    public CurrentScope MakeCurrent()
+    {
+        var previous = current;
+        current = this;
+        return new CurrentScope(previous);
+    }
+
+    public readonly struct CurrentScope(Engine? previous) : IDisposable
+    {
+        public void Dispose() => current = previous;
+    }
 
     /// <summary>Plugs a system into the loop. One system per type.</summary>
     public T AddSystem<T>(T system) where T : EngineSystem
@@ -133,6 +155,7 @@ public sealed class Engine : IDisposable
     /// <summary>Runs the first half of a frame: devices, clocks, physics steps, per-frame and late callbacks.</summary>
     public void Update(double realDelta)
     {
+        using var scope = MakeCurrent();
         if (!double.IsFinite(realDelta) || realDelta < 0) realDelta = 0;
         allocatedAtFrameStart = GC.GetAllocatedBytesForCurrentThread();
         frameWatch.Restart();
@@ -164,6 +187,7 @@ public sealed class Engine : IDisposable
     /// <summary>Finishes a frame: deferred destroys, then scene loads that became ready; records the frame's timing.</summary>
     public void EndFrame()
     {
+        using var scope = MakeCurrent();
         Lifecycle.FlushDestroys();
         Scenes.ProcessPending();
         Lifecycle.FlushDestroys();
@@ -233,6 +257,7 @@ public sealed class Engine : IDisposable
     {
         if (focused == hasFocus) return;
         hasFocus = focused;
+        using var scope = MakeCurrent();
         foreach (var listener in Scenes.FindAll<IFocusListener>())
         {
             try { listener.FocusChanged(focused); }
@@ -245,6 +270,7 @@ public sealed class Engine : IDisposable
     {
         if (quitNotified) return;
         quitNotified = true;
+        using var scope = MakeCurrent();
         foreach (var listener in Scenes.FindAll<IQuitListener>())
         {
             try { listener.Quitting(); }
@@ -256,6 +282,7 @@ public sealed class Engine : IDisposable
     public void Dispose()
     {
         NotifyQuit();
+        using var scope = MakeCurrent();
         for (int i = systems.Count - 1; i >= 0; i--)
         {
             try { systems[i].Dispose(); }

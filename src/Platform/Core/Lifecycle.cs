@@ -170,6 +170,8 @@ internal sealed class Lifecycle
 
     private void Invoke(Component component, string callbackName, Action<Component> call)
     {
+        // Lifecycle callbacks also run outside a frame (a scene loaded or an object activated by a host or a test).
+        using var scope = engine.MakeCurrent();
         try
         {
             call(component);

@@ -9,14 +9,11 @@ using ToppleRush.Platform.Input;
 namespace ToppleRush.Game.Tests.Controls;
 
 /// <summary>The playground played through the desktop devices, headless: keys run and jump, the mouse looks, Esc frees the cursor.</summary>
-[Collection(Framework.ContextCollection.Name)]
 public class DesktopControlsTests
 {
     [Fact]
     public void Keys_run_and_jump_the_player_and_the_mouse_turns_the_camera_while_captured()
     {
-        GlobalContext.instance = null;
-        SceneContext.instance = null;
         using var engine = new Engine();
         PlatformSystems.AddDefaults(engine, window: false);
         ToppleRushGame.Configure(engine);
