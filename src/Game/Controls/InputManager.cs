@@ -7,9 +7,10 @@ namespace ToppleRush.Game.Controls;
 /// <summary>
 /// The scene's input switchboard. The channel table exists from construction, so producers and consumers may
 /// subscribe or raise before the module is installed; once installed (<see cref="PostResolved"/>, also run when
-/// the object is created) the module is updated once per frame.
+/// the object is created) the module is updated once per frame, in the engine's input phase: after the devices are read
+/// and before the frame's physics steps, so a press reaches the characters in the frame it happens.
 /// </summary>
-public sealed class InputManager : Behaviour, IInputManager, IPostResolved, IFrameUpdate
+public sealed class InputManager : Behaviour, IInputManager, IPostResolved, IInputPhaseUpdate
 {
     private readonly Dictionary<InputType, Input> inputs = new(InputTypeComparer.Instance);
     private IInputModule? inputModule;
@@ -63,7 +64,7 @@ public sealed class InputManager : Behaviour, IInputManager, IPostResolved, IFra
 
     public void RaiseLogicalInputEvent(InputType type, bool value) => RaiseInputEvent(type, value ? 1f : 0f);
 
-    public void FrameUpdate() => inputModule?.OnUpdate();
+    public void InputPhaseUpdate() => inputModule?.OnUpdate();
 
     /// <summary>Equal when |a - b| is below 1e-6 of the larger magnitude (or 8 x the smallest positive float).</summary>
     public static bool Approximately(float a, float b) =>

@@ -152,7 +152,7 @@ public sealed class Engine : IDisposable
 
     internal void CountException() => ExceptionCount++;
 
-    /// <summary>Runs the first half of a frame: devices, clocks, physics steps, per-frame and late callbacks.</summary>
+    /// <summary>Runs the first half of a frame: devices, clocks, the input phase, physics steps, per-frame and late callbacks.</summary>
     public void Update(double realDelta)
     {
         using var scope = MakeCurrent();
@@ -169,6 +169,10 @@ public sealed class Engine : IDisposable
         clock.FrameDelta = (float)scaled;
         clock.RealTime += unscaled;
         clock.GameTime += scaled;
+
+        // The input phase: what the devices said this frame reaches the game before the physics steps use it.
+        Lifecycle.FlushStarts();
+        Lifecycle.Input.Run(this, "InputPhaseUpdate", static b => b.InputPhaseUpdate());
 
         Lifecycle.FlushStarts();
         RunSteps(scaled);
