@@ -45,7 +45,7 @@ public static class CharactersBenchmark
     {
         var engine = new Engine();
         GameLayers.Define(engine.Layers);
-        PhysicsSystem.Of(engine);
+        engine.AddSystem(new PhysicsSystem());
         engine.AddSystem(new AnimationSystem());
         engine.CreateObject("Ground").At(0, -0.5f, 0).AddComponent<BoxCollider>(c => c.Size = new Vector3(200, 1, 200));
         for (int i = 0; i < 30; i++)

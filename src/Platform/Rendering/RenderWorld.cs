@@ -31,9 +31,6 @@ public sealed class RenderWorld : EngineSystem
     /// <summary>The first live sun, or null.</summary>
     public Sun? Sun => Suns.Count > 0 ? Suns[0] : null;
 
-    /// <summary>This engine's drawing model (plugged in on first use).</summary>
-    public static RenderWorld Of(Engine engine) => engine.TryGet<RenderWorld>() ?? engine.AddSystem(new RenderWorld());
-
     internal void Add(Renderer renderer)
     {
         if (renderer.WorldIndex >= 0) return;

@@ -68,7 +68,7 @@ public sealed partial class CharacterController
 
     private void GroundCheck()
     {
-        var physics = PhysicsSystem.Of(Engine);
+        var physics = Engine.Get<PhysicsSystem>();
         var origin = rigidbody.Position + Vector3.UnitY * JumpSettings.GroundCheckBodyOffset;
         bool hit = physics.Raycast(origin, -Vector3.UnitY, out var ground, JumpSettings.GroundCheckBodyLength, GroundMask, QueryTriggers.Ignore);
         bool wasGrounded = Grounded;
@@ -141,7 +141,7 @@ public sealed partial class CharacterController
     public Vector3 CorrectDirection(Vector3 d)
     {
         if (d.LengthSquared() < 1e-10f) return Vector3.Zero;
-        var physics = PhysicsSystem.Of(Engine);
+        var physics = Engine.Get<PhysicsSystem>();
         var position = rigidbody.Position;
         var low = position + Vector3.UnitY * 0.05f;
         if (physics.Raycast(low, d, out _, 0.3f, GroundMask, QueryTriggers.Ignore)

@@ -92,7 +92,7 @@ public sealed partial class CharacterController : Behaviour, ICharacterControlle
 
     private float StepTime => Engine.Time.FixedStep;
 
-    private float GravityY => MathF.Min(PhysicsSystem.Of(Engine).Gravity.Y, -1e-3f);
+    private float GravityY => MathF.Min(Engine.Get<PhysicsSystem>().Gravity.Y, -1e-3f);
 
     public bool ControlAllowed => pushTime + onPushMoveDelay < Now;
     public bool WalkingProcess => (Grounded || fallTimeoutDelta > 0f) && transitionToJumpTime < 0f;

@@ -12,7 +12,7 @@ public class PoolSystemTests : ContextTestBase
 {
     private PoolSystem pools = null!;
 
-    protected override void Configure(Engine engine) => RenderWorld.Of(engine);
+    protected override void Configure(Engine engine) => engine.AddSystem(new RenderWorld());
 
     private void Start(bool withCamera = true)
     {
