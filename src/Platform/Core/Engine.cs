@@ -41,7 +41,7 @@ public sealed class Engine : IDisposable
         if (Options.DataDirectory != null)
         {
             Directory.CreateDirectory(Options.DataDirectory);
-            Log.OpenFile(System.IO.Path.Combine(Options.DataDirectory, "toppleRush.log"));
+            Log.OpenFile(System.IO.Path.Combine(Options.DataDirectory, Options.Game.LogFileName));
         }
         Store = new KeyValueStore(Options.DataDirectory == null ? null : System.IO.Path.Combine(Options.DataDirectory, KeyValueStore.FileName), Log);
     }
