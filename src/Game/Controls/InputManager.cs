@@ -1,4 +1,5 @@
 using ToppleRush.Game.Framework.Beans;
+using ToppleRush.Game.Framework.Utilities;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Input;
 
@@ -58,15 +59,11 @@ public sealed class InputManager : Behaviour, IInputManager, IPostResolved, IInp
         if (!inputs.TryGetValue(type, out var input)) return;
         if (float.IsNaN(value)) return;
         value = Math.Clamp(value, -1f, 1f);
-        if (Approximately(value, input.GetLastValue())) return;
+        if (QuorvoUtils.IsApproximatelyEqual(value, input.GetLastValue())) return;
         input.Raise(value);
     }
 
     public void RaiseLogicalInputEvent(InputType type, bool value) => RaiseInputEvent(type, value ? 1f : 0f);
 
     public void InputPhaseUpdate() => inputModule?.OnUpdate();
-
-    /// <summary>Equal when |a - b| is below 1e-6 of the larger magnitude (or 8 x the smallest positive float).</summary>
-    public static bool Approximately(float a, float b) =>
-        MathF.Abs(a - b) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 8f * float.Epsilon);
 }

@@ -159,28 +159,9 @@ public sealed partial class CharacterController
     {
         float a = Transform.EulerAngles.Y;
         float target = a + MathEx.DeltaAngle(a, input!.RotY);
-        float yaw = SmoothYaw(a, target, ref rotationVelocity, MoveSettings.RotationSmoothTime, StepTime);
+        float yaw = MathEx.SmoothDamp(a, target, ref rotationVelocity, MoveSettings.RotationSmoothTime, StepTime);
         if (!float.IsFinite(yaw)) { rotationVelocity = 0f; return; }
         rigidbody.Rotation = MathEx.AngleAxis(yaw, Vector3.UnitY);
-    }
-
-    /// <summary>One critically damped smoothing step without a speed limit; never overshoots the target.</summary>
-    public static float SmoothYaw(float current, float target, ref float velocity, float smoothTime, float dt)
-    {
-        float t0 = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / t0;
-        float x = omega * dt;
-        float k = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        float change = current - target;
-        float temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * k;
-        float result = target + (change + temp) * k;
-        if ((target - current > 0f) == (result > target))
-        {
-            result = target;
-            velocity = 0f;
-        }
-        return result;
     }
 
     private void Jump()
@@ -194,13 +175,11 @@ public sealed partial class CharacterController
         float g = GravityY;
         float v = MathF.Sqrt(-2f * JumpSettings.JumpHeight * g);
         float flight = MathF.Abs(2f * v / g);
-        returnToGroundApproximateTime = flight;
         var direction = Vector3.Lerp(lastDirection, h, Math.Clamp(JumpSettings.InAirSpeedPercent, 0f, 1f));
         float stick = input != null && input.Move.Length() > 1e-5f ? 1f : 0f;
         var horizontal = flight > 1e-5f ? direction * stick * jumpDistance.CurrentJumpDistance / flight : Vector3.Zero;
         rigidbody.Velocity = Vector3.UnitY * v + horizontal;
         SetBool(CharacterController.animIDJump, true);
-        startJumpTime = Now;
         if (isPlayer) PlaySound(SoundType.Jump);
     }
 

@@ -53,7 +53,6 @@ public sealed partial class CharacterController : Behaviour, ICharacterControlle
     public bool Grounded { get; private set; } = true;
     public bool WasGroundedThisFrame { get; private set; }
 
-    private float startJumpTime;
     private bool isInited;
     private bool isPlayer;
     private float animationBlend;
@@ -69,7 +68,6 @@ public sealed partial class CharacterController : Behaviour, ICharacterControlle
     private CharacterBodyState bodyState;
     private CharacterStateConfig? currentConfig;
     private bool wantToJump, isJumping, isSlided, wantToSlide;
-    private float returnToGroundApproximateTime = 1f;
     private Vector3 externelDirection;
     private ICameraManager? cameraManager;
     private float dashEndTime, nextDashTime, spurtEndTime, nextSpurtTime;
