@@ -92,7 +92,7 @@ public sealed partial class CharacterController
                 SetDust(false);
                 isJumping = false;
             }
-            else if (!dustPlaying)
+            else if (!effects.IsDustPlaying)
             {
                 SetDust(true);
                 if (isJumping)
@@ -267,34 +267,10 @@ public sealed partial class CharacterController
         PlaySound(SoundType.Dash);
     }
 
-    public void StartDashCooldown(bool onlyCooldown)
-    {
-        dashEndTime = Now + (onlyCooldown ? 0f : gameSettings.DashSettings.DashTime);
-        nextDashTime = dashEndTime + gameSettings.DashSettings.GetCooldownTime(isPlayer);
-    }
-
-    public void StartSpurtCooldown(bool onlyCooldown)
-    {
-        spurtEndTime = Now + (onlyCooldown ? 0f : gameSettings.SpurtSettings.SpurtTime);
-        nextSpurtTime = spurtEndTime + gameSettings.SpurtSettings.GetCooldownTime(isPlayer);
-    }
-
-    private void SetDust(bool play)
-    {
-        if (play == dustPlaying) return;
-        dustPlaying = play;
-        if (play) stepDustGenerator?.Play();
-        else stepDustGenerator?.Stop();
-    }
+    private void SetDust(bool play) => effects.SetDust(play);
 
     /// <summary>Takes a pooled effect to a world position (identity rotation), if the scene has a pool with it.</summary>
-    internal void SpawnPooled(string effect, Vector3 position)
-    {
-        if (poolSystem == null || Component.IsGone(poolSystem)) return;
-        var fx = poolSystem.GetObj<ParticlePooledObject>(effect);
-        fx.Transform.SetParent(null, keepWorldPose: true);
-        fx.Transform.SetPositionAndRotation(position, Quaternion.Identity);
-    }
+    internal void SpawnPooled(string effect, Vector3 position) => effects.SpawnPooled(effect, position);
 
     private void SetBool(int id, bool value)
     {
