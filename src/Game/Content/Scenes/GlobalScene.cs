@@ -6,6 +6,7 @@ using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Game.Framework.Threads;
 using ToppleRush.Game.Framework.Timing;
+using ToppleRush.Game.Framework.Utilities;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Game.Services.Analytics;
 using ToppleRush.Platform.Core;
@@ -40,7 +41,11 @@ public sealed class GlobalScene : SceneDefinition
             {
                 o.AddComponent<SerializationKeyBuilder>(k => { k.Prefix = PreferencePrefix; k.Postfix = PreferenceIndexKey; });
                 o.AddComponent<JSONSerializer>();
-                o.AddComponent<PreferenceManager>();
+                o.AddComponent<PreferenceManager>(m => m.SelfCountedKeys.AddRange(
+                [
+                    SessionKeysContainer.SessionNumber, SessionKeysContainer.RaceNumber, SessionKeysContainer.LevelNumber,
+                    LevelKeysContainer.LevelLaunchNumber, LobbyKeysContainer.LobbyEnterCount,
+                ]));
             }),
             Holder("Time Scale", o => o.AddComponent<TimeScaleManager>()),
             Holder("Sound", o =>
