@@ -10,7 +10,8 @@ namespace ToppleRush.Platform.Core;
 /// <summary>
 /// One running engine: clocks, scenes, templates, layers, the random source, the log, the key-value store
 /// and the plugged-in systems. A host drives it one frame at a time with <see cref="Update"/>, optionally
-/// draws, then calls <see cref="EndFrame"/>. Holds no static state, so several engines can run side by side.
+/// draws, then calls <see cref="EndFrame"/>. Holds no static state, so several engines can run side by side; an engine
+/// with a data folder holds that folder's <see cref="DataFolderLock"/> until it is disposed.
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -23,6 +24,7 @@ public sealed class Engine : IDisposable
     private long allocatedAtFrameStart;
     private bool quitNotified;
     private bool hasFocus = true;
+    private readonly DataFolderLock? folderLock;
 
     public Engine(EngineOptions? options = null)
     {
@@ -38,6 +40,7 @@ public sealed class Engine : IDisposable
         if (Options.DataDirectory != null)
         {
             Directory.CreateDirectory(Options.DataDirectory);
+            folderLock = DataFolderLock.Take(Options.DataDirectory);
             Log.OpenFile(System.IO.Path.Combine(Options.DataDirectory, "toppleRush.log"));
         }
         Store = new KeyValueStore(Options.DataDirectory == null ? null : System.IO.Path.Combine(Options.DataDirectory, KeyValueStore.FileName), Log);
@@ -262,5 +265,6 @@ public sealed class Engine : IDisposable
             catch (Exception e) { Log.Exception(e, $"disposing {systems[i].GetType().Name}"); }
         }
         Log.Dispose();
+        folderLock?.Dispose();
     }
 }
