@@ -14,10 +14,12 @@ public sealed class DataFolderLock : IDisposable
 
     private DataFolderLock(FileStream stream) => this.stream = stream;
 
+    public static string PathIn(string directory) => Path.Combine(directory, FileName);
+
     /// <summary>Takes the lock; throws <see cref="DataFolderInUseException"/> when another engine holds it.</summary>
     public static DataFolderLock Take(string directory)
     {
-        string path = Path.Combine(directory, FileName);
+        string path = PathIn(directory);
         FileStream stream;
         try
         {
