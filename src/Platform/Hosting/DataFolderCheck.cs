@@ -11,6 +11,8 @@ public static class DataFolderCheck
     public static void Prepare(string directory, string source)
     {
         if (File.Exists(directory)) throw new UsageException($"the data folder '{directory}' (from {source}) is a file, not a folder");
+        for (string? up = Path.GetDirectoryName(directory); up != null; up = Path.GetDirectoryName(up))
+            if (File.Exists(up)) throw new UsageException($"the data folder '{directory}' (from {source}) cannot be made: '{up}' is a file, not a folder");
         try
         {
             Directory.CreateDirectory(directory);
