@@ -77,6 +77,11 @@ public static class GameLauncher
             Console.Error.WriteLine($"error: {e.Message}");
             return ExitFailure;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"error: cannot start on the data folder '{dataDirectory}': {e.Message}");
+            return ExitFailure;
+        }
         using var running = engine;
         try
         {

@@ -44,6 +44,7 @@ public sealed class GameDataTests : IDisposable
     [InlineData("missing field", "BodyParts.json", "{ \"partType\": \"Body\", \"hp\": 150 }", "{ \"partType\": \"Body\" }", "missing required properties including: 'hp'")]
     [InlineData("negative smoothing time", "CharacterGameSettings.json", "\"RotationSmoothTime\": 0.12", "\"RotationSmoothTime\": -0.5", "MoveSpeedSettings.RotationSmoothTime must be at least 0")]
     [InlineData("absurd speed", "CharacterGameSettings.json", "\"BaseSpeed\": 10", "\"BaseSpeed\": 1e38", "MoveSpeedSettings.BaseSpeed must be above 0 and at most 1000")]
+    [InlineData("absurd hit points", "BodyParts.json", "\"hp\": 60, \"partTemplate\": \"Severed RightLeg\"", "\"hp\": 1e30, \"partTemplate\": \"Severed RightLeg\"", "BodyPartInfos[4].hp must be positive and at most 100000")]
     [InlineData("scene kind", "ScenesDatabase.json", "{ \"SceneName\": \"Lobby\", \"SceneType\": \"Mission\" }", "{ \"SceneName\": \"Lobby\", \"SceneType\": \"Level\" }", "scenes[2].SceneType 'Level'")]
     [InlineData("unknown sound field", "SoundsDatabase.json", "{ \"type\": \"Jump\", \"clip\": \"Jump\" }", "{ \"type\": \"Jump\", \"clip\": \"Jump\", \"volume\": 1 }", "sounds[0].volume is not a known field")]
     [InlineData("unknown clip", "SoundsDatabase.json", "\"clip\": \"Dash\"", "\"clip\": \"Dahs\"", "sounds[1].clip 'Dahs' is not a sound")]
