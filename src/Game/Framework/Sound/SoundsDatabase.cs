@@ -27,10 +27,10 @@ public sealed class SoundsDatabase
 
     public IReadOnlyList<(SoundType Type, string Clip)> Entries => entries;
 
-    /// <summary>Reads a table; a missing or malformed file is a <see cref="DataAssetException"/> naming the file and the field.</summary>
-    public static SoundsDatabase Load(string path, Func<string, AudioClip> clips) => new(ReadEntries(path), clips);
-
-    /// <summary>The entries of a table file, checked for their form; whether each clip exists is for the caller to check.</summary>
+    /// <summary>
+    /// The entries of a table file, checked for their form; a missing or malformed file is a <see cref="DataAssetException"/>
+    /// naming the file and the field. Whether each clip exists is for the caller to check.
+    /// </summary>
     public static IReadOnlyList<(SoundType Type, string Clip)> ReadEntries(string path)
     {
         using var document = DataAssetJson.Read(path, "sounds database");
