@@ -192,7 +192,8 @@ public sealed class KeyValueStore
         byte[] bytes;
         try
         {
-            long length = new FileInfo(path).Length;
+            long length;
+            using (var handle = File.OpenHandle(path)) length = RandomAccess.GetLength(handle); // the file's, also behind a link
             if (length > MaxFileBytes) throw new IOException($"it holds {length} bytes, more than saved data ever takes ({MaxFileBytes})");
             bytes = File.ReadAllBytes(path);
         }

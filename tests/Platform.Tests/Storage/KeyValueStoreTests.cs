@@ -99,14 +99,19 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     /// <summary>Files that exist but cannot be read: /proc/self/mem fails every read at offset 0 with an I/O error (for root too).</summary>
-    public static TheoryData<string> UnreadableFiles => new() { "an I/O error", "a file far too large" };
+    public static TheoryData<string> UnreadableFiles => new() { "an I/O error", "a file far too large", "a link to a file far too large" };
 
     [Theory]
     [MemberData(nameof(UnreadableFiles))]
     public void A_file_that_cannot_be_read_is_never_saved_over_and_is_moved_aside_before_the_first_real_save(string kind)
     {
         if (kind == "an I/O error") File.CreateSymbolicLink(StorePath, "/proc/self/mem");
-        else using (var huge = File.Create(StorePath)) huge.SetLength(KeyValueStore.MaxFileBytes + 1);
+        else
+        {
+            string target = kind == "a file far too large" ? StorePath : Path.Combine(folder, "elsewhere.bin");
+            using (var huge = File.Create(target)) huge.SetLength(KeyValueStore.MaxFileBytes + 1);
+            if (target != StorePath) File.CreateSymbolicLink(StorePath, target);
+        }
         var before = new FileInfo(StorePath);
         (string? link, long length) = (before.LinkTarget, before.Length);
         var errors = new List<string>();
