@@ -43,27 +43,32 @@ public static class ToppleRushGame
         ReportFields = [RaceLog.ReportField, LevelManager.ReportField],
         Options = [new GameOption(AutoplayOption, "the player's character is steered like a bot instead of by the devices")],
     };
-
+    /// <summary>
+    /// Registers everything with the engine. Every data asset is read first; a broken one throws a
+    /// <see cref="Platform.Data.DataAssetException"/> naming the file and the field before anything runs.
+    /// </summary>
     public static void Configure(Engine engine)
     {
+        var data = GameData.Load();
         GameLayers.Define(engine.Layers);
         if (engine.TryGet<PhysicsSystem>() is { } physics) GameLayers.DefineCollisions(physics.Matrix);
         engine.AddSystem(new SoundLibrary());
         engine.AddSystem(new RaceLog());
         if (engine.TryGet<UiSystem>() is { } ui) ui.DefaultFont = InterfaceFont;
         if (engine.TryGet<InputSystem>() is { } devices) GameAxes.Define(devices.Axes);
-        engine.Scenes.Register(new GlobalScene());
+        engine.Scenes.Register(new GlobalScene(data));
         engine.Scenes.Register(new SandboxScene());
         engine.Scenes.Register(new Level1Scene());
         engine.Scenes.Register(new Level1TourScene());
         engine.Scenes.Register(new UiShowcaseScene());
         engine.Scenes.Register(new ShowcaseScene());
-        var characterSettings = GameAssets.LoadData<CharacterGameSettings>(CharacterGameSettings.FileName);
+        var characterSettings = data.CharacterSettings;
         engine.Templates.Register(CharacterTemplate.Player(characterSettings));
         engine.Templates.Register(CharacterTemplate.Bot(characterSettings));
         SeveredPartTemplates.Register(engine.Templates);
         engine.Scenes.Register(new PlaygroundScene(characterSettings));
         engine.Scenes.Register(new PlaygroundScene(characterSettings, tour: true));
         engine.Scenes.Register(new HazardYardScene(characterSettings));
+        data.CheckNames(engine.Templates, SoundLibrary.Recipes.Select(r => r.Name));
     }
 }

@@ -11,7 +11,8 @@ namespace ToppleRush.Platform.Core;
 /// One running engine: clocks, scenes, templates, layers, the random source, the log, the key-value store
 /// and the plugged-in systems. A host drives it one frame at a time with <see cref="Update"/>, optionally
 /// draws, then calls <see cref="EndFrame"/>. Holds no process-wide state, so several engines can run side by side;
-/// the one static is <see cref="Current"/>, per thread and set only while this engine runs its callbacks.
+/// the one static is <see cref="Current"/>, per thread and set only while this engine runs its callbacks. An engine
+/// with a data folder holds that folder's <see cref="DataFolderLock"/> until it is disposed.
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -26,6 +27,7 @@ public sealed class Engine : IDisposable
     private long allocatedAtFrameStart;
     private bool quitNotified;
     private bool hasFocus = true;
+    private readonly DataFolderLock? folderLock;
 
     public Engine(EngineOptions? options = null)
     {
@@ -41,6 +43,7 @@ public sealed class Engine : IDisposable
         if (Options.DataDirectory != null)
         {
             Directory.CreateDirectory(Options.DataDirectory);
+            folderLock = DataFolderLock.Take(Options.DataDirectory);
             Log.OpenFile(System.IO.Path.Combine(Options.DataDirectory, Options.Game.LogFileName));
         }
         Store = new KeyValueStore(Options.DataDirectory == null ? null : System.IO.Path.Combine(Options.DataDirectory, KeyValueStore.FileName), Log);
@@ -293,5 +296,6 @@ public sealed class Engine : IDisposable
             catch (Exception e) { Log.Exception(e, $"disposing {systems[i].GetType().Name}"); }
         }
         Log.Dispose();
+        folderLock?.Dispose();
     }
 }

@@ -53,7 +53,7 @@ public sealed class LaunchOptions
           --screenshot FILE    in a window, save a PNG of the frame at the time given by --at
           --at S               game time in seconds of the screenshot (default 0)
           --data-dir DIR       where saved data and logs live (default $XDG_DATA_HOME/{data})
-          --fixed-step S       physics step length in seconds (default 0.02)
+          --fixed-step S       physics step length in seconds, 0.001 to 0.1 (default 0.02)
           --record-audio FILE  write the mixer's output to a WAV file (development)
         """;
 
@@ -83,7 +83,7 @@ public sealed class LaunchOptions
                     atGiven = true;
                     break;
                 case "--data-dir": o.DataDirectory = Text(args, ref i, arg); break;
-                case "--fixed-step": o.FixedStep = (float)Number(args, ref i, arg, min: 0, exclusiveMin: true, max: 0.1); break;
+                case "--fixed-step": o.FixedStep = StepLength(args, ref i, arg); break;
                 case "--record-audio": o.RecordAudioPath = Text(args, ref i, arg); break;
                 case var name when o.Game.Options.Any(g => g.Name == name): o.gameSwitches.Add(name); break;
                 default:
@@ -96,16 +96,39 @@ public sealed class LaunchOptions
         return o;
     }
 
-    /// <summary>The data folder: the option, else the game's folder under $XDG_DATA_HOME, else under ~/.local/share.</summary>
+    /// <summary>
+    /// The data folder: the option, else the game's folder under $XDG_DATA_HOME, else under $HOME/.local/share. Without the
+    /// first two, a HOME that is unset, relative or missing is refused rather than saving somewhere unexpected.
+    /// </summary>
     public string ResolveDataDirectory()
     {
         if (DataDirectory != null) return Path.GetFullPath(DataDirectory);
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, Game.DataFolderName);
+        if (XdgDataHome is { } xdg) return Path.Combine(xdg, Game.DataFolderName);
+        string? home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrEmpty(home)) throw new UsageException("HOME is not set, so there is no folder for saved data: set HOME, or name one with --data-dir DIR");
+        if (!Path.IsPathRooted(home)) throw new UsageException($"HOME '{home}' is not an absolute path: set HOME, or name a folder for saved data with --data-dir DIR");
+        if (!Directory.Exists(home)) throw new UsageException($"HOME '{home}' does not exist: set HOME, or name a folder for saved data with --data-dir DIR");
+        return Path.Combine(home, ".local", "share", Game.DataFolderName);
     }
+
+    /// <summary>Where <see cref="ResolveDataDirectory"/> takes the folder from, for messages.</summary>
+    public string DataDirectorySource => DataDirectory != null ? "--data-dir" : XdgDataHome != null ? "XDG_DATA_HOME" : "HOME";
+
+    private static string? XdgDataHome =>
+        Environment.GetEnvironmentVariable("XDG_DATA_HOME") is { Length: > 0 } xdg && Path.IsPathRooted(xdg) ? xdg : null;
+
+    /// <summary>The physics step, checked as the float it becomes, within lengths the simulation copes with.</summary>
+    private static float StepLength(IReadOnlyList<string> args, ref int i, string option)
+    {
+        string text = args.Count > i + 1 ? args[i + 1] : "";
+        float step = (float)Number(args, ref i, option, min: 0, exclusiveMin: true);
+        if (!(step >= MinFixedStep && step <= MaxFixedStep))
+            throw new UsageException($"{option} must be between {MinFixedStep.ToString(CultureInfo.InvariantCulture)} and {MaxFixedStep.ToString(CultureInfo.InvariantCulture)} seconds, got '{text}'");
+        return step;
+    }
+
+    public const float MinFixedStep = 0.001f;
+    public const float MaxFixedStep = 0.1f;
 
     private static string Text(IReadOnlyList<string> args, ref int i, string option)
     {
@@ -116,14 +139,13 @@ public sealed class LaunchOptions
         return value;
     }
 
-    private static double Number(IReadOnlyList<string> args, ref int i, string option, double min, bool exclusiveMin, double max = double.MaxValue)
+    private static double Number(IReadOnlyList<string> args, ref int i, string option, double min, bool exclusiveMin)
     {
         string text = Text(args, ref i, option);
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !double.IsFinite(value))
             throw new UsageException($"{option} needs a number, got '{text}'");
         if (exclusiveMin ? value <= min : value < min)
             throw new UsageException($"{option} must be {(exclusiveMin ? "more than" : "at least")} {min.ToString(CultureInfo.InvariantCulture)}, got '{text}'");
-        if (value > max) throw new UsageException($"{option} must be at most {max.ToString(CultureInfo.InvariantCulture)}, got '{text}'");
         return value;
     }
 

@@ -17,7 +17,12 @@ public sealed class SessionReport
     {
         var directory = Path.GetDirectoryName(Path.GetFullPath(path));
         if (directory != null) Directory.CreateDirectory(directory);
-        using var stream = File.Create(path);
+        // Written whole or not at all, so a script never reads half a report.
+        Storage.AtomicFile.Write(path, stream => Write(stream, engine, wallSeconds));
+    }
+
+    private void Write(Stream stream, Engine engine, double wallSeconds)
+    {
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         w.WriteStartObject();
         w.WriteNumber("seed", engine.Random.Seed);

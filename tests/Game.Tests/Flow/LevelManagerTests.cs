@@ -45,6 +45,20 @@ public sealed class LevelManagerTests : FrameworkTestBase, IDisposable
     }
 
     [Fact]
+    public void Counts_at_the_largest_int_stay_there_instead_of_wrapping_negative()
+    {
+        string max = $$"""{"$content":{{int.MaxValue}},"$type":"int"}""";
+        Engine.Store.SetString("prefs/SessionNumber", max);
+        Engine.Store.SetString("prefs/LobbyEnterCount", max);
+        StartIn("Race");
+        Levels.SendLobbyEnterEvent();
+
+        var prefs = Global<IPreferenceManager>();
+        Assert.Equal(int.MaxValue, prefs.LoadValue("SessionNumber", 0));
+        Assert.Equal(int.MaxValue, prefs.LoadValue("LobbyEnterCount", 0));
+    }
+
+    [Fact]
     public void A_new_run_has_twenty_alive_players_and_the_round_allowances()
     {
         StartIn("Race");

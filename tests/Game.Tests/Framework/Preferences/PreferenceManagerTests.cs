@@ -159,7 +159,7 @@ public class PreferenceManagerTests : FrameworkTestBase
     }
 
     [Fact]
-    public void A_damaged_key_index_is_read_as_empty_and_start_up_goes_on()
+    public void A_key_index_cut_short_is_reported_and_start_up_goes_on()
     {
         Engine.Store.SetString(IndexKey, "{\"$content\":[\"PlayerLev");
         StartIn("Level");
