@@ -257,7 +257,7 @@ public sealed class ParticleEmitter : Behaviour, IFrameUpdate
 
     protected internal override void OnEnabled()
     {
-        Engine.Get<RenderWorld>().Emitters.Add(this);
+        Engine.TryGet<RenderWorld>()?.Emitters.Add(this);
         if (PlayOnEnable) Play();
     }
 

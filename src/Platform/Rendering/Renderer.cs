@@ -106,7 +106,7 @@ public abstract class Renderer : Behaviour
         return world;
     }
 
-    protected internal override void OnEnabled() => Engine.Get<RenderWorld>().Add(this);
+    protected internal override void OnEnabled() => Engine.TryGet<RenderWorld>()?.Add(this);
 
     protected internal override void OnDisabled() => Engine.TryGet<RenderWorld>()?.Remove(this);
 }
