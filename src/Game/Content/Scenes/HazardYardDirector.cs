@@ -1,5 +1,6 @@
 using System.Numerics;
 using ToppleRush.Game.Characters;
+using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Characters.Settings;
 using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Course;
@@ -18,16 +19,28 @@ public sealed class HazardYardDirector : Behaviour, IStepUpdate
 
     public CharacterGameSettings Settings { get; set; } = new();
 
+    private readonly KnockDownTally tally = new();
+    private RaceRecord? record;
     private Gamer? walker;
     private int sent;
 
     protected override void OnStarted()
     {
         var clock = Engine.Scenes.FindAll<TimeSyncManager>()[0];
-        foreach (var obstacle in Engine.Scenes.FindAll<Obstacle>()) obstacle.Init(hit => hit.Gamer.Damage(hit), clock);
+        foreach (var obstacle in Engine.Scenes.FindAll<Obstacle>()) obstacle.Init(hit => Hit(obstacle, hit), clock);
         var idle = new[] { new Vector3(-12, 0.2f, 4f), new Vector3(12, 0.2f, 12f), new Vector3(1.5f, 0.5f, 8f), new Vector3(-14, 0.4f, -4f) };
         for (int i = 0; i < idle.Length; i++) Spawn(idle[i], 180f + 50f * i);
         walker = Spawn(BridgeStart, 0f);
+        // No round runs here, but the session report still shows what the yard's hazards did, as a record of its own.
+        record = new RaceRecord { Scene = Object.Scene.Name, Starters = sent, Quota = 0, Ragdolls = 0, KnockDownsByHazard = new() };
+        RaceLog.Of(Engine)?.Add(record);
+    }
+
+    private void Hit(Obstacle obstacle, HitData hit)
+    {
+        if (!tally.Deliver(obstacle, hit, h => h.Gamer.Damage(h)) || record == null) return;
+        record.Ragdolls = tally.Total;
+        record.KnockDownsByHazard = tally.Snapshot();
     }
 
     private Gamer Spawn(Vector3 at, float yaw)
