@@ -3,6 +3,7 @@ using ToppleRush.Game.Characters;
 using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Flow.Race;
 using ToppleRush.Game.Framework.Sound;
+using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Physics;
 
@@ -41,6 +42,9 @@ public abstract class Obstacle : Behaviour, ITriggerListener
 
     /// <summary>Hold by a breakable joint at the grabbed limb (false: carry the whole character rigidly).</summary>
     public bool stickWithJoints { get; set; } = true;
+
+    /// <summary>Plays its clip when a sticky obstacle grabs someone.</summary>
+    public AudioSource? stickAudio { get; set; }
 
     /// <summary>What the knock-down counts file this hazard's hits under: its set-piece's name (by default its class).</summary>
     public string kind
@@ -112,6 +116,7 @@ public abstract class Obstacle : Behaviour, ITriggerListener
         var report = onDamage;
         report(new HitData(gamer, part.BodyPartType, dropToRagdoll, Vector3.Zero, 0f, damageSound, position));
         if (!stickyModule.StickObj(obstacleCollider, other, gamer, part.BodyPartType, () => report(hit), stickWithJoints)) report(hit);
+        else if (stickAudio?.Clip != null) stickAudio.PlayOneShot(stickAudio.Clip);
     }
 
 

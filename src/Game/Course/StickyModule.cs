@@ -85,7 +85,7 @@ public sealed class StickyModule
             j.ConnectedBody = rig;
         });
         double start = Now;
-        while (Holds(hold.Joint, rig, start)) yield return Wait.NextFrame;
+        while (Holds(hold.Joint, rig, start, Now, StickTime)) yield return Wait.NextFrame;
         Release(hold);
         yield return Wait.ForSeconds(ReleaseTail);
         objInProcess.Remove(hold.Gamer);
@@ -93,14 +93,13 @@ public sealed class StickyModule
 
     /// <summary>
     /// A joint grip lasts <see cref="StickTime"/>, or up to twice that while the limb still hangs below the grip; it ends
-    /// at once when the joint breaks or the limb is gone.
+    /// at once when the joint breaks, the limb is gone, or the character has begun to get up (its limbs animated again).
     /// </summary>
-    private bool Holds(BallSocketJoint? joint, RigidBody rig, double start)
+    private static bool Holds(BallSocketJoint? joint, RigidBody rig, double start, double now, float stickTime)
     {
-        if (joint == null || Component.IsGone(joint) || joint.IsBroken || Component.IsGone(rig) || !rig.IsActiveAndEnabled) return false;
-        double now = Now;
-        if (now < start + StickTime) return true;
-        return rig.Position.Y < joint.WorldAnchor.Y && now < start + 2 * StickTime;
+        if (joint == null || Component.IsGone(joint) || joint.IsBroken || Component.IsGone(rig) || !rig.IsActiveAndEnabled || rig.IsKinematic) return false;
+        if (now < start + stickTime) return true;
+        return rig.Position.Y < joint.WorldAnchor.Y && now < start + 2 * stickTime;
     }
 
     private IEnumerator<Wait> HoldByCarrying(Hold hold, Collider sourceCol)
@@ -120,7 +119,8 @@ public sealed class StickyModule
         root.IsKinematic = true;
         var offset = sourceCol.Transform.Position - root.Position;
         double start = Now;
-        while (Now < start + StickTime && !Component.IsGone(root))
+        // A character standing up mid-carry has its body made dynamic again by the ragdoll: the grip is over then.
+        while (Now < start + StickTime && !Component.IsGone(root) && root.IsKinematic)
         {
             root.MovePosition(sourceCol.Transform.Position - offset);
             yield return Wait.NextFrame;
