@@ -18,6 +18,9 @@ public sealed class StickyModule
     public const float JointBreakForce = 5000f;
     public const float ReleaseTail = 2f;
 
+    /// <summary>Farthest a limb may be from the grip and still be held: a joint over a longer reach whips the ragdoll apart.</summary>
+    public const float MaxGripDistance = 1.2f;
+
     private readonly RigidBody sourceRig;
     private readonly Behaviour holder;
     private readonly List<Gamer> objInProcess = new();
@@ -65,19 +68,22 @@ public sealed class StickyModule
     private IEnumerator<Wait> HoldWithJoint(Hold hold, Collider sourceCol, Collider otherCol, BodyPartType bodyPartType)
     {
         var point = ClosestPoint(sourceCol, otherCol.Transform.TransformPoint(otherCol.Center));
-        // The hit that started the grip has just turned the character limp: the limb to hold is the ragdoll's.
+        // The hit that started the grip has just turned the character limp: the limb to hold is the ragdoll's, once a
+        // physics step has taken the ragdoll to where the character stood (a joint made before would span the gap).
         yield return Wait.NextFrame;
+        yield return Wait.NextStep;
         var rig = Component.IsGone(hold.Gamer) ? null : hold.Gamer.CurrentController?.GetClosestRig(bodyPartType, point);
-        if (rig == null || Component.IsGone(rig))
+        if (rig == null || Component.IsGone(rig) || Vector3.Distance(rig.Position, point) > MaxGripDistance)
         {
             Release(hold);
             yield return Wait.ForSeconds(ReleaseTail);
             objInProcess.Remove(hold.Gamer);
             yield break;
         }
+        // The limb is held where it touched: a joint anchored away from it would yank it across the gap at once.
         hold.Joint = sourceRig.Object.AddComponent<BallSocketJoint>(j =>
         {
-            j.Anchor = sourceRig.Transform.InverseTransformPoint(point);
+            j.Anchor = sourceRig.Transform.InverseTransformPoint(rig.Position);
             j.TwistMinimum = -180f;
             j.TwistMaximum = 180f;
             j.SwingLimit = 180f;
@@ -134,7 +140,8 @@ public sealed class StickyModule
     private void Release(Hold hold)
     {
         if (!holds.Remove(hold)) return;
-        if (hold.Joint != null && !Component.IsGone(hold.Joint)) hold.Joint.Destroy();
+        // At once, not at the end of the frame: the hit may sever the held limb, and no joint may hang on a body that leaves.
+        if (hold.Joint != null && !Component.IsGone(hold.Joint)) hold.Joint.DestroyImmediate();
         if (hold.Carried != null && !Component.IsGone(hold.Carried)) hold.Carried.IsKinematic = hold.WasKinematic;
         hold.EndAction();
     }

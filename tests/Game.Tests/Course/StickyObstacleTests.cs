@@ -69,7 +69,8 @@ public class StickyObstacleTests
         var (gamer, _, _) = f.Characters.Spawn(Vector3.Zero);
         var bar = Place(f, joint: true);
         bar.TriggerEnter(PartOf(gamer, BodyPartType.Head));
-        f.Characters.Steps(2);
+        f.Characters.Steps(3);
+        Assert.Single(f.Hits);
         var joint = bar.rig.Object.GetComponent<BallSocketJoint>();
         Assert.NotNull(joint);
         Assert.Equal(StickyModule.JointBreakForce, joint.BreakForce);
@@ -91,6 +92,20 @@ public class StickyObstacleTests
         Assert.Equal(0, bar.StickyModule.HeldCount);
         f.Characters.Steps(2);
         Assert.Null(bar.rig.Object.GetComponent<BallSocketJoint>());
+    }
+
+    [Fact]
+    public void A_limb_out_of_the_bars_reach_is_never_tied_to_it_and_takes_the_hit_at_once()
+    {
+        using var f = new ObstacleFixture();
+        var (gamer, _, _) = f.Characters.Spawn(Vector3.Zero);
+        var bar = f.Place<RotatingObstacle>(new ObstacleStickyBarTemplate(length: 8f, period: 0f), new Vector3(0, 0, -12f));
+        bar.TriggerEnter(PartOf(gamer, BodyPartType.Head));
+        f.Characters.Steps(3);
+        Assert.Null(bar.rig.Object.GetComponent<BallSocketJoint>());
+        Assert.Equal(2, f.Hits.Count);
+        Assert.Equal(bar.damage, f.Hits[1].Damage);
+        Assert.True(bar.StickyModule!.IsHolding(gamer));
     }
 
     [Theory]

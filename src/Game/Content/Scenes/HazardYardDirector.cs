@@ -19,18 +19,25 @@ public sealed class HazardYardDirector : Behaviour, IStepUpdate
 
     public CharacterGameSettings Settings { get; set; } = new();
 
+    /// <summary>Spots where a bot is put on a timetable, each before a hazard.</summary>
+    public IReadOnlyList<HazardYardPost> Posts { get; set; } = [];
+
     private readonly KnockDownTally tally = new();
     private RaceRecord? record;
+    private readonly List<(HazardYardPost Post, Gamer Bot, float Next)> posted = new();
+    private TimeSyncManager clock = null!;
     private Gamer? walker;
     private int sent;
 
     protected override void OnStarted()
     {
-        var clock = Engine.Scenes.FindAll<TimeSyncManager>()[0];
+        clock = Engine.Scenes.FindAll<TimeSyncManager>()[0];
         foreach (var obstacle in Engine.Scenes.FindAll<Obstacle>()) obstacle.Init(hit => Hit(obstacle, hit), clock);
         var idle = new[] { new Vector3(-12, 0.2f, 4f), new Vector3(12, 0.2f, 12f), new Vector3(1.5f, 0.5f, 8f), new Vector3(-14, 0.4f, -4f) };
         for (int i = 0; i < idle.Length; i++) Spawn(idle[i], 180f + 50f * i);
         walker = Spawn(BridgeStart, 0f);
+        // Posted bots wait out of the way, under the yard, until their first turn.
+        foreach (var post in Posts) posted.Add((post, Spawn(new Vector3(post.At.X, -40f, post.At.Z), post.Yaw), post.FirstAt));
         // No round runs here, but the session report still shows what the yard's hazards did, as a record of its own.
         record = new RaceRecord { Scene = Object.Scene.Name, Starters = sent, Quota = 0, Ragdolls = 0, KnockDownsByHazard = new() };
         RaceLog.Of(Engine)?.Add(record);
@@ -55,6 +62,14 @@ public sealed class HazardYardDirector : Behaviour, IStepUpdate
 
     public void StepUpdate()
     {
+        float now = clock.GetFixedLevelTime();
+        for (int i = 0; i < posted.Count; i++)
+        {
+            var (post, bot, next) = posted[i];
+            if (now < next) continue;
+            bot.SpawnOnPoint(post.At, MathEx.AngleAxis(post.Yaw, Vector3.UnitY));
+            posted[i] = (post, bot, next + post.Every);
+        }
         if (walker == null || walker.GetPosition().Y > -25f) return;
         walker.SpawnOnPoint(BridgeStart, Quaternion.Identity);
     }
