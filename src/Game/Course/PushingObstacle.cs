@@ -2,6 +2,8 @@ using System.Numerics;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Physics;
+using ToppleRush.Platform.Rendering;
+using ToppleRush.Game.Framework.Utilities;
 
 namespace ToppleRush.Game.Course;
 
@@ -28,6 +30,10 @@ public sealed class PushingObstacle : Obstacle, IStepUpdate
 
     /// <summary>The drawn head that draws back and shakes while the ram winds up (none: no tell).</summary>
     public Transform? windUpShaker { get; set; }
+
+    /// <summary>Glow brighter as the ram winds up (the tell in colour), back to none once it thrusts.</summary>
+    public Renderer[] windUpGlow { get; set; } = [];
+    public Color4 glowColor { get; set; } = new(1f, 0.55f, 0.2f, 1f);
 
     /// <summary>Plays its clip as the wind-up starts.</summary>
     public AudioSource? windUpAudio { get; set; }
@@ -102,6 +108,8 @@ public sealed class PushingObstacle : Obstacle, IStepUpdate
         currentRamOffset = OffsetAt(c);
         rig.MovePosition(ThrustPoint(currentRamOffset));
         if (windUpShaker != null) windUpShaker.LocalPosition = WindUp(c);
+        float glow = state == PushState.Preparing ? (c - PreparingTimer) / (PushingTimer - PreparingTimer) : 0f;
+        QuorvoShaderHelper.SetMaterialsColorProperty(windUpGlow, QuorvoShaderHelper.ColorEmissionPropertyID, glowColor * (glow * 0.8f));
     }
 
     private Vector3 ThrustPoint(float offset)

@@ -37,7 +37,7 @@ public sealed class HazardYardDirector : Behaviour, IStepUpdate
         for (int i = 0; i < idle.Length; i++) Spawn(idle[i], 180f + 50f * i);
         walker = Spawn(BridgeStart, 0f);
         // Posted bots wait out of the way, under the yard, until their first turn.
-        foreach (var post in Posts) posted.Add((post, Spawn(new Vector3(post.At.X, -40f, post.At.Z), post.Yaw), post.FirstAt));
+        foreach (var post in Posts) posted.Add((post, Spawn(new Vector3(post.At.X, -40f, post.At.Z), post.Yaw, idle: true), post.FirstAt));
         // No round runs here, but the session report still shows what the yard's hazards did, as a record of its own.
         record = new RaceRecord { Scene = Object.Scene.Name, Starters = sent, Quota = 0, Ragdolls = 0, KnockDownsByHazard = new() };
         RaceLog.Of(Engine)?.Add(record);
@@ -50,9 +50,11 @@ public sealed class HazardYardDirector : Behaviour, IStepUpdate
         record.KnockDownsByHazard = tally.Snapshot();
     }
 
-    private Gamer Spawn(Vector3 at, float yaw)
+    private Gamer Spawn(Vector3 at, float yaw, bool idle = false)
     {
         var o = Engine.Instantiate(new CharacterTemplate($"Yard Bot {++sent}", false, CharacterLook.ForBot(sent), Settings), at, Quaternion.Identity);
+        // Posted bots stand under gravity; the others stay exactly where they were put.
+        if (idle) o.AddComponent<HazardYardIdleInput>(i => i.RotY = yaw);
         var gamer = o.RequireComponent<Gamer>();
         gamer.Id = sent;
         gamer.Init(new CharacterManagers(null, null));

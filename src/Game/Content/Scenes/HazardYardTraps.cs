@@ -18,11 +18,11 @@ public static class HazardYardTraps
     public const float CourtWidth = 40f;
     public const float CourtLength = 36f;
 
-    public static readonly Vector3 FloorRam = new(30f, 0f, 12f);
-    public static readonly Vector3 WallRam = new(58f, 0f, 12f);
-    public static readonly Vector3 SpikeTrap = new(32f, 0f, -4f);
-    public static readonly Vector3 StickyBar = new(46f, 0f, -4f);
-    public static readonly Vector3 StickyWall = new(40f, 0f, 14f);
+    public static readonly Vector3 FloorRam = new(34f, 0f, 14f);
+    public static readonly Vector3 WallRam = new(54f, 0f, 14f);
+    public static readonly Vector3 SpikeTrap = new(30f, 0f, -6f);
+    public static readonly Vector3 StickyBar = new(50f, 0f, -6f);
+    public static readonly Vector3 StickyWall = new(30f, 0f, 4f);
     public static readonly Vector3 Tiles = new(34f, 0f, -16f);
     public static readonly Vector3 BreakingFloor = new(54f, 0f, -16f);
 
@@ -33,7 +33,7 @@ public static class HazardYardTraps
         new(WallRam + new Vector3(-2.8f, 0.1f, 0f), 90f, 0.5f, 6f),
         new(SpikeTrap + new Vector3(0f, ObstacleSpikeTrapTemplate.PlateHeight + 0.05f, 0f), 30f, 0.2f, 6f),
         new(StickyBar + new Vector3(0f, 0.1f, 3f), 180f, 0.3f, 6f),
-        new(StickyWall + new Vector3(6f, 0.1f, 0f), 0f, 0.3f, 6f),
+        new(StickyWall + new Vector3(6f, 0.1f, 0f), 90f, 0.3f, 5f),
         new(Tiles + new Vector3(-1f, 0.1f, -3f), 0f, 1f, 12f),
         new(Tiles + new Vector3(1.5f, 0.1f, -7f), 0f, 1f, 12f),
         new(BreakingFloor + new Vector3(0f, 0.1f, -2f), 0f, 7f, 12f),
@@ -42,10 +42,10 @@ public static class HazardYardTraps
     /// <summary>The tour's views: from where, looking at what, from which level time (each holds until the next).</summary>
     public static readonly (float From, Vector3 Eye, Vector3 Target)[] Stops =
     [
-        (0f, new Vector3(44f, 8f, 30f), new Vector3(44f, 1f, 11f)),
-        (6f, new Vector3(25f, 5f, 4f), new Vector3(32f, 0.6f, -4f)),
-        (12f, new Vector3(46f, 6.5f, 7f), new Vector3(46f, 1f, -4f)),
-        (18f, new Vector3(46f, 5.5f, 25f), new Vector3(44f, 1f, 14f)),
+        (0f, new Vector3(44f, 5f, 29f), new Vector3(44f, 1f, 14f)),
+        (6f, new Vector3(25f, 3.5f, 0f), new Vector3(30f, 0.6f, -6f)),
+        (12f, new Vector3(50f, 4.5f, 5f), new Vector3(50f, 1f, -6f)),
+        (18f, new Vector3(35f, 4f, -6f), new Vector3(35f, 1f, 4f)),
         (24f, new Vector3(26f, 7f, -11f), new Vector3(34f, -0.5f, -21f)),
         (30f, new Vector3(62f, 6f, -11f), new Vector3(54f, -0.5f, -19f)),
     ];

@@ -42,7 +42,7 @@ public sealed class ObstacleRamTemplate(float size, float reach, float timeOffse
         float rod = 0.9f + reach;
         kit.Piece(shaker, "Rod", MeshGenerator.Cylinder(head * 0.18f, rod, 20), new Vector3(0, 0, -rod * 0.5f + 0.3f), kit.Lit(P.White))
             .Transform.LocalRotation = MathEx.AngleAxis(90f, Vector3.UnitX);
-        kit.Piece(shaker, "Bumper", MeshGenerator.Merge($"ram bumper {size}",
+        var bumperPiece = kit.Piece(shaker, "Bumper", MeshGenerator.Merge($"ram bumper {size}",
         [
             new MeshPart(MeshGenerator.RoundedBox(new Vector3(head, head, head * 0.7f), head * 0.32f, 4), Matrix4x4.Identity, 0),
             new MeshPart(MeshGenerator.RoundedBox(new Vector3(head * 1.08f, head * 0.22f, head * 0.74f), head * 0.1f, 3), Matrix4x4.Identity, 1),
@@ -56,6 +56,7 @@ public sealed class ObstacleRamTemplate(float size, float reach, float timeOffse
         {
             o.rig = rig;
             o.windUpShaker = shaker.Transform;
+            o.windUpGlow = [bumperPiece.RequireComponent<MeshRenderer>()];
             o.windUpAudio = ObstacleKit.Emitter(ram, SoundNames.RamWindUp);
             o.timeOffset = timeOffset;
             o.pushMaxPosition = reach;

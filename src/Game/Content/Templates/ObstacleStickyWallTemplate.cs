@@ -25,7 +25,7 @@ public sealed class ObstacleStickyWallTemplate(Vector3 size, Vector3 deltaMove, 
         var block = kit.Piece(root, "Block", MeshGenerator.Merge($"sticky wall {size}",
         [
             new MeshPart(MeshGenerator.RoundedBox(size, 0.35f, 3), Matrix4x4.Identity, 0),
-            new MeshPart(MeshGenerator.RoundedBox(new Vector3(size.X * 0.9f, size.Y * 0.8f, size.Z * 1.12f), 0.3f, 3), Matrix4x4.Identity, 1),
+            new MeshPart(MeshGenerator.RoundedBox(new Vector3(size.X * 1.06f, size.Y * 0.8f, size.Z * 1.12f), 0.3f, 3), Matrix4x4.Identity, 1),
             .. ObstacleGoo.Drips(new Vector3(size.X * 0.9f, size.Y * 0.8f, size.Z * 1.1f), 6, 1),
         ]), center, kit.Lit(P.Pink), kit.Lit(ObstacleGoo.Lime));
         ObstacleKit.Solid(block, size);
