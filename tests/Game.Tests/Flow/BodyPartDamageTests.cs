@@ -53,6 +53,7 @@ public sealed class BodyPartDamageTests : RaceTestBase
         Assert.Equal(CharacterBodyState.WithoutLegs, controller.CurrentBodyState);
         Assert.False(blood.ActiveSelf);
         Assert.Equal(150f, Parts.GetHitPoints(bot, BodyPartType.Body));
+        Assert.Equal((2, 2), (Logic.Record!.LimbsLost, Logic.Record.MostLimbsMissing));
         Engine.RunFor(0.5);
         Assert.InRange(trail.EmittedCount, 5, 11);
         Assert.True(float.IsFinite(trail.Transform.Position.Y));

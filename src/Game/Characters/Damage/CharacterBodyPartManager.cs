@@ -1,5 +1,6 @@
 using ToppleRush.Game.Characters.Body;
 using ToppleRush.Game.Characters.Cameras;
+using ToppleRush.Game.Flow.Race;
 using ToppleRush.Game.Flow.Spawn;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Platform.Core;
@@ -124,7 +125,22 @@ public sealed class CharacterBodyPartManager : Behaviour, IPostResolved
         else character.ActivateBloodOnLostBodyPart(partType);
         DropSeveredPart(character, partType);
         if (partType == BodyPartType.Body) character.OnDead(c => ResetCharacter(c, true));
+        else CountLostLimb(parts);
     }
+
+    private void CountLostLimb(Dictionary<BodyPartType, float> parts)
+    {
+        if (CurrentRace() is not { } race) return;
+        int missing = 0;
+        foreach (var limb in Limbs)
+            if (parts[limb] <= 0) missing++;
+        race.LimbsLost++;
+        race.MostLimbsMissing = Math.Max(race.MostLimbsMissing, missing);
+    }
+
+    private static readonly BodyPartType[] Limbs = [BodyPartType.RightHand, BodyPartType.LeftHand, BodyPartType.RightLeg, BodyPartType.LeftLeg];
+
+    private RaceRecord? CurrentRace() => RaceLog.Of(Engine)?.Current(Object.Scene.Name);
 
     private void DropSeveredPart(Gamer character, BodyPartType partType)
     {
