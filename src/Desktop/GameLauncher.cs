@@ -3,7 +3,6 @@ using ToppleRush.Game.Bots;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Hosting;
-using ToppleRush.Platform.Scenes;
 
 namespace ToppleRush.Desktop;
 
@@ -66,9 +65,9 @@ public static class GameLauncher
         if (options.Autoplay) engine.AddSystem(new BotAutoplay { QuitAtRoundEnd = true });
 
         string scene = options.Scene ?? ToppleRushGame.StartScene;
-        if (!engine.Scenes.IsRegistered(scene))
+        if (ToppleRushGame.WhyNotStartIn(engine, scene) is { } refusal)
         {
-            Console.Error.WriteLine($"error: {new UnknownSceneException(scene, engine.Scenes.Names).Message}");
+            Console.Error.WriteLine($"error: {refusal}");
             return ExitUsage;
         }
 

@@ -7,6 +7,7 @@ using ToppleRush.Game.Flow.Race;
 using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Physics;
+using ToppleRush.Platform.Scenes;
 using ToppleRush.Platform.UI;
 
 namespace ToppleRush.Game;
@@ -24,6 +25,18 @@ public static class ToppleRushGame
     public static UiFont InterfaceFont { get; } = new("Quicksand",
         Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Medium.ttf"),
         Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Bold.ttf"));
+
+    /// <summary>
+    /// Why a session cannot open <paramref name="scene"/>, or null when it can: an unknown name, or "Global", which
+    /// holds only the game-wide managers and comes in with every playable scene.
+    /// </summary>
+    public static string? WhyNotStartIn(Engine engine, string scene)
+    {
+        var playable = engine.Scenes.Names.Where(n => n != BaseScene.Global);
+        if (scene == BaseScene.Global)
+            return $"scene '{scene}' holds only the game's managers and has nothing to show (it loads with every scene that does); playable scenes: {string.Join(", ", playable.Order(StringComparer.Ordinal))}";
+        return engine.Scenes.IsRegistered(scene) ? null : new UnknownSceneException(scene, playable).Message;
+    }
 
     public static void Configure(Engine engine)
     {
