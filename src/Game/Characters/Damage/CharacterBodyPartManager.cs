@@ -54,7 +54,10 @@ public sealed class CharacterBodyPartManager : Behaviour, IPostResolved
         ResetCharacter(character, useRespawnQueue);
     }
 
-    /// <summary>The blood trail a character leaves once both legs are gone, one per character.</summary>
+    /// <summary>
+    /// The trail a legless character leaves, one per character: candy-pink and cherry polka dots on the ground that
+    /// shrink away, a cartoon paint trail rather than gore.
+    /// </summary>
     private void MakeBloodTrail(Gamer character, BodyPartController controller)
     {
         var o = Engine.CreateObject($"Blood Trail {character.Id}", Object.Scene);
@@ -65,14 +68,14 @@ public sealed class CharacterBodyPartManager : Behaviour, IPostResolved
             p.MaxParticles = 80;
             p.Lifetime = new FloatRange(3f, 4f);
             p.StartSpeed = new FloatRange(0f, 0f);
-            p.StartSize = new FloatRange(0.35f, 0.55f);
-            p.StartColor = BloodColor;
-            p.StartColorB = BloodColor;
+            p.StartSize = new FloatRange(0.3f, 0.5f);
+            p.Palette = TrailDots;
+            p.SizeOverLife = new LifeCurve((0f, 1f), (0.7f, 0.9f), (1f, 0f));
         });
         o.AddComponent<CharacterBloodTrail>().Init(character, controller, cameraManager);
     }
 
-    private static readonly Color4 BloodColor = Color4.FromHex("#C81E3A");
+    private static readonly Color4[] TrailDots = [Color4.FromHex("#FF6FB5"), Color4.FromHex("#FF4D6D"), Color4.FromHex("#FFB3D9")];
 
     public void ResetCharacter(Gamer character, bool useRespawnQueue)
     {
