@@ -44,19 +44,18 @@ public static class UiRaceInterface
         var jump = RoundButton(touch, "Jump", "JUMP", theme, Pink, PinkLip, new Vector2(-200, -200), 230, 52);
         jump.Type = InputType.Jump;
         view.pickupJoyStick = PickupButton(touch, theme, view);
-        view.dashAbility = AbilityButton(content, "Dash", "DASH", theme, Sky, SkyLip, new Vector2(-470, -140), InputType.Ability1);
-        view.spurtAbility = AbilityButton(content, "Spurt", "SPURT", theme, Tangerine, TangerineLip, new Vector2(-170, -500), InputType.Ability2);
+        view.dashAbility = AbilityButton(touch, "Dash", "DASH", theme, Sky, SkyLip, new Vector2(-470, -140), InputType.Ability1);
+        view.spurtAbility = AbilityButton(touch, "Spurt", "SPURT", theme, Tangerine, TangerineLip, new Vector2(-170, -500), InputType.Ability2);
 
         var hints = UiKit.Element(content, "Desktop Hints").Stretch();
         switcher.desktopHints = hints.Object;
-        KeyHint(hints, "Dash Key", "SHIFT", theme, new Vector2(-470, -30));
-        KeyHint(hints, "Spurt Key", "E", theme, new Vector2(-170, -390));
+        UiKeyBadges.Build(hints, theme, view);
 
         view.countdown = Countdown(content, theme, holder);
         view.getReady = GetReady(content, theme);
         Confetti(holder, view);
 
-        UiResultPanels.Build(holder, theme);
+        UiResultPanels.Build(holder, theme, content.Object);
         UiDeveloperPanel.Build(holder, theme);
     }
 
@@ -194,14 +193,6 @@ public static class UiRaceInterface
             s.Sensitivity = 1f;
             s.MovementRange = 120f;
         });
-    }
-
-    private static void KeyHint(UiRect parent, string name, string key, UiTheme theme, Vector2 position)
-    {
-        var pill = Pill(parent, name, Color4.White, Color4.FromHex("#D9CFF5"), BottomRight, position, new Vector2(120, 50));
-        pill.Rect.Pivot = new Vector2(0.5f, 0.5f);
-        var label = UiKit.Label(pill, "Key", key, theme, 28, Ink, bold: true, align: TextAlign.Center);
-        label.Rect.Stretch();
     }
 
     private static StartCountdown Countdown(UiRect content, UiTheme theme, SceneObject holder)

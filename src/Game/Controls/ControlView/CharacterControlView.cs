@@ -33,6 +33,10 @@ public sealed class CharacterControlView : Behaviour, IPostResolved, IFrameUpdat
     public AbilityButton dashAbility = new();
     public AbilityButton pickupAbility = new();
     public AbilityButton spurtAbility = new();
+
+    /// <summary>The desktop's compact key badges of dash and spurt, restyled from the same information as the buttons.</summary>
+    public AbilityButton dashKeyHint = new();
+    public AbilityButton spurtKeyHint = new();
     public InputButtonJoyStick? pickupJoyStick;
     public ParticleEmitter? winConfetti;
     public Camera? confettiCamera;
@@ -51,6 +55,8 @@ public sealed class CharacterControlView : Behaviour, IPostResolved, IFrameUpdat
     private AbilityState dashAbilityState = AbilityState.CanUse;
     private AbilityState pickupAbilityState = AbilityState.Disabled;
     private AbilityState spurtAbilityState = AbilityState.Disabled;
+    private AbilityState dashHintState = AbilityState.CanUse;
+    private AbilityState spurtHintState = AbilityState.Disabled;
     private Gamer? player;
     private bool needCountdown;
     private bool resolved;
@@ -109,11 +115,15 @@ public sealed class CharacterControlView : Behaviour, IPostResolved, IFrameUpdat
         if (!IsOpen) return;
         if (player != null && !player.IsDestroyed)
         {
-            UpdateButton(dashAbility, player.GetDashButtonInfo(), ref dashAbilityState);
+            var dash = player.GetDashButtonInfo();
+            UpdateButton(dashAbility, dash, ref dashAbilityState);
             var pickup = PickupInfo();
             if (pickupJoyStick != null) pickupJoyStick.UseJoystick = pickup.UseJoystick;
             UpdateButton(pickupAbility, pickup, ref pickupAbilityState);
-            UpdateButton(spurtAbility, player.GetSpurtButtonInfo(), ref spurtAbilityState);
+            var spurt = player.GetSpurtButtonInfo();
+            UpdateButton(spurtAbility, spurt, ref spurtAbilityState);
+            UpdateButton(dashKeyHint, dash, ref dashHintState);
+            UpdateButton(spurtKeyHint, spurt, ref spurtHintState);
         }
         if (timeSyncManager != null) currentTime = timeSyncManager.GetLevelTime();
         CountdownStep(Engine.Time.FrameDelta);

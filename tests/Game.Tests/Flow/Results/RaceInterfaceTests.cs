@@ -93,7 +93,7 @@ public sealed class RaceInterfaceTests : RaceTestBase
         // The quota filled at once behind the player: the finish banner gave way to the round-over banner.
         Assert.False(Results.statisticsPanel!.ActiveSelf);
         Assert.Equal("Round 1", Results.LevelNameText!.Text);
-        Assert.Equal("<b>No 1</b>", Results.placeText!.Text);
+        Assert.Equal("<b>1st</b>", Results.placeText!.Text);
         Assert.True(Results.newBestText!.ActiveSelf);
         Assert.False(Results.currentBestText!.ActiveSelf);
         Assert.False(Results.differenceImage!.ActiveSelf);

@@ -1,0 +1,48 @@
+using System.Numerics;
+using ToppleRush.Game.Characters;
+
+namespace ToppleRush.Game.Flow.Race;
+
+/// <summary>
+/// Live places in a race. Finishers keep their finishing order; everyone still running ranks behind them by progress
+/// along the course: the further stage first, then the shorter way to the line that opens the next stage (or to the
+/// finish line on the last stage). A racer waiting to reappear counts from where it will come back.
+/// </summary>
+public sealed class RaceStandings(RaceSpawnLogic race)
+{
+    /// <summary>The place of <paramref name="gamer"/> now, 1 for the leader.</summary>
+    public int PlaceOf(Gamer gamer)
+    {
+        var finished = race.GetFinishedGamers();
+        for (int i = 0; i < finished.Count; i++)
+            if (finished[i] == gamer) return i + 1;
+        var (stage, toGo) = Progress(gamer);
+        int ahead = finished.Count;
+        foreach (var other in race.Gamers)
+        {
+            if (other == gamer || Contains(finished, other)) continue;
+            var (otherStage, otherToGo) = Progress(other);
+            if (otherStage > stage || (otherStage == stage && otherToGo < toGo)) ahead++;
+        }
+        return ahead + 1;
+    }
+
+    private (int Stage, float ToGo) Progress(Gamer gamer)
+    {
+        var passed = race.GetPassedPoint(gamer);
+        // Read only: the standings never draw from the race's random source, so watching them changes no race.
+        var position = gamer.Object.ActiveInHierarchy || passed.checkPointTrigger == null ? gamer.GetPosition() : passed.checkPointTrigger.Transform.Position;
+        var goal = race.GetRandomCheckPoint(passed.levelStageId + 1)?.checkPointTrigger?.Transform.Position
+            ?? race.finishTrigger?.Transform.Position
+            ?? position;
+        var flat = new Vector2(goal.X - position.X, goal.Z - position.Z);
+        return (passed.levelStageId, flat.Length());
+    }
+
+    private static bool Contains(IReadOnlyList<Gamer> list, Gamer gamer)
+    {
+        foreach (var g in list)
+            if (g == gamer) return true;
+        return false;
+    }
+}
