@@ -56,6 +56,7 @@ public sealed class CameraManager : Behaviour, ICameraManager, IPostResolved, IF
     public float TargetFov => targetFov;
     public float SensitivityMultiplier => cameraSensitivityMultiplier;
     public IReadOnlyList<Camera> OverlayCameras => overlays;
+    public ICameraDirector? Director { get; set; }
 
     private OrbitRig LiveRig => currentState == CameraState.Ragdoll && ragdollFreeLookCamera != null ? ragdollFreeLookCamera : freeLookCamera;
 
@@ -165,7 +166,9 @@ public sealed class CameraManager : Behaviour, ICameraManager, IPostResolved, IF
         var rig = LiveRig;
         if (rig == null || mainCamera == null) return;
         rig.UpdatePose(Engine.Time.FrameDelta);
-        mainCamera.Transform.SetPositionAndRotation(rig.Position, rig.Rotation);
-        mainCamera.FieldOfView = rig.FieldOfView;
+        var (position, rotation, fov) = (rig.Position, rig.Rotation, rig.FieldOfView);
+        if (Director != null && !Director.Direct(ref position, ref rotation, ref fov)) Director = null;
+        mainCamera.Transform.SetPositionAndRotation(position, rotation);
+        mainCamera.FieldOfView = fov;
     }
 }

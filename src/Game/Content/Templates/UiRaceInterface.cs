@@ -222,7 +222,7 @@ public static class UiRaceInterface
 
     private static SceneObject GetReady(UiRect content, UiTheme theme)
     {
-        var pill = Pill(content, "Get Ready", Color4.White, Color4.FromHex("#D9CFF5"), new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(620, 120));
+        var pill = Pill(content, "Get Ready", Color4.White, Color4.FromHex("#D9CFF5"), new Vector2(0.5f, 0), new Vector2(0, 215), new Vector2(620, 120));
         pill.OutlineColor = Grape;
         pill.OutlineWidth = 8;
         var label = Title(pill, "Text", "GET READY!", theme, 76, Gold, Outline);

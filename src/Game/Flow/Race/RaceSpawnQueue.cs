@@ -51,7 +51,8 @@ public sealed class RaceSpawnQueue
 
     private void RespawnDirectly(Gamer character)
     {
-        var spot = spawnLogic.GetPassedPoint(character).GetRandomFreeSpotOrRandom();
+        var passed = spawnLogic.GetPassedPoint(character);
+        var spot = (character.IsGamerPlayer() && !spawnLogic.IsGameStarted() ? passed.GetPlayerStartSpot() : null) ?? passed.GetRandomFreeSpotOrRandom();
         character.SpawnOnPoint(spot, null);
         character.Object.SetActive(true);
         RespawnCount++;

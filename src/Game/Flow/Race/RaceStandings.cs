@@ -6,7 +6,7 @@ namespace ToppleRush.Game.Flow.Race;
 /// <summary>
 /// Live places in a race. Finishers keep their finishing order; everyone still running ranks behind them by progress
 /// along the course: the further stage first, then the shorter way to the line that opens the next stage (or to the
-/// finish line on the last stage). A racer waiting to reappear counts from where it will come back.
+/// finish line on the last stage). A racer waiting to reappear counts from the middle of the spots where it will come back.
 /// </summary>
 public sealed class RaceStandings(RaceSpawnLogic race)
 {
@@ -31,7 +31,7 @@ public sealed class RaceStandings(RaceSpawnLogic race)
     {
         var passed = race.GetPassedPoint(gamer);
         // Read only: the standings never draw from the race's random source, so watching them changes no race.
-        var position = gamer.Object.ActiveInHierarchy || passed.checkPointTrigger == null ? gamer.GetPosition() : passed.checkPointTrigger.Transform.Position;
+        var position = gamer.Object.ActiveInHierarchy ? gamer.GetPosition() : passed.GetSpotsCentre();
         var goal = race.GetRandomCheckPoint(passed.levelStageId + 1)?.checkPointTrigger?.Transform.Position
             ?? race.finishTrigger?.Transform.Position
             ?? position;

@@ -120,6 +120,10 @@ public sealed class RaceInterfaceTests : RaceTestBase
         Assert.False(Results.statisticsPanel!.ActiveSelf);
         Assert.True(Results.roundOverPanel!.ActiveSelf);
         Assert.Equal(ResultsPanel.EliminatedTitle, Results.roundOverTitle!.Text);
+        // Nothing of the race's own interface (controls, key badges, table, standing) shows under the banner.
+        Assert.Contains(View.content!, Results.raceHud);
+        Assert.Equal(3, Results.raceHud.Count);
+        Assert.All(Results.raceHud, part => Assert.False(part.ActiveSelf));
         Assert.Equal(ResultsPanel.NoRecord, StoredRecord);
         Assert.False(View.confettiCamera!.Object.ActiveSelf);
 
