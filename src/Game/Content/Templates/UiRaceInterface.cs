@@ -53,6 +53,7 @@ public static class UiRaceInterface
 
         view.countdown = Countdown(content, theme, holder);
         view.getReady = GetReady(content, theme);
+        view.fallCue = FallCue(content, theme);
         Confetti(holder, view);
 
         UiResultPanels.Build(holder, theme, content.Object);
@@ -227,6 +228,22 @@ public static class UiRaceInterface
         pill.OutlineWidth = 8;
         var label = Title(pill, "Text", "GET READY!", theme, 76, Gold, Outline);
         label.Rect.Stretch(0, 0, 0, 8);
+        pill.Object.AddComponent<HeartBeat>(h => h.Swell = 0.06f);
+        pill.Object.AddComponent<GetReadyBob>();
+        pill.Object.SetActive(false);
+        return pill.Object;
+    }
+
+    private static SceneObject FallCue(UiRect content, UiTheme theme)
+    {
+        var pill = Pill(content, "Fall Cue", Color4.White, Color4.FromHex("#D9CFF5"), new Vector2(0.5f, 0), new Vector2(0, 215), new Vector2(760, 150));
+        pill.OutlineColor = Pink;
+        pill.OutlineWidth = 8;
+        var title = Title(pill, "Title", "WHOOPS!", theme, 70, Pink, Outline);
+        title.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(700, 84));
+        var line = UiKit.Label(pill, "Line", "You fell off! Back at the checkpoint in a moment", theme, 30, Ink, bold: true, align: TextAlign.Center);
+        line.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(720, 44));
+        line.Wrap = false;
         pill.Object.AddComponent<HeartBeat>(h => h.Swell = 0.06f);
         pill.Object.AddComponent<GetReadyBob>();
         pill.Object.SetActive(false);

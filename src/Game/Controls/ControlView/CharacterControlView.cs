@@ -14,7 +14,8 @@ namespace ToppleRush.Game.Controls.ControlView;
 /// <summary>
 /// The in-round panel: it holds the on-screen controls and restyles the dash, pickup and spurt buttons every frame
 /// from their abilities (icon, colours, fill, charges, a heartbeat when one comes off cool-down), plays the start
-/// countdown from 7 s to 11 s of level time, and throws confetti over the view when the player finishes.
+/// countdown from 7 s to 11 s of level time, says so when the player has fallen off and is coming back, and throws
+/// confetti over the view when the player finishes.
 /// </summary>
 public sealed class CharacterControlView : Behaviour, IPostResolved, IFrameUpdate
 {
@@ -30,6 +31,9 @@ public sealed class CharacterControlView : Behaviour, IPostResolved, IFrameUpdat
 
     /// <summary>Shown while the round waits for its countdown ("GET READY!").</summary>
     public SceneObject? getReady;
+
+    /// <summary>Shown while the camera watches the player fall off the course, until the player is put back.</summary>
+    public SceneObject? fallCue;
     public AbilityButton dashAbility = new();
     public AbilityButton pickupAbility = new();
     public AbilityButton spurtAbility = new();
@@ -127,6 +131,8 @@ public sealed class CharacterControlView : Behaviour, IPostResolved, IFrameUpdat
         }
         if (timeSyncManager != null) currentTime = timeSyncManager.GetLevelTime();
         CountdownStep(Engine.Time.FrameDelta);
+        bool fell = cameraManager?.IsHoldingFall == true;
+        if (fallCue != null && fallCue.ActiveSelf != fell) fallCue.SetActive(fell);
     }
 
     // The pickup button reads the player's current pickup ability here once the ability switcher exists.
