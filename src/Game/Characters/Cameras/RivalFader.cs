@@ -8,12 +8,15 @@ namespace ToppleRush.Game.Characters.Cameras;
 
 /// <summary>
 /// Fades the rivals that stand between the camera and the player or crowd the lens, so the player always shows: a
-/// capsule from the camera to just short of the player finds them (a few times a second), and each fades to a see-through
-/// dither while it is in the way and comes back smoothly after.
+/// capsule from the camera to just short of the player and a sphere round the lens find them (a few times a second),
+/// and each fades to a see-through dither while it is in the way and comes back smoothly after.
 /// </summary>
 public sealed class RivalFader
 {
     public const float Radius = 0.7f;
+
+    /// <summary>Rivals this close to the lens fill the foreground even beside the line of sight.</summary>
+    public const float NearRadius = 2.2f;
     public const float FadedAlpha = 0.3f;
     public const float HoldTime = 0.3f;
     public const float FadeSpeed = 5f;
@@ -34,7 +37,12 @@ public sealed class RivalFader
         float distance = offset.Length();
         if (distance < 1e-3f || !float.IsFinite(distance)) return;
         var end = camera + offset / distance * MathF.Max(0f, distance - 1.2f);
-        int count = physics.OverlapCapsule(camera, end, Radius, found, Mask, QueryTriggers.Ignore);
+        Take(physics.OverlapCapsule(camera, end, Radius, found, Mask, QueryTriggers.Ignore), player);
+        Take(physics.OverlapSphere(camera, NearRadius, found, Mask, QueryTriggers.Ignore), player);
+    }
+
+    private void Take(int count, Gamer? player)
+    {
         for (int i = 0; i < count; i++)
         {
             var rival = found[i].Object.GetComponentInParent<Gamer>();
