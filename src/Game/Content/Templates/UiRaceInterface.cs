@@ -28,6 +28,17 @@ public static class UiRaceInterface
     public static void Build(SceneObject holder)
     {
         var theme = Theme();
+        var view = BuildControls(holder, theme);
+        UiResultPanels.Build(holder, theme, view.content!);
+        UiDeveloperPanel.Build(holder, theme);
+    }
+
+    /// <summary>
+    /// The control view alone (touch controls, key badges, countdown, cues, confetti): the race's, and the interface of
+    /// a yard without a round.
+    /// </summary>
+    public static CharacterControlView BuildControls(SceneObject holder, UiTheme theme)
+    {
         var canvasObject = holder.CreateChild("Controls Canvas");
         canvasObject.AddComponent<UiRect>();
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -55,9 +66,7 @@ public static class UiRaceInterface
         view.getReady = GetReady(content, theme);
         view.fallCue = FallCue(content, theme);
         Confetti(holder, view);
-
-        UiResultPanels.Build(holder, theme, content.Object);
-        UiDeveloperPanel.Build(holder, theme);
+        return view;
     }
 
     private static void LookPad(UiRect touch)
