@@ -83,7 +83,7 @@ public static class UiResultPanels
 
     private static void FinishBanner(Canvas canvas, UiTheme theme, ResultsPanel results)
     {
-        var card = Card(canvas, "Finish Banner", theme, Gold, new Vector2(0.5f, 0.5f), new Vector2(0, -170), new Vector2(760, 330));
+        var card = Card(canvas, "Finish Banner", theme, Gold, new Vector2(0.5f, 0.5f), new Vector2(0, -128), new Vector2(760, 330));
         card.ShadowColor = Outline.WithAlpha(0.3f);
         var ribbon = Pill(card, "Round", Pink, PinkLip, new Vector2(0.5f, 0), new Vector2(0, -34), new Vector2(320, 80));
         ribbon.OutlineColor = Color4.White;
