@@ -67,8 +67,11 @@ public sealed class CharacterBodyPartManager : Behaviour, IPostResolved
             p.Rate = 0f;
             p.MaxParticles = 80;
             p.Lifetime = new FloatRange(3f, 4f);
-            p.StartSpeed = new FloatRange(0f, 0f);
-            p.StartSize = new FloatRange(0.3f, 0.5f);
+            // a little hop up that drag stops within a hand's breadth, so each dot shows whole above the ground
+            p.StartSpeed = new FloatRange(1.6f, 1.6f);
+            p.ConeAngle = 0f;
+            p.Drag = 7f;
+            p.StartSize = new FloatRange(0.3f, 0.45f);
             p.Palette = TrailDots;
             p.SizeOverLife = new LifeCurve((0f, 1f), (0.7f, 0.9f), (1f, 0f));
         });
