@@ -17,7 +17,8 @@ public sealed class BodyPartDamageTests : RaceTestBase
     private Gamer StartWithBot()
     {
         StartRace();
-        RunUntil(2f);
+        // after the start's fly-over, with the camera back by the pack (the blood trail shows only near it)
+        RunUntil(8f);
         return Logic.Gamers[1];
     }
 
