@@ -57,5 +57,5 @@ public sealed class ObstaclesManager : Behaviour, IPostResolved, IFrameUpdate
         race.Ragdolls = knockDowns;
     }
 
-    private RaceRecord? CurrentRace() => RaceLog.Of(Engine)?.Current(Object.Scene.Name);
+    private RaceRecord? CurrentRace() => Engine.TryGet<RaceLog>()?.Current(Object.Scene.Name);
 }

@@ -1,13 +1,11 @@
 using System.Numerics;
 using ToppleRush.Game.Characters.Cameras;
 using ToppleRush.Game.Tests.Flow;
-using ToppleRush.Game.Tests.Framework;
 using ToppleRush.Platform.Rendering;
 
 namespace ToppleRush.Game.Tests.Characters;
 
 /// <summary>The player's camera in the real "Level1.1.1" round: rivals in the way fade, and a fall is watched from the course.</summary>
-[Collection(ContextCollection.Name)]
 public sealed class PlayerViewTests : RaceTestBase
 {
     private CameraManager Camera => (CameraManager)Spawn.Managers.CameraManager!;

@@ -2,20 +2,16 @@ using System.Numerics;
 using ToppleRush.Game.Characters;
 using ToppleRush.Game.Content.Scenes;
 using ToppleRush.Game.Controls.ControlView;
-using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Hosting;
 
 namespace ToppleRush.Game.Tests.Content;
 
 /// <summary>The two yards without a round, headless: the hazard yard keeps its hammer busy, the playground has the race's controls.</summary>
-[Collection(Framework.ContextCollection.Name)]
 public class YardScenesTests
 {
     private static Engine Open(string scene)
     {
-        GlobalContext.instance = null;
-        SceneContext.instance = null;
         var engine = new Engine();
         PlatformSystems.AddDefaults(engine, window: false);
         ToppleRushGame.Configure(engine);

@@ -146,7 +146,7 @@ public sealed class CharacterBodyPartManager : Behaviour, IPostResolved
 
     private static readonly BodyPartType[] Limbs = [BodyPartType.RightHand, BodyPartType.LeftHand, BodyPartType.RightLeg, BodyPartType.LeftLeg];
 
-    private RaceRecord? CurrentRace() => RaceLog.Of(Engine)?.Current(Object.Scene.Name);
+    private RaceRecord? CurrentRace() => Engine.TryGet<RaceLog>()?.Current(Object.Scene.Name);
 
     private void DropSeveredPart(Gamer character, BodyPartType partType)
     {

@@ -3,13 +3,11 @@ using ToppleRush.Game.Characters.Cameras;
 using ToppleRush.Game.Controls.ControlView;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Flow.Results;
-using ToppleRush.Game.Tests.Framework;
 using ToppleRush.Platform.Input;
 
 namespace ToppleRush.Game.Tests.Flow.Results;
 
 /// <summary>The start and the standing in the real "Level1.1.1" round: fly-over, the pack at the gate, round, place and clock.</summary>
-[Collection(ContextCollection.Name)]
 public sealed class RaceStandingTests : RaceTestBase
 {
     private RaceStandingPanel Standing => Engine.Scenes.FindAll<RaceStandingPanel>().Single();
