@@ -208,11 +208,12 @@ public static class UiRaceInterface
     private static StartCountdown Countdown(UiRect content, UiTheme theme, SceneObject holder)
     {
         var root = UiKit.Element(content, "Countdown");
-        root.Place(new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(600, 400));
-        var burst = Circle(root, "Burst", Color4.White, 460);
+        // above the player, who stands just under the middle of the view in the pack at the gate
+        root.Place(new Vector2(0.5f, 0.34f), Vector2.Zero, new Vector2(600, 360));
+        var burst = Circle(root, "Burst", Color4.White, 400);
         burst.OutlineColor = Color4.White;
         burst.OutlineWidth = 14;
-        var label = Title(root, "Number", "", theme, 300, Color4.White, Outline);
+        var label = Title(root, "Number", "", theme, 260, Color4.White, Outline);
         label.OutlineWidth = 20;
         label.Rect.Stretch();
         var audio = holder.AddComponent<AudioSource>();
