@@ -18,8 +18,11 @@ public sealed class RaceStandings(RaceSpawnLogic race)
             if (finished[i] == gamer) return i + 1;
         var (stage, toGo) = Progress(gamer);
         int ahead = finished.Count;
-        foreach (var other in race.Gamers)
+        var gamers = race.Gamers;
+        // index loops: this runs every frame and should allocate nothing
+        for (int i = 0; i < gamers.Count; i++)
         {
+            var other = gamers[i];
             if (other == gamer || Contains(finished, other)) continue;
             var (otherStage, otherToGo) = Progress(other);
             if (otherStage > stage || (otherStage == stage && otherToGo < toGo)) ahead++;
@@ -41,8 +44,8 @@ public sealed class RaceStandings(RaceSpawnLogic race)
 
     private static bool Contains(IReadOnlyList<Gamer> list, Gamer gamer)
     {
-        foreach (var g in list)
-            if (g == gamer) return true;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] == gamer) return true;
         return false;
     }
 }

@@ -30,9 +30,7 @@ public sealed class RaceStandingPanel : Behaviour, IBean, IFrameUpdate
     private RaceSpawnLogic? race;
     private RaceStandings? standings;
     private int shownPlace = -1;
-
-    /// <summary>The player's place as last shown, 0 before the racers are on the course.</summary>
-    public int ShownPlace => Math.Max(0, shownPlace);
+    private int shownTenths = -1;
 
     public static string RoundTitle(int round, int quota) =>
         quota == 1 ? FinalTitle : string.Format(CultureInfo.InvariantCulture, RoundTitleFormat, round);
@@ -58,7 +56,14 @@ public sealed class RaceStandingPanel : Behaviour, IBean, IFrameUpdate
             shownPlace = place;
             placeText.Text = Ordinal.Of(place);
         }
-        if (timerText != null) timerText.Text = Clock(RaceSeconds(player));
+        // the text changes ten times a second, so it is formatted only then
+        float seconds = RaceSeconds(player);
+        int tenths = (int)MathF.Floor(MathF.Max(0f, seconds) * 10f);
+        if (timerText != null && tenths != shownTenths)
+        {
+            shownTenths = tenths;
+            timerText.Text = Clock(seconds);
+        }
     }
 
     private float RaceSeconds(Characters.Gamer player)
