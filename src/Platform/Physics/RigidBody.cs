@@ -8,8 +8,9 @@ namespace ToppleRush.Platform.Physics;
 /// Makes its object a moving physics body, dynamic (pushed by forces, gravity and contacts) or kinematic (moved
 /// only by <see cref="MovePosition"/> and <see cref="MoveRotation"/>, pushing and carrying what it touches).
 /// Its shapes are the enabled colliders on its object and its descendants (down to the next body).
-/// <para>Each step the layer applies, in order: teleports (a transform changed by anyone but physics moves the
-/// body there, velocity kept), kinematic moves, drag v &lt;- v / (1 + drag x dt) and angular drag likewise
+/// <para>Setting <see cref="Position"/> or <see cref="Rotation"/> moves the body at once; a transform changed by
+/// anyone else moves it at the next sync point (the start of a frame or a step). Each step the layer applies, in
+/// order: teleports (velocity kept), kinematic moves, drag v &lt;- v / (1 + drag x dt) and angular drag likewise
 /// (Jitter2's own damping is off), the angular speed cap; then the world steps and the object's transform
 /// takes the body's pose. Frozen rotation axes are world axes. The centre of mass is in the object's space,
 /// at its origin unless set. Bodies do not sleep unless <see cref="CanSleep"/> is set.</para>
@@ -168,6 +169,7 @@ public sealed class RigidBody : Behaviour, IInterpolatedBody
         {
             if (!MathEx.IsFinite(value)) { RefuseValue(nameof(Position), value); return; }
             Transform.Position = value;
+            System.PoseSet(this);
         }
     }
 
@@ -179,6 +181,7 @@ public sealed class RigidBody : Behaviour, IInterpolatedBody
         {
             if (!MathEx.IsFinite(value) || value.LengthSquared() < 1e-12f) { RefuseValue(nameof(Rotation), value); return; }
             Transform.Rotation = value;
+            System.PoseSet(this);
         }
     }
 

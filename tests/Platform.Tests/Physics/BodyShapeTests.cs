@@ -76,6 +76,7 @@ public class BodyShapeTests
         var block = f.StaticBox("Block", Vector3.Zero, Vector3.One);
         block.Transform.Position = new Vector3(0, 0, 10);
         block.Transform.LocalScale = new Vector3(1, 1, 4);
+        f.Frame();
         Assert.True(f.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 50f));
         Assert.Equal(8f, hit.Distance, 2);
     }
@@ -140,6 +141,7 @@ public class BodyShapeTests
     {
         using var f = new PhysicsFixture();
         var wall = f.StaticBox("Wall", new Vector3(0, 0, 5), new Vector3(4, 4, 1));
+        f.Frame();
         Assert.True(f.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 20f));
         wall.GetComponent<BoxCollider>()!.Destroy();
         f.Steps(1);
