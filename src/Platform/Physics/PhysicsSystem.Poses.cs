@@ -106,8 +106,9 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>
-    /// Brings transforms moved by anyone but physics into the world, with pending structure (at the fixed sync
-    /// points only: a query never calls it, so adding or removing one changes nothing).
+    /// Brings bodies whose transforms were moved by anyone but physics into the world, with pending structure (at
+    /// the fixed sync points only: a query never calls it, so adding or removing one changes nothing). Triggers
+    /// are posed once a step, after the bodies' poses are written back.
     /// </summary>
     private void SyncTransforms()
     {
@@ -122,7 +123,6 @@ public sealed partial class PhysicsSystem
             if (body.Owner.Transform.Version != body.SeenVersion) Teleport(body);
         }
         if (pendingColliders.Count > 0 || pendingMass.Count > 0) FlushStructure();
-        triggerVolumes.Refresh();
     }
 
     private void PrepareBodies(float dt)

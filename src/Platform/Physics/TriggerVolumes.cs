@@ -9,10 +9,11 @@ namespace ToppleRush.Platform.Physics;
 /// <summary>
 /// The trigger colliders, kept out of Jitter2's tree: a trigger pushes nothing, so the world step need not
 /// carry it, and an animated trigger (a hit box on a bone) would otherwise be re-inserted into the tree every
-/// frame. Each trigger's shapes are built in its own object's space and posed at its transform, refreshed at
-/// the sync points. The pass pairs a trigger only with solids someone listens to: a trigger that nobody hears
-/// meets only solids with a trigger listener, taken from lists per layer; a heard trigger meets every solid of
-/// the layers its layer touches, from those lists when they are short and from Jitter2's tree otherwise.
+/// frame. Each trigger's shapes are built in its own object's space and posed at its transform, refreshed once
+/// each step after the bodies' poses are written back. The pass pairs a trigger only with solids someone listens
+/// to: a trigger that nobody hears meets only solids with a trigger listener (swept along one axis); a heard
+/// trigger meets every solid of the layers its layer touches, from lists per layer when they are short and from
+/// Jitter2's tree otherwise.
 /// </summary>
 internal sealed class TriggerVolumes
 {
@@ -22,7 +23,10 @@ internal sealed class TriggerVolumes
     private readonly PhysicsSystem system;
     private readonly List<Collider> triggers = new();
     private readonly List<RigidBodyShape>[] solidsByLayer = NewLists();
-    private readonly List<RigidBodyShape>[] heardByLayer = NewLists();
+    private HeardSolid[] heard = new HeardSolid[64];
+    private int heardCount;
+    private float heardWidth;
+    private int axis;
     private readonly List<IDynamicTreeProxy> treeCandidates = new();
 
     public TriggerVolumes(PhysicsSystem system) => this.system = system;
@@ -87,22 +91,44 @@ internal sealed class TriggerVolumes
             var trigger = triggers[i];
             if (trigger.Body == null || trigger.Shapes.Count == 0) continue;
             uint mask = (uint)matrix.MaskFor(trigger.Object.Layer);
-            if (!trigger.HearsTriggers()) FromLists(trigger, heardByLayer, mask, into);
-            else if (Count(solidsByLayer, mask) <= ListLimit) FromLists(trigger, solidsByLayer, mask, into);
+            if (!trigger.HearsTriggers()) FromHeard(trigger, mask, into);
+            else if (Count(mask) <= ListLimit) FromLists(trigger, mask, into);
             else FromTree(trigger, mask, into);
         }
     }
 
-    /// <summary>Sorts the solid shapes in the world by layer, and those with a trigger listener into their own lists.</summary>
+    /// <summary>
+    /// Sorts the solid shapes in the world by layer, and lines up those with a trigger listener along the axis
+    /// they spread most on, sorted by where they begin, so a trigger looks only at the ones level with it.
+    /// </summary>
     private void SortSolids()
     {
-        for (int i = 0; i < LayerTable.Capacity; i++)
-        {
-            solidsByLayer[i].Clear();
-            heardByLayer[i].Clear();
-        }
+        for (int i = 0; i < LayerTable.Capacity; i++) solidsByLayer[i].Clear();
+        heardCount = 0;
+        heardWidth = 0f;
         AddSolids(system.Bodies);
         AddSolids(system.Statics);
+        axis = SpreadsAlongZ() ? 2 : 0;
+        for (int i = 0; i < heardCount; i++)
+        {
+            ref var entry = ref heard[i];
+            var box = entry.Shape.WorldBoundingBox;
+            entry.Min = axis == 0 ? box.Min.X : box.Min.Z;
+            entry.Max = axis == 0 ? box.Max.X : box.Max.Z;
+            heardWidth = MathF.Max(heardWidth, entry.Max - entry.Min);
+        }
+        // Insertion sort: the order hardly changes from one step to the next.
+        for (int i = 1; i < heardCount; i++)
+        {
+            var entry = heard[i];
+            int k = i - 1;
+            while (k >= 0 && heard[k].Min > entry.Min)
+            {
+                heard[k + 1] = heard[k];
+                k--;
+            }
+            heard[k + 1] = entry;
+        }
     }
 
     private void AddSolids(List<PhysicsBody> bodies)
@@ -115,30 +141,77 @@ internal sealed class TriggerVolumes
                 var c = colliders[i];
                 if (c.InTriggerVolumes) continue;
                 int layer = c.Object.Layer;
-                bool heard = c.HearsTriggers();
+                bool heardHere = c.HearsTriggers();
                 for (int s = 0; s < c.Shapes.Count; s++)
                 {
-                    solidsByLayer[layer].Add(c.Shapes[s]);
-                    if (heard) heardByLayer[layer].Add(c.Shapes[s]);
+                    var shape = c.Shapes[s];
+                    solidsByLayer[layer].Add(shape);
+                    if (heardHere) AddHeard(shape, layer);
                 }
             }
         }
     }
 
-    private static int Count(List<RigidBodyShape>[] lists, uint mask)
+    private void AddHeard(RigidBodyShape shape, int layer)
+    {
+        if (heardCount == heard.Length) Array.Resize(ref heard, heard.Length * 2);
+        heard[heardCount++] = new HeardSolid { Shape = shape, Layer = layer };
+    }
+
+    /// <summary>Whether the heard solids' centres lie farther apart along Z than along X (a course running along Z).</summary>
+    private bool SpreadsAlongZ()
+    {
+        if (heardCount == 0) return axis == 2;
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
+        for (int i = 0; i < heardCount; i++)
+        {
+            var center = heard[i].Shape.WorldBoundingBox.Center;
+            minX = MathF.Min(minX, center.X);
+            maxX = MathF.Max(maxX, center.X);
+            minZ = MathF.Min(minZ, center.Z);
+            maxZ = MathF.Max(maxZ, center.Z);
+        }
+        return maxZ - minZ > maxX - minX;
+    }
+
+    private int Count(uint mask)
     {
         int count = 0;
         for (int layer = 0; mask != 0; layer++, mask >>= 1)
-            if ((mask & 1) != 0) count += lists[layer].Count;
+            if ((mask & 1) != 0) count += solidsByLayer[layer].Count;
         return count;
     }
 
-    private static void FromLists(Collider trigger, List<RigidBodyShape>[] lists, uint mask, List<(Collider, RigidBodyShape)> into)
+    /// <summary>The heard solids level with the trigger along the sorted axis, then those whose boxes meet it.</summary>
+    private void FromHeard(Collider trigger, uint mask, List<(Collider, RigidBodyShape)> into)
+    {
+        ref readonly var box = ref trigger.TriggerBox;
+        float min = axis == 0 ? box.Min.X : box.Min.Z;
+        float max = axis == 0 ? box.Max.X : box.Max.Z;
+        // First entry that may reach the trigger: none beginning more than the widest solid before it.
+        int lo = 0, hi = heardCount;
+        float from = min - heardWidth;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (heard[mid].Min < from) lo = mid + 1;
+            else hi = mid;
+        }
+        for (int i = lo; i < heardCount && heard[i].Min <= max; i++)
+        {
+            ref readonly var entry = ref heard[i];
+            if (entry.Max < min || ((mask >> entry.Layer) & 1) == 0) continue;
+            if (JBoundingBox.Disjoint(in box, entry.Shape.WorldBoundingBox)) continue;
+            AddIfPaired(trigger, entry.Shape, into);
+        }
+    }
+
+    private void FromLists(Collider trigger, uint mask, List<(Collider, RigidBodyShape)> into)
     {
         for (int layer = 0; mask != 0; layer++, mask >>= 1)
         {
             if ((mask & 1) == 0) continue;
-            var list = lists[layer];
+            var list = solidsByLayer[layer];
             for (int i = 0; i < list.Count; i++)
             {
                 var shape = list[i];
@@ -169,6 +242,14 @@ internal sealed class TriggerVolumes
         var otherBody = other.Body;
         if (otherBody == null || otherBody == body || (body.IsStatic && otherBody.IsStatic)) return;
         into.Add((trigger, shape));
+    }
+
+    /// <summary>A solid shape with a trigger listener, with where its box begins and ends along the sorted axis.</summary>
+    private struct HeardSolid
+    {
+        public RigidBodyShape Shape;
+        public int Layer;
+        public float Min, Max;
     }
 
     /// <summary>Whether a trigger's shapes overlap a solid shape, each at its pose of the last step.</summary>
