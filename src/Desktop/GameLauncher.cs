@@ -45,6 +45,7 @@ public static class GameLauncher
             FixedStep = options.FixedStep,
             DataDirectory = options.ResolveDataDirectory(),
             HasWindow = !options.Headless,
+            Drawn = !options.Headless,
 #if DEBUG
             Development = true,
 #endif
