@@ -84,6 +84,31 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_query_between_a_hand_turn_and_a_torque_never_changes_the_run()
+    {
+        // A query used to bring the hand-turned pole into the world on the spot, so the torque that followed met a
+        // different inertia than without the query.
+        static (Vector3, Quaternion) Run(bool withQuery)
+        {
+            using var f = new PhysicsFixture();
+            var pole = f.Box("Pole", new Vector3(0, 5, 0), new Vector3(0.3f, 3f, 0.3f));
+            pole.UseGravity = false;
+            pole.AngularDrag = 0f;
+            var found = new Collider[2];
+            for (int frame = 0; frame < 30; frame++)
+            {
+                pole.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(frame * 0.3f, frame * 0.2f, 0.1f);
+                if (withQuery) f.Physics.OverlapSphere(Vector3.Zero, 1f, found);
+                pole.AddTorque(new Vector3(0.2f, 0f, 0.3f), ForceMode.Impulse);
+                f.Engine.Tick(1.0 / 60.0);
+            }
+            return (pole.AngularVelocity, pole.Rotation);
+        }
+
+        Assert.Equal(Run(withQuery: false), Run(withQuery: true));
+    }
+
+    [Fact]
     public void QueriesChooseWhetherTriggersCount()
     {
         using var f = new PhysicsFixture();
