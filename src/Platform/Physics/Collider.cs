@@ -33,6 +33,8 @@ public abstract class Collider : Behaviour
     internal JVector TriggerPosition;
     internal JQuaternion TriggerOrientation = JQuaternion.Identity;
     internal JBoundingBox TriggerBox;
+    internal float TriggerReach;
+    internal bool TriggerStale;
 
     // Cached answer to "does a behaviour here hear trigger events", redone when a component count changes.
     private int triggerListenerCountOwn = -1;

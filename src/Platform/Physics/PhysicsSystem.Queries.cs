@@ -218,7 +218,9 @@ public sealed partial class PhysicsSystem
         distance = maxDistance;
         var jOrigin = origin.ToJ();
         var jUnit = unit.ToJ();
-        if (!InMask(c) || !c.TriggerBox.RayIntersect(in jOrigin, in jUnit, out float enter) || enter > maxDistance) return false;
+        if (!InMask(c)) return false;
+        triggerVolumes.PoseIfStale(c);
+        if (!c.TriggerBox.RayIntersect(in jOrigin, in jUnit, out float enter) || enter > maxDistance) return false;
         var localOrigin = JVector.ConjugatedTransform(jOrigin - c.TriggerPosition, c.TriggerOrientation);
         var localUnit = JVector.ConjugatedTransform(jUnit, c.TriggerOrientation);
         bool found = false;
@@ -242,7 +244,9 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < volumes.Count; i++)
         {
             var c = volumes[i];
-            if (!InMask(c) || JBoundingBox.Disjoint(in box, in c.TriggerBox)) continue;
+            if (!InMask(c)) continue;
+            triggerVolumes.PoseIfStale(c);
+            if (JBoundingBox.Disjoint(in box, in c.TriggerBox)) continue;
             foreach (var shape in c.Shapes)
             {
                 if (!SweepHits(ref support, orientation, center, unit, shape, c.TriggerOrientation, c.TriggerPosition, out var pointB, out var normal, out float lambda)) continue;
@@ -299,7 +303,9 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < volumes.Count; i++)
         {
             var c = volumes[i];
-            if (!InMask(c) || JBoundingBox.Disjoint(in box, in c.TriggerBox)) continue;
+            if (!InMask(c)) continue;
+            triggerVolumes.PoseIfStale(c);
+            if (JBoundingBox.Disjoint(in box, in c.TriggerBox)) continue;
             foreach (var shape in c.Shapes)
             {
                 if (!SweepHits(ref support, orientation, center, unit, shape, c.TriggerOrientation, c.TriggerPosition, out var pointB, out var normal, out float lambda)) continue;
@@ -338,7 +344,9 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < volumes.Count && count < results.Length; i++)
         {
             var c = volumes[i];
-            if (!InMask(c) || JBoundingBox.Disjoint(in box, in c.TriggerBox)) continue;
+            if (!InMask(c)) continue;
+            triggerVolumes.PoseIfStale(c);
+            if (JBoundingBox.Disjoint(in box, in c.TriggerBox)) continue;
             foreach (var shape in c.Shapes)
             {
                 var other = shape;

@@ -51,18 +51,66 @@ internal sealed class TriggerVolumes
 
     public void Remove(Collider c) => triggers.Remove(c);
 
-    /// <summary>Poses the triggers whose transform moved since the last call (at the sync points and after each world step).</summary>
+    /// <summary>
+    /// Poses the triggers whose transform moved since the last call, once a step after the write-back. A trigger
+    /// nobody hears on a moving body far from every heard solid is left unposed (posing walks its whole bone chain):
+    /// it can meet nothing this step, and a query that reaches it poses it first.
+    /// </summary>
     public void Refresh()
     {
+        SortSolids();
         for (int i = 0; i < triggers.Count; i++)
         {
             var c = triggers[i];
-            if (c.Transform.Version != c.SeenVersion) Place(c);
+            if (c.Body is { IsStatic: false } body && !c.HearsTriggers() && FarFromHeard(body.CurrentPosition, c.TriggerReach + ReachSlack))
+            {
+                c.TriggerStale = true;
+                continue;
+            }
+            if (c.TriggerStale || c.Transform.Version != c.SeenVersion) Place(c);
         }
+    }
+
+    /// <summary>Poses a trigger a query reaches that <see cref="Refresh"/> left unposed (its transform is where it is now).</summary>
+    public void PoseIfStale(Collider c)
+    {
+        if (c.TriggerStale) Place(c);
+    }
+
+    /// <summary>How far a trigger's animated bones may carry it beyond where it was last posed, and a step's travel of what it might meet.</summary>
+    private const float ReachSlack = 1.5f;
+
+    /// <summary>Whether no heard solid's box comes within <paramref name="reach"/> of <paramref name="point"/>.</summary>
+    private bool FarFromHeard(Vector3 point, float reach)
+    {
+        float along = axis == 0 ? point.X : point.Z;
+        int i = FirstReaching(along - reach);
+        var near = new JBoundingBox((point - new Vector3(reach)).ToJ(), (point + new Vector3(reach)).ToJ());
+        for (; i < heardCount && heard[i].Min <= along + reach; i++)
+        {
+            ref readonly var entry = ref heard[i];
+            if (entry.Max >= along - reach && !JBoundingBox.Disjoint(in near, entry.Shape.WorldBoundingBox)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The first heard solid in the sorted line whose box may reach past <paramref name="from"/> along the axis.</summary>
+    private int FirstReaching(float from)
+    {
+        int lo = 0, hi = heardCount;
+        from -= heardWidth;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (heard[mid].Min < from) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     private void Place(Collider c)
     {
+        c.TriggerStale = false;
         var t = c.Transform;
         var scale = Vector3.Abs(t.LossyScale);
         if (Vector3.DistanceSquared(scale, c.BuiltScale) > 1e-10f && !c.Reshape(ObjectPlacement(scale), scaled: true, moved: false))
@@ -79,17 +127,22 @@ internal sealed class TriggerVolumes
             JBoundingBox.CreateMerged(in box, in other, out box);
         }
         c.TriggerBox = box;
+        if (c.Body is { } owner)
+        {
+            var center = box.Center.ToNumerics();
+            var half = (box.Max - box.Min).ToNumerics() * 0.5f;
+            c.TriggerReach = Vector3.Distance(center, owner.CurrentPosition) + half.Length();
+        }
     }
 
     /// <summary>Collects the (trigger, solid shape) pairs whose boxes meet and that someone listens to, for the exact test.</summary>
     public void Candidates(List<(Collider trigger, RigidBodyShape other)> into)
     {
-        SortSolids();
         var matrix = system.Matrix;
         for (int i = 0; i < triggers.Count; i++)
         {
             var trigger = triggers[i];
-            if (trigger.Body == null || trigger.Shapes.Count == 0) continue;
+            if (trigger.Body == null || trigger.Shapes.Count == 0 || trigger.TriggerStale) continue;
             uint mask = (uint)matrix.MaskFor(trigger.Object.Layer);
             if (!trigger.HearsTriggers()) FromHeard(trigger, mask, into);
             else if (Count(mask) <= ListLimit) FromLists(trigger, mask, into);
@@ -188,16 +241,7 @@ internal sealed class TriggerVolumes
         ref readonly var box = ref trigger.TriggerBox;
         float min = axis == 0 ? box.Min.X : box.Min.Z;
         float max = axis == 0 ? box.Max.X : box.Max.Z;
-        // First entry that may reach the trigger: none beginning more than the widest solid before it.
-        int lo = 0, hi = heardCount;
-        float from = min - heardWidth;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >> 1;
-            if (heard[mid].Min < from) lo = mid + 1;
-            else hi = mid;
-        }
-        for (int i = lo; i < heardCount && heard[i].Min <= max; i++)
+        for (int i = FirstReaching(min); i < heardCount && heard[i].Min <= max; i++)
         {
             ref readonly var entry = ref heard[i];
             if (entry.Max < min || ((mask >> entry.Layer) & 1) == 0) continue;
