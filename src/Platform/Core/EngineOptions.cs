@@ -17,6 +17,9 @@ public sealed class EngineOptions
     /// </summary>
     public bool Drawn { get; init; } = true;
 
+    /// <summary>The game this engine runs: its log file name, package identifier and report fields.</summary>
+    public Hosting.GameIdentity Game { get; init; } = Hosting.GameIdentity.Anonymous;
+
     /// <summary>Development builds log debug lines and show development-only panels.</summary>
     public bool Development { get; init; }
 }

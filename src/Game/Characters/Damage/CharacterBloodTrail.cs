@@ -39,7 +39,7 @@ public sealed class CharacterBloodTrail : Behaviour, ILateFrameUpdate
         // A character still on a leg leaves no trail, so it needs no ground found under it.
         if (bodyPartController.IsPartActive(Body.BodyPartType.LeftLeg) || bodyPartController.IsPartActive(Body.BodyPartType.RightLeg)) return;
         var center = AttachedPartsCenter.Of(bodyPartController, owner.GetPosition());
-        var physics = PhysicsSystem.Of(Engine);
+        var physics = Engine.Get<PhysicsSystem>();
         Transform.Position = physics.Raycast(center, -Vector3.UnitY, out var hit, GroundProbe, 1 << GameLayers.Default, QueryTriggers.Ignore)
             ? hit.Point + hit.Normal * 0.02f
             : center;
