@@ -25,10 +25,22 @@ public sealed partial class PhysicsSystem
 
     protected internal override void BeforeStep(float dt) => SyncTransforms();
 
-    /// <summary>A pose was set through the component: the body follows at once, velocities kept.</summary>
-    internal void PoseSet(RigidBody component)
+    /// <summary>
+    /// A pose was set through the component: the body follows at once, velocities kept. Its colliders keep their
+    /// places in it (the whole body moved), so unless its transform had been changed by hand before (a new scale,
+    /// say) nothing is re-placed.
+    /// </summary>
+    internal void PoseSet(RigidBody component, bool wasInSync)
     {
-        if (component.Body is { } body) Teleport(body);
+        if (component.Body is not { } body) return;
+        if (!wasInSync)
+        {
+            Teleport(body);
+            return;
+        }
+        PlaceFromTransform(body);
+        RefreshProxies(body);
+        if (!body.Jitter.IsActive) body.Jitter.SetActivationState(true);
     }
 
     private void PlaceFromTransform(PhysicsBody body)

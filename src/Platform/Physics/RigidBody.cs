@@ -168,8 +168,9 @@ public sealed class RigidBody : Behaviour, IInterpolatedBody
         set
         {
             if (!MathEx.IsFinite(value)) { RefuseValue(nameof(Position), value); return; }
+            bool inSync = InSync;
             Transform.Position = value;
-            System.PoseSet(this);
+            System.PoseSet(this, inSync);
         }
     }
 
@@ -180,10 +181,14 @@ public sealed class RigidBody : Behaviour, IInterpolatedBody
         set
         {
             if (!MathEx.IsFinite(value) || value.LengthSquared() < 1e-12f) { RefuseValue(nameof(Rotation), value); return; }
+            bool inSync = InSync;
             Transform.Rotation = value;
-            System.PoseSet(this);
+            System.PoseSet(this, inSync);
         }
     }
+
+    /// <summary>Whether the body already stands where its transform is (nobody moved the transform by hand since).</summary>
+    private bool InSync => Body == null || Body.SeenVersion == Transform.Version;
 
     public bool IsSleeping => Body != null && !Body.Jitter.IsActive;
 

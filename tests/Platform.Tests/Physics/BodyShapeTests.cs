@@ -82,6 +82,19 @@ public class BodyShapeTests
     }
 
     [Fact]
+    public void A_body_scaled_by_hand_and_then_placed_through_its_component_takes_the_new_scale()
+    {
+        using var f = new PhysicsFixture();
+        var block = f.Box("Block", new Vector3(0, 0, 20), Vector3.One);
+        block.UseGravity = false;
+        f.Steps(1);
+        block.Transform.LocalScale = new Vector3(1, 1, 4);
+        block.Position = new Vector3(0, 0, 10);
+        Assert.True(f.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 50f));
+        Assert.Equal(8f, hit.Distance, 2);
+    }
+
+    [Fact]
     public void MeshColliderHoldsBodiesAndAnswersRays()
     {
         using var f = new PhysicsFixture();
