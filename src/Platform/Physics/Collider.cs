@@ -21,6 +21,10 @@ public abstract class Collider : Behaviour
 
     internal PhysicsBody? Body;
     internal readonly List<RigidBodyShape> Shapes = new();
+
+    // Shapes kept while the collider is out of the world, with the body they were placed in, to be used again.
+    private readonly List<RigidBodyShape> keptShapes = new();
+    private PhysicsBody? keptOn;
     internal int Id;
     internal bool AttachQueued;
     internal bool InTriggerVolumes;
@@ -121,6 +125,40 @@ public abstract class Collider : Behaviour
         return true;
     }
 
+    /// <summary>Keeps the shapes (out of the world) for a return to <paramref name="body"/>; null forgets them.</summary>
+    internal void Park(PhysicsBody? body)
+    {
+        keptShapes.Clear();
+        keptOn = body;
+        if (body != null) keptShapes.AddRange(Shapes);
+        Shapes.Clear();
+    }
+
+    /// <summary>
+    /// Takes back the kept shapes when the collider returns to the body they were placed in, re-placed or resized
+    /// in place if need be; false when new ones must be built.
+    /// </summary>
+    internal bool Unpark(PhysicsBody body, in ShapePlacement placement)
+    {
+        bool fits = keptOn == body && keptShapes.Count > 0;
+        keptOn = null;
+        if (!fits)
+        {
+            keptShapes.Clear();
+            return false;
+        }
+        Shapes.Clear();
+        Shapes.AddRange(keptShapes);
+        keptShapes.Clear();
+        bool scaled = Vector3.DistanceSquared(placement.Scale, BuiltScale) > 1e-10f;
+        bool moved = Vector3.DistanceSquared(placement.PointInBody(Vector3.Zero), BuiltOffset) > 1e-10f ||
+                     MathF.Abs(Quaternion.Dot(placement.Rotation, BuiltRotation)) < 1f - 1e-6f;
+        if (!scaled && !moved) return true;
+        if (Reshape(placement, scaled, moved)) return true;
+        Shapes.Clear();
+        return false;
+    }
+
     /// <summary>Whether a trigger listener sits on this collider's object or on its body's object (then its trigger pairs matter).</summary>
     internal bool HearsTriggers()
     {
@@ -158,6 +196,8 @@ public abstract class Collider : Behaviour
     /// <summary>Rebuilds the shapes after a property change (takes effect before the next step or query).</summary>
     protected void Changed()
     {
+        keptShapes.Clear();
+        keptOn = null;
         if (Body != null) Engine.Get<PhysicsSystem>().QueueRebuild(this);
     }
 

@@ -114,8 +114,12 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal void Register(RigidBody component)
     {
         if (component.Body != null) return;
-        var jb = world.CreateRigidBody();
-        var body = new PhysicsBody(nextBodyId++, jb, component.Object, component) { CenterOfMass = component.CenterOfMass };
+        // A body disabled before comes back as it was kept (a ragdoll knocked down again): no new body, shapes or joints.
+        var body = component.Parked ?? new PhysicsBody(nextBodyId++, world.CreateRigidBody(), component.Object, component);
+        component.Parked = null;
+        body.Removed = false;
+        body.CenterOfMass = component.CenterOfMass;
+        var jb = body.Jitter;
         jb.Damping = (0f, 0f);
         jb.AffectedByGravity = component.UseGravity;
         jb.MotionType = component.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -138,16 +142,32 @@ public sealed partial class PhysicsSystem : EngineSystem
         QueueUnbuiltJoints();
     }
 
-    internal void Unregister(RigidBody component)
+    /// <summary>
+    /// Takes a body out of the world. A disabled body is kept, shapeless and static, with its joints switched off,
+    /// to come back as it was; a destroyed one (or a kept one being destroyed) leaves the Jitter2 world.
+    /// </summary>
+    internal void Unregister(RigidBody component, bool destroyed)
     {
         var body = component.Body;
-        if (body == null) return;
+        if (body == null)
+        {
+            if (destroyed && component.Parked is { } kept)
+            {
+                component.Parked = null;
+                world.Remove(kept.Jitter);
+            }
+            return;
+        }
         component.Body = null;
-        for (int i = body.Joints.Count - 1; i >= 0; i--) Unbuild(body.Joints[i], removeConstraints: false);
+        for (int i = body.Joints.Count - 1; i >= 0; i--) Unbuild(body.Joints[i], destroyed ? JointEnd.WithBody : JointEnd.Keep);
         for (int i = body.Colliders.Count - 1; i >= 0; i--)
         {
             var c = body.Colliders[i];
+            bool wasTrigger = c.InTriggerVolumes;
             ForgetShapes(c);
+            if (!wasTrigger && !destroyed)
+                foreach (var shape in c.Shapes) body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            c.Park(destroyed ? null : body);
             c.Body = null;
             events.ColliderLeft(c);
             QueueAttach(c);
@@ -155,8 +175,16 @@ public sealed partial class PhysicsSystem : EngineSystem
         body.Colliders.Clear();
         body.SolidChildren = 0;
         body.Removed = true;
-        world.Remove(body.Jitter);
         bodies.Remove(body);
+        if (destroyed)
+        {
+            world.Remove(body.Jitter);
+            return;
+        }
+        body.Jitter.Velocity = JVector.Zero;
+        body.Jitter.AngularVelocity = JVector.Zero;
+        body.Jitter.MotionType = MotionType.Static;
+        component.Parked = body;
     }
 
     /// <summary>
@@ -165,7 +193,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     /// </summary>
     internal void AttachNow(Collider collider)
     {
-        if (!collider.IsActiveAndEnabled || collider.IsDestroyed) return;
+        if (!collider.IsActiveAndEnabled || collider.IsDestroyed || AwaitsItsBody(collider)) return;
         var target = FindBody(collider);
         if (collider.Body != null && (collider.Body == target || (target == null && collider.Body.IsStatic))) return;
         Resolve(collider);
@@ -190,7 +218,11 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal void Detach(Collider collider)
     {
         var body = collider.Body;
-        if (body == null) return;
+        if (body == null)
+        {
+            if (collider.IsDestroyed) collider.Park(null);
+            return;
+        }
         bool wasTrigger = collider.InTriggerVolumes; // IsTrigger may already hold its next value
         ForgetShapes(collider);
         collider.Body = null;
@@ -208,7 +240,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             if (collider.Object != body.Owner) body.SolidChildren--;
             QueueShapes(body);
         }
-        collider.Shapes.Clear();
+        collider.Park(body.IsStatic || collider.IsDestroyed ? null : body);
     }
 
     internal void ApplyMotionType(RigidBody component)
@@ -296,6 +328,20 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
     }
 
+    /// <summary>
+    /// Whether the nearest enabled body of the collider is about to join (enabled in the same cascade, not yet in
+    /// the world): it takes the collider in when it joins, rather than the collider going elsewhere meanwhile.
+    /// </summary>
+    private static bool AwaitsItsBody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.Object.GetComponent<RigidBody>();
+            if (rb is { Enabled: true, IsDestroyed: false } && rb.Object.ActiveInHierarchy) return rb.Body == null;
+        }
+        return false;
+    }
+
     private static PhysicsBody? FindBody(Collider c)
     {
         for (var t = c.Transform; t != null; t = t.Parent)
@@ -311,10 +357,13 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (c.Id == 0) c.Id = nextColliderId++;
         // Triggers are built in their own object's space and stay out of the body (see TriggerVolumes).
         var placement = c.IsTrigger ? TriggerVolumes.ObjectPlacement(Vector3.Abs(c.Transform.LossyScale)) : Placement(c, body);
-        c.Shapes.Clear();
         c.Body = body;
         c.ForgetListeners();
-        c.CreateShapes(placement, c.Shapes);
+        if (!c.Unpark(body, placement))
+        {
+            c.Shapes.Clear();
+            c.CreateShapes(placement, c.Shapes);
+        }
         body.Colliders.Add(c);
         c.BuiltScale = placement.Scale;
         c.BuiltOffset = placement.PointInBody(Vector3.Zero);
@@ -409,7 +458,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal void QueueJoint(BallSocketJoint joint, bool rebuild)
     {
         if (!joints.Contains(joint)) joints.Add(joint);
-        if (rebuild && joint.IsBuilt) Unbuild(joint, removeConstraints: true);
+        if (rebuild && joint.IsBuilt) Unbuild(joint, JointEnd.Remove);
         if (joint.BuildQueued) return;
         joint.BuildQueued = true;
         pendingJoints.Add(joint);
@@ -421,10 +470,39 @@ public sealed partial class PhysicsSystem : EngineSystem
             if (!j.IsBuilt && !j.BuildQueued && j.IsActiveAndEnabled) QueueJoint(j, rebuild: false);
     }
 
-    internal void RemoveJoint(BallSocketJoint joint)
+    internal void RemoveJoint(BallSocketJoint joint, bool destroyed)
     {
-        if (joint.IsBuilt) Unbuild(joint, removeConstraints: true);
+        if (joint.IsBuilt) Unbuild(joint, destroyed ? JointEnd.Remove : JointEnd.Keep);
+        else if (destroyed) DropKept(joint);
         joints.Remove(joint);
+    }
+
+    /// <summary>How a joint's constraints end: removed, gone with a destroyed body, or switched off and kept for its return.</summary>
+    private enum JointEnd : byte
+    {
+        Remove,
+        WithBody,
+        Keep,
+    }
+
+    private void DropKept(BallSocketJoint joint)
+    {
+        if (joint.KeptSocket is { IsValid: true }) world.Remove(joint.KeptSocket);
+        if (joint.KeptCone is { IsValid: true }) world.Remove(joint.KeptCone);
+        if (joint.KeptTwist is { IsValid: true }) world.Remove(joint.KeptTwist);
+        joint.KeptSocket = null;
+        joint.KeptCone = null;
+        joint.KeptTwist = null;
+    }
+
+    /// <summary>The kept constraint if it still joins these two bodies, switched back on; null when one must be made.</summary>
+    private static T? Rejoin<T>(T? kept, JBody a, JBody b) where T : Constraint
+    {
+        if (kept is not { IsValid: true } || kept.Body1 != a || kept.Body2 != b) return null;
+        kept.IsEnabled = true;
+        // A new constraint starts without the last life's impulses.
+        kept.ResetWarmStart();
+        return kept;
     }
 
     private void Build(BallSocketJoint joint)
@@ -446,18 +524,28 @@ public sealed partial class PhysicsSystem : EngineSystem
         var jbB = b?.Jitter ?? world.NullBody;
         var anchor = joint.WorldAnchor.ToJ();
         var axis = joint.WorldAxis.ToJ();
-        var socket = world.CreateConstraint<BallSocket>(a.Jitter, jbB);
+        // Constraints kept from before the joint (or its body) was disabled are switched back on and set up afresh.
+        var keptSocket = Rejoin(joint.KeptSocket, a.Jitter, jbB);
+        var keptCone = joint.SwingLimit < 180f ? Rejoin(joint.KeptCone, a.Jitter, jbB) : null;
+        var keptTwist = joint.TwistMinimum > -180f || joint.TwistMaximum < 180f ? Rejoin(joint.KeptTwist, a.Jitter, jbB) : null;
+        if (joint.KeptSocket != keptSocket && joint.KeptSocket is { IsValid: true }) world.Remove(joint.KeptSocket);
+        if (joint.KeptCone != keptCone && joint.KeptCone is { IsValid: true }) world.Remove(joint.KeptCone);
+        if (joint.KeptTwist != keptTwist && joint.KeptTwist is { IsValid: true }) world.Remove(joint.KeptTwist);
+        joint.KeptSocket = null;
+        joint.KeptCone = null;
+        joint.KeptTwist = null;
+        var socket = keptSocket ?? world.CreateConstraint<BallSocket>(a.Jitter, jbB);
         socket.Initialize(anchor);
         joint.Socket = socket;
         if (joint.SwingLimit < 180f)
         {
-            var cone = world.CreateConstraint<ConeLimit>(a.Jitter, jbB);
+            var cone = keptCone ?? world.CreateConstraint<ConeLimit>(a.Jitter, jbB);
             cone.Initialize(axis, AngularLimit.FromDegree(0f, joint.SwingLimit));
             joint.Cone = cone;
         }
         if (joint.TwistMinimum > -180f || joint.TwistMaximum < 180f)
         {
-            var twist = world.CreateConstraint<TwistAngle>(a.Jitter, jbB);
+            var twist = keptTwist ?? world.CreateConstraint<TwistAngle>(a.Jitter, jbB);
             twist.Initialize(axis, axis, AngularLimit.FromDegree(joint.TwistMinimum, joint.TwistMaximum));
             joint.Twist = twist;
         }
@@ -473,13 +561,20 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
     }
 
-    private void Unbuild(BallSocketJoint joint, bool removeConstraints)
+    private void Unbuild(BallSocketJoint joint, JointEnd end)
     {
-        if (removeConstraints)
+        if (end == JointEnd.Remove)
         {
             if (joint.Socket is { IsValid: true }) world.Remove(joint.Socket);
             if (joint.Cone is { IsValid: true }) world.Remove(joint.Cone);
             if (joint.Twist is { IsValid: true }) world.Remove(joint.Twist);
+        }
+        else if (end == JointEnd.Keep)
+        {
+            DropKept(joint);
+            joint.KeptSocket = Switch(joint.Socket);
+            joint.KeptCone = Switch(joint.Cone);
+            joint.KeptTwist = Switch(joint.Twist);
         }
         joint.Socket = null;
         joint.Cone = null;
@@ -501,6 +596,13 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
     }
 
+    private static T? Switch<T>(T? constraint) where T : Constraint
+    {
+        if (constraint is not { IsValid: true }) return null;
+        constraint.IsEnabled = false;
+        return constraint;
+    }
+
     internal bool Jointed(PhysicsBody a, PhysicsBody b) => jointPairs.Contains(PairKey(a.Id, b.Id));
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
@@ -520,7 +622,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         foreach (var joint in brokenJoints)
         {
             joint.IsBroken = true;
-            Unbuild(joint, removeConstraints: true);
+            Unbuild(joint, JointEnd.Remove);
         }
         foreach (var joint in brokenJoints)
         {

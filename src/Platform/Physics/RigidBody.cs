@@ -33,6 +33,9 @@ public sealed class RigidBody : Behaviour, IInterpolatedBody
     private Vector3 pendingVelocity, pendingAngularVelocity;
 
     internal PhysicsBody? Body;
+
+    /// <summary>The body kept out of the world while this component is disabled, to come back without being rebuilt.</summary>
+    internal PhysicsBody? Parked;
     internal bool HasMove;
     internal bool HasTurn;
     internal Vector3 MoveTarget;
@@ -320,7 +323,7 @@ public sealed class RigidBody : Behaviour, IInterpolatedBody
 
     protected internal override void OnEnabled() => System.Register(this);
 
-    protected internal override void OnDisabled() => System.Unregister(this);
+    protected internal override void OnDisabled() => System.Unregister(this, destroyed: false);
 
-    protected internal override void OnDestroyed() => System.Unregister(this);
+    protected internal override void OnDestroyed() => System.Unregister(this, destroyed: true);
 }
