@@ -79,16 +79,26 @@ public static class RaceBenchmark
 
     private static (RaceResult, List<WorldDump>) Race(int seed)
     {
-        using var engine = new Engine(new EngineOptions { Seed = seed, Drawn = false });
-        PlatformSystems.AddDefaults(engine, window: false);
-        ToppleRushGame.Configure(engine);
-        engine.AddSystem(new BotAutoplay { QuitAtRoundEnd = true });
-        var dumper = engine.AddSystem(new WorldDumper(DumpEverySteps));
-        engine.Scenes.Load(Scene);
-        double wall = new HeadlessHost().Run(engine, new RunLimits(RoundLimitSeconds));
-        // Taking the dumps is no part of the race.
-        wall -= dumper.Elapsed.TotalSeconds;
-        return (new RaceResult(engine.Time.GameTime, wall, engine.Time.StepCount, engine.Timing.AllocatedBytesPerFrame, engine.ExceptionCount), dumper.Dumps);
+        // As the game's headless run starts one: its identity, a fresh data folder, nothing drawn.
+        string data = Directory.CreateTempSubdirectory("race-bench-").FullName;
+        try
+        {
+            using var engine = new Engine(new EngineOptions { Seed = seed, Drawn = false, DataDirectory = data, Game = ToppleRushGame.Identity });
+            PlatformSystems.AddDefaults(engine, window: false);
+            ToppleRushGame.Configure(engine);
+            engine.AddSystem(new BotAutoplay { QuitAtRoundEnd = true });
+            var dumper = engine.AddSystem(new WorldDumper(DumpEverySteps));
+            engine.Scenes.Load(Scene);
+            double wall = new HeadlessHost().Run(engine, new RunLimits(RoundLimitSeconds));
+            // Taking the dumps is no part of the race: neither its time nor what it allocates.
+            wall -= dumper.Elapsed.TotalSeconds;
+            double bytesPerFrame = engine.Timing.AllocatedBytesPerFrame - dumper.AllocatedBytes / (double)Math.Max(1, engine.Time.FrameCount);
+            return (new RaceResult(engine.Time.GameTime, wall, engine.Time.StepCount, bytesPerFrame, engine.ExceptionCount), dumper.Dumps);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     /// <summary>Takes a dump of the physics world every so many steps, right after the world has stepped.</summary>
@@ -98,13 +108,16 @@ public static class RaceBenchmark
 
         public List<WorldDump> Dumps { get; } = new();
         public TimeSpan Elapsed => clock.Elapsed;
+        public long AllocatedBytes { get; private set; }
 
         protected internal override void Step(float dt)
         {
             if (Engine.Time.StepCount % every != every / 2) return;
+            long before = GC.GetAllocatedBytesForCurrentThread();
             clock.Start();
             Dumps.Add(WorldDump.Take(Engine, dt));
             clock.Stop();
+            AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
     }
 }
