@@ -38,7 +38,7 @@ public sealed partial class PhysicsSystem
         rayPost ??= static r => r.Lambda > 0f;
         bool found = world.DynamicTree.RayCast(origin.ToJ(), unit.ToJ(), maxDistance, rayPre, rayPost, out var proxy, out var normal, out float lambda);
         if (found) hit = MakeHit(proxy!, origin + unit * lambda, normal.ToNumerics(), lambda, unit);
-        if (!queryHitsTriggers) return found;
+        if (!CountsTriggers) return found;
         var volumes = triggerVolumes.All;
         for (int i = 0; i < volumes.Count; i++)
         {
@@ -66,7 +66,7 @@ public sealed partial class PhysicsSystem
             if (!shape.RayCast(in jOrigin, in jUnit, out var normal, out float lambda) || lambda <= 0f || lambda > maxDistance) continue;
             count = Insert(results, count, MakeHit(proxy, origin + unit * lambda, normal.ToNumerics(), lambda, unit));
         }
-        if (!queryHitsTriggers) return count;
+        if (!CountsTriggers) return count;
         var volumes = triggerVolumes.All;
         for (int i = 0; i < volumes.Count; i++)
         {
@@ -87,7 +87,7 @@ public sealed partial class PhysicsSystem
         var jUnit = unit.ToJ();
         bool found = world.DynamicTree.SweepCastSphere(radius, in position, in jUnit, maxDistance, sweepPre, sweepPost, out var proxy, out _, out var pointB, out var normal, out float lambda);
         if (found) hit = MakeHit(proxy!, pointB.ToNumerics(), normal.ToNumerics(), lambda, unit);
-        if (!queryHitsTriggers) return found;
+        if (!CountsTriggers) return found;
         var support = SupportPrimitives.CreateSphere(radius);
         return SweepTriggers(ref support, Quaternion.Identity, origin, new Vector3(radius), unit, maxDistance, ref hit, found);
     }
@@ -114,7 +114,7 @@ public sealed partial class PhysicsSystem
         var jUnit = unit.ToJ();
         bool found = world.DynamicTree.SweepCastBox(in h, in q, in position, in jUnit, maxDistance, sweepPre, sweepPost, out var proxy, out _, out var pointB, out var normal, out float lambda);
         if (found) hit = MakeHit(proxy!, pointB.ToNumerics(), normal.ToNumerics(), lambda, unit);
-        if (!queryHitsTriggers) return found;
+        if (!CountsTriggers) return found;
         var support = SupportPrimitives.CreateBox(h);
         var rotation = Quaternion.Normalize(orientation);
         return SweepTriggers(ref support, rotation, center, BoxReach(halfExtents, rotation), unit, maxDistance, ref hit, found);
@@ -144,7 +144,7 @@ public sealed partial class PhysicsSystem
         var jUnit = unit.ToJ();
         bool found = world.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in position, in jUnit, maxDistance, sweepPre, sweepPost, out var proxy, out _, out var pointB, out var normal, out float lambda);
         if (found) hit = MakeHit(proxy!, pointB.ToNumerics(), normal.ToNumerics(), lambda, unit);
-        if (!queryHitsTriggers) return found;
+        if (!CountsTriggers) return found;
         var support = SupportPrimitives.CreateCapsule(radius, halfLength);
         var reach = Vector3.Abs(point1 - point0) * 0.5f + new Vector3(radius);
         return SweepTriggers(ref support, rotation, center, reach, unit, maxDistance, ref hit, found);
@@ -207,6 +207,9 @@ public sealed partial class PhysicsSystem
     }
 
     private bool Accepts(IDynamicTreeProxy proxy) => proxy is IColliderShape cs && InMask(cs.Collider);
+
+    /// <summary>Whether this query looks through the triggers at all: it counts them and some trigger is on a layer it asks for.</summary>
+    private bool CountsTriggers => queryHitsTriggers && (queryMask & triggerVolumes.Layers) != 0;
 
     private bool InMask(Collider c) => c.Body != null && ((queryMask >> c.Object.Layer) & 1) != 0;
 
@@ -298,7 +301,7 @@ public sealed partial class PhysicsSystem
             if (lambda > maxDistance) continue;
             count = Insert(results, count, MakeHit(proxy, pointB.ToNumerics(), normal.ToNumerics(), lambda, unit));
         }
-        if (!queryHitsTriggers) return count;
+        if (!CountsTriggers) return count;
         var volumes = triggerVolumes.All;
         for (int i = 0; i < volumes.Count; i++)
         {
@@ -339,7 +342,7 @@ public sealed partial class PhysicsSystem
             var other = shape;
             if (NarrowPhase.Overlap(in support, in other, in q, in shapeOrientation, in position, in shapePosition)) results[count++] = collider;
         }
-        if (!queryHitsTriggers) return count;
+        if (!CountsTriggers) return count;
         var volumes = triggerVolumes.All;
         for (int i = 0; i < volumes.Count && count < results.Length; i++)
         {

@@ -33,6 +33,9 @@ internal sealed class TriggerVolumes
 
     public List<Collider> All => triggers;
 
+    /// <summary>The layers some trigger is on (as of the last step, and any added since): a query of other layers skips them all.</summary>
+    public int Layers { get; private set; }
+
     private static List<RigidBodyShape>[] NewLists()
     {
         var lists = new List<RigidBodyShape>[LayerTable.Capacity];
@@ -46,6 +49,7 @@ internal sealed class TriggerVolumes
     public void Add(Collider c)
     {
         triggers.Add(c);
+        Layers |= 1 << c.Object.Layer;
         Place(c);
     }
 
@@ -59,9 +63,11 @@ internal sealed class TriggerVolumes
     public void Refresh()
     {
         SortSolids();
+        int layers = 0;
         for (int i = 0; i < triggers.Count; i++)
         {
             var c = triggers[i];
+            layers |= 1 << c.Object.Layer;
             if (c.Body is { IsStatic: false } body && !c.HearsTriggers() && FarFromHeard(body.CurrentPosition, c.TriggerReach + ReachSlack))
             {
                 c.TriggerStale = true;
@@ -69,6 +75,7 @@ internal sealed class TriggerVolumes
             }
             if (c.TriggerStale || c.Transform.Version != c.SeenVersion) Place(c);
         }
+        Layers = layers;
     }
 
     /// <summary>Poses a trigger a query reaches that <see cref="Refresh"/> left unposed (its transform is where it is now).</summary>
