@@ -66,6 +66,7 @@ public static class GameLauncher
                 FixedStep = options.FixedStep,
                 DataDirectory = dataDirectory,
                 HasWindow = !options.Headless,
+                Drawn = !options.Headless,
                 Game = ToppleRushGame.Identity,
 #if DEBUG
                 Development = true,

@@ -47,6 +47,9 @@ public sealed class CheckPoint : ObjectHolder
         spawnTriggers = spots.ToArray();
     }
 
+    // Reused for every respawn, so putting characters back allocates nothing.
+    private readonly List<NavigationPoint> freeSpots = new();
+
     private Trigger[] Spots => spawnTriggers is { Length: > 0 } s ? s : throw new InvalidOperationException($"{this} has no spawn spots");
 
     public int GetLevelStage() => levelStageId;
@@ -74,16 +77,23 @@ public sealed class CheckPoint : ObjectHolder
     public List<NavigationPoint> GetFreeSpots(ICollection<NavigationPoint> ignoreSpots)
     {
         var free = new List<NavigationPoint>();
+        GetFreeSpots(ignoreSpots, free);
+        return free;
+    }
+
+    /// <summary>Fills <paramref name="free"/> (cleared first) with the spots nobody stands on, leaving out <paramref name="ignoreSpots"/>.</summary>
+    public void GetFreeSpots(ICollection<NavigationPoint> ignoreSpots, List<NavigationPoint> free)
+    {
+        free.Clear();
         foreach (var spot in Spots)
             if (!spot.IsBlockedByGamer() && !ignoreSpots.Contains(spot.SpawnPoint)) free.Add(spot.SpawnPoint);
-        return free;
     }
 
     /// <summary>A random spot nobody stands on, or a random spot of all when every one is taken.</summary>
     public NavigationPoint GetRandomFreeSpotOrRandom()
     {
-        var free = GetFreeSpots(Array.Empty<NavigationPoint>());
-        return free.Count > 0 ? free[Engine.Random.Range(0, free.Count)] : GetRandomSpawnPoint();
+        GetFreeSpots(Array.Empty<NavigationPoint>(), freeSpots);
+        return freeSpots.Count > 0 ? freeSpots[Engine.Random.Range(0, freeSpots.Count)] : GetRandomSpawnPoint();
     }
 
     public List<Trigger> GetAllTriggers() => new(Spots);
