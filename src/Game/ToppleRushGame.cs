@@ -15,10 +15,10 @@ namespace ToppleRush.Game;
 public static class ToppleRushGame
 {
     /// <summary>
-    /// The scene a normal start opens. Until the main menu exists, a normal start goes straight to the first race,
-    /// whose context brings in the "Global" scene first.
+    /// The scene a normal start opens. Until the main menu exists, a normal start goes straight to the lobby, whose
+    /// context brings in the "Global" scene first.
     /// </summary>
-    public const string StartScene = BaseScene.Level1;
+    public const string StartScene = BaseScene.Lobby;
 
     /// <summary>The game's rounded interface font, shipped under Assets/Fonts with its licence.</summary>
     public static UiFont InterfaceFont { get; } = new("Quicksand",
@@ -39,13 +39,17 @@ public static class ToppleRushGame
         if (engine.TryGet<UiSystem>() is { } ui) ui.DefaultFont = InterfaceFont;
         engine.Scenes.Register(new GlobalScene(data));
         engine.Scenes.Register(new SandboxScene());
+        engine.Scenes.Register(new LobbyScene());
         engine.Scenes.Register(new Level1Scene());
+        engine.Scenes.Register(new RemoveLosersScene());
         engine.Scenes.Register(new Level1TourScene());
         engine.Scenes.Register(new UiShowcaseScene());
         engine.Scenes.Register(new ShowcaseScene());
         var characterSettings = data.CharacterSettings;
         engine.Templates.Register(CharacterTemplate.Player(characterSettings));
         engine.Templates.Register(CharacterTemplate.Bot(characterSettings));
+        engine.Templates.Register(CharacterTemplate.LobbyBot(characterSettings));
+        engine.Templates.Register(CharacterTemplate.Figure(characterSettings));
         SeveredPartTemplates.Register(engine.Templates);
         engine.Scenes.Register(new PlaygroundScene(characterSettings));
         engine.Scenes.Register(new PlaygroundScene(characterSettings, tour: true));

@@ -40,9 +40,13 @@ public sealed class LevelManager : Behaviour, IPostResolved
     private int currentLevel;
     private string currentLevelName = "";
     private string? runResult;
+    private bool inLobby;
 
     public int CurrentLevel => currentLevel;
     public int LevelsInRun => levelsInRun;
+
+    /// <summary>Whether the entry into the lobby has been counted and the player has not left it for a race yet.</summary>
+    public bool IsInLobby => inLobby;
 
     public void PostResolved()
     {
@@ -187,6 +191,7 @@ public sealed class LevelManager : Behaviour, IPostResolved
         int count = CountOneMore(preferenceManager.LoadValue(LobbyKeysContainer.LobbyEnterCount, 0));
         preferenceManager.SaveValue(LobbyKeysContainer.LobbyEnterCount, count);
         if (count <= LobbyKeysContainer.MaxLobbyEnterCount) appMetricaManager.ReportEvent(Join(LobbyEnter, count));
+        inLobby = true;
     }
 
     /// <summary>A stored count plus one that stops at the largest int instead of wrapping to a negative number.</summary>
@@ -196,6 +201,7 @@ public sealed class LevelManager : Behaviour, IPostResolved
     {
         int count = preferenceManager.LoadValue(LobbyKeysContainer.LobbyEnterCount, 0);
         if (count <= LobbyKeysContainer.MaxLobbyEnterCount) appMetricaManager.ReportEvent(Join(LobbyExit, count));
+        inLobby = false;
     }
 
     private void SendLevelFinish(bool win)
