@@ -5,6 +5,7 @@ using ToppleRush.Game.Content.Sounds;
 using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Flow.Race;
 using ToppleRush.Game.Framework.Scenes;
+using ToppleRush.Game.Progression;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Physics;
 using ToppleRush.Platform.UI;
@@ -54,6 +55,7 @@ public static class ToppleRushGame
         engine.Scenes.Register(new PlaygroundScene(characterSettings));
         engine.Scenes.Register(new PlaygroundScene(characterSettings, tour: true));
         engine.Scenes.Register(new HazardYardScene(characterSettings));
-        data.CheckNames(engine.Templates, SoundLibrary.Recipes.Select(r => r.Name));
+        engine.Templates.Register(UiRewardView.Create(data.Experience, data.Rewards, RewardWardrobe.Placeholder));
+        data.CheckNames(engine.Templates, SoundLibrary.Recipes.Select(r => r.Name), RewardWardrobe.Placeholder);
     }
 }

@@ -29,7 +29,11 @@ public sealed class RemoveLosersScene : SceneDefinition
 
     public override void Build(SceneBuilder b)
     {
-        b.Create("SceneContext").With<SceneContext>(c => c.GlobalContextSceneName = BaseScene.Global);
+        b.Create("SceneContext").With<SceneContext>(c =>
+        {
+            c.GlobalContextSceneName = BaseScene.Global;
+            if (b.Engine.Templates.TryGet(UiRewardView.TemplateName, out var rewards)) c.SingletonBeanTemplates.Add(rewards);
+        });
         Level1Scenery.Light(b);
         var kit = new Level1Kit(b);
         var stage = new FinaleStage(kit);
