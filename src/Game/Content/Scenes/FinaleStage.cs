@@ -69,13 +69,13 @@ public sealed class FinaleStage(Level1Kit kit)
         splat.SetActive(false);
 
         var figure = b.Instantiate(CharacterTemplate.FigureName, at + new Vector3(0, 0.72f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), root);
-        if (figure.GetComponentInChildren<RigidBody>() is { } body)
+        if (figure.GetComponentInChildren<RigidBody>(includeInactive: true) is { } body)
         {
             body.IsKinematic = true;
             body.UseGravity = false;
         }
-        if (figure.GetComponentInChildren<CharacterController>() is { } controller) controller.Enabled = false;
-        var figureAnimator = figure.GetComponentInChildren<Animator>();
+        if (figure.GetComponentInChildren<CharacterController>(includeInactive: true) is { } controller) controller.Enabled = false;
+        var figureAnimator = figure.GetComponentInChildren<Animator>(includeInactive: true);
         if (figureAnimator != null) figureAnimator.Controller = animations.Figure;
 
         var tombs = b.Create(FinaleAnimations.TombstonesPath, root).At(0, FinaleAnimations.DropHeight, 0);

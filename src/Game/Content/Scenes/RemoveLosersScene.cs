@@ -22,9 +22,11 @@ public sealed class RemoveLosersScene : SceneDefinition
 {
     public const float OpeningSeconds = 1.2f;
 
-    public override string Name => BaseScene.RemoveLosers;
+    public override string Name => SceneName;
 
-    /// <summary>Fewer platforms than slots make a broken stage (tests of the check at load).</summary>
+    public string SceneName { get; init; } = BaseScene.RemoveLosers;
+
+    /// <summary>Fewer platforms than slots make a broken stage (for the check at load).</summary>
     public int PlatformCount { get; init; } = FinaleStage.Slots;
 
     public override void Build(SceneBuilder b)

@@ -36,10 +36,11 @@ public sealed class FinishPlatform : Behaviour, IFrameUpdate
     private Player? player;
     private int danceId;
     private bool randomTomb;
+    private bool isDancing;
 
     public Player? CurrentPlayer => player;
     public PlayerStatus CurrentPlayerStatus => player?.Status ?? PlayerStatus.Tomb;
-    public bool IsDancing => gamerAnimator?.GetBool(danceAnimation) ?? false;
+    public bool IsDancing => isDancing;
     public bool IsFigureShown => gamer?.ActiveSelf ?? false;
     public int ShownTomb => tombstonesHolder.FindIndex(t => t.ActiveSelf);
 
@@ -108,6 +109,7 @@ public sealed class FinishPlatform : Behaviour, IFrameUpdate
         if (needDance && now >= danceTime)
         {
             needDance = false;
+            isDancing = true;
             gamerAnimator?.SetBool(danceAnimation, true);
             gamerAnimator?.SetFloat(blendAnimation, danceId);
         }

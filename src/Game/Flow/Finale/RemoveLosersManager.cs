@@ -41,6 +41,7 @@ public sealed class RemoveLosersManager : Behaviour, IPostResolved, IFrameUpdate
     private bool isLoadingNextScene, onlyOneAlive, confettiPlayed;
 
     public bool OnlyOneAlive => onlyOneAlive;
+    public float StartTime => nextSceneLoadTime - GoNextSceneTimer;
     public bool IsLoadingNextScene => isLoadingNextScene;
     public bool ConfettiPlayed => confettiPlayed;
 
