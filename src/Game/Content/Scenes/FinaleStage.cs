@@ -22,6 +22,9 @@ public sealed class FinaleStage(Level1Kit kit)
     public const int Slots = 20;
     public const float FrontRowZ = -8f, BackRowZ = -14f, Curve = 0.02f, BackTierHeight = 2.2f;
 
+    /// <summary>Where each slot of a row stands, from the left: the first slots (the player's is 0) in the middle, the last at the ends.</summary>
+    private static readonly int[] Columns = [4, 5, 3, 6, 2, 7, 1, 8, 0, 9];
+
     private readonly List<FinishPlatform> platforms = new();
 
     public IReadOnlyList<FinishPlatform> Platforms => platforms;
@@ -29,7 +32,7 @@ public sealed class FinaleStage(Level1Kit kit)
     public SceneObject Arch { get; private set; } = null!;
 
     /// <summary>The middle of the stage the overview camera looks at.</summary>
-    public static readonly Vector3 Centre = new(0f, 2f, -12f);
+    public static readonly Vector3 Centre = new(0f, 2.6f, -12f);
 
     public void Build(int platformCount = Slots)
     {
@@ -41,7 +44,7 @@ public sealed class FinaleStage(Level1Kit kit)
         for (int i = 0; i < platformCount; i++)
         {
             bool back = i >= Slots / 2;
-            float x = (i % (Slots / 2) - 4.5f) * (back ? 2.9f : 2.6f);
+            float x = (Columns[i % (Slots / 2)] - 4.5f) * (back ? 2.9f : 2.6f);
             var at = new Vector3(x, back ? BackTierHeight : 0f, (back ? BackRowZ : FrontRowZ) - Curve * x * x);
             platforms.Add(Platform(i, at, pedestals[i % pedestals.Length], animations));
         }
@@ -49,8 +52,8 @@ public sealed class FinaleStage(Level1Kit kit)
         var rainbow = new[] { P.Cherry, P.Tangerine, P.Lemon, P.Mint, P.Aqua, P.Grape };
         for (int i = 0; i < rainbow.Length; i++)
             kit.Piece($"Rainbow {i + 1}", Arch, MeshGenerator.Torus(15f - i * 0.55f, 0.3f, 72, 10), Vector3.Zero, rainbow[i], new Vector3(90, 0, 0));
-        kit.Piece("Count Banner", Arch, MeshGenerator.RoundedBox(new Vector3(9f, 2.6f, 0.6f), 0.6f, 3), new Vector3(0, 12.2f, 0.4f), P.Pink);
-        Count = b.Create("Count Text", Arch).At(0, 12.25f, 0.8f).Rotated(0, 180, 0).AddComponent<TextLabel3D>(t =>
+        kit.Piece("Count Banner", Arch, MeshGenerator.RoundedBox(new Vector3(9f, 2.6f, 0.6f), 0.6f, 3), new Vector3(0, 9.6f, 0.4f), P.Pink);
+        Count = b.Create("Count Text", Arch).At(0, 9.65f, 0.8f).Rotated(0, 180, 0).AddComponent<TextLabel3D>(t =>
         {
             t.Text = "20 / 20";
             t.Size = 1.9f;

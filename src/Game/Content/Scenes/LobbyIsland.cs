@@ -28,13 +28,14 @@ public sealed class LobbyIsland(Level1Kit kit)
     {
         var b = kit.Builder;
         kit.Slab("Plaza", Vector3.Zero, Size, Size, P.Mint);
+        Floor();
         kit.Piece("Plaza Rock", null, MeshGenerator.Cone(Size * 0.62f, 18f, 32), new Vector3(0, -Level1Kit.SlabThickness - 9f, 0), Level1Kit.Pastel(P.Grape), new Vector3(180, 0, 0));
         foreach (var (x, z, colour) in new[] { (-1f, -1f, P.Pink), (1f, -1f, P.Lemon), (-1f, 1f, P.Aqua), (1f, 1f, P.Tangerine) })
             kit.Stone($"Corner Pad {colour}", new Vector3(x * (Size * 0.5f + 5f), 0, z * (Size * 0.5f + 5f)), 12f, colour);
 
         PlayerStarts = Holder("Player Start Points");
-        var playerStart = CheckPointAt(PlayerStarts, "Player Start", new Vector3(0, 0, 6), 8f);
-        for (int i = 0; i < 4; i++) Spot(playerStart, i, new Vector3(-3f + (i % 2) * 6f, 0, 4f + (i / 2) * 4f));
+        var playerStart = CheckPointAt(PlayerStarts, "Player Start", new Vector3(0, 0, 14), 8f);
+        for (int i = 0; i < 4; i++) Spot(playerStart, i, new Vector3(-3f + (i % 2) * 6f, 0, 12f + (i / 2) * 4f));
 
         BotStarts = Holder("Bot Start Points");
         foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
@@ -45,7 +46,7 @@ public sealed class LobbyIsland(Level1Kit kit)
         }
 
         Respawns = Holder("Respawn Points");
-        foreach (var (x, z) in new[] { (-12f, -4f), (12f, -4f), (0f, -13f), (0f, 15f) })
+        foreach (var (x, z) in new[] { (-12f, -4f), (12f, -4f), (0f, -13f), (0f, 3f) })
         {
             var centre = new Vector3(x, 0, z);
             var checkPoint = CheckPointAt(Respawns, $"Respawn {stage}", centre, 7f);
@@ -59,6 +60,25 @@ public sealed class LobbyIsland(Level1Kit kit)
             abyssPoints.Add(marker.Transform);
         }
         Props();
+    }
+
+    /// <summary>Painted rings and dots on the plaza, so it reads as a playground and not a bare slab.</summary>
+    private void Floor()
+    {
+        Color4[] rings = [P.Lemon, P.Pink, P.Aqua, P.White];
+        for (int i = 0; i < rings.Length; i++)
+        {
+            var disc = kit.Piece($"Floor Ring {i}", null, MeshGenerator.Cylinder(9f - i * 2.2f, 0.04f, 48), new Vector3(0, 0.02f + i * 0.005f, 0), Level1Kit.Pastel(rings[i]));
+            disc.GetComponent<MeshRenderer>()!.CastShadows = false;
+        }
+        var dot = MeshGenerator.Cylinder(1.1f, 0.04f, 24);
+        Color4[] dots = [P.Pink, P.Lemon, P.Aqua, P.Grape, P.Tangerine];
+        for (int i = 0; i < 16; i++)
+        {
+            float a = i * MathF.Tau / 16f;
+            kit.Piece($"Floor Dot {i}", null, dot, new Vector3(MathF.Cos(a) * 15.5f, 0.02f, MathF.Sin(a) * 15.5f), Level1Kit.Pastel(dots[i % dots.Length]))
+                .GetComponent<MeshRenderer>()!.CastShadows = false;
+        }
     }
 
     /// <summary>Round bumpers and candy trees: solid, so characters bump into them and the bots' paths go round them.</summary>
@@ -76,7 +96,7 @@ public sealed class LobbyIsland(Level1Kit kit)
             kit.Piece("Cap", o, cap, new Vector3(0, 0.8f, 0), Level1Kit.Pastel(colours[i % colours.Length])).Transform.LocalScale = new Vector3(1f, 0.45f, 1f);
             o.AddComponent<CapsuleCollider>(c => { c.Radius = 1.4f; c.Height = 2.8f; c.Center = new Vector3(0, 0.3f, 0); });
         }
-        var trees = new[] { new Vector3(-17, 0, -17), new Vector3(17, 0, -17), new Vector3(-17, 0, 17), new Vector3(17, 0, 17), new Vector3(0, 0, -4) };
+        var trees = new[] { new Vector3(-17, 0, -17), new Vector3(17, 0, -17), new Vector3(-17, 0, 17), new Vector3(17, 0, 17), new Vector3(-7, 0, -11) };
         for (int i = 0; i < trees.Length; i++)
         {
             var t = kit.Piece($"Tree {i}", null, trunk, trees[i] + new Vector3(0, 1.5f, 0), P.Tangerine);

@@ -42,7 +42,7 @@ public sealed class RemoveLosersScene : SceneDefinition
         stage.Build(PlatformCount);
         Level1Scenery.Build(kit, -70f);
 
-        var overview = new Vector3(0f, 10.5f, 13f);
+        var overview = new Vector3(0f, 7.5f, 7.5f);
         var cameraObject = b.Create("Finale Camera").Tagged("MainCamera").At(overview);
         cameraObject.AddComponent<AudioListener>();
         var camera = cameraObject.AddComponent<Camera>(c =>

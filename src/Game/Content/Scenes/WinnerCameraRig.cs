@@ -17,7 +17,7 @@ public sealed class WinnerCameraRig : Behaviour, ILateFrameUpdate, IAnimatedProp
     public Transform? winnerFocus;
 
     /// <summary>Where the close-up stands, from the winner's platform.</summary>
-    public Vector3 closeUpOffset = new(0f, 3.2f, 7.5f);
+    public Vector3 closeUpOffset = new(0f, 2.4f, 6.8f);
 
     public float Blend { get; set; }
 
@@ -27,7 +27,7 @@ public sealed class WinnerCameraRig : Behaviour, ILateFrameUpdate, IAnimatedProp
 
     public void LateFrameUpdate()
     {
-        var focus = (winnerFocus?.Position ?? overviewTarget) + new Vector3(0f, 1.3f, 0f);
+        var focus = (winnerFocus?.Position ?? overviewTarget) + new Vector3(0f, 1.6f, 0f);
         var position = Vector3.Lerp(overviewPosition, focus + closeUpOffset, Blend);
         var target = Vector3.Lerp(overviewTarget, focus, Blend);
         Transform.Position = position;

@@ -34,11 +34,11 @@ public static class UiLobbyView
         badge.OutlineColor = GoldLip;
         badge.OutlineWidth = 6;
         badge.Rect.Place(new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(120, 120));
-        var level = Title(badge, "Level", "1", theme, 60, Color4.White, GoldLip);
-        level.Rect.Stretch(0, 0, 0, 6);
+        var level = Title(badge, "Level", "1", theme, 56, Color4.White, GoldLip);
+        level.Rect.Stretch(0, 0, 0, 26);
         view.levelText = level;
         var lvl = UiKit.Label(badge, "Lvl", "LVL", theme, 22, GoldLip, bold: true, align: TextAlign.Center);
-        lvl.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(100, 26));
+        lvl.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(100, 26));
         var nick = UiKit.Label(card, "Nickname", "", theme, 40, Ink, bold: true);
         nick.Rect.Place(Vector2.Zero, new Vector2(164, 26), new Vector2(330, 52));
         nick.Wrap = false;
@@ -70,7 +70,7 @@ public static class UiLobbyView
         bubble.OutlineWidth = 9;
         bubble.ShadowColor = SkyLip;
         bubble.ShadowOffset = new Vector2(0, 10);
-        bubble.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -300), new Vector2(200, 200));
+        bubble.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(200, 200));
         var digits = Title(bubble, "Digits", LobbyView.StartKey, theme, 110, Color4.White, SkyLip);
         digits.Rect.Stretch(0, 0, 0, 10);
         view.nextLevelButton = bubble.Object;
