@@ -196,7 +196,7 @@ public sealed class RewardView : Behaviour, IBean, IFrameUpdate
         }
         if (menuShown)
         {
-            if (BotAutoplay.Of(Engine) != null && Engine.Time.GameTime - menuShownAt >= AutoplayWait) MenuButtonClick();
+            if (Engine.TryGet<BotAutoplay>() != null && Engine.Time.GameTime - menuShownAt >= AutoplayWait) MenuButtonClick();
             return;
         }
         clipTime += dt * speed;

@@ -15,7 +15,6 @@ namespace ToppleRush.Game.Tests.Flow;
 /// A whole run through the real scenes, from the lobby to the next lobby, with each race's result forced as soon as
 /// its field is on the course, so the run takes under a minute of game time.
 /// </summary>
-[Collection(ContextCollection.Name)]
 public sealed class WholeRunTests : LobbyTestBase
 {
     private void RunWhile(Func<bool> condition, string what, double seconds = 20)
@@ -78,7 +77,7 @@ public sealed class WholeRunTests : LobbyTestBase
         Assert.Contains(events, e => e.Contains("\"lobby_enter_2\""));
 
         // the new lobby starts from what the run earned
-        var prefs = GlobalContext.Instance.GetBean<IPreferenceManager>();
+        var prefs = GlobalContext.Of(Engine).GetBean<IPreferenceManager>();
         Assert.Equal(experience, prefs.LoadValue("ExperienceKey", 0));
         Assert.Equal(experience >= 60 ? 2 : 1, prefs.LoadValue("PlayerLevel", 0));
         Assert.Equal(prefs.LoadValue("PlayerLevel", 0).ToString(), View.levelText!.Text);

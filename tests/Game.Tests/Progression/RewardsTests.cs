@@ -7,7 +7,6 @@ using ToppleRush.Game.Tests.Framework;
 
 namespace ToppleRush.Game.Tests.Progression;
 
-[Collection(ContextCollection.Name)]
 public sealed class RewardsTests : FrameworkTestBase
 {
     private static readonly RewardWardrobe Wardrobe = new(

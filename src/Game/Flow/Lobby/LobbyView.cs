@@ -56,7 +56,7 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
         if (exitButton != null) exitButton.Clicked += ExitButtonClick;
         // Without a menu before it, the lobby counts its own entry; one reached from the reward screen was counted there.
         if (!levelManager.IsInLobby) levelManager.SendLobbyEnterEvent();
-        BotAutoplay.Of(Engine)?.LobbyOpened();
+        Engine.TryGet<BotAutoplay>()?.LobbyOpened();
         Open();
     }
 
@@ -118,7 +118,7 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
 
     public void FrameUpdate()
     {
-        if (!autoplayPressed && isOpen && !isCountDownActive && BotAutoplay.Of(Engine) != null && Engine.Time.GameTime - openedAt >= AutoplayWait)
+        if (!autoplayPressed && isOpen && !isCountDownActive && Engine.TryGet<BotAutoplay>() != null && Engine.Time.GameTime - openedAt >= AutoplayWait)
         {
             autoplayPressed = true;
             PlayButtonClick();

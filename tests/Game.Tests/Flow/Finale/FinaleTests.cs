@@ -10,7 +10,6 @@ using ToppleRush.Platform.Hosting;
 
 namespace ToppleRush.Game.Tests.Flow.Finale;
 
-[Collection(ContextCollection.Name)]
 public sealed class FinaleTests : ContextTestBase
 {
     private const double Frame = 1.0 / 60;
@@ -21,7 +20,7 @@ public sealed class FinaleTests : ContextTestBase
         ToppleRushGame.Configure(engine);
     }
 
-    private LevelManager Levels => GlobalContext.Instance.GetBean<LevelManager>();
+    private LevelManager Levels => GlobalContext.Of(Engine).GetBean<LevelManager>();
     private RemoveLosersManager? manager;
     private RemoveLosersManager Manager => manager ??= Engine.Scenes.FindAll<RemoveLosersManager>().Single();
     private float Since => (float)Engine.Time.GameTime - Manager.StartTime;
@@ -31,7 +30,7 @@ public sealed class FinaleTests : ContextTestBase
     {
         AddScene("Warm Up", b => b.Create("SceneContext").AddComponent<SceneContext>(c => c.GlobalContextSceneName = BaseScene.Global));
         LoadScene("Warm Up");
-        for (int i = 0; i < 10 && GlobalContext.instance == null; i++) Engine.Tick(Frame);
+        for (int i = 0; i < 10 && Engine.TryGet<BeanContexts>()?.Global == null; i++) Engine.Tick(Frame);
         var levels = Levels;
         for (int r = 1; r < round; r++)
         {

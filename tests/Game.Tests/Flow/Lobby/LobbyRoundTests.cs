@@ -10,7 +10,6 @@ using ToppleRush.Platform.Hosting;
 
 namespace ToppleRush.Game.Tests.Flow.Lobby;
 
-[Collection(ContextCollection.Name)]
 public sealed class LobbyRoundTests : LobbyTestBase
 {
     private CheckPoint[] All => Logic.playerStartPointsHolder!.GetCheckPoints()

@@ -27,7 +27,7 @@ public abstract class LobbyTestBase : ContextTestBase
     protected LobbySpawnLogic Logic { get; private set; } = null!;
     protected SpawnManager Spawn { get; private set; } = null!;
     protected LobbyView View => Engine.Scenes.FindAll<LobbyView>().Single();
-    protected LevelManager Levels => GlobalContext.Instance.GetBean<LevelManager>();
+    protected LevelManager Levels => GlobalContext.Of(Engine).GetBean<LevelManager>();
     protected float LevelTime => Spawn.Managers.TimeSyncManager.GetLevelTime();
 
     protected void StartLobby()

@@ -4,7 +4,6 @@ using ToppleRush.Game.Tests.Framework;
 
 namespace ToppleRush.Game.Tests.Flow.Lobby;
 
-[Collection(ContextCollection.Name)]
 public sealed class LobbyViewTests : LobbyTestBase
 {
     [Theory]
