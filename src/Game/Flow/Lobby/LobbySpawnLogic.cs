@@ -2,6 +2,7 @@ using System.Numerics;
 using ToppleRush.Game.Characters;
 using ToppleRush.Game.Flow.CheckPoints;
 using ToppleRush.Game.Flow.Spawn;
+using ToppleRush.Game.Framework.Pooling;
 using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Physics;
@@ -90,6 +91,8 @@ public sealed class LobbySpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
         character.Init(Managers);
         SetNextPoint(character, null);
         Managers.SpawnManager.OnCharacterSpawned(character, false);
+        // a bot pops in with a puff of dust
+        if (!task.IsPlayer) character.characterController.SpawnPooled(PoolSystem.JumpDustVfx, character.GetPosition());
         character.ToggleInputs(true, false);
         character.OnGameStart();
         spawnedGamersCount++;

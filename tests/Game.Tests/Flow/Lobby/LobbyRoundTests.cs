@@ -70,6 +70,12 @@ public sealed class LobbyRoundTests : LobbyTestBase
         for (int i = 0; i < 3; i++) Engine.Tick(Frame);
         Assert.True(OnSpotOf(respawn, bot), $"put back at {bot.GetPosition()}");
         Assert.NotEqual(respawn.levelStageId, Logic.GetNextPoint(bot)!.Id);
+
+        // a bot leaving for an abyss heads for the nearest marker, or, in a lobby without any, just for its target
+        var nearest = Logic.abyssPoints.OrderBy(a => Vector3.Distance(a.Position, bot.GetPosition())).First();
+        Assert.Equal(nearest.Position, Logic.GetAbyssPoint(bot));
+        Logic.abyssPoints = [];
+        Assert.Equal(Logic.GetNextPoint(bot)!.MovePoint.WorldPosition, Logic.GetAbyssPoint(bot));
     }
 
     [Fact]
