@@ -39,7 +39,10 @@ public sealed class RewardView : Behaviour, IBean, IFrameUpdate
     public const float AutoplayWait = 1f;
 
     public SceneObject? content, experienceContent, lootboxContent, rewardContent, unlockedBanner, progressBanner;
-    public UiText? expAddedText, expAmountText, levelText, partsAmountText, addedText, itemNameText, rarityText;
+    public const string WonTitle = "YOU WON THE RUN!";
+    public const string DoneTitle = "RUN COMPLETE!";
+
+    public UiText? titleText, expAddedText, expAmountText, levelText, partsAmountText, addedText, itemNameText, rarityText;
     public UiProgressBar? experienceBar, partsSlider;
     public UiImage? itemBack, lootbox;
     public UiButton? skipButton, nextButton, menuButton;
@@ -74,6 +77,7 @@ public sealed class RewardView : Behaviour, IBean, IFrameUpdate
     {
         speed = 1f;
         state = MissionCompleteState.GetExp;
+        if (titleText != null) titleText.Text = levelManager.RunResult == "won" ? WonTitle : DoneTitle;
         displayedExp = experienceManager.PreviousExp;
         if (expAddedText != null) expAddedText.Text = "+" + (experienceManager.CurrentExp - experienceManager.PreviousExp).ToString(CultureInfo.InvariantCulture) + " xp";
         expTimer = 0f;

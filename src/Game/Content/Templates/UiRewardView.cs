@@ -40,8 +40,9 @@ public static class UiRewardView
         var dim = UiKit.Image(canvas, "Content", Color4.FromHex("#2E1F57B0"));
         dim.Rect.Stretch();
         view.content = dim.Object;
-        var title = Title(dim, "Title", "RUN COMPLETE!", theme, 96, Gold);
+        var title = Title(dim, "Title", RewardView.DoneTitle, theme, 96, Gold);
         title.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(1200, 120));
+        view.titleText = title;
 
         var card = Card(dim, "Card", theme, Grape, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(900, 560));
         Experience(card, theme, view);
@@ -99,21 +100,21 @@ public static class UiRewardView
         box.RaycastTarget = false;
         box.OutlineColor = PinkLip;
         box.OutlineWidth = 10;
-        box.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(300, 260));
+        box.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(240, 200));
         var ribbon = UiKit.Image(box, "Ribbon", Gold, 12);
         ribbon.RaycastTarget = false;
-        ribbon.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 260));
+        ribbon.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(50, 200));
         var lid = UiKit.Image(box, "Lid", Color4.FromHex("#FF86B8"), 30);
         lid.RaycastTarget = false;
         lid.OutlineColor = PinkLip;
         lid.OutlineWidth = 8;
-        lid.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(340, 90));
+        lid.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, -34), new Vector2(280, 76));
         var bow = UiKit.Image(lid, "Bow", Gold, 999);
         bow.RaycastTarget = false;
-        bow.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, -50), new Vector2(120, 70));
+        bow.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, -44), new Vector2(100, 60));
         view.lootbox = box;
         var hint = Title(root, "Hint", "Something's inside...", theme, 48, Grape, Color4.White);
-        hint.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(800, 60));
+        hint.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(800, 60));
         root.Object.SetActive(false);
     }
 
