@@ -21,6 +21,8 @@ public sealed class LobbyViewTests : LobbyTestBase
         StartLobby();
         var view = View;
         Assert.Equal(LobbyView.DefaultStatusKey, view.statusText!.Text);
+        // the lobby has the race's controls but no race to stand in
+        Assert.False(Engine.Scenes.FindAll<ToppleRush.Game.Flow.Results.RaceStandingPanel>().Single().root!.ActiveSelf);
         view.PlayButtonClick();
         Assert.Equal(LobbyView.FindPartyKey, view.statusText.Text);
         Assert.InRange(view.Countdown, LobbyView.MinCountDown, LobbyView.MaxCountDown);
