@@ -60,11 +60,7 @@ public sealed class RewardView : Behaviour, IBean, IFrameUpdate
     private RewardContainer? reward;
 
     public bool IsOpen => isOpen;
-    public MissionCompleteState State => state;
-    public float Speed => speed;
     public bool IsMenuShown => menuShown;
-    public float DisplayedExp => displayedExp;
-    public float DisplayedParts => displayedParts;
 
     protected override void OnStarted()
     {

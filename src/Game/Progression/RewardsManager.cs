@@ -22,8 +22,6 @@ public sealed class RewardsManager : Behaviour, IPostResolved
     private List<RewardsProgress> rewardsProgresses = new();
     private RewardsStore? store;
 
-    public IReadOnlyList<RewardsProgress> Progress => rewardsProgresses;
-
     private RewardsData Data => rewardsData ?? throw new InvalidOperationException($"{this} has no rewards data");
     private RewardsStore Store => store ?? throw new InvalidOperationException($"{this} is used before PostResolved");
 

@@ -38,7 +38,6 @@ public sealed class FinishPlatform : Behaviour, IFrameUpdate
     private bool randomTomb;
     private bool isDancing;
 
-    public Player? CurrentPlayer => player;
     public PlayerStatus CurrentPlayerStatus => player?.Status ?? PlayerStatus.Tomb;
     public bool IsDancing => isDancing;
     public bool IsFigureShown => gamer?.ActiveSelf ?? false;

@@ -36,14 +36,12 @@ public sealed class LobbySpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
     private ManagersContainer? managersContainer;
     private CheckPoint[] playerStartPoints = [], botStartPoints = [], respawnPoints = [];
     private int spawnedGamersCount;
-    private Gamer? player;
 
     private ManagersContainer Managers => managersContainer ?? throw new InvalidOperationException($"{this} is used before InitLogic");
     private float Now => Managers.TimeSyncManager.GetLevelTime();
 
     public IReadOnlyList<Gamer> Gamers => gamers;
     public IReadOnlyList<SpawnGamerTask> Schedule => spawnGamerTasks;
-    public Gamer? Player => player;
 
     public void InitLogic(ManagersContainer container)
     {
@@ -83,11 +81,7 @@ public sealed class LobbySpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
         var template = (task.IsPlayer ? playerTemplate : botTemplate) ?? throw new InvalidOperationException($"{this} has no {(task.IsPlayer ? "player" : "bot")} template");
         var character = Engine.Instantiate(template, Vector3.Zero, Quaternion.Identity).RequireComponent<Gamer>();
         character.Id = task.Id;
-        if (task.IsPlayer)
-        {
-            player = character;
-            Managers.CharacterControlView.SetPlayer(character);
-        }
+        if (task.IsPlayer) Managers.CharacterControlView.SetPlayer(character);
         character.Init(Managers);
         SetNextPoint(character, null);
         Managers.SpawnManager.OnCharacterSpawned(character, false);
