@@ -51,6 +51,7 @@ public sealed class FinaleTests : ContextTestBase
         Assert.Equal("20 / 20", Manager.CountText);
         var drops = new Dictionary<int, float>();
         var deaths = new Dictionary<int, float>();
+        var thuds = new Dictionary<int, float>();
         float? danced = null;
         var counts = new List<string> { Manager.CountText };
         while (Since < 5.9f)
@@ -60,6 +61,7 @@ public sealed class FinaleTests : ContextTestBase
             {
                 if (platforms[slot].ShownTomb >= 0) drops.TryAdd(slot, Since);
                 if (platforms[slot].CurrentPlayerStatus == PlayerStatus.Tomb) deaths.TryAdd(slot, Since);
+                if (platforms[slot].tombDropSound!.IsPlaying) thuds.TryAdd(slot, Since);
             }
             if (platforms[0].IsDancing) danced ??= Since;
             if (counts[^1] != Manager.CountText) counts.Add(Manager.CountText);
@@ -68,6 +70,8 @@ public sealed class FinaleTests : ContextTestBase
         {
             Assert.InRange(drops[losers[k]], 0.5f * (k + 1), 0.5f * (k + 1) + 0.02f);
             Assert.InRange(deaths[losers[k]] - drops[losers[k]], 0.74f, 0.77f);
+            // the throw-down animation thuds as the stone lands
+            Assert.InRange(thuds[losers[k]] - drops[losers[k]], FinaleAnimations.LandingTime - 0.02f, FinaleAnimations.LandingTime + 0.05f);
             Assert.False(platforms[losers[k]].IsFigureShown, "the figure is hidden a second after its throw-down");
         }
         Assert.InRange(danced!.Value, 3f, 3.02f);
