@@ -13,6 +13,12 @@ public sealed class RaceRecord
     public int? PlayerPlace { get; set; }
     public bool? PlayerQualified { get; set; }
     public int Falls { get; set; }
+
+    /// <summary>The falls of <see cref="Falls"/> that were the player's own (the rest are the bots').</summary>
+    public int PlayerFalls { get; set; }
+
+    /// <summary>Falls by the stage the faller had last reached ("0" is the start plaza), so a stretch that throws racers off shows.</summary>
+    public SortedDictionary<int, int> FallsByStage { get; } = new();
     public int? Ragdolls { get; set; }
 
     /// <summary>The knock-downs of <see cref="Ragdolls"/> by kind of hazard (null until the level's hazards report).</summary>

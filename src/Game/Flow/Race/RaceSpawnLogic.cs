@@ -192,13 +192,21 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
                 continue;
             }
             bool newFall = belowMinHeight.Add(gamer);
-            if (newFall) record!.Falls++;
+            if (newFall) CountFall(gamer);
             if (newFall && BalancingEnabled) raceBotBalancer!.SelectBehaviourIfBotFallen(gamer);
             spawnQueue!.TryRespawn(gamer, true);
             if (gamer == player && newFall) playerFallen = true;
         }
         // every character's first placement on the start plaza goes through the queue too, but is no respawn
         record!.Respawns = spawnQueue!.RespawnCount - gamers.Count;
+    }
+
+    private void CountFall(Gamer gamer)
+    {
+        record!.Falls++;
+        if (gamer == player) record.PlayerFalls++;
+        int stage = passedPoints.TryGetValue(gamer, out var passed) ? passed.levelStageId : 0;
+        record.FallsByStage[stage] = record.FallsByStage.GetValueOrDefault(stage) + 1;
     }
 
     private void OnCheckPointTriggered(CheckPoint checkPoint, Collider collider)
