@@ -187,4 +187,20 @@ public sealed class RaceRoundTests : RaceTestBase
         Assert.Equal(1, Logic.Record.Respawns);
         Assert.True(Player.GetPosition().Y > -1f, "the player is back on the course");
     }
+
+    [Fact]
+    public void Falls_are_told_apart_by_who_fell_and_the_stage_they_had_reached()
+    {
+        StartRace();
+        Logic.BalancingEnabled = false;
+        RunUntil(10.1f);
+        var bot = Logic.Gamers[3];
+        var stage2 = Logic.checkPointsHolder!.GetCheckPoints().Single(c => c.levelStageId == 2);
+        Logic.SetPassedStage(bot, stage2);
+        Place(Player, new Vector3(60, -30, 0));
+        Place(bot, new Vector3(-60, -30, 0));
+        RunSteps(1);
+        Assert.Equal((2, 1), (Logic.Record!.Falls, Logic.Record.PlayerFalls));
+        Assert.Equal(new SortedDictionary<int, int> { [0] = 1, [2] = 1 }, Logic.Record.FallsByStage);
+    }
 }
