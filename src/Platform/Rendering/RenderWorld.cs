@@ -34,11 +34,22 @@ public sealed class RenderWorld : EngineSystem
     /// <summary>This engine's drawing model (plugged in on first use).</summary>
     public static RenderWorld Of(Engine engine) => engine.TryGet<RenderWorld>() ?? engine.AddSystem(new RenderWorld());
 
+    private StaticBatches? staticBatches;
+
+    /// <summary>
+    /// The live static renderers merged by material and neighbourhood, remade on first use after a static
+    /// renderer came, went or changed its mind.
+    /// </summary>
+    public StaticBatches StaticBatches => staticBatches ??= StaticBatches.Build(renderers, Primitives);
+
+    internal void StaticChanged() => staticBatches = null;
+
     internal void Add(Renderer renderer)
     {
         if (renderer.WorldIndex >= 0) return;
         renderer.WorldIndex = renderers.Count;
         renderers.Add(renderer);
+        if (renderer.IsStatic) staticBatches = null;
     }
 
     internal void Remove(Renderer renderer)
@@ -50,6 +61,7 @@ public sealed class RenderWorld : EngineSystem
         last.WorldIndex = i;
         renderers.RemoveAt(renderers.Count - 1);
         renderer.WorldIndex = -1;
+        if (renderer.IsStatic) staticBatches = null;
     }
 
     internal void Add(Camera camera)

@@ -66,6 +66,7 @@ public sealed class Level1Kit(SceneBuilder b)
         {
             r.Mesh = mesh;
             r.Materials = [Lit(topColor), Lit(side)];
+            r.IsStatic = true;
         });
         Solid(o, new Vector3(width, SlabThickness, length));
         return o;
@@ -101,6 +102,7 @@ public sealed class Level1Kit(SceneBuilder b)
                     Matrix4x4.CreateTranslation(0, -0.3f - (SlabThickness - 0.3f) * 0.5f, 0), 1),
             ]);
             r.Materials = [Lit(Pastel(side)), Lit(side)];
+            r.IsStatic = true;
         });
         Solid(o, new Vector3(size, SlabThickness, size));
         return o;
@@ -120,7 +122,7 @@ public sealed class Level1Kit(SceneBuilder b)
             l.Bidirectional = false;
         });
 
-    /// <summary>A decorative piece without a collider.</summary>
+    /// <summary>A decorative piece without a collider, standing still for the whole race.</summary>
     public SceneObject Piece(string name, SceneObject? parent, Mesh mesh, Vector3 position, Color4 color, Vector3 euler = default)
     {
         var o = Builder.Create(name, parent).At(position).Rotated(euler.X, euler.Y, euler.Z);
@@ -128,6 +130,7 @@ public sealed class Level1Kit(SceneBuilder b)
         {
             r.Mesh = mesh;
             r.Material = Lit(color);
+            r.IsStatic = true;
         });
         return o;
     }

@@ -38,7 +38,9 @@ internal sealed class MeshShader
         ShadowMap = Loc("shadowMap");
         ShadowsOn = Loc("shadowsOn");
         ShadowTexel = Loc("shadowTexel");
-        ShadowRadius = Loc("shadowRadius");
+        ShadowTaps = Loc("shadowTaps");
+        ShadowDepthRange = Loc("shadowDepthRange");
+        ShadowFade = Loc("shadowFade");
         LightViewProjection = Loc("lightViewProjection");
         SkyTop = Loc("skyTop");
         SkyHorizon = Loc("skyHorizon");
@@ -73,7 +75,9 @@ internal sealed class MeshShader
     public int ShadowMap { get; }
     public int ShadowsOn { get; }
     public int ShadowTexel { get; }
-    public int ShadowRadius { get; }
+    public int ShadowTaps { get; }
+    public int ShadowDepthRange { get; }
+    public int ShadowFade { get; }
     public int LightViewProjection { get; }
     public int SkyTop { get; }
     public int SkyHorizon { get; }

@@ -11,18 +11,19 @@ namespace ToppleRush.Platform.Backends.Raylib;
 
 /// <summary>
 /// Draws the world (draw order 0): the sun's shadow map, then every camera that draws into a texture, then
-/// the screen cameras in depth order, each followed by its overlay cameras. Per camera: the sky or clear
-/// colour, opaque renderers, particles, lines and labels, then transparent renderers from back to front.
+/// the screen cameras in depth order, each followed by its overlay cameras. Per camera: opaque renderers and
+/// static batches from front to back (so hidden surfaces fail the depth test before they are shaded), the
+/// sky in the pixels they left, particles, lines and labels, then transparent renderers from back to front.
 /// Bodies moved by physics are drawn between their last two steps.
 /// </summary>
 public sealed class WorldDrawSystem : EngineSystem, IDrawPass
 {
     private const int ShadowSlot = 10;
-    private const int FlagAlphaTest = 1, FlagDither = 2, FlagScroll = 4, FlagReceiveShadows = 8;
+    private const int FlagAlphaTest = 1, FlagDither = 2, FlagScroll = 4, FlagReceiveShadows = 8, FlagTextured = 16;
 
     private readonly List<Camera> baseCameras = new();
     private readonly List<DrawItem> items = new();
-    private readonly List<int> visible = new();
+    private readonly List<(float Distance, int Item)> opaque = new();
     private readonly List<(float Distance, int Item, int Slot)> transparent = new();
     private readonly ShadowMap shadow = new();
     private readonly Rendering.Material defaultMaterial = Rendering.Material.Lit("Default", Color4.White);
@@ -30,18 +31,24 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
     private TextureCache textures = null!;
     private FontCache fonts = null!;
     private SpriteDrawer sprites = null!;
-    private MeshShader lit = null!, unlit = null!, depth = null!, particles = null!, sky = null!;
+    private MeshShader lit = null!, litCutout = null!, unlit = null!, depth = null!, particles = null!, sky = null!;
     private MeshShader[] sceneShaders = [];
     private bool loaded;
     private bool shadowsThisFrame;
 
+    /// <summary>A renderer, or a static batch (no renderer: its one slot draws with the batch's material).</summary>
     private struct DrawItem
     {
-        public Renderer Renderer;
+        public Renderer? Renderer;
+        public StaticBatch? Batch;
         public RMesh[] Slots;
         public Matrix4x4 Matrix;
         public Vector3 Centre;
         public Bounds Bounds;
+        public int Layer;
+        public bool CastShadows;
+        public bool ReceiveShadows;
+        public Color4 Fallback;
     }
 
     public int DrawOrder => 0;
@@ -61,15 +68,15 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         foreach (var item in items)
             for (int s = 0; s < item.Slots.Length; s++)
             {
-                var material = item.Renderer.MaterialOf(s) ?? defaultMaterial;
+                var material = MaterialOf(item, s);
                 if (material.IsTransparent || item.Slots[s].VertexCount == 0) continue;
-                var fallback = item.Renderer is PrimitiveRenderer p ? p.Color : Color4.White;
-                list.Add(new DrawnSlot(item.Slots[s], item.Matrix, ToColor(item.Renderer.ResolveColor(s, ShaderProperties.BaseColor, fallback)), item.Renderer.CastShadows));
+                var color = TryResolve(item, s, ShaderProperties.BaseColor, out var c) ? c.Color : item.Fallback;
+                list.Add(new DrawnSlot(item.Slots[s], item.Matrix, ToColor(color), item.CastShadows));
             }
         return list;
     }
 
-    /// <summary>Renderers drawn in the last frame, over all cameras and slots (for tests and benchmarks).</summary>
+    /// <summary>Mesh slots drawn in the last frame, over all cameras (for tests and benchmarks).</summary>
     public int LastDrawCalls { get; private set; }
 
     /// <summary>
@@ -123,23 +130,47 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         loaded = true;
         string meshVs = EmbeddedAssets.Text("Shaders/mesh.vs.glsl");
         string spriteVs = EmbeddedAssets.Text("Shaders/sprite.vs.glsl");
-        lit = new MeshShader("lit", meshVs, EmbeddedAssets.Text("Shaders/lit.fs.glsl"), engine.Log);
+        string litFs = EmbeddedAssets.Text("Shaders/lit.fs.glsl");
+        lit = new MeshShader("lit", meshVs, litFs, engine.Log);
+        litCutout = new MeshShader("lit cut-out", meshVs, WithDefine(litFs, "CUTOUT"), engine.Log);
         unlit = new MeshShader("unlit", meshVs, EmbeddedAssets.Text("Shaders/unlit.fs.glsl"), engine.Log);
         depth = new MeshShader("depth", EmbeddedAssets.Text("Shaders/depth.vs.glsl"), EmbeddedAssets.Text("Shaders/depth.fs.glsl"), engine.Log);
         particles = new MeshShader("particles", spriteVs, EmbeddedAssets.Text("Shaders/particles.fs.glsl"), engine.Log);
-        sky = new MeshShader("sky", null, EmbeddedAssets.Text("Shaders/sky.fs.glsl"), engine.Log);
-        sceneShaders = [lit, unlit, particles];
+        sky = new MeshShader("sky", EmbeddedAssets.Text("Shaders/sky.vs.glsl"), EmbeddedAssets.Text("Shaders/sky.fs.glsl"), engine.Log);
+        sceneShaders = [lit, litCutout, unlit, particles];
         meshes = new GpuMeshCache();
         textures = new TextureCache(engine.Log);
         fonts = new FontCache(engine.Log);
         sprites = new SpriteDrawer(textures, fonts);
     }
 
+    /// <summary>The source's text with a preprocessor symbol defined right after its version line.</summary>
+    private static string WithDefine(string source, string symbol)
+    {
+        int line = source.IndexOf('\n') + 1;
+        return source[..line] + $"#define {symbol}\n" + source[line..];
+    }
+
     private void Gather(RenderWorld world, float alpha)
     {
         items.Clear();
+        var statics = world.StaticBatches;
+        foreach (var batch in statics.Batches)
+            items.Add(new DrawItem
+            {
+                Batch = batch,
+                Slots = meshes.Get(batch.Mesh),
+                Matrix = Matrix4x4.Identity,
+                Centre = batch.Bounds.Center,
+                Bounds = batch.Bounds,
+                Layer = batch.Layer,
+                CastShadows = batch.CastShadows,
+                ReceiveShadows = batch.ReceiveShadows,
+                Fallback = Color4.White,
+            });
         foreach (var r in world.Renderers)
         {
+            if (r.IsStatic && statics.Contains(r)) continue;
             var mesh = r switch
             {
                 MeshRenderer m => m.Mesh,
@@ -155,9 +186,31 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
                 Matrix = ToRaylib(matrix),
                 Centre = Vector3.Transform(mesh.Bounds.Center, matrix),
                 Bounds = mesh.Bounds.Transformed(matrix),
+                Layer = r.Object.Layer,
+                CastShadows = r.CastShadows,
+                ReceiveShadows = r.ReceiveShadows,
+                Fallback = r is PrimitiveRenderer primitive ? primitive.Color : Color4.White,
             });
         }
     }
+
+    private Rendering.Material MaterialOf(in DrawItem item, int slot) =>
+        (item.Renderer != null ? item.Renderer.MaterialOf(slot) : item.Batch!.Material) ?? defaultMaterial;
+
+    /// <summary>
+    /// A slot's value: the renderer's overrides and material, or the batch's material, except that a batch's base
+    /// colour is white (its vertices carry each piece's colour).
+    /// </summary>
+    private static bool TryResolve(in DrawItem item, int slot, string name, out ShaderValue value)
+    {
+        if (item.Renderer != null) return item.Renderer.TryResolve(slot, name, out value);
+        if (name != ShaderProperties.BaseColor && item.Batch!.Material is { } material) return material.Properties.TryGet(name, out value);
+        value = default;
+        return false;
+    }
+
+    private static float ResolveFloat(in DrawItem item, int slot, string name, float fallback) =>
+        TryResolve(item, slot, name, out var v) ? v.Float : fallback;
 
     private void SetGlobals(RenderWorld world)
     {
@@ -181,8 +234,12 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
             s.Set(s.Time, time);
         }
         shadowsThisFrame = quality.Shadows && sun != null;
-        lit.Set(lit.ShadowsOn, shadowsThisFrame ? 1 : 0);
-        lit.Set(lit.ShadowRadius, quality.ShadowFilterRadius);
+        foreach (var s in (ReadOnlySpan<MeshShader>)[lit, litCutout])
+        {
+            s.Set(s.ShadowsOn, shadowsThisFrame ? 1 : 0);
+            s.Set(s.ShadowTaps, Math.Max(2, quality.ShadowTaps));
+            if (sun != null) s.Set(s.ShadowFade, new Vector3(sun.ShadowFadeStart, Math.Max(sun.ShadowFadeEnd, sun.ShadowFadeStart + 0.01f), sun.FarShadowStrength));
+        }
         sky.Set(sky.SunDirection, sunDir);
     }
 
@@ -191,7 +248,13 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         if (!shadowsThisFrame || main == null) return;
         var sun = world.Sun!;
         shadow.EnsureSize(world.Quality.ShadowMapSize);
-        if (!shadow.Ready) { shadowsThisFrame = false; lit.Set(lit.ShadowsOn, 0); return; }
+        if (!shadow.Ready)
+        {
+            shadowsThisFrame = false;
+            lit.Set(lit.ShadowsOn, 0);
+            litCutout.Set(litCutout.ShadowsOn, 0);
+            return;
+        }
         var t = main.Transform;
         shadow.Fit(sun.Transform.Forward, t.Position, t.Forward, sun.ShadowDistance);
         shadow.Begin();
@@ -200,12 +263,12 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         var frustum = new Frustum(shadow.ViewProjection);
         foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items))
         {
-            if (!item.Renderer.CastShadows || !main.Sees(item.Renderer.Object.Layer) || !frustum.Intersects(item.Bounds)) continue;
+            if (!item.CastShadows || !main.Sees(item.Layer) || !frustum.Intersects(item.Bounds)) continue;
             for (int s = 0; s < item.Slots.Length; s++)
             {
                 if (item.Slots[s].VertexCount == 0) continue;
-                var material = item.Renderer.MaterialOf(s) ?? defaultMaterial;
-                if (material.IsTransparent || IsMostlyFaded(item.Renderer, s, material)) continue;
+                var material = MaterialOf(item, s);
+                if (material.IsTransparent || IsMostlyFaded(item, s, material)) continue;
                 RL.DrawMesh(item.Slots[s], depth.Material, item.Matrix);
             }
         }
@@ -213,13 +276,17 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         Rlgl.SetCullFace(1);
         RL.EndMode3D();
         ShadowMap.End();
-        lit.Set(lit.LightViewProjection, ToRaylib(shadow.ViewProjection));
-        lit.Set(lit.ShadowTexel, 1f / shadow.Size);
+        foreach (var s in (ReadOnlySpan<MeshShader>)[lit, litCutout])
+        {
+            s.Set(s.LightViewProjection, ToRaylib(shadow.ViewProjection));
+            s.Set(s.ShadowTexel, 1f / shadow.Size);
+            s.Set(s.ShadowDepthRange, shadow.DepthRange);
+        }
     }
 
     /// <summary>Scenery faded below half (hidden between the camera and the player) casts no shadow.</summary>
-    private static bool IsMostlyFaded(Renderer r, int slot, Rendering.Material material) =>
-        !material.IsKeywordEnabled(ShaderProperties.AlphaTestKeyword) && r.ResolveFloat(slot, ShaderProperties.Cutoff, 1f) < 0.5f;
+    private static bool IsMostlyFaded(in DrawItem item, int slot, Rendering.Material material) =>
+        !material.IsKeywordEnabled(ShaderProperties.AlphaTestKeyword) && ResolveFloat(item, slot, ShaderProperties.Cutoff, 1f) < 0.5f;
 
     private void DrawStack(RenderWorld world, Camera camera, int width, int height)
     {
@@ -239,8 +306,8 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         switch (camera.Clear)
         {
             case CameraClear.SkyGradient:
+                // the sky itself goes in after the opaque pass, into the pixels nothing covered
                 RL.ClearBackground(ToColor(camera.HorizonColor));
-                DrawSky(camera, view * projection, width, height, px, height - py - ph, pw, ph);
                 break;
             case CameraClear.Color:
                 RL.ClearBackground(ToColor(camera.ClearColor));
@@ -259,19 +326,25 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         foreach (var s in sceneShaders) s.Set(s.ViewPosition, eye);
         if (shadowsThisFrame)
         {
-            Rlgl.EnableShader(lit.Shader.Id);
             Rlgl.ActiveTextureSlot(ShadowSlot);
             Rlgl.EnableTexture(shadow.DepthTexture);
-            lit.Set(lit.ShadowMap, ShadowSlot);
+            foreach (var s in (ReadOnlySpan<MeshShader>)[lit, litCutout])
+            {
+                Rlgl.EnableShader(s.Shader.Id);
+                s.Set(s.ShadowMap, ShadowSlot);
+            }
         }
 
-        visible.Clear();
+        opaque.Clear();
         transparent.Clear();
         var frustum = new Frustum(view * projection);
         for (int i = 0; i < items.Count; i++)
-            if (camera.Sees(items[i].Renderer.Object.Layer) && frustum.Intersects(items[i].Bounds)) visible.Add(i);
+            if (camera.Sees(items[i].Layer) && frustum.Intersects(items[i].Bounds))
+                opaque.Add((Vector3.DistanceSquared(eye, items[i].Centre), i));
+        opaque.Sort(NearerFirst);
 
-        foreach (int i in visible) DrawOpaque(i, eye);
+        foreach (var (_, i) in opaque) DrawOpaque(i, eye);
+        if (camera.Clear == CameraClear.SkyGradient) DrawSky(camera, view * projection, px, height - py - ph, pw, ph);
         DrawSprites(world, camera, eye);
         DrawTransparent();
 
@@ -293,7 +366,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         for (int s = 0; s < item.Slots.Length; s++)
         {
             if (item.Slots[s].VertexCount == 0) continue;
-            var material = item.Renderer.MaterialOf(s) ?? defaultMaterial;
+            var material = MaterialOf(item, s);
             if (material.IsTransparent)
             {
                 transparent.Add((Vector3.DistanceSquared(eye, item.Centre), index, s));
@@ -313,7 +386,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         foreach (var (_, index, slot) in transparent)
         {
             var item = items[index];
-            DrawSlot(item, slot, item.Renderer.MaterialOf(slot) ?? defaultMaterial);
+            DrawSlot(item, slot, MaterialOf(item, slot));
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -323,29 +396,31 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
     private static readonly Comparer<(float Distance, int Item, int Slot)> FartherFirst =
         Comparer<(float Distance, int Item, int Slot)>.Create(static (a, b) => b.Distance.CompareTo(a.Distance));
 
+    private static readonly Comparer<(float Distance, int Item)> NearerFirst =
+        Comparer<(float Distance, int Item)>.Create(static (a, b) => a.Distance.CompareTo(b.Distance));
+
     private void DrawSlot(in DrawItem item, int slot, Rendering.Material material)
     {
-        var r = item.Renderer;
-        var shader = material.Shader == ShaderNames.Unlit ? unlit : lit;
-        var fallback = r is PrimitiveRenderer p ? p.Color : Color4.White;
-        var baseColor = r.ResolveColor(slot, ShaderProperties.BaseColor, fallback);
-        var emission = r.TryResolve(slot, ShaderProperties.EmissionColor, out var e) ? e.Value : Vector4.Zero;
-        var speed = r.TryResolve(slot, ShaderProperties.Speed, out var sp) ? sp.Value : Vector4.Zero;
-        float rim = r.ResolveFloat(slot, ShaderProperties.RimStrength, 1f);
-        var texture = r.TryResolve(slot, ShaderProperties.MainTexture, out var tx) ? tx.Texture : null;
-        int flags = r.ReceiveShadows ? FlagReceiveShadows : 0;
+        var baseColor = TryResolve(item, slot, ShaderProperties.BaseColor, out var c) ? c.Color : item.Fallback;
+        var emission = TryResolve(item, slot, ShaderProperties.EmissionColor, out var e) ? e.Value : Vector4.Zero;
+        var speed = TryResolve(item, slot, ShaderProperties.Speed, out var sp) ? sp.Value : Vector4.Zero;
+        float rim = ResolveFloat(item, slot, ShaderProperties.RimStrength, 1f);
+        var texture = TryResolve(item, slot, ShaderProperties.MainTexture, out var tx) ? tx.Texture : null;
+        int flags = item.ReceiveShadows ? FlagReceiveShadows : 0;
+        if (texture != null) flags |= FlagTextured;
         if (speed.X != 0 || speed.Y != 0) flags |= FlagScroll;
         float cutoff;
         if (material.Keywords.Count > 0 && material.IsKeywordEnabled(ShaderProperties.AlphaTestKeyword))
         {
             flags |= FlagAlphaTest;
-            cutoff = r.ResolveFloat(slot, ShaderProperties.Cutoff, 0.5f);
+            cutoff = ResolveFloat(item, slot, ShaderProperties.Cutoff, 0.5f);
         }
         else
         {
-            cutoff = r.ResolveFloat(slot, ShaderProperties.Cutoff, 1f);
+            cutoff = ResolveFloat(item, slot, ShaderProperties.Cutoff, 1f);
             if (cutoff < 1f) flags |= FlagDither;
         }
+        var shader = material.Shader == ShaderNames.Unlit ? unlit : (flags & (FlagAlphaTest | FlagDither)) != 0 ? litCutout : lit;
         shader.SetDrawValues(emission, cutoff, speed, rim, flags);
         unsafe
         {
@@ -390,7 +465,11 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawSky(Camera camera, Matrix4x4 viewProjection, int targetWidth, int targetHeight, int x, int yFromBottom, int w, int h)
+    /// <summary>
+    /// The sky over the camera's rectangle, on the far plane behind what the opaque pass drew: the depth test
+    /// keeps it to the pixels still clear, so no pixel is shaded twice.
+    /// </summary>
+    private void DrawSky(Camera camera, Matrix4x4 viewProjection, int x, int yFromBottom, int w, int h)
     {
         Matrix4x4.Invert(viewProjection, out var inverse);
         sky.Set(sky.SkyTop, Rgb(camera.SkyColor));
@@ -398,9 +477,18 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         sky.Set(sky.SkyBottom, Rgb(camera.GroundColor));
         sky.Set(sky.InverseViewProjection, ToRaylib(inverse));
         sky.Set(sky.ViewRect, new Vector4(x, yFromBottom, w, h));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
         RL.BeginShaderMode(sky.Shader);
-        RL.DrawRectangle(0, 0, targetWidth, targetHeight, Color.White);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        foreach (var (cx, cy) in (ReadOnlySpan<(float, float)>)[(-1, -1), (1, -1), (1, 1), (-1, -1), (1, 1), (-1, 1)])
+            Rlgl.Vertex3f(cx, cy, 1f);
+        Rlgl.End();
         RL.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     /// <summary>Like raylib's BeginMode3D, but with our own view and projection (EndMode3D undoes it).</summary>
@@ -426,6 +514,6 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         textures.Clear();
         fonts.Clear();
         shadow.Unload();
-        foreach (var s in new[] { lit, unlit, depth, particles, sky }) s.Unload();
+        foreach (var s in new[] { lit, litCutout, unlit, depth, particles, sky }) s.Unload();
     }
 }

@@ -1,10 +1,8 @@
 #version 330
 
-// The sky behind a camera: sky colour above, horizon colour at the horizon line, ground colour below, a
-// soft glow towards the sun. Drawn over the camera's rectangle in screen space.
-in vec2 fragTexCoord;
-in vec4 fragColor;
-
+// The sky behind a camera: the horizon colour at the horizon line, rising into the sky colour above and sinking
+// into the ground colour below, with a soft glow towards the sun. Both sides leave the horizon flat, so the
+// two gradients meet without a crease, and the horizon colour is what the fog fades distant things into.
 uniform vec3 skyTop;
 uniform vec3 skyHorizon;
 uniform vec3 skyBottom;
@@ -21,7 +19,9 @@ void main()
     vec4 near = inverseViewProjection * vec4(ndc, -1.0, 1.0);
     vec3 dir = normalize(far.xyz / far.w - near.xyz / near.w);
     float h = dir.y;
-    vec3 color = h >= 0.0 ? mix(skyHorizon, skyTop, pow(clamp(h, 0.0, 1.0), 0.55)) : mix(skyHorizon, skyBottom, clamp(-h * 4.0, 0.0, 1.0));
+    float up = 1.0 - exp(-pow(max(h, 0.0) / 0.3, 1.5));
+    float down = 1.0 - exp(-pow(max(-h, 0.0) / 0.25, 1.5));
+    vec3 color = h >= 0.0 ? mix(skyHorizon, skyTop, up) : mix(skyHorizon, skyBottom, down);
     float glow = pow(clamp(dot(dir, -normalize(sunDirection)), 0.0, 1.0), 24.0);
     color += vec3(1.0, 0.95, 0.8) * glow * 0.35;
     finalColor = vec4(color, 1.0);

@@ -5,6 +5,7 @@ in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
 in vec4 fragShadowPosition;
+in vec4 fragColor;
 
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
@@ -30,7 +31,7 @@ void main()
 {
     vec2 uv = fragTexCoord;
     if ((flags & 4) != 0) uv += _Speed.xy * _Time;
-    vec4 albedo = texture(texture0, uv) * colDiffuse;
+    vec4 albedo = texture(texture0, uv) * colDiffuse * fragColor;
     if ((flags & 1) != 0 && albedo.a < _Cutoff) discard;
     if ((flags & 2) != 0 && _Cutoff < bayer4(gl_FragCoord.xy)) discard;
     vec3 color = albedo.rgb + _EmissionColor.rgb;
