@@ -33,7 +33,6 @@ internal sealed class MeshShader
         AmbientGround = Loc("ambientGround");
         RimColor = Loc("rimColor");
         ViewPosition = Loc("viewPosition");
-        FogColor = Loc("fogColor");
         FogRange = Loc("fogRange");
         ShadowMap = Loc("shadowMap");
         ShadowsOn = Loc("shadowsOn");
@@ -45,6 +44,7 @@ internal sealed class MeshShader
         SkyTop = Loc("skyTop");
         SkyHorizon = Loc("skyHorizon");
         SkyBottom = Loc("skyBottom");
+        SkyGlow = Loc("skyGlow");
         InverseViewProjection = Loc("inverseViewProjection");
         ViewRect = Loc("viewRect");
         Material = RL.LoadMaterialDefault();
@@ -70,7 +70,6 @@ internal sealed class MeshShader
     public int AmbientGround { get; }
     public int RimColor { get; }
     public int ViewPosition { get; }
-    public int FogColor { get; }
     public int FogRange { get; }
     public int ShadowMap { get; }
     public int ShadowsOn { get; }
@@ -82,6 +81,7 @@ internal sealed class MeshShader
     public int SkyTop { get; }
     public int SkyHorizon { get; }
     public int SkyBottom { get; }
+    public int SkyGlow { get; }
     public int InverseViewProjection { get; }
     public int ViewRect { get; }
 

@@ -19,6 +19,9 @@ namespace ToppleRush.Platform.Backends.Raylib;
 public sealed class WorldDrawSystem : EngineSystem, IDrawPass
 {
     private const int ShadowSlot = 10;
+
+    /// <summary>How bright the sky glows towards the sun.</summary>
+    private const float SunGlow = 0.35f;
     private const int FlagAlphaTest = 1, FlagDither = 2, FlagScroll = 4, FlagReceiveShadows = 8, FlagTextured = 16;
 
     private readonly List<Camera> baseCameras = new();
@@ -128,15 +131,15 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
     {
         if (loaded) return;
         loaded = true;
-        string meshVs = EmbeddedAssets.Text("Shaders/mesh.vs.glsl");
-        string spriteVs = EmbeddedAssets.Text("Shaders/sprite.vs.glsl");
-        string litFs = EmbeddedAssets.Text("Shaders/lit.fs.glsl");
+        string meshVs = EmbeddedAssets.Shader("Shaders/mesh.vs.glsl");
+        string spriteVs = EmbeddedAssets.Shader("Shaders/sprite.vs.glsl");
+        string litFs = EmbeddedAssets.Shader("Shaders/lit.fs.glsl");
         lit = new MeshShader("lit", meshVs, litFs, engine.Log);
         litCutout = new MeshShader("lit cut-out", meshVs, WithDefine(litFs, "CUTOUT"), engine.Log);
-        unlit = new MeshShader("unlit", meshVs, EmbeddedAssets.Text("Shaders/unlit.fs.glsl"), engine.Log);
-        depth = new MeshShader("depth", EmbeddedAssets.Text("Shaders/depth.vs.glsl"), EmbeddedAssets.Text("Shaders/depth.fs.glsl"), engine.Log);
-        particles = new MeshShader("particles", spriteVs, EmbeddedAssets.Text("Shaders/particles.fs.glsl"), engine.Log);
-        sky = new MeshShader("sky", EmbeddedAssets.Text("Shaders/sky.vs.glsl"), EmbeddedAssets.Text("Shaders/sky.fs.glsl"), engine.Log);
+        unlit = new MeshShader("unlit", meshVs, EmbeddedAssets.Shader("Shaders/unlit.fs.glsl"), engine.Log);
+        depth = new MeshShader("depth", EmbeddedAssets.Shader("Shaders/depth.vs.glsl"), EmbeddedAssets.Shader("Shaders/depth.fs.glsl"), engine.Log);
+        particles = new MeshShader("particles", spriteVs, EmbeddedAssets.Shader("Shaders/particles.fs.glsl"), engine.Log);
+        sky = new MeshShader("sky", EmbeddedAssets.Shader("Shaders/sky.vs.glsl"), EmbeddedAssets.Shader("Shaders/sky.fs.glsl"), engine.Log);
         sceneShaders = [lit, litCutout, unlit, particles];
         meshes = new GpuMeshCache();
         textures = new TextureCache(engine.Log);
@@ -229,7 +232,6 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
             s.Set(s.AmbientSky, Rgb(settings.AmbientSky) * settings.AmbientIntensity);
             s.Set(s.AmbientGround, Rgb(settings.AmbientGround) * settings.AmbientIntensity);
             s.Set(s.RimColor, Rgb(settings.RimColor) * settings.RimIntensity);
-            s.Set(s.FogColor, Rgb(settings.FogColor));
             s.Set(s.FogRange, fog);
             s.Set(s.Time, time);
         }
@@ -323,6 +325,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(px, height - py - ph, pw, ph);
         Begin3D(view, projection);
+        SetSky(world, camera);
         foreach (var s in sceneShaders) s.Set(s.ViewPosition, eye);
         if (shadowsThisFrame)
         {
@@ -338,13 +341,16 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         opaque.Clear();
         transparent.Clear();
         var frustum = new Frustum(view * projection);
+        // under a sky, whatever lies wholly beyond the fog's end has faded into the sky behind it: skip it
+        var settings = world.Settings;
+        float hidden = camera.Clear == CameraClear.SkyGradient && settings.FogEnabled && settings.FogEnd > settings.FogStart ? settings.FogEnd * settings.FogEnd : float.PositiveInfinity;
         for (int i = 0; i < items.Count; i++)
-            if (camera.Sees(items[i].Layer) && frustum.Intersects(items[i].Bounds))
+            if (camera.Sees(items[i].Layer) && frustum.Intersects(items[i].Bounds) && DistanceSquared(items[i].Bounds, eye) < hidden)
                 opaque.Add((Vector3.DistanceSquared(eye, items[i].Centre), i));
         opaque.Sort(NearerFirst);
 
         foreach (var (_, i) in opaque) DrawOpaque(i, eye);
-        if (camera.Clear == CameraClear.SkyGradient) DrawSky(camera, view * projection, px, height - py - ph, pw, ph);
+        if (camera.Clear == CameraClear.SkyGradient) DrawSky(view * projection, px, height - py - ph, pw, ph);
         DrawSprites(world, camera, eye);
         DrawTransparent();
 
@@ -358,6 +364,26 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         RL.EndMode3D();
         RL.EndScissorMode();
         Rlgl.Viewport(0, 0, width, height);
+    }
+
+    private static float DistanceSquared(in Bounds box, Vector3 point) =>
+        Vector3.DistanceSquared(point, Vector3.Clamp(point, box.Min, box.Max));
+
+    /// <summary>
+    /// What fog fades into for this camera: its own sky gradient with the sun's glow, or for a camera without a
+    /// sky the settings' one fog colour.
+    /// </summary>
+    private void SetSky(RenderWorld world, Camera camera)
+    {
+        bool sky = camera.Clear == CameraClear.SkyGradient;
+        var fog = Rgb(world.Settings.FogColor);
+        foreach (var s in (ReadOnlySpan<MeshShader>)[lit, litCutout, unlit, particles, this.sky])
+        {
+            s.Set(s.SkyTop, sky ? Rgb(camera.SkyColor) : fog);
+            s.Set(s.SkyHorizon, sky ? Rgb(camera.HorizonColor) : fog);
+            s.Set(s.SkyBottom, sky ? Rgb(camera.GroundColor) : fog);
+            s.Set(s.SkyGlow, sky ? SunGlow : 0f);
+        }
     }
 
     private void DrawOpaque(int index, Vector3 eye)
@@ -469,12 +495,9 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
     /// The sky over the camera's rectangle, on the far plane behind what the opaque pass drew: the depth test
     /// keeps it to the pixels still clear, so no pixel is shaded twice.
     /// </summary>
-    private void DrawSky(Camera camera, Matrix4x4 viewProjection, int x, int yFromBottom, int w, int h)
+    private void DrawSky(Matrix4x4 viewProjection, int x, int yFromBottom, int w, int h)
     {
         Matrix4x4.Invert(viewProjection, out var inverse);
-        sky.Set(sky.SkyTop, Rgb(camera.SkyColor));
-        sky.Set(sky.SkyHorizon, Rgb(camera.HorizonColor));
-        sky.Set(sky.SkyBottom, Rgb(camera.GroundColor));
         sky.Set(sky.InverseViewProjection, ToRaylib(inverse));
         sky.Set(sky.ViewRect, new Vector4(x, yFromBottom, w, h));
         Rlgl.DrawRenderBatchActive();

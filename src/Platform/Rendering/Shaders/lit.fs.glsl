@@ -1,7 +1,7 @@
 #version 330
 
 // One sun with a soft-filtered shadow map, sky and ground ambient, rim light, a soft highlight,
-// emission, alpha cut-off or dithered fade, texture scrolling and distance fog. Built twice: with CUTOUT for
+// emission, alpha cut-off or dithered fade, texture scrolling and distance fog into the sky. Built twice: with CUTOUT for
 // slots that may discard fragments, and without it for the solid rest, which keeps the early depth test
 // (a shader that can discard has the rasteriser shade hidden fragments before it may drop them).
 in vec3 fragPosition;
@@ -26,7 +26,6 @@ uniform vec3 ambientSky;
 uniform vec3 ambientGround;
 uniform vec3 rimColor;
 uniform vec3 viewPosition;
-uniform vec3 fogColor;
 uniform vec2 fogRange;          // start, end; end <= start: no fog
 
 uniform sampler2D shadowMap;
@@ -37,6 +36,8 @@ uniform float shadowDepthRange; // world units between the near and far planes o
 uniform vec3 shadowFade;        // caster distance where a shadow starts to thin, where it is thinnest, what is left of it
 
 out vec4 finalColor;
+
+#include "sky.glsl"
 
 #ifdef CUTOUT
 float bayer4(vec2 p)
@@ -120,7 +121,7 @@ void main()
     if (fogRange.y > fogRange.x)
     {
         float fog = clamp((length(viewPosition - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-        color = mix(color, fogColor, fog * fog * (3.0 - 2.0 * fog));
+        color = mix(color, skyColor(-toView, toSun), fog * fog * (3.0 - 2.0 * fog));
     }
     finalColor = vec4(color, albedo.a);
 }

@@ -15,10 +15,12 @@ uniform vec4 _Speed;
 uniform float _Time;
 uniform int flags;              // 1 alpha test, 2 dithered fade, 4 scroll
 uniform vec3 viewPosition;
-uniform vec3 fogColor;
+uniform vec3 sunDirection;
 uniform vec2 fogRange;
 
 out vec4 finalColor;
+
+#include "sky.glsl"
 
 float bayer4(vec2 p)
 {
@@ -38,7 +40,7 @@ void main()
     if (fogRange.y > fogRange.x)
     {
         float fog = clamp((length(viewPosition - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-        color = mix(color, fogColor, fog * fog * (3.0 - 2.0 * fog));
+        color = mix(color, skyColor(normalize(fragPosition - viewPosition), -normalize(sunDirection)), fog * fog * (3.0 - 2.0 * fog));
     }
     finalColor = vec4(color, albedo.a);
 }
