@@ -8,8 +8,8 @@ public sealed record QualityLevel(string Name, bool Shadows, int ShadowMapSize, 
 {
     public static readonly QualityLevel Low = new("Low", false, 0, 0, false);
 
-    /// <summary>One bilinear filtered tap: four fetches for a crisp but smooth edge.</summary>
-    public static readonly QualityLevel Medium = new("Medium", true, 1024, 2, false);
+    /// <summary>A 2x2 tent of bilinear taps: nine fetches for a smooth edge two texels wide.</summary>
+    public static readonly QualityLevel Medium = new("Medium", true, 1024, 3, false);
 
     /// <summary>A 3x3 tent of bilinear taps: sixteen fetches for a soft edge.</summary>
     public static readonly QualityLevel High = new("High", true, 2048, 4, true);

@@ -20,6 +20,9 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
 {
     private const int ShadowSlot = 10;
 
+    /// <summary>Shadow texels to one cell of the grid shadow casters are coarsened on.</summary>
+    private const float CasterCellTexels = 2.5f;
+
     /// <summary>How bright the sky glows towards the sun.</summary>
     private const float SunGlow = 0.35f;
     private const int FlagAlphaTest = 1, FlagDither = 2, FlagScroll = 4, FlagReceiveShadows = 8, FlagTextured = 16;
@@ -29,6 +32,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
     private readonly List<(float Distance, int Item)> opaque = new();
     private readonly List<(float Distance, int Item, int Slot)> transparent = new();
     private readonly ShadowMap shadow = new();
+    private readonly ShadowCasterCache casters = new();
     private readonly Rendering.Material defaultMaterial = Rendering.Material.Lit("Default", Color4.White);
     private GpuMeshCache meshes = null!;
     private TextureCache textures = null!;
@@ -44,6 +48,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
     {
         public Renderer? Renderer;
         public StaticBatch? Batch;
+        public Rendering.Mesh Source;
         public RMesh[] Slots;
         public Matrix4x4 Matrix;
         public Vector3 Centre;
@@ -52,6 +57,9 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         public bool CastShadows;
         public bool ReceiveShadows;
         public Color4 Fallback;
+
+        /// <summary>The largest stretch of the draw matrix along any axis.</summary>
+        public float Scale;
     }
 
     public int DrawOrder => 0;
@@ -116,6 +124,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         }
         if (main == null && baseCameras.Count == 0) RL.ClearBackground(ToColor(Color4.FromHex("#8FD3FF")));
         meshes.EndFrame();
+        casters.EndFrame();
         textures.Sweep();
     }
 
@@ -162,6 +171,8 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
             items.Add(new DrawItem
             {
                 Batch = batch,
+                Source = batch.Mesh,
+                Scale = 1f,
                 Slots = meshes.Get(batch.Mesh),
                 Matrix = Matrix4x4.Identity,
                 Centre = batch.Bounds.Center,
@@ -185,6 +196,9 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
             items.Add(new DrawItem
             {
                 Renderer = r,
+                Source = mesh,
+                Scale = MathF.Sqrt(MathF.Max(new Vector3(matrix.M11, matrix.M12, matrix.M13).LengthSquared(),
+                    MathF.Max(new Vector3(matrix.M21, matrix.M22, matrix.M23).LengthSquared(), new Vector3(matrix.M31, matrix.M32, matrix.M33).LengthSquared()))),
                 Slots = meshes.Get(mesh),
                 Matrix = ToRaylib(matrix),
                 Centre = Vector3.Transform(mesh.Bounds.Center, matrix),
@@ -263,16 +277,21 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         Begin3D(shadow.View, shadow.Projection);
         Rlgl.SetCullFace(0);
         var frustum = new Frustum(shadow.ViewProjection);
+        float cell = CasterCellTexels * sun.ShadowDistance / shadow.Size;
         foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items))
         {
-            if (!item.CastShadows || !main.Sees(item.Layer) || !frustum.Intersects(item.Bounds)) continue;
-            for (int s = 0; s < item.Slots.Length; s++)
+            if (!item.CastShadows || !main.Sees(item.Layer) || !frustum.Intersects(item.Bounds) || item.Scale <= 0) continue;
+            int casting = 0;
+            for (int s = 0; s < item.Slots.Length && s < 31; s++)
             {
                 if (item.Slots[s].VertexCount == 0) continue;
                 var material = MaterialOf(item, s);
-                if (material.IsTransparent || IsMostlyFaded(item, s, material)) continue;
-                RL.DrawMesh(item.Slots[s], depth.Material, item.Matrix);
+                if (!material.IsTransparent && !IsMostlyFaded(item, s, material)) casting |= 1 << s;
             }
+            if (casting == 0) continue;
+            // the map cannot show detail finer than its texels, so a coarse stand-in casts the same shadow for less
+            var coarse = casters.Get(item.Source, cell / item.Scale, casting);
+            if (coarse != null) RL.DrawMesh(meshes.Get(coarse)[0], depth.Material, item.Matrix);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
