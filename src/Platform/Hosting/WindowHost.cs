@@ -41,7 +41,6 @@ public sealed class WindowHost : IDisposable
         RaylibLog.Install(engine.Log);
         var flags = ConfigFlags.ResizableWindow;
         if (engine.Application.VSync) flags |= ConfigFlags.VSyncHint;
-        if (Rendering.QualityLevel.At(engine.Application.QualityLevel).AntiAliasing) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(Width, Height, Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException(NoDisplayMessage);

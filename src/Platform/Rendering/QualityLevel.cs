@@ -2,7 +2,8 @@ namespace ToppleRush.Platform.Rendering;
 
 /// <summary>
 /// What one quality level switches: sun shadows (map size, and the filter: <see cref="ShadowTaps"/> neighbouring
-/// texels fetched along each axis) and anti-aliasing. Anti-aliasing is chosen when the window opens.
+/// texels fetched along each axis) and anti-aliasing, an edge-smoothing pass over the world's picture (the window
+/// is never multisampled: on a software rasteriser that multiplies the cost of every pixel, edges or not).
 /// </summary>
 public sealed record QualityLevel(string Name, bool Shadows, int ShadowMapSize, int ShadowTaps, bool AntiAliasing)
 {

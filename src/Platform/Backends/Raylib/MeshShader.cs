@@ -47,6 +47,7 @@ internal sealed class MeshShader
         SkyGlow = Loc("skyGlow");
         InverseViewProjection = Loc("inverseViewProjection");
         ViewRect = Loc("viewRect");
+        Texel = Loc("texel");
         Material = RL.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -84,6 +85,7 @@ internal sealed class MeshShader
     public int SkyGlow { get; }
     public int InverseViewProjection { get; }
     public int ViewRect { get; }
+    public int Texel { get; }
 
     public void Set(int loc, float value) { if (loc >= 0) RL.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Float); }
     public void Set(int loc, int value) { if (loc >= 0) RL.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Int); }

@@ -38,7 +38,8 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
     private TextureCache textures = null!;
     private FontCache fonts = null!;
     private SpriteDrawer sprites = null!;
-    private MeshShader lit = null!, litCutout = null!, unlit = null!, depth = null!, particles = null!, sky = null!;
+    private MeshShader lit = null!, litCutout = null!, unlit = null!, depth = null!, particles = null!, sky = null!, edges = null!;
+    private RenderTexture2D screenPicture;
     private MeshShader[] sceneShaders = [];
     private bool loaded;
     private bool shadowsThisFrame;
@@ -108,6 +109,9 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         var main = MainCamera();
         RenderShadows(world, main);
 
+        // with edge smoothing the screen cameras draw into a picture of the screen, smoothed onto it at the end
+        bool smooth = world.Quality.AntiAliasing && EnsureScreenPicture(screenWidth, screenHeight);
+        bool onPicture = false;
         foreach (var camera in baseCameras)
         {
             if (camera.TargetTexture is { Released: false } rt)
@@ -119,13 +123,43 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
             }
             else if (camera.TargetTexture == null)
             {
+                if (smooth && !onPicture)
+                {
+                    RL.BeginTextureMode(screenPicture);
+                    onPicture = true;
+                }
                 DrawStack(world, camera, screenWidth, screenHeight);
             }
+        }
+        if (onPicture)
+        {
+            RL.EndTextureMode();
+            DrawSmoothed(screenWidth, screenHeight);
         }
         if (main == null && baseCameras.Count == 0) RL.ClearBackground(ToColor(Color4.FromHex("#8FD3FF")));
         meshes.EndFrame();
         casters.EndFrame();
         textures.Sweep();
+    }
+
+    /// <summary>A screen-sized colour and depth target for the smoothed cameras, remade when the window's size changes.</summary>
+    private bool EnsureScreenPicture(int width, int height)
+    {
+        if (screenPicture.Id != 0 && screenPicture.Texture.Width == width && screenPicture.Texture.Height == height) return true;
+        if (screenPicture.Id != 0) RL.UnloadRenderTexture(screenPicture);
+        screenPicture = RL.LoadRenderTexture(width, height);
+        if (screenPicture.Id == 0) return false;
+        RL.SetTextureFilter(screenPicture.Texture, TextureFilter.Bilinear);
+        return true;
+    }
+
+    /// <summary>The screen cameras' picture onto the screen through the edge-smoothing shader (a render texture is stored upside down).</summary>
+    private void DrawSmoothed(int width, int height)
+    {
+        edges.Set(edges.Texel, new Vector2(1f / width, 1f / height));
+        RL.BeginShaderMode(edges.Shader);
+        RL.DrawTextureRec(screenPicture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
+        RL.EndShaderMode();
     }
 
     private Camera? MainCamera()
@@ -149,6 +183,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         depth = new MeshShader("depth", EmbeddedAssets.Shader("Shaders/depth.vs.glsl"), EmbeddedAssets.Shader("Shaders/depth.fs.glsl"), engine.Log);
         particles = new MeshShader("particles", spriteVs, EmbeddedAssets.Shader("Shaders/particles.fs.glsl"), engine.Log);
         sky = new MeshShader("sky", EmbeddedAssets.Shader("Shaders/sky.vs.glsl"), EmbeddedAssets.Shader("Shaders/sky.fs.glsl"), engine.Log);
+        edges = new MeshShader("edges", null, EmbeddedAssets.Shader("Shaders/edges.fs.glsl"), engine.Log);
         sceneShaders = [lit, litCutout, unlit, particles];
         meshes = new GpuMeshCache();
         textures = new TextureCache(engine.Log);
@@ -556,6 +591,8 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         textures.Clear();
         fonts.Clear();
         shadow.Unload();
-        foreach (var s in new[] { lit, litCutout, unlit, depth, particles, sky }) s.Unload();
+        if (screenPicture.Id != 0) RL.UnloadRenderTexture(screenPicture);
+        screenPicture = default;
+        foreach (var s in new[] { lit, litCutout, unlit, depth, particles, sky, edges }) s.Unload();
     }
 }
