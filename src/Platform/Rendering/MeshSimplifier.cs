@@ -5,7 +5,7 @@ namespace ToppleRush.Platform.Rendering;
 /// <summary>
 /// Coarse stand-ins for meshes where only the outline counts, such as a shadow caster seen from the sun: the
 /// vertices are clustered on a grid (each cluster becomes one vertex at the mean of its members) and triangles
-/// whose corners fall into fewer than three clusters are dropped. Shapes much smaller than the grid vanish.
+/// whose corners fall into fewer than three clusters are dropped. A shape smaller than a cell around its middle vanishes.
 /// </summary>
 public static class MeshSimplifier
 {
@@ -31,7 +31,8 @@ public static class MeshSimplifier
             for (int i = slot.VertexStart; i < slot.VertexStart + slot.VertexCount; i++)
             {
                 var p = positions[i];
-                var key = ((int)MathF.Floor(p.X / cell), (int)MathF.Floor(p.Y / cell), (int)MathF.Floor(p.Z / cell));
+                // cells centred on the origin, where a mesh's middle usually is, so a small shape falls into one cell
+                var key = ((int)MathF.Floor(p.X / cell + 0.5f), (int)MathF.Floor(p.Y / cell + 0.5f), (int)MathF.Floor(p.Z / cell + 0.5f));
                 if (!clusters.TryGetValue(key, out int c))
                 {
                     clusters[key] = c = sums.Count;
