@@ -2,8 +2,10 @@ using ToppleRush.Game;
 using ToppleRush.Game.Bots;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Data;
 using ToppleRush.Platform.Hosting;
 using ToppleRush.Platform.Scenes;
+using ToppleRush.Platform.Storage;
 
 namespace ToppleRush.Desktop;
 
@@ -19,18 +21,18 @@ public static class GameLauncher
         LaunchOptions options;
         try
         {
-            options = LaunchOptions.Parse(args);
+            options = LaunchOptions.Parse(args, ToppleRushGame.Identity);
         }
         catch (UsageException e)
         {
             Console.Error.WriteLine($"error: {e.Message}");
             Console.Error.WriteLine();
-            Console.Error.WriteLine(LaunchOptions.Usage);
+            Console.Error.WriteLine(LaunchOptions.UsageFor(ToppleRushGame.Identity));
             return ExitUsage;
         }
         if (options.Help)
         {
-            Console.WriteLine(LaunchOptions.Usage);
+            Console.WriteLine(LaunchOptions.UsageFor(ToppleRushGame.Identity));
             return ExitOk;
         }
         if (!options.Headless && !WindowHost.DisplayAvailable)
@@ -38,17 +40,59 @@ public static class GameLauncher
             Console.Error.WriteLine($"error: {WindowHost.NoDisplayMessage}");
             return ExitUsage;
         }
-
-        using var engine = new Engine(new EngineOptions
+        if (!options.Headless && DisplayProbe.Problem() is { } displayProblem)
         {
-            Seed = options.Seed,
-            FixedStep = options.FixedStep,
-            DataDirectory = options.ResolveDataDirectory(),
-            HasWindow = !options.Headless,
+            Console.Error.WriteLine($"error: {displayProblem}");
+            return ExitFailure;
+        }
+
+        string dataDirectory;
+        try
+        {
+            dataDirectory = options.ResolveDataDirectory();
+            DataFolderCheck.Prepare(dataDirectory, options.DataDirectorySource);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            return ExitUsage;
+        }
+
+        Engine engine;
+        try
+        {
+            engine = new Engine(new EngineOptions
+            {
+                Seed = options.Seed,
+                FixedStep = options.FixedStep,
+                DataDirectory = dataDirectory,
+                HasWindow = !options.Headless,
+                Game = ToppleRushGame.Identity,
 #if DEBUG
-            Development = true,
+                Development = true,
 #endif
-        });
+            });
+        }
+        catch (DataFolderInUseException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            return ExitFailure;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"error: cannot start on the data folder '{dataDirectory}': {e.Message}");
+            return ExitFailure;
+        }
+        using var running = engine;
+        try
+        {
+            CheckOutputPaths(options, engine);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            return ExitUsage;
+        }
         PlatformSystems.AddDefaults(engine, window: !options.Headless);
         if (options.RecordAudioPath != null)
         {
@@ -62,8 +106,16 @@ public static class GameLauncher
                 return ExitFailure;
             }
         }
-        ToppleRushGame.Configure(engine);
-        if (options.Autoplay) engine.AddSystem(new BotAutoplay { QuitAtRoundEnd = true });
+        try
+        {
+            ToppleRushGame.Configure(engine);
+        }
+        catch (DataAssetException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            return ExitFailure;
+        }
+        if (options.Has(ToppleRushGame.AutoplayOption)) engine.AddSystem(new BotAutoplay { QuitAtRoundEnd = true });
 
         string scene = options.Scene ?? ToppleRushGame.StartScene;
         if (!engine.Scenes.IsRegistered(scene))
@@ -111,5 +163,20 @@ public static class GameLauncher
             }
         }
         return ExitOk;
+    }
+
+    /// <summary>The files the run will write, checked before it starts; none may replace a file the engine keeps.</summary>
+    private static void CheckOutputPaths(LaunchOptions options, Engine engine)
+    {
+        var reserved = new List<string> { DataFolderLock.PathIn(engine.Options.DataDirectory!) };
+        if (engine.Store.Path is { } store) reserved.AddRange([store, store + ".tmp"]);
+        if (engine.Log.FilePath is { } log) reserved.Add(log);
+        var outputs = new (string Option, string? Path)[] { ("--report", options.ReportPath), ("--screenshot", options.ScreenshotPath), ("--record-audio", options.RecordAudioPath) };
+        foreach (var (option, path) in outputs)
+        {
+            if (path == null) continue;
+            OutputPathCheck.Require(option, path, reserved);
+            reserved.Add(path);
+        }
     }
 }

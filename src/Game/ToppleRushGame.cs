@@ -1,11 +1,15 @@
 using ToppleRush.Game.Content.Scenes;
+using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Characters.Settings;
 using ToppleRush.Game.Content.Sounds;
 using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Flow.Race;
 using ToppleRush.Game.Framework.Scenes;
+using ToppleRush.Game.Controls;
 using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Hosting;
+using ToppleRush.Platform.Input;
 using ToppleRush.Platform.Physics;
 using ToppleRush.Platform.UI;
 
@@ -25,25 +29,46 @@ public static class ToppleRushGame
         Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Medium.ttf"),
         Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Bold.ttf"));
 
+    /// <summary>Switch of the game's: the player's character is steered like a bot instead of by the devices.</summary>
+    public const string AutoplayOption = "--autoplay";
+
+    /// <summary>What the host is told about the game: its name, data folder, report fields and switches.</summary>
+    public static GameIdentity Identity { get; } = new()
+    {
+        Title = "Topple Rush",
+        ExecutableName = "ToppleRush",
+        DataFolderName = "ToppleRush",
+        PackageIdentifier = "com.topplerush.game",
+        LogFileName = "toppleRush.log",
+        ReportFields = [RaceLog.ReportField, LevelManager.ReportField],
+        Options = [new GameOption(AutoplayOption, "the player's character is steered like a bot instead of by the devices")],
+    };
+    /// <summary>
+    /// Registers everything with the engine. Every data asset is read first; a broken one throws a
+    /// <see cref="Platform.Data.DataAssetException"/> naming the file and the field before anything runs.
+    /// </summary>
     public static void Configure(Engine engine)
     {
+        var data = GameData.Load();
         GameLayers.Define(engine.Layers);
         if (engine.TryGet<PhysicsSystem>() is { } physics) GameLayers.DefineCollisions(physics.Matrix);
         engine.AddSystem(new SoundLibrary());
         engine.AddSystem(new RaceLog());
         if (engine.TryGet<UiSystem>() is { } ui) ui.DefaultFont = InterfaceFont;
-        engine.Scenes.Register(new GlobalScene());
+        if (engine.TryGet<InputSystem>() is { } devices) GameAxes.Define(devices.Axes);
+        engine.Scenes.Register(new GlobalScene(data));
         engine.Scenes.Register(new SandboxScene());
         engine.Scenes.Register(new Level1Scene());
         engine.Scenes.Register(new Level1TourScene());
         engine.Scenes.Register(new UiShowcaseScene());
         engine.Scenes.Register(new ShowcaseScene());
-        var characterSettings = GameAssets.LoadData<CharacterGameSettings>(CharacterGameSettings.FileName);
+        var characterSettings = data.CharacterSettings;
         engine.Templates.Register(CharacterTemplate.Player(characterSettings));
         engine.Templates.Register(CharacterTemplate.Bot(characterSettings));
         SeveredPartTemplates.Register(engine.Templates);
         engine.Scenes.Register(new PlaygroundScene(characterSettings));
         engine.Scenes.Register(new PlaygroundScene(characterSettings, tour: true));
         engine.Scenes.Register(new HazardYardScene(characterSettings));
+        data.CheckNames(engine.Templates, SoundLibrary.Recipes.Select(r => r.Name));
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace ToppleRush.Platform.Diagnostics;
 
@@ -11,7 +12,7 @@ namespace ToppleRush.Platform.Diagnostics;
 public sealed class Log : IDisposable
 {
     private readonly object sync = new();
-    private StreamWriter? file;
+    private AppendOnlyFile? file;
 
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
     public LogLevel FileLevel { get; set; } = LogLevel.Debug;
@@ -32,7 +33,8 @@ public sealed class Log : IDisposable
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
                 file?.Dispose();
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                // Each line reaches the file in one write, whole, after whatever is there.
+                file = new AppendOnlyFile(path);
                 FilePath = path;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -70,13 +72,24 @@ public sealed class Log : IDisposable
                 var writer = level >= LogLevel.Warning ? Console.Error : Console.Out;
                 writer.WriteLine($"[{tag}] {message}");
             }
-            if (toFile)
-            {
-                string stamp = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
-                file!.WriteLine($"{stamp} [{tag}] {message}");
-            }
+            if (toFile) WriteToFile($"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{tag}] {message}\n");
         }
         Listeners?.Invoke(level, message);
+    }
+
+    /// <summary>A log that cannot be written (a full disk, a removed drive) is given up with one line on the console; the game goes on.</summary>
+    private void WriteToFile(string line)
+    {
+        try
+        {
+            file!.Write(Encoding.UTF8.GetBytes(line));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            file!.Dispose();
+            file = null;
+            Console.Error.WriteLine($"[warn] stopped writing the log file '{FilePath}': {e.Message}");
+        }
     }
 
     public void Dispose()

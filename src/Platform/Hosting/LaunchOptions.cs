@@ -2,9 +2,17 @@ using System.Globalization;
 
 namespace ToppleRush.Platform.Hosting;
 
-/// <summary>The parsed command line. <see cref="Parse"/> validates every option; an error is a <see cref="UsageException"/>.</summary>
+/// <summary>
+/// The parsed command line: the host's options and the game's own switches (<see cref="GameIdentity.Options"/>).
+/// <see cref="Parse"/> validates every option; an error is a <see cref="UsageException"/>.
+/// </summary>
 public sealed class LaunchOptions
 {
+    private readonly HashSet<string> gameSwitches = new(StringComparer.Ordinal);
+
+    private LaunchOptions(GameIdentity game) => Game = game;
+
+    public GameIdentity Game { get; }
     public bool Headless { get; private set; }
     public bool Realtime { get; private set; }
     public string? Scene { get; private set; }
@@ -12,7 +20,6 @@ public sealed class LaunchOptions
     public long? Frames { get; private set; }
     public int Seed { get; private set; } = 1;
     public bool SeedGiven { get; private set; }
-    public bool Autoplay { get; private set; }
     public string? ReportPath { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public double ScreenshotAt { get; private set; }
@@ -28,30 +35,40 @@ public sealed class LaunchOptions
 
     public bool Help { get; private set; }
 
-    public const string Usage = """
-        Usage: ToppleRush [options]
+    /// <summary>True when the game's switch <paramref name="name"/> (such as "--demo") was given.</summary>
+    public bool Has(string name) => gameSwitches.Contains(name);
 
+    /// <summary>The usage text: the host's options, then the game's.</summary>
+    public static string UsageFor(GameIdentity game)
+    {
+        var text = new System.Text.StringBuilder();
+        text.Append("Usage: ").Append(game.ExecutableName).AppendLine(" [options]").AppendLine();
+        text.Append(HostOptions.Replace("{data}", game.DataFolderName, StringComparison.Ordinal));
+        foreach (var option in game.Options) text.AppendLine().Append("  ").Append(option.Name.PadRight(21)).Append(option.Help);
+        text.AppendLine().Append("  ").Append("--help".PadRight(21)).Append("show this text");
+        return text.ToString();
+    }
+
+    private const string HostOptions = """
           --headless           no window and no audio device; a virtual clock as fast as the CPU allows
           --realtime           with --headless, advance the clock in real time
           --scene NAME         start in that scene instead of the normal start
           --seconds S          stop after S seconds of game time
           --frames N           stop after N frames
           --seed N             seed of the game's random source (default 1)
-          --autoplay           the player's character is steered like a bot instead of by the devices
           --report FILE        on exit, write a JSON report of the session to FILE
           --screenshot FILE    in a window, save a PNG of the frame at the time given by --at
           --at S               game time in seconds of the screenshot (default 0)
-          --data-dir DIR       where saved data and logs live (default $XDG_DATA_HOME/ToppleRush)
-          --fixed-step S       physics step length in seconds (default 0.02)
+          --data-dir DIR       where saved data and logs live (default $XDG_DATA_HOME/{data})
+          --fixed-step S       physics step length in seconds, 0.001 to 0.1 (default 0.02)
           --record-audio FILE  write the mixer's output to a WAV file (development)
           --quality NAME       drawing quality of the window: Low, Medium or High (default High)
           --fps N              the window's frame-rate cap (default 60; 0: as fast as it can draw)
-          --help               show this text
         """;
 
-    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    public static LaunchOptions Parse(IReadOnlyList<string> args, GameIdentity? game = null)
     {
-        var o = new LaunchOptions();
+        var o = new LaunchOptions(game ?? GameIdentity.Anonymous);
         bool atGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
@@ -60,7 +77,6 @@ public sealed class LaunchOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--realtime": o.Realtime = true; break;
-                case "--autoplay": o.Autoplay = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--scene": o.Scene = Text(args, ref i, arg); break;
                 case "--seconds": o.Seconds = Number(args, ref i, arg, min: 0, exclusiveMin: true); break;
@@ -76,17 +92,18 @@ public sealed class LaunchOptions
                     atGiven = true;
                     break;
                 case "--data-dir": o.DataDirectory = Text(args, ref i, arg); break;
-                case "--fixed-step": o.FixedStep = (float)Number(args, ref i, arg, min: 0, exclusiveMin: true, max: 0.1); break;
+                case "--fixed-step": o.FixedStep = StepLength(args, ref i, arg); break;
                 case "--record-audio": o.RecordAudioPath = Text(args, ref i, arg); break;
                 case "--quality":
-                    string name = Text(args, ref i, arg);
-                    try { o.Quality = Rendering.QualityLevel.IndexOf(name); }
+                    string level = Text(args, ref i, arg);
+                    try { o.Quality = Rendering.QualityLevel.IndexOf(level); }
                     catch (ArgumentException e) { throw new UsageException($"--quality: {e.Message}"); }
                     break;
                 case "--fps":
                     o.FrameRateCap = (int)Whole(args, ref i, arg, min: 0, max: 1000);
                     if (o.FrameRateCap is > 0 and < 15) throw new UsageException($"--fps must be 0 (no cap) or at least 15, got '{o.FrameRateCap}'");
                     break;
+                case var name when o.Game.Options.Any(g => g.Name == name): o.gameSwitches.Add(name); break;
                 default:
                     throw new UsageException(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
             }
@@ -98,16 +115,39 @@ public sealed class LaunchOptions
         return o;
     }
 
-    /// <summary>The data folder: the option, else $XDG_DATA_HOME/ToppleRush, else ~/.local/share/ToppleRush.</summary>
+    /// <summary>
+    /// The data folder: the option, else the game's folder under $XDG_DATA_HOME, else under $HOME/.local/share. Without the
+    /// first two, a HOME that is unset, relative or missing is refused rather than saving somewhere unexpected.
+    /// </summary>
     public string ResolveDataDirectory()
     {
         if (DataDirectory != null) return Path.GetFullPath(DataDirectory);
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "ToppleRush");
+        if (XdgDataHome is { } xdg) return Path.Combine(xdg, Game.DataFolderName);
+        string? home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrEmpty(home)) throw new UsageException("HOME is not set, so there is no folder for saved data: set HOME, or name one with --data-dir DIR");
+        if (!Path.IsPathRooted(home)) throw new UsageException($"HOME '{home}' is not an absolute path: set HOME, or name a folder for saved data with --data-dir DIR");
+        if (!Directory.Exists(home)) throw new UsageException($"HOME '{home}' does not exist: set HOME, or name a folder for saved data with --data-dir DIR");
+        return Path.Combine(home, ".local", "share", Game.DataFolderName);
     }
+
+    /// <summary>Where <see cref="ResolveDataDirectory"/> takes the folder from, for messages.</summary>
+    public string DataDirectorySource => DataDirectory != null ? "--data-dir" : XdgDataHome != null ? "XDG_DATA_HOME" : "HOME";
+
+    private static string? XdgDataHome =>
+        Environment.GetEnvironmentVariable("XDG_DATA_HOME") is { Length: > 0 } xdg && Path.IsPathRooted(xdg) ? xdg : null;
+
+    /// <summary>The physics step, checked as the float it becomes, within lengths the simulation copes with.</summary>
+    private static float StepLength(IReadOnlyList<string> args, ref int i, string option)
+    {
+        string text = args.Count > i + 1 ? args[i + 1] : "";
+        float step = (float)Number(args, ref i, option, min: 0, exclusiveMin: true);
+        if (!(step >= MinFixedStep && step <= MaxFixedStep))
+            throw new UsageException($"{option} must be between {MinFixedStep.ToString(CultureInfo.InvariantCulture)} and {MaxFixedStep.ToString(CultureInfo.InvariantCulture)} seconds, got '{text}'");
+        return step;
+    }
+
+    public const float MinFixedStep = 0.001f;
+    public const float MaxFixedStep = 0.1f;
 
     private static string Text(IReadOnlyList<string> args, ref int i, string option)
     {
@@ -118,14 +158,13 @@ public sealed class LaunchOptions
         return value;
     }
 
-    private static double Number(IReadOnlyList<string> args, ref int i, string option, double min, bool exclusiveMin, double max = double.MaxValue)
+    private static double Number(IReadOnlyList<string> args, ref int i, string option, double min, bool exclusiveMin)
     {
         string text = Text(args, ref i, option);
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !double.IsFinite(value))
             throw new UsageException($"{option} needs a number, got '{text}'");
         if (exclusiveMin ? value <= min : value < min)
             throw new UsageException($"{option} must be {(exclusiveMin ? "more than" : "at least")} {min.ToString(CultureInfo.InvariantCulture)}, got '{text}'");
-        if (value > max) throw new UsageException($"{option} must be at most {max.ToString(CultureInfo.InvariantCulture)}, got '{text}'");
         return value;
     }
 

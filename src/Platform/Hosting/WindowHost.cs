@@ -13,8 +13,6 @@ namespace ToppleRush.Platform.Hosting;
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
-    public const string Title = "Topple Rush";
-
     private bool open;
     private Engine? engine;
 
@@ -42,12 +40,12 @@ public sealed class WindowHost : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (engine.Application.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
-        RL.InitWindow(Width, Height, Title);
+        RL.InitWindow(Width, Height, engine.Options.Game.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException(NoDisplayMessage);
         open = true;
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(TargetFrameRate);
-        engine.Application.AttachWindow();
+        engine.Application.AttachWindow(new RaylibWindowServices());
     }
 
     /// <summary>Runs until the limits are reached, quit is requested or the window is closed; returns wall seconds.</summary>
@@ -105,7 +103,15 @@ public sealed class WindowHost : IDisposable
     public static void SaveScreenshot(Engine engine, string path)
     {
         string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Error($"could not save the screenshot to '{full}': {e.Message}");
+            return;
+        }
         var image = RL.LoadImageFromScreen();
         bool ok = RL.ExportImage(image, full);
         RL.UnloadImage(image);

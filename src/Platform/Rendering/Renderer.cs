@@ -33,7 +33,7 @@ public abstract class Renderer : Behaviour
         {
             if (isStatic == value) return;
             isStatic = value;
-            if (WorldIndex >= 0) RenderWorld.Of(Engine).StaticChanged();
+            if (WorldIndex >= 0) Engine.TryGet<RenderWorld>()?.StaticChanged();
         }
     }
 
@@ -135,7 +135,7 @@ public abstract class Renderer : Behaviour
         return world;
     }
 
-    protected internal override void OnEnabled() => RenderWorld.Of(Engine).Add(this);
+    protected internal override void OnEnabled() => Engine.TryGet<RenderWorld>()?.Add(this);
 
-    protected internal override void OnDisabled() => RenderWorld.Of(Engine).Remove(this);
+    protected internal override void OnDisabled() => Engine.TryGet<RenderWorld>()?.Remove(this);
 }

@@ -28,7 +28,7 @@ public sealed class Sun : Behaviour
     /// <summary>The share of a shadow left beyond <see cref="ShadowFadeEnd"/>; 1 keeps every shadow whole.</summary>
     public float FarShadowStrength { get; set; } = 0.2f;
 
-    protected internal override void OnEnabled() => RenderWorld.Of(Engine).Suns.Add(this);
+    protected internal override void OnEnabled() => Engine.TryGet<RenderWorld>()?.Suns.Add(this);
 
-    protected internal override void OnDisabled() => RenderWorld.Of(Engine).Suns.Remove(this);
+    protected internal override void OnDisabled() => Engine.TryGet<RenderWorld>()?.Suns.Remove(this);
 }

@@ -6,7 +6,6 @@ using ToppleRush.Game.Tests.Framework;
 
 namespace ToppleRush.Game.Tests.Flow;
 
-[Collection(ContextCollection.Name)]
 public sealed class LevelManagerTests : FrameworkTestBase, IDisposable
 {
     private readonly string dataDirectory;
@@ -43,6 +42,20 @@ public sealed class LevelManagerTests : FrameworkTestBase, IDisposable
             Assert.Equal(levels.Count, levels.Distinct().Count());
             Assert.All(levels, l => Assert.Contains(l, LevelManager.fixedLevels));
         }
+    }
+
+    [Fact]
+    public void Counts_at_the_largest_int_stay_there_instead_of_wrapping_negative()
+    {
+        string max = $$"""{"$content":{{int.MaxValue}},"$type":"int"}""";
+        Engine.Store.SetString("prefs/SessionNumber", max);
+        Engine.Store.SetString("prefs/LobbyEnterCount", max);
+        StartIn("Race");
+        Levels.SendLobbyEnterEvent();
+
+        var prefs = Global<IPreferenceManager>();
+        Assert.Equal(int.MaxValue, prefs.LoadValue("SessionNumber", 0));
+        Assert.Equal(int.MaxValue, prefs.LoadValue("LobbyEnterCount", 0));
     }
 
     [Fact]

@@ -26,12 +26,13 @@ public class StaticBatchTests
     public void Static_pieces_that_differ_only_in_colour_become_one_mesh_in_world_space_with_their_colours_in_the_vertices()
     {
         using var engine = new Engine();
+        var world = engine.AddSystem(new RenderWorld());
         var pink = Piece(engine, new Vector3(2, 0, 0), Material.Lit("pink", Pink));
         var tinted = Piece(engine, new Vector3(7, 1, 0), Material.Lit("white", Color4.White));
         tinted.Overrides.SetColor(ShaderProperties.BaseColor, Mint);
         var moving = Piece(engine, new Vector3(4, 0, 0), Material.Lit("pink too", Pink), isStatic: false);
 
-        var statics = RenderWorld.Of(engine).StaticBatches;
+        var statics = world.StaticBatches;
 
         var batch = Assert.Single(statics.Batches);
         Assert.Equal(2, batch.PartCount);
@@ -60,11 +61,12 @@ public class StaticBatchTests
     public void What_keeps_pieces_apart(string because, Action<MeshRenderer, MeshRenderer> change, int batches, bool secondMerged)
     {
         using var engine = new Engine();
+        var world = engine.AddSystem(new RenderWorld());
         var a = Piece(engine, Vector3.Zero, Material.Lit("a", Pink));
         var b = Piece(engine, new Vector3(1.5f, 0, 0), Material.Lit("b", Mint));
         change(a, b);
 
-        var statics = RenderWorld.Of(engine).StaticBatches;
+        var statics = world.StaticBatches;
 
         Assert.True(batches == statics.Batches.Count, because);
         Assert.True(statics.Contains(a), because);
@@ -75,9 +77,10 @@ public class StaticBatchTests
     public void A_mirrored_piece_keeps_its_triangles_facing_out()
     {
         using var engine = new Engine();
+        var world = engine.AddSystem(new RenderWorld());
         Piece(engine, new Vector3(0, 2, 0), Material.Lit("a", Pink), scale: new Vector3(-1, 1, 1));
 
-        var mesh = Assert.Single(RenderWorld.Of(engine).StaticBatches.Batches).Mesh;
+        var mesh = Assert.Single(world.StaticBatches.Batches).Mesh;
 
         var idx = mesh.Indices;
         for (int t = 0; t < idx.Length; t += 3)
@@ -92,7 +95,7 @@ public class StaticBatchTests
     public void The_batches_are_made_again_when_a_static_piece_comes_goes_or_stops_being_static()
     {
         using var engine = new Engine();
-        var world = RenderWorld.Of(engine);
+        var world = engine.AddSystem(new RenderWorld());
         var a = Piece(engine, Vector3.Zero, Material.Lit("a", Pink));
         var b = Piece(engine, new Vector3(1.5f, 0, 0), Material.Lit("b", Mint));
         Assert.Equal(2, world.StaticBatches.Batches[0].PartCount);
@@ -110,13 +113,14 @@ public class StaticBatchTests
     public void Batches_stay_under_the_vertex_limit_of_a_slot_and_keep_every_vertex()
     {
         using var engine = new Engine();
+        var world = engine.AddSystem(new RenderWorld());
         var sphere = MeshGenerator.Sphere(0.5f, 40, 60);
         int count = 2 * Mesh.MaxVerticesPerSlot / sphere.VertexCount + 3;
         var material = Material.Lit("a", Pink);
         for (int i = 0; i < count; i++)
             engine.CreateObject("ball").At(i * 0.1f, 0, 0).AddComponent<MeshRenderer>(r => { r.Mesh = sphere; r.Material = material; r.IsStatic = true; });
 
-        var batches = RenderWorld.Of(engine).StaticBatches.Batches;
+        var batches = world.StaticBatches.Batches;
 
         Assert.Equal(3, batches.Count);
         Assert.All(batches, b => Assert.InRange(b.Mesh.VertexCount, 1, Mesh.MaxVerticesPerSlot));

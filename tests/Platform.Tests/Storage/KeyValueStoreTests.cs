@@ -34,7 +34,6 @@ public sealed class KeyValueStoreTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{\"a\": 5}")]
     [InlineData("")]
     public void A_damaged_file_is_moved_aside_with_an_error_and_the_store_starts_empty(string contents)
     {
@@ -53,6 +52,106 @@ public sealed class KeyValueStoreTests : IDisposable
         store.SetString("k", "v");
         store.Save();
         Assert.Equal("v", new KeyValueStore(StorePath, log).GetString("k"));
+    }
+
+    public static TheoryData<string, byte[], string[], string> DamagedEntries => new()
+    {
+        { "invalid UTF-8 in a key", Bytes("{\"good\": \"1\", \"ba", 0xFF, "d\": \"2\", \"also\": \"3\"}"), ["good", "also"], "the key 'ba\uFFFDd' is not valid UTF-8" },
+        { "invalid UTF-8 in a value", Bytes("{\"good\": \"1\", \"bad\": \"", 0xC3, "\", \"also\": \"3\"}"), ["good", "also"], "the value of 'bad' is not valid UTF-8" },
+        { "a number for a value", Bytes("{\"good\": \"1\", \"bad\": 5, \"also\": \"3\"}"), ["good", "also"], "the value of 'bad' is a number, not a string" },
+        { "an object for a value", Bytes("{\"good\": \"1\", \"bad\": {\"x\": [1]}, \"also\": \"3\"}"), ["good", "also"], "the value of 'bad' is an object, not a string" },
+    };
+
+    private static byte[] Bytes(params object[] parts) =>
+        parts.SelectMany(p => p is string text ? System.Text.Encoding.UTF8.GetBytes(text) : [(byte)(int)p]).ToArray();
+
+    [Theory]
+    [MemberData(nameof(DamagedEntries))]
+    public void A_damaged_entry_is_dropped_and_named_the_good_keys_survive_and_the_file_is_kept_byte_for_byte(string _, byte[] contents, string[] good, string named)
+    {
+        File.WriteAllBytes(StorePath, contents);
+        var errors = new List<string>();
+        log.Listeners += (level, text) => { if (level == LogLevel.Error) errors.Add(text); };
+
+        var store = new KeyValueStore(StorePath, log);
+
+        Assert.Equal(good.Order(StringComparer.Ordinal), store.Keys.Order(StringComparer.Ordinal));
+        var error = Assert.Single(errors);
+        Assert.Contains(StorePath, error);
+        Assert.Contains(named, error);
+        var aside = Assert.Single(Directory.GetFiles(folder, KeyValueStore.FileName + ".damaged-*"));
+        Assert.Equal(contents, File.ReadAllBytes(aside));
+        store.SetString("new", "v");
+        Assert.True(store.Save());
+        Assert.Equal(good.Length + 1, new KeyValueStore(StorePath, log).Count);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_accepted()
+    {
+        File.WriteAllBytes(StorePath, Bytes(0xEF, 0xBB, 0xBF, "{\"a\": \"1\", \"b\": \"2\"}"));
+        var errors = new List<string>();
+        log.Listeners += (level, text) => { if (level == LogLevel.Error) errors.Add(text); };
+        var store = new KeyValueStore(StorePath, log);
+        Assert.Equal("2", store.GetString("b"));
+        Assert.Empty(errors);
+        Assert.Empty(Directory.GetFiles(folder, "*.damaged-*"));
+    }
+
+    /// <summary>Files that exist but cannot be read: /proc/self/mem fails every read at offset 0 with an I/O error (for root too).</summary>
+    public static TheoryData<string> UnreadableFiles => new() { "an I/O error", "a file far too large", "a link to a file far too large" };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void A_file_that_cannot_be_read_is_never_saved_over_and_is_moved_aside_before_the_first_real_save(string kind)
+    {
+        if (kind == "an I/O error") File.CreateSymbolicLink(StorePath, "/proc/self/mem");
+        else
+        {
+            string target = kind == "a file far too large" ? StorePath : Path.Combine(folder, "elsewhere.bin");
+            using (var huge = File.Create(target)) huge.SetLength(KeyValueStore.MaxFileBytes + 1);
+            if (target != StorePath) File.CreateSymbolicLink(StorePath, target);
+        }
+        var before = new FileInfo(StorePath);
+        (string? link, long length) = (before.LinkTarget, before.Length);
+        var errors = new List<string>();
+        log.Listeners += (level, text) => { if (level == LogLevel.Error) errors.Add(text); };
+
+        var store = new KeyValueStore(StorePath, log);
+        Assert.True(store.HoldsUnreadFile);
+        Assert.Equal(0, store.Count);
+        Assert.Contains(StorePath, Assert.Single(errors));
+        Assert.True(store.Save());
+        Assert.Empty(Directory.GetFiles(folder, "*.unread-*"));
+
+        store.SetString("k", "v");
+        Assert.True(store.Save());
+        Assert.False(store.HoldsUnreadFile);
+        var aside = new FileInfo(Assert.Single(Directory.GetFiles(folder, KeyValueStore.FileName + ".unread-*")));
+        Assert.Equal(link, aside.LinkTarget);
+        Assert.Equal(length, aside.Length);
+        Assert.Equal("v", new KeyValueStore(StorePath, log).GetString("k"));
+    }
+
+    [Fact]
+    public void A_full_disk_fails_the_save_with_an_error_keeps_the_old_file_and_the_next_save_goes_through()
+    {
+        var errors = new List<string>();
+        log.Listeners += (level, text) => { if (level == LogLevel.Error) errors.Add(text); };
+        var store = new KeyValueStore(StorePath, log);
+        store.SetString("k", "old");
+        Assert.True(store.Save());
+        // The temporary file the save writes first is made to land on a device that is always full.
+        File.CreateSymbolicLink(StorePath + ".tmp", "/dev/full");
+        store.SetString("k", "new");
+
+        Assert.False(store.Save());
+        Assert.Contains(StorePath, Assert.Single(errors));
+        Assert.Equal("old", new KeyValueStore(StorePath, log).GetString("k"));
+        Assert.False(File.Exists(StorePath + ".tmp"));
+
+        Assert.True(store.Save());
+        Assert.Equal("new", new KeyValueStore(StorePath, log).GetString("k"));
     }
 
     [Fact]

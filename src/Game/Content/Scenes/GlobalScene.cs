@@ -6,6 +6,7 @@ using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Game.Framework.Threads;
 using ToppleRush.Game.Framework.Timing;
+using ToppleRush.Game.Framework.Utilities;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Game.Services.Analytics;
 using ToppleRush.Platform.Core;
@@ -23,11 +24,18 @@ public sealed class GlobalScene : SceneDefinition
     public const string PreferencePrefix = "prefs/";
     public const string PreferenceIndexKey = "#index";
 
+    private readonly GameData data;
+
+    /// <summary>With the game's data read afresh (tests); the game itself hands over what it read at start-up.</summary>
+    public GlobalScene() : this(GameData.Load()) { }
+
+    public GlobalScene(GameData data) => this.data = data;
+
     public override string Name => BaseScene.Global;
 
     public override void Build(SceneBuilder b)
     {
-        var scenes = ScenesDatabase.LoadDefault();
+        var scenes = data.Scenes;
         b.Create("GlobalContext").With<GlobalContext>(c => c.SingletonBeanTemplates.AddRange(
         [
             Holder("Scene Loading", o => o.AddComponent<LoadSceneManager>(m => m.ScenesDatabase = scenes)),
@@ -40,7 +48,11 @@ public sealed class GlobalScene : SceneDefinition
             {
                 o.AddComponent<SerializationKeyBuilder>(k => { k.Prefix = PreferencePrefix; k.Postfix = PreferenceIndexKey; });
                 o.AddComponent<JSONSerializer>();
-                o.AddComponent<PreferenceManager>();
+                o.AddComponent<PreferenceManager>(m => m.SelfCountedKeys.AddRange(
+                [
+                    SessionKeysContainer.SessionNumber, SessionKeysContainer.RaceNumber, SessionKeysContainer.LevelNumber,
+                    LevelKeysContainer.LevelLaunchNumber, LobbyKeysContainer.LobbyEnterCount,
+                ]));
             }),
             Holder("Time Scale", o => o.AddComponent<TimeScaleManager>()),
             Holder("Sound", o =>
@@ -49,7 +61,7 @@ public sealed class GlobalScene : SceneDefinition
                 o.AddComponent<SoundManager>(m =>
                 {
                     m.UiSoundEmitter = emitter;
-                    if (b.Engine.TryGet<SoundLibrary>() is { } library) m.SoundsDatabase = SoundsDatabase.LoadDefault(library.Get);
+                    if (b.Engine.TryGet<SoundLibrary>() is { } library) m.SoundsDatabase = new SoundsDatabase(data.Sounds, library.Get);
                 });
             }),
             Holder("Analytics", o => o.AddComponent<AppMetricaManager>()),

@@ -17,6 +17,9 @@ namespace ToppleRush.Game.Flow.Levels;
 [Singleton]
 public sealed class LevelManager : Behaviour, IPostResolved
 {
+    /// <summary>The report field that holds the run's result ("won", "lost" or null).</summary>
+    public const string ReportField = "result";
+
     public static readonly IReadOnlyDictionary<int, int> MaxFinishers = new Dictionary<int, int> { [1] = 14, [2] = 7, [3] = 1 };
     public static readonly IReadOnlyDictionary<int, int> MaxStarters = new Dictionary<int, int> { [1] = 20, [2] = 14, [3] = 7 };
 
@@ -46,10 +49,10 @@ public sealed class LevelManager : Behaviour, IPostResolved
 
     public void PostResolved()
     {
-        int session = preferenceManager.LoadValue(SessionKeysContainer.SessionNumber, 0) + 1;
+        int session = CountOneMore(preferenceManager.LoadValue(SessionKeysContainer.SessionNumber, 0));
         preferenceManager.SaveValue(SessionKeysContainer.SessionNumber, session);
         appMetricaManager.ReportEvent(Join(SessionNumber, session));
-        Engine.Report.Sources["result"] = () => runResult;
+        Engine.Report.Sources[ReportField] = () => runResult;
         InitGameLevels();
     }
 
@@ -112,7 +115,7 @@ public sealed class LevelManager : Behaviour, IPostResolved
     {
         if (currentLevel == 1)
         {
-            int race = preferenceManager.LoadValue(SessionKeysContainer.RaceNumber, 0) + 1;
+            int race = CountOneMore(preferenceManager.LoadValue(SessionKeysContainer.RaceNumber, 0));
             preferenceManager.SaveValue(SessionKeysContainer.RaceNumber, race);
             appMetricaManager.ReportEvent(Join(RaceStart, race));
         }
@@ -127,7 +130,7 @@ public sealed class LevelManager : Behaviour, IPostResolved
         // The same course twice in a row is a new race on it, so it is loaded afresh.
         loadSceneManager.LoadScene(next, LoadMode.Single, false, loadSceneManager.IsMissionSceneLoaded(next));
         string key = SessionKeysContainer.LevelNumber + currentLevelName;
-        int starts = preferenceManager.LoadValue(key, 0) + 1;
+        int starts = CountOneMore(preferenceManager.LoadValue(key, 0));
         preferenceManager.SaveValue(key, starts);
         appMetricaManager.ReportEvent(Join(LevelStart, currentLevelName, starts));
     }
@@ -184,10 +187,13 @@ public sealed class LevelManager : Behaviour, IPostResolved
 
     public void SendLobbyEnterEvent()
     {
-        int count = preferenceManager.LoadValue(LobbyKeysContainer.LobbyEnterCount, 0) + 1;
+        int count = CountOneMore(preferenceManager.LoadValue(LobbyKeysContainer.LobbyEnterCount, 0));
         preferenceManager.SaveValue(LobbyKeysContainer.LobbyEnterCount, count);
         if (count <= LobbyKeysContainer.MaxLobbyEnterCount) appMetricaManager.ReportEvent(Join(LobbyEnter, count));
     }
+
+    /// <summary>A stored count plus one that stops at the largest int instead of wrapping to a negative number.</summary>
+    private static int CountOneMore(int count) => count < int.MaxValue ? count + 1 : count;
 
     public void SendLobbyExitEvent()
     {

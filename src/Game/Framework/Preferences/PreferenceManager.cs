@@ -22,6 +22,7 @@ public sealed class PreferenceManager : Behaviour, IPreferenceManager, IPostReso
 
     private readonly Dictionary<string, object?> cache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object?> changes = new(StringComparer.Ordinal);
+    private readonly HashSet<string> defaultFills = new(StringComparer.Ordinal);
     private SlowUpdateProc? parallelSerializationUpdateProc;
     [Inject] private IJSONSerializer serializer = null!;
     [Inject] private IMainThreadExecutor mainThreadExecutor = null!;
@@ -31,6 +32,13 @@ public sealed class PreferenceManager : Behaviour, IPreferenceManager, IPostReso
     private bool isQuitting;
 
     private KeyValueStore Store => Engine.Store;
+
+    /// <summary>
+    /// Keys (or key prefixes) of the counts the game keeps by itself, such as the session number. While the store
+    /// holds a file it could not read, a change to one of these is no reason to move that file aside: the count
+    /// restarted from 0 and is worth less than what the file may still hold. Set on the scene object.
+    /// </summary>
+    public List<string> SelfCountedKeys { get; } = new();
 
     private string IndexKey => serializationKeyBuilder.BuildKey(serializationKeyBuilder.GetSerializationPostfix());
 
@@ -46,6 +54,8 @@ public sealed class PreferenceManager : Behaviour, IPreferenceManager, IPostReso
     {
         RequireKey(key);
         JsonValueKinds.RequireStorable(key, value);
+        // Saving back the value a first read filled in is not a change (the sound manager re-saves what it loads).
+        if (!cache.TryGetValue(key, out var held) || !Equals(held, value)) defaultFills.Remove(key);
         cache[key] = value;
         changes[key] = value;
     }
@@ -64,6 +74,7 @@ public sealed class PreferenceManager : Behaviour, IPreferenceManager, IPostReso
             return (T)stored;
         }
         SaveValue(key, defaultValue);
+        defaultFills.Add(key);
         return defaultValue;
     }
 
@@ -109,10 +120,29 @@ public sealed class PreferenceManager : Behaviour, IPreferenceManager, IPostReso
             throw new ArgumentException($"'{key}' is the key of the preference index and cannot hold a value", nameof(key));
     }
 
+    /// <summary>
+    /// Reads the key index, then adds every preference the store holds that the index does not list, so a damaged or
+    /// incomplete index never costs the values that are still intact. What was rebuilt is logged, and the store file
+    /// is copied aside before the rebuilt index replaces the damaged one.
+    /// </summary>
     private void PullKeys()
     {
+        string? damage = ReadKeyIndex();
+        var missing = new List<string>();
+        foreach (var key in StoredPreferenceKeys())
+            if (cache.TryAdd(key, null)) missing.Add(key);
+        if (damage == null && missing.Count == 0) return;
+        damage ??= "missed stored preferences";
+        string? copy = Store.KeepCopyAside();
+        QuorvoLogger.LogErrorFormat("PreferenceManager: the key index {0} {1}; rebuilt it from the stored preferences, adding {2}{3}",
+            IndexKey, damage, missing.Count == 0 ? "none" : string.Join(", ", missing), copy != null ? $" (the file as it was is kept in '{copy}')" : "");
+    }
+
+    /// <summary>Adds the keys the index lists to the cache; returns what is wrong with the index, or null when it is sound or absent.</summary>
+    private string? ReadKeyIndex()
+    {
         string text = Store.GetString(IndexKey) ?? "";
-        if (text.Length == 0) return;
+        if (text.Length == 0) return null;
         List<string>? keys;
         try
         {
@@ -120,13 +150,21 @@ public sealed class PreferenceManager : Behaviour, IPreferenceManager, IPostReso
         }
         catch (Exception e)
         {
-            QuorvoLogger.LogErrorFormat("PreferenceManager: the key index {0} is damaged and is read as empty", IndexKey);
-            QuorvoLogger.LogException(e);
-            return;
+            return $"is damaged ({e.Message})";
         }
-        if (keys == null) return;
+        if (keys == null) return "is null";
         foreach (var key in keys)
             if (key != null) cache.TryAdd(key, null);
+        return keys.Contains(null!) ? "lists a null key" : null;
+    }
+
+    /// <summary>The keys of the store's preference entries, without the prefix. Without a prefix nothing tells them from other entries.</summary>
+    private IEnumerable<string> StoredPreferenceKeys()
+    {
+        string prefix = serializationKeyBuilder.BuildKey("");
+        if (prefix.Length == 0) return [];
+        string indexKey = IndexKey;
+        return Store.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal) && k != indexKey).Select(k => k[prefix.Length..]).Order(StringComparer.Ordinal);
     }
 
     private void PullPrefs()
@@ -147,6 +185,7 @@ public sealed class PreferenceManager : Behaviour, IPreferenceManager, IPostReso
         {
             QuorvoLogger.LogErrorFormat("PreferenceManager: Can't load value with key {0}", builtKey);
             QuorvoLogger.LogErrorFormat("PreferenceManager throws: {0}", e);
+            Store.KeepCopyAside();
             return null;
         }
     }
@@ -168,7 +207,7 @@ public sealed class PreferenceManager : Behaviour, IPreferenceManager, IPostReso
     /// <summary>The periodic write: snapshots on the main thread, serialization on the worker, the store write back on the main thread.</summary>
     private void PushDataParallel()
     {
-        if (isQuitting || cts == null) return;
+        if (isQuitting || cts == null || !WorthWriting()) return;
         var token = cts.Token;
         var cachedKeys = cache.Keys.ToList();
         var changesDuplicate = GetDuplicatePrimitiveChanges(changes);
@@ -198,10 +237,31 @@ public sealed class PreferenceManager : Behaviour, IPreferenceManager, IPostReso
     /// <summary>The immediate write: the key index and every pending change, of every kind, then the store is flushed.</summary>
     private void InstantlySave()
     {
+        if (!WorthWriting()) return;
         Store.SetString(IndexKey, serializer.Serialize(cache.Keys.ToList()));
         foreach (var (key, json) in SerializePrefs(changes)) Store.SetString(key, json);
         if (!Store.Save()) return; // the store has logged why; the changes stay pending
         changes.Clear();
+    }
+
+    /// <summary>
+    /// False while the store holds a file it could not read and nothing but first-read defaults and the game's own
+    /// counts is pending: writing those would put a file of defaults in place of the player's. The player's first
+    /// real change is written, and the store moves the unread file aside before it does.
+    /// </summary>
+    private bool WorthWriting()
+    {
+        if (!Store.HoldsUnreadFile) return true;
+        foreach (var key in changes.Keys)
+            if (!defaultFills.Contains(key) && !IsSelfCounted(key)) return true;
+        return false;
+    }
+
+    private bool IsSelfCounted(string key)
+    {
+        foreach (var counted in SelfCountedKeys)
+            if (key.StartsWith(counted, StringComparison.Ordinal)) return true;
+        return false;
     }
 
     private void SilentForceSave()

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using ToppleRush.Platform.Data;
 
 namespace ToppleRush.Game.Framework.Scenes;
 
@@ -13,38 +14,29 @@ public sealed class ScenesDatabase
 
     public IReadOnlyList<SceneContainer> Scenes => scenes;
 
-    /// <summary>The game's own database, from the data folder next to the executable.</summary>
-    public static ScenesDatabase LoadDefault() => Load(Path.Combine(AppContext.BaseDirectory, "Assets", "Data", FileName));
-
-    /// <summary>Reads a database file; a missing or malformed file is an error naming the file and the field.</summary>
+    /// <summary>Reads a database file; a missing or malformed file is a <see cref="DataAssetException"/> naming the file and the field.</summary>
     public static ScenesDatabase Load(string path)
     {
-        if (!File.Exists(path)) throw new FileNotFoundException($"scenes database '{path}' is missing", path);
-        try
-        {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
-            return Parse(document.RootElement, path);
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"scenes database '{path}' is not valid JSON: {e.Message}", e);
-        }
+        using var document = DataAssetJson.Read(path, "scenes database");
+        return Parse(document.RootElement, path);
     }
 
     private static ScenesDatabase Parse(JsonElement root, string path)
     {
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("scenes", out var list) || list.ValueKind != JsonValueKind.Array)
-            throw new InvalidDataException($"scenes database '{path}': field 'scenes' must be an array");
+            throw new DataAssetException($"scenes database '{path}': field 'scenes' must be an array");
+        DataAssetJson.RejectUnknownFields(root, path, "scenes database", "", "scenes");
         var entries = new List<SceneContainer>();
         int index = 0;
         foreach (var item in list.EnumerateArray())
         {
             string field = $"scenes[{index++}]";
-            if (item.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"scenes database '{path}': {field} must be an object");
+            if (item.ValueKind != JsonValueKind.Object) throw new DataAssetException($"scenes database '{path}': {field} must be an object");
+            DataAssetJson.RejectUnknownFields(item, path, "scenes database", field, "SceneName", "SceneType", "ScenePreview_16_9");
             string name = RequireString(item, "SceneName", field, path);
             string typeText = RequireString(item, "SceneType", field, path);
             if (!Enum.TryParse<SceneType>(typeText, ignoreCase: false, out var type) || !Enum.IsDefined(type) || char.IsDigit(typeText[0]))
-                throw new InvalidDataException($"scenes database '{path}': {field}.SceneType '{typeText}' is not one of {string.Join(", ", Enum.GetNames<SceneType>())}");
+                throw new DataAssetException($"scenes database '{path}': {field}.SceneType '{typeText}' is not one of {string.Join(", ", Enum.GetNames<SceneType>())}");
             string? preview = item.TryGetProperty("ScenePreview_16_9", out var p) && p.ValueKind == JsonValueKind.String ? p.GetString() : null;
             entries.Add(new SceneContainer(name, type, preview));
         }
@@ -54,7 +46,7 @@ public sealed class ScenesDatabase
     private static string RequireString(JsonElement item, string name, string field, string path)
     {
         if (!item.TryGetProperty(name, out var value) || value.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(value.GetString()))
-            throw new InvalidDataException($"scenes database '{path}': {field}.{name} must be a non-empty string");
+            throw new DataAssetException($"scenes database '{path}': {field}.{name} must be a non-empty string");
         return value.GetString()!;
     }
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using ToppleRush.Platform.Audio;
+using ToppleRush.Platform.Data;
 
 namespace ToppleRush.Game.Framework.Sound;
 
@@ -26,46 +27,35 @@ public sealed class SoundsDatabase
 
     public IReadOnlyList<(SoundType Type, string Clip)> Entries => entries;
 
-    /// <summary>The game's table, from the data folder next to the executable.</summary>
-    public static SoundsDatabase LoadDefault(Func<string, AudioClip> clips) =>
-        Load(Path.Combine(AppContext.BaseDirectory, "Assets", "Data", FileName), clips);
-
-    /// <summary>Reads a table; a missing or malformed file is an error naming the file and the field.</summary>
-    public static SoundsDatabase Load(string path, Func<string, AudioClip> clips)
+    /// <summary>
+    /// The entries of a table file, checked for their form; a missing or malformed file is a <see cref="DataAssetException"/>
+    /// naming the file and the field. Whether each clip exists is for the caller to check.
+    /// </summary>
+    public static IReadOnlyList<(SoundType Type, string Clip)> ReadEntries(string path)
     {
-        if (!File.Exists(path)) throw new FileNotFoundException($"sounds database '{path}' is missing", path);
-        JsonDocument document;
-        try
+        using var document = DataAssetJson.Read(path, "sounds database");
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("sounds", out var list) || list.ValueKind != JsonValueKind.Array)
+            throw new DataAssetException($"sounds database '{path}': field 'sounds' must be an array");
+        DataAssetJson.RejectUnknownFields(root, path, "sounds database", "", "sounds");
+        var entries = new List<(SoundType, string)>();
+        int index = 0;
+        foreach (var item in list.EnumerateArray())
         {
-            document = JsonDocument.Parse(File.ReadAllBytes(path));
+            string field = $"sounds[{index++}]";
+            string typeText = RequireString(item, "type", field, path);
+            if (!Enum.TryParse<SoundType>(typeText, out var type) || !Enum.IsDefined(type) || char.IsDigit(typeText[0]) || type == SoundType.None)
+                throw new DataAssetException($"sounds database '{path}': {field}.type '{typeText}' is not a sound type");
+            DataAssetJson.RejectUnknownFields(item, path, "sounds database", field, "type", "clip");
+            entries.Add((type, RequireString(item, "clip", field, path)));
         }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"sounds database '{path}' is not valid JSON: {e.Message}", e);
-        }
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("sounds", out var list) || list.ValueKind != JsonValueKind.Array)
-                throw new InvalidDataException($"sounds database '{path}': field 'sounds' must be an array");
-            var entries = new List<(SoundType, string)>();
-            int index = 0;
-            foreach (var item in list.EnumerateArray())
-            {
-                string field = $"sounds[{index++}]";
-                string typeText = RequireString(item, "type", field, path);
-                if (!Enum.TryParse<SoundType>(typeText, out var type) || !Enum.IsDefined(type) || char.IsDigit(typeText[0]) || type == SoundType.None)
-                    throw new InvalidDataException($"sounds database '{path}': {field}.type '{typeText}' is not a sound type");
-                entries.Add((type, RequireString(item, "clip", field, path)));
-            }
-            return new SoundsDatabase(entries, clips);
-        }
+        return entries;
     }
 
     private static string RequireString(JsonElement item, string name, string field, string path)
     {
         if (item.ValueKind != JsonValueKind.Object || !item.TryGetProperty(name, out var value) || value.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(value.GetString()))
-            throw new InvalidDataException($"sounds database '{path}': {field}.{name} must be a non-empty string");
+            throw new DataAssetException($"sounds database '{path}': {field}.{name} must be a non-empty string");
         return value.GetString()!;
     }
 

@@ -1,3 +1,4 @@
+using ToppleRush.Platform.Data;
 using ToppleRush.Game.Framework.Scenes;
 
 namespace ToppleRush.Game.Tests.Framework.Scenes;
@@ -11,7 +12,7 @@ public class ScenesDatabaseTests : IDisposable
     [Fact]
     public void The_games_database_knows_the_menu_and_the_missions()
     {
-        var database = ScenesDatabase.LoadDefault();
+        var database = ScenesDatabase.Load(GameAssets.DataPath(ScenesDatabase.FileName));
         Assert.Equal(SceneType.Menu, database.GetSceneContainerByName(BaseScene.Menu)!.SceneType);
         Assert.Equal(SceneType.Menu, database.GetSceneContainerByName(BaseScene.Global)!.SceneType);
         Assert.Equal(
@@ -26,10 +27,11 @@ public class ScenesDatabaseTests : IDisposable
     [InlineData("{\"scenes\": [{\"SceneType\": \"Menu\"}]}", "scenes[0].SceneName")]
     [InlineData("{\"scenes\": [{\"SceneName\": \"A\", \"SceneType\": \"Menu\"}, {\"SceneName\": \"B\", \"SceneType\": \"Level\"}]}", "scenes[1].SceneType 'Level'")]
     [InlineData("{\"scenes\": [{\"SceneName\": \"B\", \"SceneType\": \"10\"}]}", "scenes[0].SceneType '10'")]
+    [InlineData("{\"scenes\": [{\"SceneName\": \"B\", \"SceneType\": \"Menu\", \"Preview\": \"x\"}]}", "scenes[0].Preview is not a known field")]
     public void A_malformed_database_is_an_error_naming_the_file_and_the_field(string json, string expected)
     {
         File.WriteAllText(path, json);
-        var error = Assert.Throws<InvalidDataException>(() => ScenesDatabase.Load(path));
+        var error = Assert.Throws<DataAssetException>(() => ScenesDatabase.Load(path));
         Assert.Contains(path, error.Message);
         Assert.Contains(expected, error.Message);
     }
@@ -37,7 +39,7 @@ public class ScenesDatabaseTests : IDisposable
     [Fact]
     public void A_missing_database_file_is_an_error_naming_it()
     {
-        var error = Assert.Throws<FileNotFoundException>(() => ScenesDatabase.Load(path));
+        var error = Assert.Throws<DataAssetException>(() => ScenesDatabase.Load(path));
         Assert.Contains(path, error.Message);
     }
 }
