@@ -59,4 +59,76 @@ public static class MeshSimplifier
         Array.Fill(normals, Vector3.UnitY);
         return new Mesh($"{mesh.Name} clustered {cell}", merged, normals, new Vector2[merged.Length], indices.ToArray());
     }
+
+    /// <summary>
+    /// A lighter mesh for drawing <paramref name="mesh"/> small on screen: each slot clustered on its own grid of
+    /// <paramref name="cell"/>, normals, texture coordinates and colours averaged over each cluster, slots kept (an
+    /// emptied slot stays, with nothing in it). Null when that would not save at least a third of the triangles.
+    /// </summary>
+    public static Mesh? Lighter(Mesh mesh, float cell)
+    {
+        if (!(cell > 0)) throw new ArgumentOutOfRangeException(nameof(cell), $"{mesh}: the grid cell must be positive, got {cell}");
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var colors = new List<Vector4>();
+        var counts = new List<int>();
+        var indices = new List<int>();
+        var slots = new SubMesh[mesh.SubMeshes.Count];
+        var remap = new int[mesh.VertexCount];
+        var source = mesh.Indices;
+        for (int s = 0; s < slots.Length; s++)
+        {
+            var slot = mesh.SubMeshes[s];
+            var clusters = new Dictionary<(int, int, int), int>();
+            int vertexStart = positions.Count, indexStart = indices.Count;
+            for (int i = slot.VertexStart; i < slot.VertexStart + slot.VertexCount; i++)
+            {
+                var p = mesh.Positions[i];
+                var key = ((int)MathF.Floor(p.X / cell + 0.5f), (int)MathF.Floor(p.Y / cell + 0.5f), (int)MathF.Floor(p.Z / cell + 0.5f));
+                if (!clusters.TryGetValue(key, out int c))
+                {
+                    clusters[key] = c = positions.Count;
+                    positions.Add(Vector3.Zero);
+                    normals.Add(Vector3.Zero);
+                    uvs.Add(Vector2.Zero);
+                    colors.Add(Vector4.Zero);
+                    counts.Add(0);
+                }
+                positions[c] += p;
+                normals[c] += mesh.Normals[i];
+                uvs[c] += mesh.Uvs[i];
+                if (mesh.HasColors) colors[c] += mesh.Colors[i].ToVector4();
+                counts[c]++;
+                remap[i] = c;
+            }
+            for (int i = slot.IndexStart; i < slot.IndexStart + slot.IndexCount; i += 3)
+            {
+                int a = remap[source[i]], b = remap[source[i + 1]], c = remap[source[i + 2]];
+                if (a == b || b == c || a == c) continue;
+                indices.Add(a);
+                indices.Add(b);
+                indices.Add(c);
+            }
+            slots[s] = new SubMesh(indexStart, indices.Count - indexStart, vertexStart, positions.Count - vertexStart);
+        }
+        if (indices.Count * 3 > mesh.Indices.Length * 2) return null;
+        for (int c = 0; c < positions.Count; c++)
+        {
+            positions[c] /= counts[c];
+            uvs[c] /= counts[c];
+            normals[c] = normals[c].LengthSquared() > 1e-12f ? Vector3.Normalize(normals[c]) : Vector3.UnitY;
+        }
+        Color4[]? averaged = null;
+        if (mesh.HasColors)
+        {
+            averaged = new Color4[colors.Count];
+            for (int c = 0; c < averaged.Length; c++)
+            {
+                var v = colors[c] / counts[c];
+                averaged[c] = new Color4(v.X, v.Y, v.Z, v.W);
+            }
+        }
+        return new Mesh($"{mesh.Name} lighter {cell}", positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray(), slots, averaged);
+    }
 }

@@ -23,6 +23,15 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
     /// <summary>Shadow texels to one cell of the grid shadow casters are coarsened on.</summary>
     private const float CasterCellTexels = 2.5f;
 
+    /// <summary>Screen pixels to one cell of the grid a renderer far from the camera is coarsened on.</summary>
+    private const float LighterCellPixels = 2f;
+
+    /// <summary>The grid a static batch is coarsened on, in world units, once that is no more than the pixels above.</summary>
+    private const float BatchLighterCell = 0.3f;
+
+    /// <summary>A renderer is drawn lighter only where a cell is at least this share of its size.</summary>
+    private const float LighterFromShare = 1f / 14f;
+
     /// <summary>How bright the sky glows towards the sun.</summary>
     private const float SunGlow = 0.35f;
     private const int FlagAlphaTest = 1, FlagDither = 2, FlagScroll = 4, FlagReceiveShadows = 8, FlagTextured = 16;
@@ -32,7 +41,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
     private readonly List<(float Distance, int Item)> opaque = new();
     private readonly List<(float Distance, int Item, int Slot)> transparent = new();
     private readonly ShadowMap shadow = new();
-    private readonly ShadowCasterCache casters = new();
+    private readonly CoarseMeshCache coarse = new();
     private readonly Rendering.Material defaultMaterial = Rendering.Material.Lit("Default", Color4.White);
     private GpuMeshCache meshes = null!;
     private TextureCache textures = null!;
@@ -138,7 +147,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         }
         if (main == null && baseCameras.Count == 0) RL.ClearBackground(ToColor(Color4.FromHex("#8FD3FF")));
         meshes.EndFrame();
-        casters.EndFrame();
+        coarse.EndFrame();
         textures.Sweep();
     }
 
@@ -325,8 +334,8 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
             }
             if (casting == 0) continue;
             // the map cannot show detail finer than its texels, so a coarse stand-in casts the same shadow for less
-            var coarse = casters.Get(item.Source, cell / item.Scale, casting);
-            if (coarse != null) RL.DrawMesh(meshes.Get(coarse)[0], depth.Material, item.Matrix);
+            var caster = coarse.Caster(item.Source, cell / item.Scale, casting);
+            if (caster != null) RL.DrawMesh(meshes.Get(caster)[0], depth.Material, item.Matrix);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -403,7 +412,9 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
                 opaque.Add((Vector3.DistanceSquared(eye, items[i].Centre), i));
         opaque.Sort(NearerFirst);
 
-        foreach (var (_, i) in opaque) DrawOpaque(i, eye);
+        // screen pixels one world unit covers at a distance of one, so detail can be judged by its size on screen
+        float pixelsPerUnitAtOne = ph / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        foreach (var (_, i) in opaque) DrawOpaque(i, eye, pixelsPerUnitAtOne);
         if (camera.Clear == CameraClear.SkyGradient) DrawSky(view * projection, px, height - py - ph, pw, ph);
         DrawSprites(world, camera, eye);
         DrawTransparent();
@@ -440,9 +451,10 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         }
     }
 
-    private void DrawOpaque(int index, Vector3 eye)
+    private void DrawOpaque(int index, Vector3 eye, float pixelsPerUnitAtOne)
     {
         var item = items[index];
+        var slots = LighterSlots(item, eye, pixelsPerUnitAtOne) ?? item.Slots;
         for (int s = 0; s < item.Slots.Length; s++)
         {
             if (item.Slots[s].VertexCount == 0) continue;
@@ -452,8 +464,32 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
                 transparent.Add((Vector3.DistanceSquared(eye, item.Centre), index, s));
                 continue;
             }
-            DrawSlot(item, s, material);
+            if (slots[s].VertexCount > 0) DrawSlot(item, slots[s], s, material);
         }
+    }
+
+    /// <summary>
+    /// The slots of a lighter version of a renderer's mesh when it is small enough on screen that a grid of a
+    /// couple of pixels removes much of it; null to draw the mesh itself.
+    /// </summary>
+    private RMesh[]? LighterSlots(in DrawItem item, Vector3 eye, float pixelsPerUnitAtOne)
+    {
+        if (item.Scale <= 0) return null;
+        float distance = MathF.Sqrt(DistanceSquared(item.Bounds, eye));
+        float cell = LighterCellPixels * distance / pixelsPerUnitAtOne;
+        Rendering.Mesh? lighter;
+        if (item.Batch != null)
+        {
+            // a batch spans a whole cell of the course: one lighter version once all of it is far enough away
+            if (cell < BatchLighterCell) return null;
+            lighter = coarse.Lighter(item.Source, BatchLighterCell);
+        }
+        else
+        {
+            if (cell < item.Bounds.Size.Length() * LighterFromShare) return null;
+            lighter = coarse.Lighter(item.Source, cell / item.Scale);
+        }
+        return lighter != null ? meshes.Get(lighter) : null;
     }
 
     private void DrawTransparent()
@@ -466,7 +502,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         foreach (var (_, index, slot) in transparent)
         {
             var item = items[index];
-            DrawSlot(item, slot, MaterialOf(item, slot));
+            DrawSlot(item, item.Slots[slot], slot, MaterialOf(item, slot));
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -479,7 +515,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
     private static readonly Comparer<(float Distance, int Item)> NearerFirst =
         Comparer<(float Distance, int Item)>.Create(static (a, b) => a.Distance.CompareTo(b.Distance));
 
-    private void DrawSlot(in DrawItem item, int slot, Rendering.Material material)
+    private void DrawSlot(in DrawItem item, RMesh mesh, int slot, Rendering.Material material)
     {
         var baseColor = TryResolve(item, slot, ShaderProperties.BaseColor, out var c) ? c.Color : item.Fallback;
         var emission = TryResolve(item, slot, ShaderProperties.EmissionColor, out var e) ? e.Value : Vector4.Zero;
@@ -507,7 +543,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
             shader.Material.Maps[0].Color = ToColor(baseColor);
             shader.Material.Maps[0].Texture = textures.Get(texture);
         }
-        RL.DrawMesh(item.Slots[slot], shader.Material, item.Matrix);
+        RL.DrawMesh(mesh, shader.Material, item.Matrix);
         LastDrawCalls++;
     }
 
