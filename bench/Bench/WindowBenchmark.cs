@@ -13,8 +13,9 @@ namespace ToppleRush.Bench;
 /// and the run up the runway) with the player on autoplay, at each quality level, each in a process of its own
 /// (anti-aliasing is chosen when the window opens) with a fresh data folder and no frame cap. With
 /// <c>--baseline EXE</c> another build of the game plays the same segment in the same rounds, at its default
-/// level and its own cap, for a side-by-side ratio. Rounds alternate the runs so all see the same load.
-/// Needs a display (xvfb-run).
+/// level and its own cap, for a side-by-side ratio; with <c>--baseline-levels</c> as well that build takes
+/// <c>--quality</c> and <c>--fps</c> too and is measured at each level like this one. Rounds alternate the runs
+/// so all see the same load. Needs a display (xvfb-run).
 /// </summary>
 public static class WindowBenchmark
 {
@@ -35,6 +36,8 @@ public static class WindowBenchmark
         double seconds = 16;
         int rounds = 2;
         string? baseline = null;
+        bool baselineLevels = args.Contains("--baseline-levels");
+        args = args.Where(a => a != "--baseline-levels").ToArray();
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -42,18 +45,23 @@ public static class WindowBenchmark
                 case "--seconds": seconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--rounds": rounds = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--baseline": baseline = Path.GetFullPath(args[i + 1]); break;
-                default: throw new ArgumentException($"window: unknown argument '{args[i]}' (known: --seconds S, --rounds N, --baseline EXE)");
+                default: throw new ArgumentException($"window: unknown argument '{args[i]}' (known: --seconds S, --rounds N, --baseline EXE, --baseline-levels)");
             }
         }
 
         var race = new[] { "--scene", "Level1.1.1", "--autoplay", "--seed", "1", "--seconds", seconds.ToString(CultureInfo.InvariantCulture) };
         var ours = QualityLevel.Levels.ToDictionary(l => l.Name, _ => new List<Sample>());
         var theirs = new List<Sample>();
+        var theirsByLevel = QualityLevel.Levels.ToDictionary(l => l.Name, _ => new List<Sample>());
         for (int round = 0; round < rounds; round++)
         {
-            if (baseline != null) theirs.Add(Play([baseline], race));
+            if (baseline != null && !baselineLevels) theirs.Add(Play([baseline], race));
             foreach (var level in QualityLevel.Levels)
-                ours[level.Name].Add(Play(Self(), [.. race, "--quality", level.Name, "--fps", "0"]));
+            {
+                string[] atLevel = [.. race, "--quality", level.Name, "--fps", "0"];
+                if (baseline != null && baselineLevels) theirsByLevel[level.Name].Add(Play([baseline], atLevel));
+                ours[level.Name].Add(Play(Self(), atLevel));
+            }
         }
 
         foreach (var level in QualityLevel.Levels)
@@ -64,6 +72,17 @@ public static class WindowBenchmark
             Console.WriteLine($"window-{key}-draw-ms: {s.DrawMs:0.0}");
         }
         if (baseline == null) return;
+        if (baselineLevels)
+        {
+            foreach (var level in QualityLevel.Levels)
+            {
+                string key = level.Name.ToLowerInvariant();
+                var them = Median(theirsByLevel[level.Name]);
+                Console.WriteLine($"window-baseline-{key}-fps: {them.Fps:0.0}");
+                Console.WriteLine($"window-{key}-vs-baseline-{key}-ratio: {Median(ours[level.Name]).Fps / them.Fps:0.00}");
+            }
+            return;
+        }
         var b = Median(theirs);
         Console.WriteLine($"window-baseline-fps: {b.Fps:0.0}");
         Console.WriteLine($"window-baseline-draw-ms: {b.DrawMs:0.0}");
