@@ -36,6 +36,8 @@ public static class Level1Scenery
         });
 
         var random = new Random(11);
+        // the layer below draws from a sequence of its own, so the scenery above keeps its places
+        var below = new Random(23);
         var trunk = MeshGenerator.Cylinder(0.35f, 3f, 12);
         var crown = MeshGenerator.Sphere(1.6f, 12, 18);
         var balloon = MeshGenerator.Sphere(1f, 12, 16);
@@ -61,7 +63,7 @@ public static class Level1Scenery
             var puff = b.Create("Cloud").At((random.NextSingle() - 0.5f) * 160, 34 + random.NextSingle() * 14, z - 40);
             for (int i = 0; i < 4; i++)
                 kit.Piece("Puff", puff, cloud, new Vector3(i * 2.6f - 4, (i % 2) * 0.9f, 0), P.White).Transform.LocalScale = new Vector3(2.4f + i % 2, 1.8f, 2.2f);
-            CloudsBelow(kit, random, cloud, z);
+            CloudsBelow(kit, below, cloud, z);
         }
     }
 
