@@ -33,6 +33,9 @@ public static class Level1Scenery
                 .SetTexture(ShaderProperties.MainTexture, Ripples(128))
                 .SetVector(ShaderProperties.Speed, new System.Numerics.Vector4(0.012f, 0.005f, 0, 0));
             r.CastShadows = false;
+            // so far below the course any shadow would only be a faint tint; the sea fills much of the screen, so
+            // not looking one up saves a good share of the frame
+            r.ReceiveShadows = false;
         });
 
         var random = new Random(11);

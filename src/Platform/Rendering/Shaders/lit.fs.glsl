@@ -112,8 +112,12 @@ void main()
     float direct = wrap * (1.0 - shadowStrength * (1.0 - visible));
 
     vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-    float rim = pow(1.0 - clamp(dot(n, toView), 0.0, 1.0), 3.0) * _RimStrength;
-    float highlight = pow(clamp(dot(n, normalize(toSun + toView)), 0.0, 1.0), 40.0) * 0.22 * visible;
+    // powers by multiplication: 3 for the rim, 40 for the highlight
+    float facing = 1.0 - clamp(dot(n, toView), 0.0, 1.0);
+    float rim = facing * facing * facing * _RimStrength;
+    float s1 = clamp(dot(n, normalize(toSun + toView)), 0.0, 1.0);
+    float s2 = s1 * s1, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8;
+    float highlight = s16 * s16 * s8 * 0.22 * visible;
 
     vec3 color = albedo.rgb * (ambient + sunColor * direct) + rimColor * rim * (0.5 + 0.5 * visible) + sunColor * highlight;
     color = softClip(color) + _EmissionColor.rgb;
@@ -121,7 +125,7 @@ void main()
     if (fogRange.y > fogRange.x)
     {
         float fog = clamp((length(viewPosition - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-        color = mix(color, skyColor(-toView, toSun), fog * fog * (3.0 - 2.0 * fog));
+        if (fog > 0.0) color = mix(color, skyColor(-toView, toSun), fog * fog * (3.0 - 2.0 * fog));
     }
     finalColor = vec4(color, albedo.a);
 }

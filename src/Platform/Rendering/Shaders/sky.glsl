@@ -6,12 +6,15 @@ uniform vec3 skyHorizon;
 uniform vec3 skyBottom;
 uniform float skyGlow;          // strength of the glow towards the sun
 
+// Every lit fragment in the fog calls this, so it keeps to multiplications: an ease-in-out eased out again
+// leaves the horizon flat and rises quickly after, and the glow's power of 24 is four squarings.
 vec3 skyColor(vec3 dir, vec3 toSun)
 {
     float h = dir.y;
-    float up = 1.0 - exp(-pow(max(h, 0.0) / 0.3, 1.5));
-    float down = 1.0 - exp(-pow(max(-h, 0.0) / 0.25, 1.5));
-    vec3 color = h >= 0.0 ? mix(skyHorizon, skyTop, up) : mix(skyHorizon, skyBottom, down);
-    float glow = pow(clamp(dot(dir, toSun), 0.0, 1.0), 24.0);
-    return color + vec3(1.0, 0.95, 0.8) * glow * skyGlow;
+    float up = smoothstep(0.0, 0.6, h);
+    float down = smoothstep(0.0, 0.5, -h);
+    vec3 color = h >= 0.0 ? mix(skyHorizon, skyTop, up * (2.0 - up)) : mix(skyHorizon, skyBottom, down * (2.0 - down));
+    float g = clamp(dot(dir, toSun), 0.0, 1.0);
+    float g2 = g * g, g4 = g2 * g2, g8 = g4 * g4;
+    return color + vec3(1.0, 0.95, 0.8) * (g8 * g8 * g8) * skyGlow;
 }

@@ -40,7 +40,7 @@ void main()
     if (fogRange.y > fogRange.x)
     {
         float fog = clamp((length(viewPosition - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-        color = mix(color, skyColor(normalize(fragPosition - viewPosition), -normalize(sunDirection)), fog * fog * (3.0 - 2.0 * fog));
+        if (fog > 0.0) color = mix(color, skyColor(normalize(fragPosition - viewPosition), -normalize(sunDirection)), fog * fog * (3.0 - 2.0 * fog));
     }
     finalColor = vec4(color, albedo.a);
 }
