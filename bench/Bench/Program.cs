@@ -12,6 +12,7 @@ var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal
     ["draw"] = DrawBenchmark.Run,
     ["window"] = WindowBenchmark.Run,
     ["characters"] = CharactersBenchmark.Run,
+    ["race"] = RaceBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

@@ -6,11 +6,13 @@ using ToppleRush.Game.Content.Sounds;
 using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Flow.Race;
 using ToppleRush.Game.Framework.Scenes;
+using ToppleRush.Game.Progression;
 using ToppleRush.Game.Controls;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Hosting;
 using ToppleRush.Platform.Input;
 using ToppleRush.Platform.Physics;
+using ToppleRush.Platform.Scenes;
 using ToppleRush.Platform.UI;
 
 namespace ToppleRush.Game;
@@ -19,10 +21,10 @@ namespace ToppleRush.Game;
 public static class ToppleRushGame
 {
     /// <summary>
-    /// The scene a normal start opens. Until the main menu exists, a normal start goes straight to the first race,
-    /// whose context brings in the "Global" scene first.
+    /// The scene a normal start opens. Until the main menu exists, a normal start goes straight to the lobby, whose
+    /// context brings in the "Global" scene first.
     /// </summary>
-    public const string StartScene = BaseScene.Level1;
+    public const string StartScene = BaseScene.Lobby;
 
     /// <summary>The game's rounded interface font, shipped under Assets/Fonts with its licence.</summary>
     public static UiFont InterfaceFont { get; } = new("Quicksand",
@@ -43,6 +45,19 @@ public static class ToppleRushGame
         ReportFields = [RaceLog.ReportField, LevelManager.ReportField],
         Options = [new GameOption(AutoplayOption, "the player's character is steered like a bot instead of by the devices")],
     };
+
+    /// <summary>
+    /// Why a session cannot open <paramref name="scene"/>, or null when it can: an unknown name, or "Global", which
+    /// holds only the game-wide managers and comes in with every playable scene.
+    /// </summary>
+    public static string? WhyNotStartIn(Engine engine, string scene)
+    {
+        var playable = engine.Scenes.Names.Where(n => n != BaseScene.Global);
+        if (scene == BaseScene.Global)
+            return $"scene '{scene}' holds only the game's managers and has nothing to show (it loads with every scene that does); playable scenes: {string.Join(", ", playable.Order(StringComparer.Ordinal))}";
+        return engine.Scenes.IsRegistered(scene) ? null : new UnknownSceneException(scene, playable).Message;
+    }
+
     /// <summary>
     /// Registers everything with the engine. Every data asset is read first; a broken one throws a
     /// <see cref="Platform.Data.DataAssetException"/> naming the file and the field before anything runs.
@@ -58,17 +73,23 @@ public static class ToppleRushGame
         if (engine.TryGet<InputSystem>() is { } devices) GameAxes.Define(devices.Axes);
         engine.Scenes.Register(new GlobalScene(data));
         engine.Scenes.Register(new SandboxScene());
+        engine.Scenes.Register(new LobbyScene());
         engine.Scenes.Register(new Level1Scene());
+        engine.Scenes.Register(new RemoveLosersScene());
         engine.Scenes.Register(new Level1TourScene());
         engine.Scenes.Register(new UiShowcaseScene());
         engine.Scenes.Register(new ShowcaseScene());
         var characterSettings = data.CharacterSettings;
         engine.Templates.Register(CharacterTemplate.Player(characterSettings));
         engine.Templates.Register(CharacterTemplate.Bot(characterSettings));
+        engine.Templates.Register(CharacterTemplate.LobbyBot(characterSettings));
+        engine.Templates.Register(CharacterTemplate.Figure(characterSettings));
         SeveredPartTemplates.Register(engine.Templates);
         engine.Scenes.Register(new PlaygroundScene(characterSettings));
         engine.Scenes.Register(new PlaygroundScene(characterSettings, tour: true));
         engine.Scenes.Register(new HazardYardScene(characterSettings));
-        data.CheckNames(engine.Templates, SoundLibrary.Recipes.Select(r => r.Name));
+        engine.Scenes.Register(new HazardYardScene(characterSettings, tour: true));
+        engine.Templates.Register(UiRewardView.Create(data.Experience, data.Rewards, RewardWardrobe.Placeholder));
+        data.CheckNames(engine.Templates, SoundLibrary.Recipes.Select(r => r.Name), RewardWardrobe.Placeholder);
     }
 }

@@ -30,11 +30,13 @@ public sealed class ObstacleMovingWallTemplate(Vector3 size, Vector3 deltaMove, 
         var hit = ObstacleKit.HitVolume(root, size + new Vector3(0.4f), center);
         var obstacle = root.AddComponent<MovingObstacle>(o =>
         {
+            o.kind = Name;
             o.rig = rig;
             o.deltaMove = deltaMove;
             o.period = period;
             o.timeOffset = timeOffset;
         });
-        ObstacleKit.Hits(obstacle, hit, pushForce: 9f, damage: 15f, SoundType.LogObstacleDamage);
+        // a hand (40) takes five shoves and a leg (60) eight: a wall knocks racers about and a limb off only now and then
+        ObstacleKit.Hits(obstacle, hit, pushForce: 9f, damage: 8f, SoundType.LogObstacleDamage);
     }
 }

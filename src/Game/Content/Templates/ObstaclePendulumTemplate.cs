@@ -49,12 +49,14 @@ public sealed class ObstaclePendulumTemplate(float armLength, float swingDegrees
         var hit = ObstacleKit.HitVolume(swing, new Vector3(HeadRadius * 2.2f, HeadRadius * 2.2f, HeadLength + HeadRadius + 0.5f), new Vector3(0, -armLength, 0));
         var obstacle = swing.AddComponent<LimitedRotationObstacle>(o =>
         {
+            o.kind = Name;
             o.rig = rig;
             o.startAngle = new Vector3(0, 0, -swingDegrees);
             o.endAngle = new Vector3(0, 0, swingDegrees);
             o.period = period;
             o.timeOffset = timeOffset;
         });
-        ObstacleKit.Hits(obstacle, hit, pushForce: 12f, damage: 25f, SoundType.HammerObstacleDamage);
+        // the hardest blow of the course, still three to a hand and four to a leg, so a racer loses a limb now and then
+        ObstacleKit.Hits(obstacle, hit, pushForce: 12f, damage: 15f, SoundType.HammerObstacleDamage);
     }
 }

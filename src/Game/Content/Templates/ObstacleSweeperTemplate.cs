@@ -44,11 +44,13 @@ public sealed class ObstacleSweeperTemplate(string name, float length, float hei
         var hit = ObstacleKit.HitVolume(spinner, new Vector3(length + 0.4f, BarThickness + 0.35f, BarThickness + 0.35f));
         var obstacle = spinner.AddComponent<RotatingObstacle>(o =>
         {
+            o.kind = Name;
             o.rig = rig;
             o.fullRotationByPeriod = new Vector3(0, -360, 0);
             o.period = period;
             o.timeOffset = timeOffset;
         });
-        ObstacleKit.Hits(obstacle, hit, pushForce: height > 1f ? 11f : 8f, damage: height > 1f ? 15f : 8f, SoundType.BarrierObstacleDamage);
+        // bars knock racers over all race long, so each blow takes little: a limb comes off after many
+        ObstacleKit.Hits(obstacle, hit, pushForce: height > 1f ? 11f : 8f, damage: height > 1f ? 8f : 4f, SoundType.BarrierObstacleDamage);
     }
 }

@@ -1,3 +1,4 @@
+using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Game.Controls.ControlView;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Flow.Results;
@@ -92,7 +93,7 @@ public sealed class RaceInterfaceTests : RaceTestBase
         // The quota filled at once behind the player: the finish banner gave way to the round-over banner.
         Assert.False(Results.statisticsPanel!.ActiveSelf);
         Assert.Equal("Round 1", Results.LevelNameText!.Text);
-        Assert.Equal("<b>No 1</b>", Results.placeText!.Text);
+        Assert.Equal("<b>1st</b>", Results.placeText!.Text);
         Assert.True(Results.newBestText!.ActiveSelf);
         Assert.False(Results.currentBestText!.ActiveSelf);
         Assert.False(Results.differenceImage!.ActiveSelf);
@@ -107,7 +108,10 @@ public sealed class RaceInterfaceTests : RaceTestBase
         Assert.True(Results.IsShowingResult);
         for (int i = 0; i < 20; i++) Engine.Tick(Frame);
         Assert.False(Results.IsShowingResult);
-        Assert.Equal(2, Levels.CurrentLevel);
+        // on to the finale, which moves the run on to round 2 when it ends
+        for (int i = 0; i < 3; i++) Engine.Tick(Frame);
+        Assert.Equal(BaseScene.RemoveLosers, Engine.Scenes.Active.Name);
+        Assert.Equal(1, Levels.CurrentLevel);
     }
 
     [Fact]
@@ -119,6 +123,10 @@ public sealed class RaceInterfaceTests : RaceTestBase
         Assert.False(Results.statisticsPanel!.ActiveSelf);
         Assert.True(Results.roundOverPanel!.ActiveSelf);
         Assert.Equal(ResultsPanel.EliminatedTitle, Results.roundOverTitle!.Text);
+        // Nothing of the race's own interface (controls, key badges, table, standing) shows under the banner.
+        Assert.Contains(View.content!, Results.raceHud);
+        Assert.Equal(3, Results.raceHud.Count);
+        Assert.All(Results.raceHud, part => Assert.False(part.ActiveSelf));
         Assert.Equal(ResultsPanel.NoRecord, StoredRecord);
         Assert.False(View.confettiCamera!.Object.ActiveSelf);
 
