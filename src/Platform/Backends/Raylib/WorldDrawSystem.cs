@@ -34,6 +34,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
 
     /// <summary>How bright the sky glows towards the sun.</summary>
     private const float SunGlow = 0.35f;
+
     private const int FlagAlphaTest = 1, FlagDither = 2, FlagScroll = 4, FlagReceiveShadows = 8, FlagTextured = 16;
 
     private readonly List<Camera> baseCameras = new();
