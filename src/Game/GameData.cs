@@ -3,6 +3,7 @@ using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Characters.Settings;
 using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Game.Framework.Sound;
+using ToppleRush.Game.Progression.Nicknames;
 using ToppleRush.Platform.Data;
 using ToppleRush.Platform.Scenes;
 
@@ -20,6 +21,7 @@ public sealed class GameData
     public required CharacterStates CharacterStates { get; init; }
     public required ScenesDatabase Scenes { get; init; }
     public required IReadOnlyList<(SoundType Type, string Clip)> Sounds { get; init; }
+    public required NicknameData Nicknames { get; init; }
 
     /// <summary>The folder the assets were read from, to name the files in errors.</summary>
     public required string Folder { get; init; }
@@ -35,6 +37,7 @@ public sealed class GameData
         CharacterStates = DataAssets.Load<CharacterStates>(Path.Combine(folder, CharacterStates.FileName)),
         Scenes = ScenesDatabase.Load(Path.Combine(folder, ScenesDatabase.FileName)),
         Sounds = SoundsDatabase.ReadEntries(Path.Combine(folder, SoundsDatabase.FileName)),
+        Nicknames = DataAssets.Load<NicknameData>(Path.Combine(folder, NicknameData.FileName)),
     };
 
     /// <summary>

@@ -85,6 +85,11 @@ public sealed class Gamer : Behaviour, IFrameUpdate
         deadTimer = -1f;
         canRespawn = true;
         isFalling = false;
+        if (container.NicknamesManager is { } names && container.NicknameUiController is { } labels)
+        {
+            names.SetNickname(this);
+            labels.Register(this);
+        }
     }
 
     public void SetBotType(BotType newBotType) => (input as IBotInput)?.SetBotType(newBotType);

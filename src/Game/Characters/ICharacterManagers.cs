@@ -4,6 +4,7 @@ using ToppleRush.Game.Controls;
 using ToppleRush.Game.Framework.Pooling;
 using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Game.Framework.Timing;
+using ToppleRush.Game.Progression.Nicknames;
 
 namespace ToppleRush.Game.Characters;
 
@@ -19,4 +20,6 @@ public interface ICharacterManagers
     ISoundManager? SoundManager { get; }
     PoolSystem? PoolSystem { get; }
     ITimeScaleManager? TimeScaleManagerInstance { get; }
+    NicknamesManager? NicknamesManager { get; }
+    NicknameUiController? NicknameUiController { get; }
 }

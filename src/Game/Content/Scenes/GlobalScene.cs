@@ -7,6 +7,7 @@ using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Game.Framework.Threads;
 using ToppleRush.Game.Framework.Timing;
 using ToppleRush.Game.Framework.Utilities;
+using ToppleRush.Game.Progression.Nicknames;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Game.Services.Analytics;
 using ToppleRush.Platform.Core;
@@ -66,6 +67,7 @@ public sealed class GlobalScene : SceneDefinition
             }),
             Holder("Analytics", o => o.AddComponent<AppMetricaManager>()),
             Holder("Level Manager", o => o.AddComponent<LevelManager>()),
+            Holder("Nicknames", o => o.AddComponent<NicknamesManager>(m => m.nicknameData = data.Nicknames)),
         ]));
     }
 

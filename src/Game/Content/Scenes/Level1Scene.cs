@@ -36,6 +36,7 @@ public sealed class Level1Scene : SceneDefinition
             if (TourSpeed > 0) return;
             c.SingletonBeanTemplates.Add(Template.Of("Level Controls", Controls, activeOnInstantiate: false));
             c.SingletonBeanTemplates.Add(UiRaceInterface.Template);
+            c.SingletonBeanTemplates.Add(UiNicknameLabels.Template);
         });
         Level1Scenery.Light(b);
         var kit = new Level1Kit(b);

@@ -12,6 +12,7 @@ using ToppleRush.Game.Framework.Pooling;
 using ToppleRush.Game.Framework.Preferences;
 using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Game.Framework.Timing;
+using ToppleRush.Game.Progression.Nicknames;
 using ToppleRush.Platform.Core;
 
 namespace ToppleRush.Game.Flow.Spawn;
@@ -35,6 +36,8 @@ public sealed class SpawnManager : Behaviour, ISpawnManager, IFrameUpdate
     [Inject] private CharacterControlView characterControlView = null!;
     [Inject] private CurrentStatisticsPanel currentStatisticsPanel = null!;
     [Inject] private ResultsPanel resultsPanel = null!;
+    [Inject] private NicknamesManager nicknamesManager = null!;
+    [Inject] private NicknameUiController nicknameUiController = null!;
 
     private ISpawnLogic? spawnLogic;
     private bool isInited;
@@ -63,6 +66,8 @@ public sealed class SpawnManager : Behaviour, ISpawnManager, IFrameUpdate
             CharacterControlView = characterControlView,
             CurrentStatisticsPanel = currentStatisticsPanel,
             ResultsPanel = resultsPanel,
+            NicknamesManager = nicknamesManager,
+            NicknameUiController = nicknameUiController,
         };
         spawnLogic.InitLogic(managersContainer);
         characterControlView.SetCountdown(NeedCountdown());
