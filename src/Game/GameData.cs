@@ -4,6 +4,7 @@ using ToppleRush.Game.Characters.Settings;
 using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Game.Progression.Nicknames;
+using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Platform.Data;
 using ToppleRush.Platform.Scenes;
 
@@ -22,6 +23,7 @@ public sealed class GameData
     public required ScenesDatabase Scenes { get; init; }
     public required IReadOnlyList<(SoundType Type, string Clip)> Sounds { get; init; }
     public required NicknameData Nicknames { get; init; }
+    public required OutfitData Outfits { get; init; }
 
     /// <summary>The folder the assets were read from, to name the files in errors.</summary>
     public required string Folder { get; init; }
@@ -38,7 +40,11 @@ public sealed class GameData
         Scenes = ScenesDatabase.Load(Path.Combine(folder, ScenesDatabase.FileName)),
         Sounds = SoundsDatabase.ReadEntries(Path.Combine(folder, SoundsDatabase.FileName)),
         Nicknames = DataAssets.Load<NicknameData>(Path.Combine(folder, NicknameData.FileName)),
+        Outfits = DataAssets.Load<OutfitData>(Path.Combine(folder, OutfitData.FileName)),
     };
+
+    /// <summary>The outfit catalogue with its pieces' meshes; a piece the game makes no mesh for is an error naming the file and the piece.</summary>
+    public OutfitCollection OutfitCollection(IClothLooks looks) => Progression.Outfits.OutfitCollection.Build(Outfits, looks, Path.Combine(Folder, OutfitData.FileName));
 
     /// <summary>
     /// Checks the names the assets give against what the game has made: every severed-part template and every sound

@@ -3,6 +3,7 @@ using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Characters.Settings;
 using ToppleRush.Game.Content.Sounds;
 using ToppleRush.Game.Content.Templates;
+using ToppleRush.Game.Content.Templates.Outfits;
 using ToppleRush.Game.Flow.Race;
 using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Platform.Core;
@@ -46,10 +47,11 @@ public static class ToppleRushGame
         var characterSettings = data.CharacterSettings;
         engine.Templates.Register(CharacterTemplate.Player(characterSettings));
         engine.Templates.Register(CharacterTemplate.Bot(characterSettings));
-        SeveredPartTemplates.Register(engine.Templates);
+        SeveredPartTemplates.Register(engine.Templates, (limb, type, dresser) => Figure.AddSlot(limb, type, dresser, ClothPieces.For(engine)));
         engine.Scenes.Register(new PlaygroundScene(characterSettings));
         engine.Scenes.Register(new PlaygroundScene(characterSettings, tour: true));
         engine.Scenes.Register(new HazardYardScene(characterSettings));
         data.CheckNames(engine.Templates, SoundLibrary.Recipes.Select(r => r.Name));
+        data.OutfitCollection(ClothPieces.For(engine));
     }
 }

@@ -5,11 +5,12 @@ using ToppleRush.Game.Framework.Pooling;
 using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Game.Framework.Timing;
 using ToppleRush.Game.Progression.Nicknames;
+using ToppleRush.Game.Progression.Outfits;
 
 namespace ToppleRush.Game.Characters;
 
 /// <summary>A plain set of managers, for scenes without round logic (the playground) and for tests.</summary>
 public sealed record CharacterManagers(IInputManager? InputManager, ICameraManager? CameraManager, IInputRecorder? InputRecorderInstance = null,
     ISoundManager? SoundManager = null, PoolSystem? PoolSystem = null, ITimeScaleManager? TimeScaleManagerInstance = null,
-    NicknamesManager? NicknamesManager = null, NicknameUiController? NicknameUiController = null)
+    IClothesManager? ClothesManager = null, NicknamesManager? NicknamesManager = null, NicknameUiController? NicknameUiController = null)
     : ICharacterManagers;

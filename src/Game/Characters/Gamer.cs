@@ -12,6 +12,7 @@ using ToppleRush.Game.Characters.Ragdoll;
 using ToppleRush.Game.Characters.Settings;
 using ToppleRush.Game.Flow.CheckPoints;
 using ToppleRush.Game.Framework.Sound;
+using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Platform.Animation;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
@@ -22,7 +23,7 @@ namespace ToppleRush.Game.Characters;
 /// <summary>
 /// One character in a round, the player's or a bot's: the object the round logic, obstacles, pickups and the
 /// interface talk to. Everything physical goes to the active <see cref="ICharacterController"/>: the upright
-/// controller, or the ragdoll after a knock-down. It owns the attributes, buffs, death timer and display name.
+/// controller, or the ragdoll after a knock-down. It owns the attributes, buffs, death timer, display name and its two dressers.
 /// </summary>
 public sealed class Gamer : Behaviour, IFrameUpdate
 {
@@ -42,6 +43,10 @@ public sealed class Gamer : Behaviour, IFrameUpdate
     public AudioSource? audioSource { get; set; }
     public AudioSource? stabAudioSource { get; set; }
     public SceneObject? electricEffect { get; set; }
+
+    /// <summary>The dressers of the upright model and of the ragdoll's.</summary>
+    public ClothesDresser? defaultDresser { get; set; }
+    public ClothesDresser? ragdollDresser { get; set; }
 
     private MoveSpeed? moveSpeed;
     private JumpDistance? jumpSpeed;
@@ -72,7 +77,6 @@ public sealed class Gamer : Behaviour, IFrameUpdate
         cameraManager = container.CameraManager;
         input = Object.GetComponent<IInput>();
         input?.Init(this, container);
-        if (!isPlayer) GetComponent<CharacterPaint>()?.Apply(CharacterLook.ForBot(Id));
         characterController.Init(isPlayer, cameraManager, container.SoundManager, input, container.PoolSystem, this, audioSource, stabAudioSource);
         characterController.SetCharacterBodyState(CharacterBodyState.Normal);
         ragdollController?.Init(OnRagdollStandUp, isPlayer, container.SoundManager, audioSource, stabAudioSource);
@@ -85,6 +89,7 @@ public sealed class Gamer : Behaviour, IFrameUpdate
         deadTimer = -1f;
         canRespawn = true;
         isFalling = false;
+        container.ClothesManager?.SetClothesForPlayer(Id, defaultDresser, ragdollDresser);
         if (container.NicknamesManager is { } names && container.NicknameUiController is { } labels)
         {
             names.SetNickname(this);
@@ -211,6 +216,18 @@ public sealed class Gamer : Behaviour, IFrameUpdate
         var head = Current.GetBodyPartBone(BodyPartType.Head);
         characterController.SpawnPooled(Framework.Pooling.PoolSystem.DeadVfx, head?.Position ?? GetPosition());
         ResetBlood();
+    }
+
+    /// <summary>
+    /// Dresses both forms in an outfit (the finale dresses its figures as the run's characters). An empty outfit would
+    /// leave nothing but a face, so it changes nothing, like a missing one.
+    /// </summary>
+    public void EquipDressSet(DressSet? dressSet)
+    {
+        if (dressSet == null || dressSet.Clothes.Count == 0) return;
+        defaultDresser ??= characterController.Object.GetComponentInChildren<ClothesDresser>(includeInactive: true);
+        ragdollDresser ??= ragdollController?.Object.GetComponentInChildren<ClothesDresser>(includeInactive: true);
+        ClothesManager.ApplyDress(dressSet, defaultDresser, ragdollDresser);
     }
 
     public string GetName() => playerName;

@@ -36,7 +36,7 @@ internal sealed class CharacterFixture : IDisposable
     /// <summary>A character driven by a scripted input (a bot unless <paramref name="isPlayer"/>), initialised and let settle.</summary>
     public (Gamer gamer, CharacterController controller, ScriptedCharacterInput input) Spawn(Vector3 position, bool isPlayer = false, float yaw = 0f)
     {
-        var root = Engine.Instantiate(new CharacterTemplate(isPlayer ? "TestPlayer" : "TestBot", false, CharacterLook.ForBot(1), Settings),
+        var root = Engine.Instantiate(new CharacterTemplate(isPlayer ? "TestPlayer" : "TestBot", false, Settings),
             position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathEx.Deg2Rad));
         var input = root.AddComponent<ScriptedCharacterInput>();
         var gamer = root.GetComponent<Gamer>()!;

@@ -32,7 +32,7 @@ public sealed class HazardYardDirector : Behaviour, IStepUpdate
 
     private Gamer Spawn(Vector3 at, float yaw)
     {
-        var o = Engine.Instantiate(new CharacterTemplate($"Yard Bot {++sent}", false, CharacterLook.ForBot(sent), Settings), at, Quaternion.Identity);
+        var o = Engine.Instantiate(new CharacterTemplate($"Yard Bot {++sent}", false, Settings), at, Quaternion.Identity);
         var gamer = o.RequireComponent<Gamer>();
         gamer.Id = sent;
         gamer.Init(new CharacterManagers(null, null));

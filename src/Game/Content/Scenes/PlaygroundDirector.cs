@@ -40,7 +40,7 @@ public sealed class PlaygroundDirector : Behaviour, IPostResolved, IFrameUpdate
         var spots = new[] { new Vector3(-5f, 0.2f, -1f), new Vector3(-9f, 0.2f, 3f), new Vector3(-16f, 4.5f, -22f) };
         for (int i = 0; i < spots.Length; i++)
         {
-            var bot = Engine.Instantiate(new CharacterTemplate($"Playground Bot {i + 1}", false, CharacterLook.ForBot(i), Settings), spots[i], Quaternion.Identity);
+            var bot = Engine.Instantiate(new CharacterTemplate($"Playground Bot {i + 1}", false, Settings), spots[i], Quaternion.Identity);
             var gamer = bot.RequireComponent<Gamer>();
             gamer.Id = i + 1;
             gamer.Init(managers);

@@ -12,6 +12,7 @@ using ToppleRush.Game.Framework.Preferences;
 using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Game.Framework.Timing;
 using ToppleRush.Game.Progression.Nicknames;
+using ToppleRush.Game.Progression.Outfits;
 
 namespace ToppleRush.Game.Flow.Spawn;
 
@@ -35,6 +36,7 @@ public sealed class ManagersContainer : ICharacterManagers
     public CharacterControlView CharacterControlView { get; init; } = null!;
     public CurrentStatisticsPanel CurrentStatisticsPanel { get; init; } = null!;
     public ResultsPanel ResultsPanel { get; init; } = null!;
+    public IClothesManager? ClothesManager { get; init; }
     public NicknamesManager? NicknamesManager { get; init; }
     public NicknameUiController? NicknameUiController { get; init; }
 }

@@ -13,6 +13,7 @@ using ToppleRush.Game.Framework.Preferences;
 using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Game.Framework.Timing;
 using ToppleRush.Game.Progression.Nicknames;
+using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Platform.Core;
 
 namespace ToppleRush.Game.Flow.Spawn;
@@ -36,6 +37,7 @@ public sealed class SpawnManager : Behaviour, ISpawnManager, IFrameUpdate
     [Inject] private CharacterControlView characterControlView = null!;
     [Inject] private CurrentStatisticsPanel currentStatisticsPanel = null!;
     [Inject] private ResultsPanel resultsPanel = null!;
+    [Inject] private IClothesManager clothesManager = null!;
     [Inject] private NicknamesManager nicknamesManager = null!;
     [Inject] private NicknameUiController nicknameUiController = null!;
 
@@ -66,6 +68,7 @@ public sealed class SpawnManager : Behaviour, ISpawnManager, IFrameUpdate
             CharacterControlView = characterControlView,
             CurrentStatisticsPanel = currentStatisticsPanel,
             ResultsPanel = resultsPanel,
+            ClothesManager = clothesManager,
             NicknamesManager = nicknamesManager,
             NicknameUiController = nicknameUiController,
         };
