@@ -46,7 +46,7 @@ public sealed class ClothesManager : Behaviour, IClothesManager, IPostResolved
             dressSetsForBots.Add(dress);
         }
         if (dressSetsForBots.Count == 0) throw new InvalidOperationException("the outfit catalogue has no suit to deal to the bots");
-        Shuffle(new GameRandom(Engine.Random.Seed ^ RandomSalt));
+        Shuffle(dressSetsForBots, new GameRandom(Engine.Random.Seed ^ RandomSalt));
         dresserForLocalPlayer = new LocalPlayerDresser(preferenceManager, outfitCollection, Engine.Log);
     }
 
@@ -83,12 +83,12 @@ public sealed class ClothesManager : Behaviour, IClothesManager, IPostResolved
     }
 
     /// <summary>Fisher–Yates: every order of the deck equally likely (swapping each card with any card favours some orders).</summary>
-    private void Shuffle(GameRandom random)
+    internal static void Shuffle<T>(IList<T> deck, GameRandom random)
     {
-        for (int i = dressSetsForBots.Count - 1; i > 0; i--)
+        for (int i = deck.Count - 1; i > 0; i--)
         {
             int j = random.Range(0, i + 1);
-            (dressSetsForBots[i], dressSetsForBots[j]) = (dressSetsForBots[j], dressSetsForBots[i]);
+            (deck[i], deck[j]) = (deck[j], deck[i]);
         }
     }
 }
