@@ -6,6 +6,7 @@ using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Content.Templates.Outfits;
 using ToppleRush.Game.Flow.Race;
 using ToppleRush.Game.Framework.Scenes;
+using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Physics;
 using ToppleRush.Platform.UI;
@@ -50,8 +51,9 @@ public static class ToppleRushGame
         SeveredPartTemplates.Register(engine.Templates, (limb, type, dresser) => Figure.AddSlot(limb, type, dresser, ClothPieces.For(engine)));
         engine.Scenes.Register(new PlaygroundScene(characterSettings));
         engine.Scenes.Register(new PlaygroundScene(characterSettings, tour: true));
-        engine.Scenes.Register(new HazardYardScene(characterSettings));
+        var outfits = data.OutfitCollection(ClothPieces.For(engine));
+        engine.Scenes.Register(new HazardYardScene(characterSettings, outfits.ClothesSets.Where(s => s.IsNamed).Select(s => new DressSet(outfits.GetClothes(s.clothesNames))).ToList()));
+        engine.Scenes.Register(new WardrobeScene(data));
         data.CheckNames(engine.Templates, SoundLibrary.Recipes.Select(r => r.Name));
-        data.OutfitCollection(ClothPieces.For(engine));
     }
 }

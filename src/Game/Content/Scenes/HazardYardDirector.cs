@@ -4,6 +4,7 @@ using ToppleRush.Game.Characters.Settings;
 using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Course;
 using ToppleRush.Game.Flow.Race;
+using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Platform.Core;
 
 namespace ToppleRush.Game.Content.Scenes;
@@ -17,6 +18,9 @@ public sealed class HazardYardDirector : Behaviour, IStepUpdate
     private static readonly Vector3 BridgeStart = HazardYardScene.HammerAt + new Vector3(0f, 0.2f, 1.2f);
 
     public CharacterGameSettings Settings { get; set; } = new();
+
+    /// <summary>The suits the yard's bots wear in turn, so the hammer throws a costume party.</summary>
+    public IReadOnlyList<DressSet> Outfits { get; set; } = [];
 
     private Gamer? walker;
     private int sent;
@@ -36,6 +40,7 @@ public sealed class HazardYardDirector : Behaviour, IStepUpdate
         var gamer = o.RequireComponent<Gamer>();
         gamer.Id = sent;
         gamer.Init(new CharacterManagers(null, null));
+        if (Outfits.Count > 0) gamer.EquipDressSet(Outfits[sent % Outfits.Count]);
         gamer.SpawnOnPoint(at, MathEx.AngleAxis(yaw, Vector3.UnitY));
         return gamer;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ToppleRush.Game.Characters.Settings;
+using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Flow.Race;
 using ToppleRush.Platform.Core;
@@ -13,7 +14,7 @@ namespace ToppleRush.Game.Content.Scenes;
 /// "Hazard Yard": every kind of hazard on one candy plaza, and a bridge under a swinging hammer where bots keep
 /// walking into its path and getting knocked off. For looking at the hazards and the ragdolls without a race.
 /// </summary>
-public sealed class HazardYardScene(CharacterGameSettings settings) : SceneDefinition
+public sealed class HazardYardScene(CharacterGameSettings settings, IReadOnlyList<DressSet>? outfits = null) : SceneDefinition
 {
     public const string SceneName = "Hazard Yard";
 
@@ -46,6 +47,6 @@ public sealed class HazardYardScene(CharacterGameSettings settings) : SceneDefin
             c.GroundColor = P.Below;
             c.Far = 300f;
         }).Transform.LookAt(HammerAt + new Vector3(0, 0.5f, 2f));
-        b.Create("Director").With<HazardYardDirector>(d => d.Settings = settings);
+        b.Create("Director").With<HazardYardDirector>(d => { d.Settings = settings; d.Outfits = outfits ?? []; });
     }
 }

@@ -28,7 +28,7 @@ public static class UiNicknameLabels
         var labels = UiKit.Element(canvas, "Labels").Stretch();
         holder.AddComponent<NicknameUiController>(c =>
         {
-            c.data = new NicknameDisplayData { textSize = 38 };
+            c.data = new NicknameDisplayData { textSize = 38, overheadOffset = 0.1f };
             c.labelTemplate = Label;
             c.targetRectTransform = labels;
         });

@@ -8,8 +8,8 @@ public sealed class NicknameDisplayData
     public float maxDisplayDistance { get; init; } = 10f;
     public int textSize { get; init; } = 50;
 
-    /// <summary>World units above the head point, so the label clears a tall hat.</summary>
-    public float overheadOffset { get; init; } = 0.45f;
+    /// <summary>World units above the head point.</summary>
+    public float overheadOffset { get; init; }
 
     /// <summary>Opacity by distance from the player over <see cref="maxDisplayDistance"/>: full near, gone at the edge.</summary>
     public Curve alphaPerDistanceCurve { get; init; } = new(new CurveKey(0f, 1f), new CurveKey(0.55f, 1f), new CurveKey(1f, 0f));
