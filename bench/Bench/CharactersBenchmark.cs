@@ -10,6 +10,7 @@ using ToppleRush.Game.Controls;
 using ToppleRush.Platform.Animation;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Physics;
+using ToppleRush.Platform.Rendering;
 
 namespace ToppleRush.Bench;
 
@@ -45,8 +46,9 @@ public static class CharactersBenchmark
     {
         var engine = new Engine();
         GameLayers.Define(engine.Layers);
-        PhysicsSystem.Of(engine);
+        engine.AddSystem(new PhysicsSystem());
         engine.AddSystem(new AnimationSystem());
+        engine.AddSystem(new RenderWorld());
         engine.CreateObject("Ground").At(0, -0.5f, 0).AddComponent<BoxCollider>(c => c.Size = new Vector3(200, 1, 200));
         for (int i = 0; i < 30; i++)
             engine.CreateObject("Block").At(-40 + (i % 6) * 16, 0.5f, -40 + (i / 6) * 16).AddComponent<BoxCollider>(c => c.Size = new Vector3(2, 1, 2));

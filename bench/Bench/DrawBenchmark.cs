@@ -39,7 +39,7 @@ public static class DrawBenchmark
         try
         {
             GameLayers.Define(engine.Layers);
-            RenderWorld.Of(engine);
+            engine.AddSystem(new RenderWorld());
             var draw = engine.AddSystem(new WorldDrawSystem());
             engine.Scenes.Register(new ShowcaseScene { ExtraCharacters = 38 });
             engine.Scenes.Load(ShowcaseScene.SceneName);
@@ -47,7 +47,7 @@ public static class DrawBenchmark
             // one view of the world on both sides: the overlay's portrait camera would draw the scene a second time
             foreach (var c in engine.Scenes.FindAll<Camera>())
                 if (c.TargetTexture != null) c.Object.SetActive(false);
-            int renderers = RenderWorld.Of(engine).Renderers.Count;
+            int renderers = engine.Get<RenderWorld>().Renderers.Count;
 
             var ours = new List<double>();
             var bare = new List<double>();

@@ -94,7 +94,7 @@ public static class FrameworkBenchmark
         engine.Scenes.Register(new BeansScene("Wired", withContext: true));
         var (plainMs, _) = Measure.Repeat(warmUp: 20, runs: 200, () => engine.Scenes.Load("Plain"));
         var (wiredMs, _) = Measure.Repeat(warmUp: 20, runs: 200, () => engine.Scenes.Load("Wired"));
-        if (SceneContext.Instance.SingletonBeans.Count != 201) throw new InvalidOperationException("the context did not wire every bean");
+        if (SceneContext.Of(engine).SingletonBeans.Count != 201) throw new InvalidOperationException("the context did not wire every bean");
         foreach (var root in engine.Scenes.AllRoots().ToList()) root.DestroyImmediate();
         Print("framework-wire-200-beans-ms", wiredMs - plainMs);
         Print("framework-scene-of-200-beans-without-context-ms", plainMs);
@@ -111,7 +111,7 @@ public static class FrameworkBenchmark
         engine.Scenes.Register(new PlayableScene());
         engine.Scenes.Load(PlayableScene.SceneName);
         engine.RunFrames(3);
-        var prefs = GlobalContext.Instance.GetBean<IPreferenceManager>();
+        var prefs = GlobalContext.Of(engine).GetBean<IPreferenceManager>();
 
         double idleMs = IdleFrameMs(engine);
         var background = new List<double>();

@@ -116,7 +116,7 @@ public static class PhysicsBenchmark
 
         public LayerScene()
         {
-            var physics = PhysicsSystem.Of(engine);
+            var physics = engine.AddSystem(new PhysicsSystem());
             engine.Time.FixedStep = Dt;
             for (int i = 0; i < 60; i++)
                 engine.CreateObject("Course").At(StaticBox(i)).AddComponent<BoxCollider>(c => c.Size = new Vector3(4, 1, 8));

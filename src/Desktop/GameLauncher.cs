@@ -21,18 +21,18 @@ public static class GameLauncher
         LaunchOptions options;
         try
         {
-            options = LaunchOptions.Parse(args);
+            options = LaunchOptions.Parse(args, ToppleRushGame.Identity);
         }
         catch (UsageException e)
         {
             Console.Error.WriteLine($"error: {e.Message}");
             Console.Error.WriteLine();
-            Console.Error.WriteLine(LaunchOptions.Usage);
+            Console.Error.WriteLine(LaunchOptions.UsageFor(ToppleRushGame.Identity));
             return ExitUsage;
         }
         if (options.Help)
         {
-            Console.WriteLine(LaunchOptions.Usage);
+            Console.WriteLine(LaunchOptions.UsageFor(ToppleRushGame.Identity));
             return ExitOk;
         }
         if (!options.Headless && !WindowHost.DisplayAvailable)
@@ -67,6 +67,7 @@ public static class GameLauncher
                 FixedStep = options.FixedStep,
                 DataDirectory = dataDirectory,
                 HasWindow = !options.Headless,
+                Game = ToppleRushGame.Identity,
 #if DEBUG
                 Development = true,
 #endif
@@ -114,7 +115,7 @@ public static class GameLauncher
             Console.Error.WriteLine($"error: {e.Message}");
             return ExitFailure;
         }
-        if (options.Autoplay) engine.AddSystem(new BotAutoplay { QuitAtRoundEnd = true });
+        if (options.Has(ToppleRushGame.AutoplayOption)) engine.AddSystem(new BotAutoplay { QuitAtRoundEnd = true });
 
         string scene = options.Scene ?? ToppleRushGame.StartScene;
         if (!engine.Scenes.IsRegistered(scene))

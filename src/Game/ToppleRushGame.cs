@@ -1,4 +1,5 @@
 using ToppleRush.Game.Content.Scenes;
+using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Characters.Settings;
 using ToppleRush.Game.Content.Sounds;
@@ -6,8 +7,11 @@ using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Content.Templates.Outfits;
 using ToppleRush.Game.Flow.Race;
 using ToppleRush.Game.Framework.Scenes;
+using ToppleRush.Game.Controls;
 using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Hosting;
+using ToppleRush.Platform.Input;
 using ToppleRush.Platform.Physics;
 using ToppleRush.Platform.UI;
 
@@ -27,6 +31,20 @@ public static class ToppleRushGame
         Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Medium.ttf"),
         Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Quicksand-Bold.ttf"));
 
+    /// <summary>Switch of the game's: the player's character is steered like a bot instead of by the devices.</summary>
+    public const string AutoplayOption = "--autoplay";
+
+    /// <summary>What the host is told about the game: its name, data folder, report fields and switches.</summary>
+    public static GameIdentity Identity { get; } = new()
+    {
+        Title = "Topple Rush",
+        ExecutableName = "ToppleRush",
+        DataFolderName = "ToppleRush",
+        PackageIdentifier = "com.topplerush.game",
+        LogFileName = "toppleRush.log",
+        ReportFields = [RaceLog.ReportField, LevelManager.ReportField],
+        Options = [new GameOption(AutoplayOption, "the player's character is steered like a bot instead of by the devices")],
+    };
     /// <summary>
     /// Registers everything with the engine. Every data asset is read first; a broken one throws a
     /// <see cref="Platform.Data.DataAssetException"/> naming the file and the field before anything runs.
@@ -39,6 +57,7 @@ public static class ToppleRushGame
         engine.AddSystem(new SoundLibrary());
         engine.AddSystem(new RaceLog());
         if (engine.TryGet<UiSystem>() is { } ui) ui.DefaultFont = InterfaceFont;
+        if (engine.TryGet<InputSystem>() is { } devices) GameAxes.Define(devices.Axes);
         engine.Scenes.Register(new GlobalScene(data));
         engine.Scenes.Register(new SandboxScene());
         engine.Scenes.Register(new Level1Scene());

@@ -23,7 +23,6 @@ public sealed class BotAutoplay : EngineSystem
 
     public bool QuitAtRoundEnd { get; init; }
 
-    public static BotAutoplay? Of(Engine engine) => engine.TryGet<BotAutoplay>();
 
     /// <summary>The pilot of the current round's player, once there is one.</summary>
     public AutoplayPilot? Pilot { get; private set; }

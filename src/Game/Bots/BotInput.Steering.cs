@@ -138,12 +138,12 @@ public sealed partial class BotInput
     private static bool Careful(BotSkill skill) => skill.Caution > 0f;
 
     private bool HazardNear(Vector3 point, float radius) =>
-        PhysicsSystem.Of(Engine).OverlapSphere(point + Vector3.UnitY, radius, hazardBuffer, HazardMask, QueryTriggers.Collide) > 0;
+        Engine.Get<PhysicsSystem>().OverlapSphere(point + Vector3.UnitY, radius, hazardBuffer, HazardMask, QueryTriggers.Collide) > 0;
 
     /// <summary>A hazard in the way ahead (its hit volume across the heading); none counts while the bot already stands in one's reach.</summary>
     private bool HazardAhead(Vector3 b)
     {
-        var physics = PhysicsSystem.Of(Engine);
+        var physics = Engine.Get<PhysicsSystem>();
         var up = Vector3.UnitY * 1.0f;
         if (physics.OverlapSphere(b + up, 0.8f, hazardBuffer, HazardMask, QueryTriggers.Collide) > 0) return false; // already in it: run on
         var forward = new Vector3(realMove.X, 0f, realMove.Y);

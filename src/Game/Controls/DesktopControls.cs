@@ -23,8 +23,7 @@ public sealed class DesktopControls : Behaviour, IFrameUpdate
     {
         devices = Engine.TryGet<InputSystem>();
         if (devices == null) return;
-        devices.Axes.Define("Horizontal", AxisBinding.MouseX(MouseLookScale), AxisBinding.Pad(GamepadAxis.RightX));
-        devices.Axes.Define("Vertical", AxisBinding.MouseY(MouseLookScale), AxisBinding.Pad(GamepadAxis.RightY));
+        GameAxes.DefineLook(devices.Axes, MouseLookScale);
         if (CaptureOnStart) SetCaptured(true);
     }
 
@@ -44,15 +43,6 @@ public sealed class DesktopControls : Behaviour, IFrameUpdate
     {
         Captured = captured;
         devices!.CursorLocked = captured;
-        if (captured)
-        {
-            devices.Axes.Define("Horizontal", AxisBinding.MouseX(MouseLookScale), AxisBinding.Pad(GamepadAxis.RightX));
-            devices.Axes.Define("Vertical", AxisBinding.MouseY(MouseLookScale), AxisBinding.Pad(GamepadAxis.RightY));
-        }
-        else
-        {
-            devices.Axes.Define("Horizontal", AxisBinding.Pad(GamepadAxis.RightX));
-            devices.Axes.Define("Vertical", AxisBinding.Pad(GamepadAxis.RightY));
-        }
+        GameAxes.DefineLook(devices.Axes, captured ? MouseLookScale : 0f);
     }
 }

@@ -1,4 +1,5 @@
 using ToppleRush.Game.Framework.Beans;
+using ToppleRush.Game.Framework.Utilities;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Input;
 
@@ -7,9 +8,10 @@ namespace ToppleRush.Game.Controls;
 /// <summary>
 /// The scene's input switchboard. The channel table exists from construction, so producers and consumers may
 /// subscribe or raise before the module is installed; once installed (<see cref="PostResolved"/>, also run when
-/// the object is created) the module is updated once per frame.
+/// the object is created) the module is updated once per frame, in the engine's input phase: after the devices are read
+/// and before the frame's physics steps, so a press reaches the characters in the frame it happens.
 /// </summary>
-public sealed class InputManager : Behaviour, IInputManager, IPostResolved, IFrameUpdate
+public sealed class InputManager : Behaviour, IInputManager, IPostResolved, IInputPhaseUpdate
 {
     private readonly Dictionary<InputType, Input> inputs = new(InputTypeComparer.Instance);
     private IInputModule? inputModule;
@@ -57,15 +59,11 @@ public sealed class InputManager : Behaviour, IInputManager, IPostResolved, IFra
         if (!inputs.TryGetValue(type, out var input)) return;
         if (float.IsNaN(value)) return;
         value = Math.Clamp(value, -1f, 1f);
-        if (Approximately(value, input.GetLastValue())) return;
+        if (QuorvoUtils.IsApproximatelyEqual(value, input.GetLastValue())) return;
         input.Raise(value);
     }
 
     public void RaiseLogicalInputEvent(InputType type, bool value) => RaiseInputEvent(type, value ? 1f : 0f);
 
-    public void FrameUpdate() => inputModule?.OnUpdate();
-
-    /// <summary>Equal when |a - b| is below 1e-6 of the larger magnitude (or 8 x the smallest positive float).</summary>
-    public static bool Approximately(float a, float b) =>
-        MathF.Abs(a - b) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 8f * float.Epsilon);
+    public void InputPhaseUpdate() => inputModule?.OnUpdate();
 }

@@ -1,12 +1,14 @@
+using ToppleRush.Game.Framework.Utilities;
 using ToppleRush.Platform.Input;
 
 namespace ToppleRush.Game.Controls;
 
 /// <summary>
 /// The desktop module: every frame it reads the desktop axis named after each input type and raises it. The look
-/// and map-scroll axes are smoothed (value = last + (value - last) x 0.1). Types without an axis of their name,
-/// <see cref="InputType.None"/> and every type ignored in the ignore table are not polled; the map-scroll types
-/// start ignored. Un-ignoring a type polls it again.
+/// and map-scroll axes are smoothed (value = last + (value - last) x 0.1). Only the types that have an axis of their
+/// name when the module is made are polled (the game raises a handful of the many channels), never
+/// <see cref="InputType.None"/>, and none ignored in the ignore table; the map-scroll types start ignored.
+/// Un-ignoring a type polls it again.
 /// </summary>
 public sealed class PCInputsModule : IInputModule
 {
@@ -23,6 +25,7 @@ public sealed class PCInputsModule : IInputModule
         [InputType.VerticalScrollMap] = true,
     };
     private readonly InputSystem? devices;
+    private readonly InputType[] polled;
 
     public PCInputsModule(IInputManager inputManager, InputSystem? devices)
     {
@@ -33,6 +36,7 @@ public sealed class PCInputsModule : IInputModule
             lastValues[type] = 0f;
             inputNames[type] = type.ToString();
         }
+        polled = devices == null ? [] : InputEnumUtils.AllInputsTypes.Where(t => t != InputType.None && devices.Axes.Has(inputNames[t])).ToArray();
     }
 
     private readonly IInputManager inputManager;
@@ -40,12 +44,10 @@ public sealed class PCInputsModule : IInputModule
     public void OnUpdate()
     {
         if (devices == null) return;
-        foreach (var type in InputEnumUtils.AllInputsTypes)
+        foreach (var type in polled)
         {
-            if (type == InputType.None || ignoredInputs.GetValueOrDefault(type)) continue;
-            string name = inputNames[type];
-            if (!devices.Axes.Has(name)) continue;
-            float value = Math.Clamp(devices.GetAxis(name), -1f, 1f);
+            if (ignoredInputs.GetValueOrDefault(type)) continue;
+            float value = Math.Clamp(devices.GetAxis(inputNames[type]), -1f, 1f);
             if (IsSmoothed(type))
             {
                 float last = lastValues[type];
@@ -53,7 +55,7 @@ public sealed class PCInputsModule : IInputModule
             }
             // Only a change of the device is raised: an unchanged key or stick must not overwrite what an
             // on-screen control raised on the same channel (a tap on the jump button between two polls).
-            if (!InputManager.Approximately(value, lastValues[type])) inputManager.RaiseInputEvent(type, value);
+            if (!QuorvoUtils.IsApproximatelyEqual(value, lastValues[type])) inputManager.RaiseInputEvent(type, value);
             lastValues[type] = value;
         }
     }

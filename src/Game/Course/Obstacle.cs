@@ -41,7 +41,7 @@ public abstract class Obstacle : Behaviour, ITriggerListener
 
     protected float Now => (float)(Engine.Time.InStep ? Engine.Time.StepTime : Engine.Time.GameTime);
 
-    protected override void OnCreated() => ObstacleLayers.Apply(PhysicsSystem.Of(Engine));
+    protected override void OnCreated() => ObstacleLayers.Apply(Engine.Get<PhysicsSystem>());
 
     public void Init(Action<HitData> onDamage, TimeSyncManager timeSyncManager)
     {

@@ -59,7 +59,7 @@ public sealed class ObstaclesManager : Behaviour, IPostResolved, IFrameUpdate
 
     private RaceRecord? CurrentRace()
     {
-        var races = RaceLog.Of(Engine)?.Races;
+        var races = Engine.TryGet<RaceLog>()?.Races;
         return races is { Count: > 0 } && races[^1].Scene == Object.Scene.Name ? races[^1] : null;
     }
 }

@@ -22,6 +22,7 @@ public abstract class Behaviour : Component
     internal int FrameSlot = -1;
     internal int LateSlot = -1;
     internal int StepSlot = -1;
+    internal int InputSlot = -1;
     internal bool IsStarted;
     internal bool StartQueued;
     internal bool IsLive;

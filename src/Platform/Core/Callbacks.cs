@@ -1,5 +1,15 @@
 namespace ToppleRush.Platform.Core;
 
+/// <summary>
+/// Called once per frame in the input phase: after the systems' <see cref="EngineSystem.FrameBegin"/> has read the
+/// devices and the clocks have advanced, before the frame's physics steps. Producers of input raise what the devices
+/// say here, so the first physics step of the same frame already sees a press.
+/// </summary>
+public interface IInputPhaseUpdate
+{
+    void InputPhaseUpdate();
+}
+
 /// <summary>Called once per physics step, before the world steps; <see cref="Clock.Delta"/> is the step length.</summary>
 public interface IStepUpdate
 {

@@ -83,6 +83,7 @@ internal sealed class DispatchList<T> where T : class
     {
         SlotKind.Frame => b.FrameSlot,
         SlotKind.Late => b.LateSlot,
+        SlotKind.Input => b.InputSlot,
         _ => b.StepSlot,
     };
 
@@ -92,6 +93,7 @@ internal sealed class DispatchList<T> where T : class
         {
             case SlotKind.Frame: b.FrameSlot = slot; break;
             case SlotKind.Late: b.LateSlot = slot; break;
+            case SlotKind.Input: b.InputSlot = slot; break;
             default: b.StepSlot = slot; break;
         }
     }
@@ -102,4 +104,5 @@ internal enum SlotKind
     Frame,
     Late,
     Step,
+    Input,
 }

@@ -10,11 +10,14 @@ namespace ToppleRush.Platform.Core;
 /// <summary>
 /// One running engine: clocks, scenes, templates, layers, the random source, the log, the key-value store
 /// and the plugged-in systems. A host drives it one frame at a time with <see cref="Update"/>, optionally
-/// draws, then calls <see cref="EndFrame"/>. Holds no static state, so several engines can run side by side; an engine
+/// draws, then calls <see cref="EndFrame"/>. Holds no process-wide state, so several engines can run side by side;
+/// the one static is <see cref="Current"/>, per thread and set only while this engine runs its callbacks. An engine
 /// with a data folder holds that folder's <see cref="DataFolderLock"/> until it is disposed.
 /// </summary>
 public sealed class Engine : IDisposable
 {
+    [ThreadStatic] private static Engine? current;
+
     private readonly List<EngineSystem> systems = new();
     private readonly Dictionary<Type, EngineSystem> systemsByType = new();
     private readonly HashSet<(Component, string)> reportedExceptions = new();
@@ -41,7 +44,7 @@ public sealed class Engine : IDisposable
         {
             Directory.CreateDirectory(Options.DataDirectory);
             folderLock = DataFolderLock.Take(Options.DataDirectory);
-            Log.OpenFile(System.IO.Path.Combine(Options.DataDirectory, "toppleRush.log"));
+            Log.OpenFile(System.IO.Path.Combine(Options.DataDirectory, Options.Game.LogFileName));
         }
         Store = new KeyValueStore(Options.DataDirectory == null ? null : System.IO.Path.Combine(Options.DataDirectory, KeyValueStore.FileName), Log);
     }
@@ -71,6 +74,25 @@ public sealed class Engine : IDisposable
     internal RoutineRunner Routines { get; }
 
     public IReadOnlyList<EngineSystem> Systems => systems;
+
+    /// <summary>
+    /// The engine whose frame or callback is running on this thread, or null outside of one. It lets code without an
+    /// object of its own (a static facade) reach the engine that called it; code with an object uses that object's engine.
+    /// </summary>
+    public static Engine? Current => current;
+
+    /// <summary>Makes this engine <see cref="Current"/> on this thread until the scope is disposed (which restores the previous one).</summary>
+    public CurrentScope MakeCurrent()
+    {
+        var previous = current;
+        current = this;
+        return new CurrentScope(previous);
+    }
+
+    public readonly struct CurrentScope(Engine? previous) : IDisposable
+    {
+        public void Dispose() => current = previous;
+    }
 
     /// <summary>Plugs a system into the loop. One system per type.</summary>
     public T AddSystem<T>(T system) where T : EngineSystem
@@ -133,9 +155,10 @@ public sealed class Engine : IDisposable
 
     internal void CountException() => ExceptionCount++;
 
-    /// <summary>Runs the first half of a frame: devices, clocks, physics steps, per-frame and late callbacks.</summary>
+    /// <summary>Runs the first half of a frame: devices, clocks, the input phase, physics steps, per-frame and late callbacks.</summary>
     public void Update(double realDelta)
     {
+        using var scope = MakeCurrent();
         if (!double.IsFinite(realDelta) || realDelta < 0) realDelta = 0;
         allocatedAtFrameStart = GC.GetAllocatedBytesForCurrentThread();
         frameWatch.Restart();
@@ -149,6 +172,10 @@ public sealed class Engine : IDisposable
         clock.FrameDelta = (float)scaled;
         clock.RealTime += unscaled;
         clock.GameTime += scaled;
+
+        // The input phase: what the devices said this frame reaches the game before the physics steps use it.
+        Lifecycle.FlushStarts();
+        Lifecycle.Input.Run(this, "InputPhaseUpdate", static b => b.InputPhaseUpdate());
 
         Lifecycle.FlushStarts();
         RunSteps(scaled);
@@ -167,6 +194,7 @@ public sealed class Engine : IDisposable
     /// <summary>Finishes a frame: deferred destroys, then scene loads that became ready; records the frame's timing.</summary>
     public void EndFrame()
     {
+        using var scope = MakeCurrent();
         Lifecycle.FlushDestroys();
         Scenes.ProcessPending();
         Lifecycle.FlushDestroys();
@@ -236,6 +264,7 @@ public sealed class Engine : IDisposable
     {
         if (focused == hasFocus) return;
         hasFocus = focused;
+        using var scope = MakeCurrent();
         foreach (var listener in Scenes.FindAll<IFocusListener>())
         {
             try { listener.FocusChanged(focused); }
@@ -248,6 +277,7 @@ public sealed class Engine : IDisposable
     {
         if (quitNotified) return;
         quitNotified = true;
+        using var scope = MakeCurrent();
         foreach (var listener in Scenes.FindAll<IQuitListener>())
         {
             try { listener.Quitting(); }
@@ -259,6 +289,7 @@ public sealed class Engine : IDisposable
     public void Dispose()
     {
         NotifyQuit();
+        using var scope = MakeCurrent();
         for (int i = systems.Count - 1; i >= 0; i--)
         {
             try { systems[i].Dispose(); }

@@ -11,6 +11,9 @@ public sealed class EngineOptions
     /// <summary>True in a window; false headless (no window, no audio device).</summary>
     public bool HasWindow { get; init; }
 
+    /// <summary>The game this engine runs: its log file name, package identifier and report fields.</summary>
+    public Hosting.GameIdentity Game { get; init; } = Hosting.GameIdentity.Anonymous;
+
     /// <summary>Development builds log debug lines and show development-only panels.</summary>
     public bool Development { get; init; }
 }

@@ -4,7 +4,7 @@ namespace ToppleRush.Platform.Core;
 /// A subsystem plugged into the frame loop (input devices, physics, animation, audio...). Hooks run in the
 /// order the systems were added:
 /// <list type="number">
-/// <item><see cref="FrameBegin"/>: before the clocks advance (read devices here).</item>
+/// <item><see cref="FrameBegin"/>: before the clocks advance (read devices here); the behaviours' input phase (<see cref="IInputPhaseUpdate"/>) follows.</item>
 /// <item><see cref="BeforeStep"/> and <see cref="Step"/>: around the per-step callbacks of each physics step; step the world and raise contacts in <see cref="Step"/>.</item>
 /// <item><see cref="AfterFrameUpdate"/>: after the per-frame callbacks and routines, before the late ones (animation).</item>
 /// <item><see cref="AfterLateUpdate"/>: after the late callbacks (interface layout, audio).</item>

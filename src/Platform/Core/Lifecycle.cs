@@ -11,6 +11,7 @@ internal sealed class Lifecycle
     private readonly List<SceneObject> pendingObjectDestroys = new();
     private readonly List<Component> pendingComponentDestroys = new();
 
+    internal readonly DispatchList<IInputPhaseUpdate> Input = new(SlotKind.Input);
     internal readonly DispatchList<IStepUpdate> Step = new(SlotKind.Step);
     internal readonly DispatchList<IFrameUpdate> Frame = new(SlotKind.Frame);
     internal readonly DispatchList<ILateFrameUpdate> Late = new(SlotKind.Late);
@@ -58,6 +59,7 @@ internal sealed class Lifecycle
         behaviour.IsLive = live;
         if (live)
         {
+            if (behaviour is IInputPhaseUpdate) Input.Add(behaviour);
             if (behaviour is IStepUpdate) Step.Add(behaviour);
             if (behaviour is IFrameUpdate) Frame.Add(behaviour);
             if (behaviour is ILateFrameUpdate) Late.Add(behaviour);
@@ -70,6 +72,7 @@ internal sealed class Lifecycle
         }
         else
         {
+            Input.Remove(behaviour);
             Step.Remove(behaviour);
             Frame.Remove(behaviour);
             Late.Remove(behaviour);
@@ -170,6 +173,8 @@ internal sealed class Lifecycle
 
     private void Invoke(Component component, string callbackName, Action<Component> call)
     {
+        // Lifecycle callbacks also run outside a frame (a scene loaded or an object activated by a host or a test).
+        using var scope = engine.MakeCurrent();
         try
         {
             call(component);

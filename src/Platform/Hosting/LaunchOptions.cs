@@ -2,9 +2,17 @@ using System.Globalization;
 
 namespace ToppleRush.Platform.Hosting;
 
-/// <summary>The parsed command line. <see cref="Parse"/> validates every option; an error is a <see cref="UsageException"/>.</summary>
+/// <summary>
+/// The parsed command line: the host's options and the game's own switches (<see cref="GameIdentity.Options"/>).
+/// <see cref="Parse"/> validates every option; an error is a <see cref="UsageException"/>.
+/// </summary>
 public sealed class LaunchOptions
 {
+    private readonly HashSet<string> gameSwitches = new(StringComparer.Ordinal);
+
+    private LaunchOptions(GameIdentity game) => Game = game;
+
+    public GameIdentity Game { get; }
     public bool Headless { get; private set; }
     public bool Realtime { get; private set; }
     public string? Scene { get; private set; }
@@ -12,7 +20,6 @@ public sealed class LaunchOptions
     public long? Frames { get; private set; }
     public int Seed { get; private set; } = 1;
     public bool SeedGiven { get; private set; }
-    public bool Autoplay { get; private set; }
     public string? ReportPath { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public double ScreenshotAt { get; private set; }
@@ -21,28 +28,38 @@ public sealed class LaunchOptions
     public string? RecordAudioPath { get; private set; }
     public bool Help { get; private set; }
 
-    public const string Usage = """
-        Usage: ToppleRush [options]
+    /// <summary>True when the game's switch <paramref name="name"/> (such as "--demo") was given.</summary>
+    public bool Has(string name) => gameSwitches.Contains(name);
 
+    /// <summary>The usage text: the host's options, then the game's.</summary>
+    public static string UsageFor(GameIdentity game)
+    {
+        var text = new System.Text.StringBuilder();
+        text.Append("Usage: ").Append(game.ExecutableName).AppendLine(" [options]").AppendLine();
+        text.Append(HostOptions.Replace("{data}", game.DataFolderName, StringComparison.Ordinal));
+        foreach (var option in game.Options) text.AppendLine().Append("  ").Append(option.Name.PadRight(21)).Append(option.Help);
+        text.AppendLine().Append("  ").Append("--help".PadRight(21)).Append("show this text");
+        return text.ToString();
+    }
+
+    private const string HostOptions = """
           --headless           no window and no audio device; a virtual clock as fast as the CPU allows
           --realtime           with --headless, advance the clock in real time
           --scene NAME         start in that scene instead of the normal start
           --seconds S          stop after S seconds of game time
           --frames N           stop after N frames
           --seed N             seed of the game's random source (default 1)
-          --autoplay           the player's character is steered like a bot instead of by the devices
           --report FILE        on exit, write a JSON report of the session to FILE
           --screenshot FILE    in a window, save a PNG of the frame at the time given by --at
           --at S               game time in seconds of the screenshot (default 0)
-          --data-dir DIR       where saved data and logs live (default $XDG_DATA_HOME/ToppleRush)
+          --data-dir DIR       where saved data and logs live (default $XDG_DATA_HOME/{data})
           --fixed-step S       physics step length in seconds, 0.001 to 0.1 (default 0.02)
           --record-audio FILE  write the mixer's output to a WAV file (development)
-          --help               show this text
         """;
 
-    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    public static LaunchOptions Parse(IReadOnlyList<string> args, GameIdentity? game = null)
     {
-        var o = new LaunchOptions();
+        var o = new LaunchOptions(game ?? GameIdentity.Anonymous);
         bool atGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
@@ -51,7 +68,6 @@ public sealed class LaunchOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--realtime": o.Realtime = true; break;
-                case "--autoplay": o.Autoplay = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--scene": o.Scene = Text(args, ref i, arg); break;
                 case "--seconds": o.Seconds = Number(args, ref i, arg, min: 0, exclusiveMin: true); break;
@@ -69,6 +85,7 @@ public sealed class LaunchOptions
                 case "--data-dir": o.DataDirectory = Text(args, ref i, arg); break;
                 case "--fixed-step": o.FixedStep = StepLength(args, ref i, arg); break;
                 case "--record-audio": o.RecordAudioPath = Text(args, ref i, arg); break;
+                case var name when o.Game.Options.Any(g => g.Name == name): o.gameSwitches.Add(name); break;
                 default:
                     throw new UsageException(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
             }
@@ -80,18 +97,18 @@ public sealed class LaunchOptions
     }
 
     /// <summary>
-    /// The data folder: the option, else $XDG_DATA_HOME/ToppleRush, else $HOME/.local/share/ToppleRush. Without the
+    /// The data folder: the option, else the game's folder under $XDG_DATA_HOME, else under $HOME/.local/share. Without the
     /// first two, a HOME that is unset, relative or missing is refused rather than saving somewhere unexpected.
     /// </summary>
     public string ResolveDataDirectory()
     {
         if (DataDirectory != null) return Path.GetFullPath(DataDirectory);
-        if (XdgDataHome is { } xdg) return Path.Combine(xdg, "ToppleRush");
+        if (XdgDataHome is { } xdg) return Path.Combine(xdg, Game.DataFolderName);
         string? home = Environment.GetEnvironmentVariable("HOME");
         if (string.IsNullOrEmpty(home)) throw new UsageException("HOME is not set, so there is no folder for saved data: set HOME, or name one with --data-dir DIR");
         if (!Path.IsPathRooted(home)) throw new UsageException($"HOME '{home}' is not an absolute path: set HOME, or name a folder for saved data with --data-dir DIR");
         if (!Directory.Exists(home)) throw new UsageException($"HOME '{home}' does not exist: set HOME, or name a folder for saved data with --data-dir DIR");
-        return Path.Combine(home, ".local", "share", "ToppleRush");
+        return Path.Combine(home, ".local", "share", Game.DataFolderName);
     }
 
     /// <summary>Where <see cref="ResolveDataDirectory"/> takes the folder from, for messages.</summary>

@@ -20,7 +20,7 @@ public static class PlatformSystems
         engine.AddSystem(new UiSystem());
         engine.AddSystem(new NavigationSystem()).AddSourceProvider(new StaticColliderSource());
         engine.AddSystem(new AnimationSystem());
-        RenderWorld.Of(engine);
+        engine.AddSystem(new RenderWorld());
         if (window) engine.AddSystem(new WorldDrawSystem());
         if (window) engine.AddSystem(new PhysicsDebugView());
         if (window) engine.AddSystem(new NavigationDebugView());

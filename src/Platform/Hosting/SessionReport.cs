@@ -4,15 +4,14 @@ using ToppleRush.Platform.Core;
 namespace ToppleRush.Platform.Hosting;
 
 /// <summary>
-/// The JSON report of a session. The engine's own fields are always there; "races" and "result" come from
-/// sources the game registers in <see cref="Sources"/> and are null until it does. Nothing is invented.
+/// The JSON report of a session. The engine's own fields are always there; the game's fields
+/// (<see cref="GameIdentity.ReportFields"/>) come from sources the game registers in <see cref="Sources"/> and are
+/// null until it does. Nothing is invented.
 /// </summary>
 public sealed class SessionReport
 {
     /// <summary>Extra top-level fields by name, each read when the report is written; a source may return null.</summary>
     public Dictionary<string, Func<object?>> Sources { get; } = new(StringComparer.Ordinal);
-
-    public static readonly string[] GameFields = ["races", "result"];
 
     public void Write(string path, Engine engine, double wallSeconds)
     {
@@ -36,7 +35,8 @@ public sealed class SessionReport
         w.WriteNumber("physicsSteps", engine.Time.StepCount);
         w.WriteNumber("exceptions", engine.ExceptionCount);
 
-        foreach (var field in GameFields)
+        var gameFields = engine.Options.Game.ReportFields;
+        foreach (var field in gameFields)
         {
             w.WritePropertyName(field);
             object? value = null;
@@ -49,7 +49,7 @@ public sealed class SessionReport
         }
         foreach (var (name, source) in Sources)
         {
-            if (Array.IndexOf(GameFields, name) >= 0) continue;
+            if (gameFields.Contains(name)) continue;
             w.WritePropertyName(name);
             object? value = null;
             try { value = source(); }

@@ -13,8 +13,6 @@ namespace ToppleRush.Platform.Hosting;
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
-    public const string Title = "Topple Rush";
-
     private bool open;
     private Engine? engine;
 
@@ -42,12 +40,12 @@ public sealed class WindowHost : IDisposable
         if (engine.Application.VSync) flags |= ConfigFlags.VSyncHint;
         if (Rendering.QualityLevel.At(engine.Application.QualityLevel).AntiAliasing) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
-        RL.InitWindow(Width, Height, Title);
+        RL.InitWindow(Width, Height, engine.Options.Game.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException(NoDisplayMessage);
         open = true;
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(TargetFrameRate);
-        engine.Application.AttachWindow();
+        engine.Application.AttachWindow(new RaylibWindowServices());
     }
 
     /// <summary>Runs until the limits are reached, quit is requested or the window is closed; returns wall seconds.</summary>

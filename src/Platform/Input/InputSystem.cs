@@ -30,12 +30,12 @@ public sealed class InputSystem : EngineSystem
         gamepads = new Gamepad[DeviceState.GamepadCount];
         for (int i = 0; i < gamepads.Length; i++) gamepads[i] = new Gamepad(this, i);
         Axes = new InputAxes(this);
-        DesktopAxes.Define(Axes);
     }
 
     /// <summary>Where readings come from; tests and autoplay swap in a <see cref="ScriptedInput"/>.</summary>
     public IInputSource Source { get; set; }
 
+    /// <summary>The named axes; empty until the game defines its own.</summary>
     public InputAxes Axes { get; }
 
     /// <summary>Stick readings shorter than this are zero (radial, rescaled outside).</summary>

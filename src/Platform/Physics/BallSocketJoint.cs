@@ -111,15 +111,15 @@ public sealed class BallSocketJoint : Behaviour
 
     private void Rebuild()
     {
-        if (IsActiveAndEnabled && !IsBroken) PhysicsSystem.Of(Engine).QueueJoint(this, rebuild: true);
+        if (IsActiveAndEnabled && !IsBroken) Engine.Get<PhysicsSystem>().QueueJoint(this, rebuild: true);
     }
 
     protected internal override void OnEnabled()
     {
-        if (!IsBroken) PhysicsSystem.Of(Engine).QueueJoint(this, rebuild: false);
+        if (!IsBroken) Engine.Get<PhysicsSystem>().QueueJoint(this, rebuild: false);
     }
 
-    protected internal override void OnDisabled() => PhysicsSystem.Of(Engine).RemoveJoint(this);
+    protected internal override void OnDisabled() => Engine.TryGet<PhysicsSystem>()?.RemoveJoint(this);
 
-    protected internal override void OnDestroyed() => PhysicsSystem.Of(Engine).RemoveJoint(this);
+    protected internal override void OnDestroyed() => Engine.TryGet<PhysicsSystem>()?.RemoveJoint(this);
 }

@@ -88,16 +88,16 @@ public abstract class Collider : Behaviour
     internal RigidBodyShape Wrap(RigidBodyShape inner, Vector3 offset, Quaternion rotation) =>
         new ColliderOffsetShape(this, inner, offset.ToJ(), rotation.ToJMatrix());
 
-    protected internal override void OnEnabled() => PhysicsSystem.Of(Engine).QueueAttach(this);
+    protected internal override void OnEnabled() => Engine.Get<PhysicsSystem>().QueueAttach(this);
 
-    protected internal override void OnDisabled() => PhysicsSystem.Of(Engine).Detach(this);
+    protected internal override void OnDisabled() => Engine.TryGet<PhysicsSystem>()?.Detach(this);
 
-    protected internal override void OnDestroyed() => PhysicsSystem.Of(Engine).Detach(this);
+    protected internal override void OnDestroyed() => Engine.TryGet<PhysicsSystem>()?.Detach(this);
 
     /// <summary>Rebuilds the shapes after a property change (takes effect before the next step or query).</summary>
     protected void Changed()
     {
-        if (Body != null) PhysicsSystem.Of(Engine).QueueRebuild(this);
+        if (Body != null) Engine.Get<PhysicsSystem>().QueueRebuild(this);
     }
 
     protected float CheckRange(float value, float min, float max, string what)

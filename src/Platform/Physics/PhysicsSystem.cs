@@ -49,9 +49,6 @@ public sealed partial class PhysicsSystem : EngineSystem
         events = new PhysicsEvents(this);
     }
 
-    /// <summary>The engine's physics system, added now if the host did not add one.</summary>
-    public static PhysicsSystem Of(Engine engine) => engine.TryGet<PhysicsSystem>() ?? engine.AddSystem(new PhysicsSystem());
-
     public Vector3 Gravity
     {
         get => world.Gravity.ToNumerics();

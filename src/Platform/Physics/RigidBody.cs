@@ -39,7 +39,7 @@ public sealed class RigidBody : Behaviour, IInterpolatedBody
     internal bool ForceQueued;
     internal Quaternion TurnTarget = Quaternion.Identity;
 
-    private PhysicsSystem System => PhysicsSystem.Of(Engine);
+    private PhysicsSystem System => Engine.Get<PhysicsSystem>();
 
     public float Mass
     {

@@ -123,7 +123,7 @@ public sealed class Camera : Behaviour
         return new Ray(origin, direction);
     }
 
-    protected internal override void OnEnabled() => RenderWorld.Of(Engine).Add(this);
+    protected internal override void OnEnabled() => Engine.TryGet<RenderWorld>()?.Add(this);
 
-    protected internal override void OnDisabled() => RenderWorld.Of(Engine).Remove(this);
+    protected internal override void OnDisabled() => Engine.TryGet<RenderWorld>()?.Remove(this);
 }

@@ -48,7 +48,7 @@ public sealed class LineStrip : Behaviour
         }
     }
 
-    protected internal override void OnEnabled() => RenderWorld.Of(Engine).Lines.Add(this);
+    protected internal override void OnEnabled() => Engine.TryGet<RenderWorld>()?.Lines.Add(this);
 
-    protected internal override void OnDisabled() => RenderWorld.Of(Engine).Lines.Remove(this);
+    protected internal override void OnDisabled() => Engine.TryGet<RenderWorld>()?.Lines.Remove(this);
 }

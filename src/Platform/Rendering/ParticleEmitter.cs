@@ -257,13 +257,13 @@ public sealed class ParticleEmitter : Behaviour, IFrameUpdate
 
     protected internal override void OnEnabled()
     {
-        RenderWorld.Of(Engine).Emitters.Add(this);
+        Engine.TryGet<RenderWorld>()?.Emitters.Add(this);
         if (PlayOnEnable) Play();
     }
 
     protected internal override void OnDisabled()
     {
-        RenderWorld.Of(Engine).Emitters.Remove(this);
+        Engine.TryGet<RenderWorld>()?.Emitters.Remove(this);
         playing = false;
         live = 0;
     }

@@ -5,7 +5,8 @@ namespace ToppleRush.Platform.Rendering;
 /// <summary>
 /// The drawing model of one engine, free of any graphics backend: the live cameras, suns, renderers,
 /// particles, lines and labels (they register themselves while enabled), the lighting and fog settings,
-/// and global shader values. A backend reads it each frame.
+/// and global shader values. A backend reads it each frame. An engine that draws nothing may go without one:
+/// its renderers then register nowhere; a host plugs it in before objects are made.
 /// </summary>
 public sealed class RenderWorld : EngineSystem
 {
@@ -30,9 +31,6 @@ public sealed class RenderWorld : EngineSystem
 
     /// <summary>The first live sun, or null.</summary>
     public Sun? Sun => Suns.Count > 0 ? Suns[0] : null;
-
-    /// <summary>This engine's drawing model (plugged in on first use).</summary>
-    public static RenderWorld Of(Engine engine) => engine.TryGet<RenderWorld>() ?? engine.AddSystem(new RenderWorld());
 
     internal void Add(Renderer renderer)
     {

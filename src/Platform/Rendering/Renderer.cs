@@ -106,7 +106,7 @@ public abstract class Renderer : Behaviour
         return world;
     }
 
-    protected internal override void OnEnabled() => RenderWorld.Of(Engine).Add(this);
+    protected internal override void OnEnabled() => Engine.TryGet<RenderWorld>()?.Add(this);
 
-    protected internal override void OnDisabled() => RenderWorld.Of(Engine).Remove(this);
+    protected internal override void OnDisabled() => Engine.TryGet<RenderWorld>()?.Remove(this);
 }

@@ -17,7 +17,7 @@ public sealed class Sun : Behaviour
     /// <summary>Side of the square around the camera's view that gets shadows, in world units.</summary>
     public float ShadowDistance { get; set; } = 60f;
 
-    protected internal override void OnEnabled() => RenderWorld.Of(Engine).Suns.Add(this);
+    protected internal override void OnEnabled() => Engine.TryGet<RenderWorld>()?.Suns.Add(this);
 
-    protected internal override void OnDisabled() => RenderWorld.Of(Engine).Suns.Remove(this);
+    protected internal override void OnDisabled() => Engine.TryGet<RenderWorld>()?.Suns.Remove(this);
 }

@@ -26,7 +26,7 @@ public sealed class TextLabel3D : Behaviour
     /// <summary>Drawn over everything (a name tag) instead of hidden behind walls.</summary>
     public bool AlwaysOnTop { get; set; }
 
-    protected internal override void OnEnabled() => RenderWorld.Of(Engine).Labels.Add(this);
+    protected internal override void OnEnabled() => Engine.TryGet<RenderWorld>()?.Labels.Add(this);
 
-    protected internal override void OnDisabled() => RenderWorld.Of(Engine).Labels.Remove(this);
+    protected internal override void OnDisabled() => Engine.TryGet<RenderWorld>()?.Labels.Remove(this);
 }

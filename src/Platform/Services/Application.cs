@@ -1,14 +1,14 @@
 using System.Diagnostics;
 using System.Net.NetworkInformation;
 using ToppleRush.Platform.Core;
-using RL = Raylib_cs.Raylib;
 
 namespace ToppleRush.Platform.Services;
 
 /// <summary>
 /// What the game asks of the application and the desktop: its package identifier, opening a web address,
 /// internet reachability, the screen, frame rate and vertical sync, the quality level.
-/// Headless there is no window: the screen is a virtual 1920x1080 at 60 Hz and web addresses are only logged.
+/// Headless there is no window: the screen is a virtual 1920x1080 at 60 Hz and web addresses are only logged. With a
+/// window, the screen and frame pacing come from the window backend (<see cref="IWindowServices"/>).
 /// </summary>
 public sealed class Application
 {
@@ -17,12 +17,14 @@ public sealed class Application
     private bool vSync = true;
     private int virtualWidth = 1920;
     private int virtualHeight = 1080;
+    private IWindowServices? window;
 
     internal Application(Engine engine) => this.engine = engine;
 
-    public const string PackageIdentifier = "com.topplerush.game";
+    /// <summary>The game's package identifier.</summary>
+    public string PackageIdentifier => engine.Options.Game.PackageIdentifier;
 
-    public bool HasWindow { get; private set; }
+    public bool HasWindow => window != null;
 
     /// <summary>Addresses handed to the desktop opener (or, headless, only logged), in order; tests read it.</summary>
     public List<string> OpenedUrls { get; } = new();
@@ -42,10 +44,10 @@ public sealed class Application
         QualityChanged?.Invoke(level);
     }
 
-    public int ScreenWidth => HasWindow ? RL.GetScreenWidth() : virtualWidth;
-    public int ScreenHeight => HasWindow ? RL.GetScreenHeight() : virtualHeight;
+    public int ScreenWidth => window?.ScreenWidth ?? virtualWidth;
+    public int ScreenHeight => window?.ScreenHeight ?? virtualHeight;
 
-    public int RefreshRate => HasWindow ? Math.Max(30, RL.GetMonitorRefreshRate(RL.GetCurrentMonitor())) : 60;
+    public int RefreshRate => window == null ? 60 : Math.Max(30, window.RefreshRate);
 
     /// <summary>Sets the screen size a headless engine reports (tests of layouts at several sizes).</summary>
     public void SetVirtualScreen(int width, int height)
@@ -61,7 +63,7 @@ public sealed class Application
         set
         {
             targetFrameRate = value <= 0 ? 0 : Math.Clamp(value, 15, 1000);
-            if (HasWindow) RL.SetTargetFPS(targetFrameRate);
+            window?.SetTargetFrameRate(targetFrameRate);
         }
     }
 
@@ -71,9 +73,7 @@ public sealed class Application
         set
         {
             vSync = value;
-            if (!HasWindow) return;
-            if (value) RL.SetWindowState(Raylib_cs.ConfigFlags.VSyncHint);
-            else RL.ClearWindowState(Raylib_cs.ConfigFlags.VSyncHint);
+            window?.SetVSync(value);
         }
     }
 
@@ -120,9 +120,9 @@ public sealed class Application
         }
     }
 
-    internal void AttachWindow()
+    internal void AttachWindow(IWindowServices services)
     {
-        HasWindow = true;
-        RL.SetTargetFPS(targetFrameRate);
+        window = services;
+        window.SetTargetFrameRate(targetFrameRate);
     }
 }

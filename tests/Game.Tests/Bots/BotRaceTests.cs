@@ -7,7 +7,6 @@ using ToppleRush.Game.Tests.Framework;
 namespace ToppleRush.Game.Tests.Bots;
 
 /// <summary>The real "Level1.1.1" round with 19 bots, and the player steered by the autoplay pilot where a test asks for it.</summary>
-[Collection(ContextCollection.Name)]
 public sealed class BotRaceTests : RaceTestBase
 {
     /// <summary>Without autoplay the player stands at the start for as long as the test likes.</summary>

@@ -21,7 +21,7 @@ public class CameraManagerTests
         public Rig(string? storedSensitivity = null)
         {
             GameLayers.Define(Engine.Layers);
-            PhysicsSystem.Of(Engine);
+            Engine.AddSystem(new PhysicsSystem());
             if (storedSensitivity != null) Engine.Store.SetString(CameraManager.SensitivityKey, storedSensitivity);
             Input = Engine.CreateObject("Input").AddComponent<InputManager>();
             var holder = Engine.CreateObject("Cameras");

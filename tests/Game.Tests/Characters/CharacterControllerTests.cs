@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Characters.Abilities;
 using ToppleRush.Game.Characters.Settings;
 
 namespace ToppleRush.Game.Tests.Characters;
@@ -204,5 +205,45 @@ public class CharacterControllerTests
         Assert.False(c.IsSpurtInProgress);
         f.Seconds(1f);
         Assert.InRange(CharacterFixture.HorizontalSpeed(c), s.MoveSpeedSettings.BaseSpeed * 0.9f, s.MoveSpeedSettings.BaseSpeed * 1.1f);
+    }
+
+    [Fact]
+    public void The_players_dash_button_waits_for_the_start_then_cools_down_is_ready_and_drains_while_in_use()
+    {
+        using var f = new CharacterFixture();
+        var (gamer, c, input) = f.Spawn(Vector3.Zero, isPlayer: true);
+        var button = c.GetDashButtonInfo();
+        var dash = f.Settings.DashSettings;
+        f.Steps(1);
+        Assert.Equal((AbilityState.Cooldown, 0f), (button.State, button.ProgressValue));
+
+        gamer.OnGameStart();
+        // (seconds since the previous check, state, progress shown)
+        var afterStart = new (float wait, AbilityState state, float progress)[]
+        {
+            (dash.DashCooldownTimeForPlayer / 2, AbilityState.Cooldown, 0.5f),
+            (dash.DashCooldownTimeForPlayer / 2 + 0.1f, AbilityState.CanUse, 1f),
+        };
+        foreach (var (wait, state, progress) in afterStart)
+        {
+            f.Seconds(wait);
+            Assert.Equal(state, button.State);
+            Assert.InRange(button.ProgressValue, progress - 0.02f, progress + 0.02f);
+        }
+
+        input.Dash(true);
+        input.Dash(false);
+        var afterDash = new (float wait, AbilityState state, float progress)[]
+        {
+            (dash.DashTime / 2, AbilityState.UsingAbility, 0.5f),
+            (dash.DashTime / 2 + dash.DashCooldownTimeForPlayer / 4, AbilityState.Cooldown, 0.25f),
+            (dash.DashCooldownTimeForPlayer * 3 / 4 + 0.1f, AbilityState.CanUse, 1f),
+        };
+        foreach (var (wait, state, progress) in afterDash)
+        {
+            f.Seconds(wait);
+            Assert.Equal(state, button.State);
+            Assert.InRange(button.ProgressValue, progress - 0.02f, progress + 0.02f);
+        }
     }
 }

@@ -20,7 +20,7 @@ internal sealed class CharacterFixture : IDisposable
     {
         Settings = settings ?? new CharacterGameSettings();
         GameLayers.Define(Engine.Layers);
-        Physics = PhysicsSystem.Of(Engine);
+        Physics = Engine.AddSystem(new PhysicsSystem());
         Engine.AddSystem(new AnimationSystem());
         if (ground) StaticBox("Ground", new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));
     }

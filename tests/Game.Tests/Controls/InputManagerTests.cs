@@ -65,6 +65,7 @@ public class InputManagerTests
         using var engine = new Engine();
         var scripted = new ScriptedInput();
         var devices = engine.AddSystem(new InputSystem(scripted));
+        GameAxes.Define(devices.Axes);
         var manager = engine.CreateObject("Input").AddComponent<InputManager>();
         var look = new List<float>();
         var jump = new List<float>();

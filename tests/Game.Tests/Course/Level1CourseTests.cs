@@ -7,7 +7,6 @@ using ToppleRush.Platform.Navigation;
 
 namespace ToppleRush.Game.Tests.Course;
 
-[Collection(ContextCollection.Name)]
 public sealed class Level1CourseTests : RaceTestBase
 {
     [Fact]

@@ -6,7 +6,6 @@ using ToppleRush.Game.Tests.Framework;
 
 namespace ToppleRush.Game.Tests.Course;
 
-[Collection(ContextCollection.Name)]
 public sealed class Level1HazardTests : RaceTestBase
 {
     private ObstaclesManager Hazards => Engine.Scenes.Active.Roots.First(r => r.Name == "Level Managers").RequireComponent<ObstaclesManager>();

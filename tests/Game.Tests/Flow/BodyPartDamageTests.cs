@@ -7,7 +7,6 @@ using ToppleRush.Game.Tests.Framework;
 
 namespace ToppleRush.Game.Tests.Flow;
 
-[Collection(ContextCollection.Name)]
 public sealed class BodyPartDamageTests : RaceTestBase
 {
     private CharacterBodyPartManager Parts => Spawn.Managers.CharacterBodyPartManager;

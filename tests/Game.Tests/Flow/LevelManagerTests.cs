@@ -6,7 +6,6 @@ using ToppleRush.Game.Tests.Framework;
 
 namespace ToppleRush.Game.Tests.Flow;
 
-[Collection(ContextCollection.Name)]
 public sealed class LevelManagerTests : FrameworkTestBase, IDisposable
 {
     private readonly string dataDirectory;

@@ -7,7 +7,6 @@ using ToppleRush.Platform.Navigation;
 
 namespace ToppleRush.Game.Tests.Flow;
 
-[Collection(ContextCollection.Name)]
 public sealed class PlayerRunTests : RaceTestBase
 {
     [Fact]
@@ -16,8 +15,8 @@ public sealed class PlayerRunTests : RaceTestBase
         StartRace();
         // The pilot follows the course without dodging; the hazards are stood still out of its way (they are tested on their own).
         foreach (var hazard in Engine.Scenes.FindAll<Obstacle>()) hazard.Object.SetActive(false);
-        var input = SceneContext.Instance.GetBean<IInputManager>();
-        var camera = SceneContext.Instance.GetBean<ICameraManager>().GetCameraTransform();
+        var input = SceneContext.Of(Engine).GetBean<IInputManager>();
+        var camera = SceneContext.Of(Engine).GetBean<ICameraManager>().GetCameraTransform();
         var mesh = Engine.Get<NavigationSystem>().MeshFor(Engine.Scenes.Active)!;
         var pilot = new CoursePilot(Player, input, camera, mesh, Logic.finishPoints[2].Position);
         RunUntil(10f);

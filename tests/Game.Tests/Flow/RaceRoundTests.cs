@@ -3,11 +3,11 @@ using ToppleRush.Game.Characters.Body;
 using ToppleRush.Game.Characters.Inputs;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Flow.Race;
+using ToppleRush.Game.Flow.Results;
 using ToppleRush.Game.Tests.Framework;
 
 namespace ToppleRush.Game.Tests.Flow;
 
-[Collection(ContextCollection.Name)]
 public sealed class RaceRoundTests : RaceTestBase
 {
     [Fact]
@@ -124,6 +124,31 @@ public sealed class RaceRoundTests : RaceTestBase
         Assert.True(Logic.IsGameFinished);
         Assert.Equal([4], Levels.GetAlivePlayerIds());
         Assert.Equal((7, 1, false), (Logic.Record!.Starters, Logic.Record.Quota, Logic.Record.PlayerQualified));
+    }
+
+    // The second round: 14 start and 7 qualify. The player crosses the line in the given place.
+    [Theory]
+    [InlineData(7, true)]
+    [InlineData(8, false)]
+    public void The_player_qualifies_up_to_the_quotas_last_place_and_not_one_place_more(int place, bool qualified)
+    {
+        StartRace(levels =>
+        {
+            levels.SaveAliveGamers(Enumerable.Range(0, 14).Select(id => new Player(id, PlayerStatus.Alive)).ToList());
+            typeof(LevelManager).GetField("currentLevel", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(levels, 2);
+        });
+        RunUntil(10.5f);
+        var ahead = Bots.Take(place - 1).ToList();
+        foreach (var bot in ahead) CrossFinish(bot);
+        CrossFinish(Player);
+        if (!qualified) CrossFinish(Bots.Except(ahead).First());
+
+        Assert.True(Logic.IsGameFinished);
+        Assert.Equal(qualified, Logic.Record!.PlayerQualified);
+        Assert.Equal(qualified ? place : RaceSpawnLogic.NotFinishedPosition, Logic.PlayerPosition);
+        Assert.Equal(qualified ? PlayerStatus.Alive : PlayerStatus.Death, Levels.GetPlayers().Single(p => p.Id == Player.Id).Status);
+        Assert.Equal(7, Levels.GetAlivePlayerIds().Count);
+        Assert.Equal(qualified ? ResultsPanel.QualifiedTitle : ResultsPanel.EliminatedTitle, Spawn.Managers.ResultsPanel.roundOverTitle?.Text);
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public abstract class RaceTestBase : ContextTestBase
 
     protected RaceSpawnLogic Logic { get; private set; } = null!;
     protected SpawnManager Spawn { get; private set; } = null!;
-    protected LevelManager Levels => GlobalContext.Instance.GetBean<LevelManager>();
+    protected LevelManager Levels => GlobalContext.Of(Engine).GetBean<LevelManager>();
     protected TimeSyncManager Clock => Spawn.Managers.TimeSyncManager;
     protected float LevelTime => Clock.GetLevelTime();
 
@@ -36,7 +36,7 @@ public abstract class RaceTestBase : ContextTestBase
     {
         AddScene("Warm Up", b => b.Create("SceneContext").AddComponent<SceneContext>(c => c.GlobalContextSceneName = BaseScene.Global));
         LoadScene("Warm Up");
-        for (int i = 0; i < 10 && GlobalContext.instance == null; i++) Engine.Tick(Frame);
+        for (int i = 0; i < 10 && Engine.TryGet<BeanContexts>()?.Global == null; i++) Engine.Tick(Frame);
         beforeRace?.Invoke(Levels);
         LoadScene(BaseScene.Level1);
         var root = Engine.Scenes.Active.Roots.First(r => r.Name == "SpawnManager");

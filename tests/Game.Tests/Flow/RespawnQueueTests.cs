@@ -5,7 +5,6 @@ using ToppleRush.Game.Tests.Framework;
 
 namespace ToppleRush.Game.Tests.Flow;
 
-[Collection(ContextCollection.Name)]
 public sealed class RespawnQueueTests : RaceTestBase
 {
     private RaceSpawnQueue Queue => Logic.SpawnQueue;

@@ -6,16 +6,6 @@ using ToppleRush.Platform.Scenes;
 namespace ToppleRush.Game.Tests.Framework;
 
 /// <summary>
-/// The two context statics are process-wide, so every test that makes a context (also by loading a game scene such as
-/// the sandbox) runs in this one collection, one at a time.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class ContextCollection
-{
-    public const string Name = "Bean contexts";
-}
-
-/// <summary>
 /// A headless engine for tests that build contexts. Logged lines are kept in <see cref="Lines"/>. Disposing destroys
 /// every object, so no context outlives its test.
 /// </summary>
@@ -25,9 +15,6 @@ public abstract class ContextTestBase : IDisposable
 
     protected ContextTestBase(bool development = true, string? dataDirectory = null)
     {
-        // A test elsewhere in the collection may have disposed an engine without destroying its scenes.
-        GlobalContext.instance = null;
-        SceneContext.instance = null;
         this.development = development;
         Engine = CreateEngine(dataDirectory);
     }
@@ -51,6 +38,13 @@ public abstract class ContextTestBase : IDisposable
     protected IEnumerable<string> Errors
     {
         get { lock (Lines) return Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList(); }
+    }
+
+    /// <summary>Runs <paramref name="action"/> the way the engine runs a callback: with the engine current on this thread, so the game's log facade reaches it.</summary>
+    protected void AsCallback(Action action)
+    {
+        using var scope = Engine.MakeCurrent();
+        action();
     }
 
     protected void AddScene(string name, Action<SceneBuilder> build) => Engine.Scenes.Register(new CodeScene(name, build));

@@ -38,11 +38,11 @@ public abstract class FrameworkTestBase : ContextTestBase
         if (!Engine.Scenes.IsRegistered(sceneName)) AddPlayableScene(sceneName);
         LoadScene(sceneName);
         for (int i = 0; i < 5 && Engine.Scenes.IsLoading; i++) Engine.Tick(1.0 / 60);
-        Assert.NotNull(GlobalContext.instance);
+        Assert.NotNull(Engine.TryGet<BeanContexts>()?.Global);
         PumpUntil(() => Engine.Store.HasKey(IndexKey), "the first preference write");
     }
 
-    protected static T Global<T>() => GlobalContext.Instance.GetBean<T>();
+    protected T Global<T>() => GlobalContext.Of(Engine).GetBean<T>();
 
     /// <summary>Runs frames until <paramref name="done"/> holds (the worker thread is involved), failing after a few seconds.</summary>
     protected void PumpUntil(Func<bool> done, string what)

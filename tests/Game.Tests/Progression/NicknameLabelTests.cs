@@ -2,11 +2,9 @@ using System.Numerics;
 using ToppleRush.Game.Characters;
 using ToppleRush.Game.Progression.Nicknames;
 using ToppleRush.Game.Tests.Flow;
-using ToppleRush.Game.Tests.Framework;
 
 namespace ToppleRush.Game.Tests.Progression;
 
-[Collection(ContextCollection.Name)]
 public class NicknameLabelTests : RaceTestBase
 {
     private NicknameUiController Labels => Spawn.Managers.NicknameUiController!;

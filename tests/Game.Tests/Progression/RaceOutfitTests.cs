@@ -7,11 +7,9 @@ using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Game.Tests.Flow;
-using ToppleRush.Game.Tests.Framework;
 
 namespace ToppleRush.Game.Tests.Progression;
 
-[Collection(ContextCollection.Name)]
 public class RaceOutfitTests : RaceTestBase
 {
     private IClothesManager Clothes => Spawn.Managers.ClothesManager!;
@@ -24,7 +22,7 @@ public class RaceOutfitTests : RaceTestBase
     public void Every_racer_wears_its_outfit_on_both_forms_the_bots_each_a_different_suit()
     {
         StartRace();
-        Assert.Equal("Citizen", GlobalContext.Instance.GetBean<IClothesManager>().GetLocalPlayerDresser().GetEquippedPlayerCloth(PlayerClothesType.ClothesSet)!.SaveId);
+        Assert.Equal("Citizen", GlobalContext.Of(Engine).GetBean<IClothesManager>().GetLocalPlayerDresser().GetEquippedPlayerCloth(PlayerClothesType.ClothesSet)!.SaveId);
         foreach (var gamer in Logic.Gamers)
             foreach (var type in Enum.GetValues<ClothType>())
             {

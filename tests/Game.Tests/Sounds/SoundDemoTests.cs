@@ -7,7 +7,6 @@ using ToppleRush.Platform.Input;
 
 namespace ToppleRush.Game.Tests.Sounds;
 
-[Collection(Framework.ContextCollection.Name)]
 public class SoundDemoTests
 {
     private sealed class Capture : IAudioSink

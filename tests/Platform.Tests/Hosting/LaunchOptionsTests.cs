@@ -4,12 +4,20 @@ namespace ToppleRush.Platform.Tests.Hosting;
 
 public class LaunchOptionsTests
 {
+    private static readonly GameIdentity Game = new()
+    {
+        Title = "Test Game",
+        ExecutableName = "TestGame",
+        DataFolderName = "TestGameData",
+        Options = [new GameOption("--autoplay", "play by itself")],
+    };
+
     [Fact]
     public void Every_option_parses_into_its_value()
     {
         var o = LaunchOptions.Parse(["--headless", "--realtime", "--scene", "Level1.1.1", "--seconds", "2.5", "--frames", "90",
-            "--seed", "-7", "--autoplay", "--report", "r.json", "--data-dir", "d", "--fixed-step", "0.01", "--record-audio", "a.wav"]);
-        Assert.True(o.Headless && o.Realtime && o.Autoplay);
+            "--seed", "-7", "--autoplay", "--report", "r.json", "--data-dir", "d", "--fixed-step", "0.01", "--record-audio", "a.wav"], Game);
+        Assert.True(o.Headless && o.Realtime && o.Has("--autoplay"));
         Assert.Equal("Level1.1.1", o.Scene);
         Assert.Equal(2.5, o.Seconds);
         Assert.Equal(90, o.Frames);
@@ -44,14 +52,27 @@ public class LaunchOptionsTests
     [InlineData("--at needs --screenshot", "--at", "2")]
     public void Bad_command_lines_are_refused_with_a_message_naming_the_problem(string message, params string[] args)
     {
-        var e = Assert.Throws<UsageException>(() => LaunchOptions.Parse(args));
+        var e = Assert.Throws<UsageException>(() => LaunchOptions.Parse(args, Game));
         Assert.Contains(message, e.Message);
     }
 
     [Fact]
-    public void The_usage_lists_every_option()
+    public void The_usage_lists_every_option_of_the_host_and_of_the_game_under_the_games_name()
     {
+        string usage = LaunchOptions.UsageFor(Game);
         foreach (var option in new[] { "--headless", "--realtime", "--scene", "--seconds", "--frames", "--seed", "--autoplay", "--report", "--screenshot", "--at", "--data-dir", "--fixed-step", "--help" })
-            Assert.Contains(option, LaunchOptions.Usage);
+            Assert.Contains(option, usage);
+        Assert.StartsWith("Usage: TestGame [options]", usage);
+        Assert.Contains("play by itself", usage);
+        Assert.Contains("$XDG_DATA_HOME/TestGameData", usage);
+    }
+
+    [Fact]
+    public void A_game_switch_is_known_only_to_the_game_that_declares_it_and_names_the_data_folder()
+    {
+        Assert.Contains("unknown option '--autoplay'", Assert.Throws<UsageException>(() => LaunchOptions.Parse(["--autoplay"])).Message);
+        var plain = LaunchOptions.Parse(["--headless"], Game);
+        Assert.False(plain.Has("--autoplay"));
+        Assert.Equal("TestGameData", Path.GetFileName(plain.ResolveDataDirectory()));
     }
 }

@@ -10,7 +10,12 @@ public class InputTests : IDisposable
     private readonly ScriptedInput script = new();
     private readonly InputSystem input;
 
-    public InputTests() => input = engine.AddSystem(new InputSystem(script));
+    public InputTests()
+    {
+        input = engine.AddSystem(new InputSystem(script));
+        input.Axes.Define("MoveX", AxisBinding.Keys(Key.A, Key.D), AxisBinding.Pad(GamepadAxis.LeftX));
+        input.Axes.Define("Jump", AxisBinding.Key(Key.Space));
+    }
 
     private void Frame() => engine.Tick(1.0 / 60);
 
@@ -32,22 +37,6 @@ public class InputTests : IDisposable
         Assert.True(input.WasReleased(Key.E));
     }
 
-    // Keys held and the expected HorizontalMove and VerticalMove.
-    [Theory]
-    [InlineData(new Key[] { }, 0f, 0f)]
-    [InlineData(new[] { Key.W }, 0f, 1f)]
-    [InlineData(new[] { Key.S, Key.D }, 1f, -1f)]
-    [InlineData(new[] { Key.A, Key.D }, 0f, 0f)]
-    [InlineData(new[] { Key.Left, Key.Up }, -1f, 1f)]
-    [InlineData(new[] { Key.A, Key.Left }, -1f, 0f)]
-    public void Movement_axes_come_from_WASD_and_the_arrows(Key[] held, float horizontal, float vertical)
-    {
-        foreach (var k in held) script.Hold(k);
-        Frame();
-        Assert.Equal(horizontal, input.GetAxis("HorizontalMove"));
-        Assert.Equal(vertical, input.GetAxis("VerticalMove"));
-    }
-
     // Raw stick reading and the expected axis value with the default dead zone of 0.2.
     [Theory]
     [InlineData(0.1f, 0f)]
@@ -60,7 +49,7 @@ public class InputTests : IDisposable
     {
         script.SetGamepadAxis(0, GamepadAxis.LeftX, raw);
         Frame();
-        Assert.Equal(expected, input.GetAxis("HorizontalMove"), 4);
+        Assert.Equal(expected, input.GetAxis("MoveX"), 4);
     }
 
     [Fact]
@@ -74,45 +63,6 @@ public class InputTests : IDisposable
         var stick = input.Gamepad(0).LeftStick;
         Assert.Equal(stick.X, stick.Y, 5);
         Assert.InRange(stick.Length(), 0.6f, 0.7f);
-    }
-
-    // The game's action axes and what drives them.
-    [Theory]
-    [InlineData("Jump", Key.Space, GamepadButton.South)]
-    [InlineData("Ability1", Key.LeftShift, GamepadButton.West)]
-    [InlineData("Ability2", Key.E, GamepadButton.East)]
-    [InlineData("Ability2", Key.LeftControl, GamepadButton.East)]
-    public void Action_axes_come_from_keys_and_gamepad_buttons(string axis, Key key, GamepadButton button)
-    {
-        Frame();
-        Assert.Equal(0, input.GetAxis(axis));
-        script.Hold(key);
-        Frame();
-        Assert.Equal(1, input.GetAxis(axis));
-        script.Release(key).SetGamepadButton(0, button, true);
-        Frame();
-        Assert.Equal(1, input.GetAxis(axis));
-    }
-
-    [Fact]
-    public void Ability3_comes_from_the_left_mouse_button_or_the_right_trigger_and_look_from_the_mouse_or_right_stick()
-    {
-        script.SetMouseButton(MouseButton.Left, true);
-        Frame();
-        Assert.Equal(1, input.GetAxis("Ability3"));
-        script.SetMouseButton(MouseButton.Left, false).SetGamepadAxis(0, GamepadAxis.RightTrigger, 1);
-        Frame();
-        Assert.Equal(1, input.GetAxis("Ability3"));
-
-        script.MoveMouseBy(new Vector2(10, -5));
-        Frame();
-        Assert.Equal(10 * DesktopAxes.MouseLookScale, input.GetAxis("Horizontal"), 5);
-        Assert.Equal(5 * DesktopAxes.MouseLookScale, input.GetAxis("Vertical"), 5);
-        Frame();
-        Assert.Equal(0, input.GetAxis("Horizontal"));
-        script.SetGamepadAxis(0, GamepadAxis.RightX, -1);
-        Frame();
-        Assert.Equal(-1, input.GetAxis("Horizontal"));
     }
 
     [Fact]
@@ -193,7 +143,7 @@ public class InputTests : IDisposable
         Frame();
         Assert.Equal(new Vector2(5, 5), input.MousePosition);
         Assert.Equal(Vector2.Zero, input.MouseDelta);
-        Assert.Equal(0, input.GetAxis("HorizontalMove"));
+        Assert.Equal(0, input.GetAxis("MoveX"));
     }
 
     public void Dispose() => engine.Dispose();

@@ -12,7 +12,7 @@ public class SceneSourceTests : IDisposable
 
     public SceneSourceTests()
     {
-        PhysicsSystem.Of(engine);
+        engine.AddSystem(new PhysicsSystem());
         navigation = engine.AddSystem(new NavigationSystem());
         navigation.AddSourceProvider(new StaticColliderSource());
     }

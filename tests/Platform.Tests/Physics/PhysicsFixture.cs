@@ -10,7 +10,7 @@ internal sealed class PhysicsFixture : IDisposable
     public Engine Engine { get; } = new();
     public PhysicsSystem Physics { get; }
 
-    public PhysicsFixture() => Physics = PhysicsSystem.Of(Engine);
+    public PhysicsFixture() => Physics = Engine.AddSystem(new PhysicsSystem());
 
     public SceneObject StaticBox(string name, Vector3 position, Vector3 size)
     {

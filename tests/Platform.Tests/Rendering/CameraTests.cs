@@ -20,6 +20,7 @@ public class CameraTests
     public void Screen_to_ray_and_world_to_screen_round_trip(int width, int height, float fov)
     {
         using var engine = new Engine();
+        engine.AddSystem(new RenderWorld());
         var camera = MakeCamera(engine, fov);
         foreach (var screen in new[] { new Vector2(0, 0), new Vector2(width * 0.5f, height * 0.5f), new Vector2(width * 0.9f, height * 0.2f), new Vector2(17, height - 3) })
         {
@@ -36,6 +37,7 @@ public class CameraTests
     public void The_top_edge_of_the_view_is_half_the_field_of_view_above_the_centre()
     {
         using var engine = new Engine();
+        engine.AddSystem(new RenderWorld());
         var camera = engine.CreateObject("camera").AddComponent<Camera>(c => c.FieldOfView = 60f);
         var ahead = new Vector3(0, 0, -10);
         var up = new Vector3(0, 10 * MathF.Tan(30f * MathEx.Deg2Rad), -10);
@@ -53,6 +55,7 @@ public class CameraTests
     public void A_viewport_rectangle_maps_the_view_into_its_part_of_the_screen()
     {
         using var engine = new Engine();
+        engine.AddSystem(new RenderWorld());
         var camera = engine.CreateObject("camera").AddComponent<Camera>(c => c.Viewport = new ViewportRect(0.5f, 0, 0.5f, 0.5f));
         Assert.Equal((640, 0, 640, 360), camera.PixelRect(1280, 720));
         var centre = camera.WorldToScreen(new Vector3(0, 0, -5), 1280, 720);
@@ -65,7 +68,7 @@ public class CameraTests
     public void Cameras_draw_only_the_renderers_on_layers_in_their_mask()
     {
         using var engine = new Engine();
-        var world = RenderWorld.Of(engine);
+        var world = engine.AddSystem(new RenderWorld());
         var main = engine.CreateObject("main").AddComponent<Camera>(c => c.CullingMask = ~(1 << 5));
         var overlay = engine.CreateObject("overlay").AddComponent<Camera>(c => c.CullingMask = 1 << 5);
         var ground = engine.CreateObject("ground").AddComponent<PrimitiveRenderer>();
@@ -91,7 +94,7 @@ public class CameraTests
     public void Renderers_outside_the_view_are_culled_and_those_reaching_into_it_are_kept()
     {
         using var engine = new Engine();
-        var world = RenderWorld.Of(engine);
+        var world = engine.AddSystem(new RenderWorld());
         var camera = engine.CreateObject("camera").AddComponent<Camera>(c => { c.FieldOfView = 60f; c.Far = 100f; });
         PrimitiveRenderer At(string name, float x, float y, float z, float size = 1f) =>
             engine.CreateObject(name).At(x, y, z).Scaled(size).AddComponent<PrimitiveRenderer>();
@@ -116,7 +119,7 @@ public class CameraTests
     public void Overlay_cameras_draw_with_their_base_and_texture_cameras_come_first()
     {
         using var engine = new Engine();
-        var world = RenderWorld.Of(engine);
+        var world = engine.AddSystem(new RenderWorld());
         var main = engine.CreateObject("main").AddComponent<Camera>(c => c.Depth = 0);
         var confetti = engine.CreateObject("confetti").AddComponent<Camera>(c => c.Depth = 5);
         var preview = engine.CreateObject("preview").AddComponent<Camera>(c => { c.Depth = 9; c.TargetTexture = new RenderTexture("preview", 512, 512); });
@@ -137,6 +140,7 @@ public class CameraTests
     public void A_field_of_view_outside_1_to_179_degrees_is_an_error(float fov)
     {
         using var engine = new Engine();
+        engine.AddSystem(new RenderWorld());
         var camera = engine.CreateObject("camera").AddComponent<Camera>();
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => camera.FieldOfView = fov);
         Assert.Contains("field of view", e.Message);

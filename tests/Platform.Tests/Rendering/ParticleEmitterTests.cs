@@ -29,6 +29,7 @@ public class ParticleEmitterTests
     public void A_steady_rate_fills_up_to_rate_times_lifetime_and_drains_after_stop()
     {
         using var engine = new Engine();
+        engine.AddSystem(new RenderWorld());
         var e = Emitter(engine, e => { e.Rate = 20; e.Duration = 100; });
         e.Play();
 
@@ -48,6 +49,7 @@ public class ParticleEmitterTests
     public void Bursts_fire_at_their_time_in_every_loop_and_a_one_shot_stops_emitting_at_its_end()
     {
         using var engine = new Engine();
+        engine.AddSystem(new RenderWorld());
         var looping = Emitter(engine, e => { e.Rate = 0; e.Duration = 2; e.Lifetime = 1.2f; e.Bursts.Add(new ParticleBurst(0, 30)); e.Bursts.Add(new ParticleBurst(1.05f, 5)); });
         looping.Play();
         var counts = CountsOver(looping, 40);
@@ -70,6 +72,7 @@ public class ParticleEmitterTests
     public void The_buffer_caps_live_particles_and_clear_empties_it()
     {
         using var engine = new Engine();
+        engine.AddSystem(new RenderWorld());
         var e = Emitter(engine, e => { e.MaxParticles = 50; e.Rate = 0; e.Bursts.Add(new ParticleBurst(0, 80)); });
         e.Play();
         e.Simulate(0.1f);
@@ -83,6 +86,7 @@ public class ParticleEmitterTests
     public void Replaying_a_pooled_effect_allocates_nothing()
     {
         using var engine = new Engine();
+        engine.AddSystem(new RenderWorld());
         var e = Emitter(engine, e => { e.Rate = 200; e.Bursts.Add(new ParticleBurst(0, 40)); e.Duration = 1; e.Looping = false; e.Gravity = 1; e.SizeOverLife = LifeCurve.Linear(1, 0); e.ColorOverLife = ColorGradient.FadeOut(); });
         e.Play();
         CountsOver(e, 5);
@@ -103,6 +107,7 @@ public class ParticleEmitterTests
     public void Particles_fall_with_gravity_in_world_space_and_follow_the_emitter_in_local_space()
     {
         using var engine = new Engine();
+        engine.AddSystem(new RenderWorld());
         var world = Emitter(engine, e => { e.Rate = 0; e.StartSpeed = 0; e.Gravity = 1; e.Shape = EmitterShape.Point; e.Bursts.Add(new ParticleBurst(0, 1)); });
         world.Play();
         world.Simulate(0.1f);
@@ -120,14 +125,15 @@ public class ParticleEmitterTests
     public void Playing_on_enable_runs_with_the_frame_loop_and_disabling_stops_and_clears()
     {
         using var engine = new Engine();
+        engine.AddSystem(new RenderWorld());
         var e = engine.CreateObject("fx").AddComponent<ParticleEmitter>(e => { e.Rate = 30; e.Lifetime = 10f; });
         engine.RunFor(0.5);
         Assert.InRange(e.LiveCount, 13, 16);
-        Assert.Contains(e, RenderWorld.Of(engine).Emitters);
+        Assert.Contains(e, engine.Get<RenderWorld>().Emitters);
         e.Object.SetActive(false);
         Assert.Equal(0, e.LiveCount);
         Assert.False(e.IsAlive);
-        Assert.DoesNotContain(e, RenderWorld.Of(engine).Emitters);
+        Assert.DoesNotContain(e, engine.Get<RenderWorld>().Emitters);
     }
 
     [Fact]

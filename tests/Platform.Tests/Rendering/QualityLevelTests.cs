@@ -12,8 +12,9 @@ public class QualityLevelTests
     public void Each_level_switches_shadows_and_anti_aliasing_and_follows_the_application_setting(int index, string name, bool shadows, bool antiAliasing)
     {
         using var engine = new Engine();
+        engine.AddSystem(new RenderWorld());
         engine.Application.SetQualityLevel(index);
-        var quality = RenderWorld.Of(engine).Quality;
+        var quality = engine.Get<RenderWorld>().Quality;
         Assert.Equal((name, shadows, antiAliasing), (quality.Name, quality.Shadows, quality.AntiAliasing));
         Assert.Equal(engine.Application.QualityNames[index], quality.Name);
         Assert.Equal(index, QualityLevel.IndexOf(name.ToLowerInvariant()));

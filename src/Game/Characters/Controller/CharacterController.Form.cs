@@ -52,7 +52,7 @@ public sealed partial class CharacterController
         rigidbody.Velocity = Vector3.Zero;
         rigidbody.AngularVelocity = Vector3.Zero;
         lastPosition = pos;
-        if (isPlayer && needResetCamera) cameraManager?.ResetCameraPosition(pos, rot, forward);
+        if (needResetCamera) cameraFeed.ResetBehind(pos, rot, forward);
     }
 
     public Vector3 GetAbovePosition() => Transform.Position + Vector3.UnitY * 2.1f;
@@ -83,15 +83,9 @@ public sealed partial class CharacterController
         return rig != null;
     }
 
-    public void PlaySound(SoundType soundType)
-    {
-        if (soundType != SoundType.None && audioSource != null) soundManager?.PlayOneShot(soundType, audioSource);
-    }
+    public void PlaySound(SoundType soundType) => effects.PlaySound(soundType);
 
-    public void PlayDamageSound(SoundType soundType)
-    {
-        if (soundType != SoundType.None && stabAudioSource != null) soundManager?.PlayOneShot(soundType, stabAudioSource);
-    }
+    public void PlayDamageSound(SoundType soundType) => effects.PlayDamageSound(soundType);
 
     public Vector3 GetBodyVelocity() => rigidbody.Velocity;
     public bool CanPickupAbility() => true;

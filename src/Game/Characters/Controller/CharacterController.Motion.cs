@@ -68,7 +68,7 @@ public sealed partial class CharacterController
 
     private void GroundCheck()
     {
-        var physics = PhysicsSystem.Of(Engine);
+        var physics = Engine.Get<PhysicsSystem>();
         var origin = rigidbody.Position + Vector3.UnitY * JumpSettings.GroundCheckBodyOffset;
         bool hit = physics.Raycast(origin, -Vector3.UnitY, out var ground, JumpSettings.GroundCheckBodyLength, GroundMask, QueryTriggers.Ignore);
         bool wasGrounded = Grounded;
@@ -92,7 +92,7 @@ public sealed partial class CharacterController
                 SetDust(false);
                 isJumping = false;
             }
-            else if (!dustPlaying)
+            else if (!effects.IsDustPlaying)
             {
                 SetDust(true);
                 if (isJumping)
@@ -141,7 +141,7 @@ public sealed partial class CharacterController
     public Vector3 CorrectDirection(Vector3 d)
     {
         if (d.LengthSquared() < 1e-10f) return Vector3.Zero;
-        var physics = PhysicsSystem.Of(Engine);
+        var physics = Engine.Get<PhysicsSystem>();
         var position = rigidbody.Position;
         var low = position + Vector3.UnitY * 0.05f;
         if (physics.Raycast(low, d, out _, 0.3f, GroundMask, QueryTriggers.Ignore)
@@ -159,28 +159,9 @@ public sealed partial class CharacterController
     {
         float a = Transform.EulerAngles.Y;
         float target = a + MathEx.DeltaAngle(a, input!.RotY);
-        float yaw = SmoothYaw(a, target, ref rotationVelocity, MoveSettings.RotationSmoothTime, StepTime);
+        float yaw = MathEx.SmoothDamp(a, target, ref rotationVelocity, MoveSettings.RotationSmoothTime, StepTime);
         if (!float.IsFinite(yaw)) { rotationVelocity = 0f; return; }
         rigidbody.Rotation = MathEx.AngleAxis(yaw, Vector3.UnitY);
-    }
-
-    /// <summary>One critically damped smoothing step without a speed limit; never overshoots the target.</summary>
-    public static float SmoothYaw(float current, float target, ref float velocity, float smoothTime, float dt)
-    {
-        float t0 = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / t0;
-        float x = omega * dt;
-        float k = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        float change = current - target;
-        float temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * k;
-        float result = target + (change + temp) * k;
-        if ((target - current > 0f) == (result > target))
-        {
-            result = target;
-            velocity = 0f;
-        }
-        return result;
     }
 
     private void Jump()
@@ -194,13 +175,11 @@ public sealed partial class CharacterController
         float g = GravityY;
         float v = MathF.Sqrt(-2f * JumpSettings.JumpHeight * g);
         float flight = MathF.Abs(2f * v / g);
-        returnToGroundApproximateTime = flight;
         var direction = Vector3.Lerp(lastDirection, h, Math.Clamp(JumpSettings.InAirSpeedPercent, 0f, 1f));
         float stick = input != null && input.Move.Length() > 1e-5f ? 1f : 0f;
         var horizontal = flight > 1e-5f ? direction * stick * jumpDistance.CurrentJumpDistance / flight : Vector3.Zero;
         rigidbody.Velocity = Vector3.UnitY * v + horizontal;
         SetBool(CharacterController.animIDJump, true);
-        startJumpTime = Now;
         if (isPlayer) PlaySound(SoundType.Jump);
     }
 
@@ -288,34 +267,10 @@ public sealed partial class CharacterController
         PlaySound(SoundType.Dash);
     }
 
-    public void StartDashCooldown(bool onlyCooldown)
-    {
-        dashEndTime = Now + (onlyCooldown ? 0f : gameSettings.DashSettings.DashTime);
-        nextDashTime = dashEndTime + gameSettings.DashSettings.GetCooldownTime(isPlayer);
-    }
-
-    public void StartSpurtCooldown(bool onlyCooldown)
-    {
-        spurtEndTime = Now + (onlyCooldown ? 0f : gameSettings.SpurtSettings.SpurtTime);
-        nextSpurtTime = spurtEndTime + gameSettings.SpurtSettings.GetCooldownTime(isPlayer);
-    }
-
-    private void SetDust(bool play)
-    {
-        if (play == dustPlaying) return;
-        dustPlaying = play;
-        if (play) stepDustGenerator?.Play();
-        else stepDustGenerator?.Stop();
-    }
+    private void SetDust(bool play) => effects.SetDust(play);
 
     /// <summary>Takes a pooled effect to a world position (identity rotation), if the scene has a pool with it.</summary>
-    internal void SpawnPooled(string effect, Vector3 position)
-    {
-        if (poolSystem == null || Component.IsGone(poolSystem)) return;
-        var fx = poolSystem.GetObj<ParticlePooledObject>(effect);
-        fx.Transform.SetParent(null, keepWorldPose: true);
-        fx.Transform.SetPositionAndRotation(position, Quaternion.Identity);
-    }
+    internal void SpawnPooled(string effect, Vector3 position) => effects.SpawnPooled(effect, position);
 
     private void SetBool(int id, bool value)
     {

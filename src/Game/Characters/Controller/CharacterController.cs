@@ -21,7 +21,9 @@ namespace ToppleRush.Game.Characters.Controller;
 /// Moves an upright character: a capsule with frozen rotation, driven by forces towards a target velocity, held
 /// just above the ground while standing and turned by the controller itself. It jumps along a computed arc, dives
 /// (slides) in the air, dashes (a timed speed bonus), spurts (a short straight burst) and flies out pushes. The
-/// body's origin is at the feet; it is held <c>GroundedBodyOffset</c> above the ground point.
+/// body's origin is at the feet; it is held <c>GroundedBodyOffset</c> above the ground point. The abilities'
+/// cool-downs (<see cref="AbilityCooldowns"/>), the effects and sounds (<see cref="CharacterEffects"/>) and what the
+/// camera is told (<see cref="PlayerCameraFeed"/>) are collaborators of its own, made with it and wired by <see cref="Init"/>.
 /// </summary>
 public sealed partial class CharacterController : Behaviour, ICharacterController, IStepUpdate, IFrameUpdate, ICollisionListener
 {
@@ -34,9 +36,10 @@ public sealed partial class CharacterController : Behaviour, ICharacterControlle
     /// <summary>Only the "Default" layer is ground.</summary>
     public const int GroundMask = 1 << GameLayers.Default;
 
-    private readonly AbilityButtonInfo dashButtonInfo = new();
-    private readonly AbilityButtonInfo spurtButtonInfo = new();
     private readonly Dictionary<BodyPartType, SceneObject> parts = new();
+    private readonly AbilityCooldowns abilities;
+    private readonly CharacterEffects effects;
+    private readonly PlayerCameraFeed cameraFeed = new();
 
     // Template references.
     public Transform cameraTarget { get; set; } = null!;
@@ -53,7 +56,6 @@ public sealed partial class CharacterController : Behaviour, ICharacterControlle
     public bool Grounded { get; private set; } = true;
     public bool WasGroundedThisFrame { get; private set; }
 
-    private float startJumpTime;
     private bool isInited;
     private bool isPlayer;
     private float animationBlend;
@@ -69,37 +71,35 @@ public sealed partial class CharacterController : Behaviour, ICharacterControlle
     private CharacterBodyState bodyState;
     private CharacterStateConfig? currentConfig;
     private bool wantToJump, isJumping, isSlided, wantToSlide;
-    private float returnToGroundApproximateTime = 1f;
     private Vector3 externelDirection;
-    private ICameraManager? cameraManager;
-    private float dashEndTime, nextDashTime, spurtEndTime, nextSpurtTime;
     private MoveSpeed moveSpeed = null!;
     private JumpDistance jumpDistance = null!;
     private DashSpeedBonus? dashBonus;
     private bool jumpPressUnseen, jumpReleasePending;
-    private bool dustPlaying;
-    private bool windPlaying;
     private Gamer? gamer;
-    private ISoundManager? soundManager;
-    private PoolSystem? poolSystem;
-    private AudioSource? audioSource, stabAudioSource;
+
+    public CharacterController()
+    {
+        abilities = new AbilityCooldowns(this);
+        effects = new CharacterEffects(this);
+    }
 
     private MoveSpeedSettings MoveSettings => gameSettings.MoveSpeedSettings;
     private JumpSettings JumpSettings => gameSettings.JumpSettings;
 
     /// <summary>The game clock (the physics clock inside a physics step).</summary>
-    private float Now => (float)(Engine.Time.InStep ? Engine.Time.StepTime : Engine.Time.GameTime);
+    internal float Now => (float)(Engine.Time.InStep ? Engine.Time.StepTime : Engine.Time.GameTime);
 
     private float StepTime => Engine.Time.FixedStep;
 
-    private float GravityY => MathF.Min(PhysicsSystem.Of(Engine).Gravity.Y, -1e-3f);
+    private float GravityY => MathF.Min(Engine.Get<PhysicsSystem>().Gravity.Y, -1e-3f);
 
     public bool ControlAllowed => pushTime + onPushMoveDelay < Now;
     public bool WalkingProcess => (Grounded || fallTimeoutDelta > 0f) && transitionToJumpTime < 0f;
-    public bool IsDashCooldownEnd => Now >= nextDashTime;
-    public bool IsDashInProgress => Now < dashEndTime;
-    public bool IsSpurtCooldownEnd => Now >= nextSpurtTime;
-    public bool IsSpurtInProgress => Now < spurtEndTime;
+    public bool IsDashCooldownEnd => abilities.IsDashCooldownEnd;
+    public bool IsDashInProgress => abilities.IsDashInProgress;
+    public bool IsSpurtCooldownEnd => abilities.IsSpurtCooldownEnd;
+    public bool IsSpurtInProgress => abilities.IsSpurtInProgress;
     public bool IsJumping => isJumping;
     public bool IsSlided => isSlided;
     public bool Pushed => pushed;
@@ -107,7 +107,7 @@ public sealed partial class CharacterController : Behaviour, ICharacterControlle
     public CharacterBodyState BodyState => bodyState;
     public CharacterStateConfig? CurrentConfig => currentConfig;
     public float AnimationBlend => animationBlend;
-    public bool IsWindPlaying => windPlaying;
+    public bool IsWindPlaying => effects.IsWindPlaying;
     public MoveSpeed MoveSpeedParams => moveSpeed;
 
     public Quaternion TargetRotation => MathEx.AngleAxis(input?.RotY ?? 0f, Vector3.UnitY);
@@ -119,12 +119,9 @@ public sealed partial class CharacterController : Behaviour, ICharacterControlle
     public void Init(bool isPlayer, ICameraManager? cameraManager, ISoundManager? soundManager, IInput? input, PoolSystem? poolSystem, Gamer? gamer,
         AudioSource? audioSource, AudioSource? stabAudioSource)
     {
-        this.poolSystem = poolSystem;
-        this.soundManager = soundManager;
-        this.audioSource = audioSource;
-        this.stabAudioSource = stabAudioSource;
+        effects.Wire(poolSystem, soundManager, audioSource, stabAudioSource);
+        cameraFeed.Wire(isPlayer, cameraManager);
         this.isPlayer = isPlayer;
-        this.cameraManager = cameraManager;
         this.gamer = gamer;
         moveSpeed = gamer?.MoveSpeedParams ?? new MoveSpeed(gameSettings);
         jumpDistance = gamer?.JumpDistanceParams ?? new JumpDistance(gameSettings);
@@ -146,11 +143,7 @@ public sealed partial class CharacterController : Behaviour, ICharacterControlle
             input.spurtEvent += OnSpurt;
         }
         isInited = true;
-        if (isPlayer)
-        {
-            nextDashTime = Now + 9999f;
-            nextSpurtTime = Now + 9999f;
-        }
+        if (isPlayer) abilities.HoldUntilStart();
     }
 
     protected override void OnStarted()
@@ -167,8 +160,11 @@ public sealed partial class CharacterController : Behaviour, ICharacterControlle
         StartSpurtCooldown(true);
     }
 
-    public AbilityButtonInfo GetDashButtonInfo() => dashButtonInfo;
-    public AbilityButtonInfo GetSpurtButtonInfo() => spurtButtonInfo;
+    public AbilityButtonInfo GetDashButtonInfo() => abilities.DashButton;
+    public AbilityButtonInfo GetSpurtButtonInfo() => abilities.SpurtButton;
+
+    public void StartDashCooldown(bool onlyCooldown) => abilities.StartDashCooldown(onlyCooldown);
+    public void StartSpurtCooldown(bool onlyCooldown) => abilities.StartSpurtCooldown(onlyCooldown);
 
     public void SetAnimatorBool(int key, bool value)
     {
@@ -200,18 +196,12 @@ public sealed partial class CharacterController : Behaviour, ICharacterControlle
     {
         if (!isInited) return;
         rigidbody.MaxAngularVelocity = MoveSettings.MaxAngularVelocity;
-        if (Now >= dashEndTime && dashBonus != null) moveSpeed.RemoveBonus(dashBonus);
+        if (!IsDashInProgress && dashBonus != null) moveSpeed.RemoveBonus(dashBonus);
         UpdateRunAnimation();
         if (isPlayer)
         {
-            cameraManager?.SetTargetFov(MeasuredSpeed);
-            bool wind = moveSpeed.CurrentMoveSpeed > MoveSettings.BaseSpeed || IsSpurtInProgress;
-            if (wind != windPlaying)
-            {
-                windPlaying = wind;
-                if (wind) windEffect?.Play();
-                else windEffect?.Stop();
-            }
+            cameraFeed.FollowSpeed(MeasuredSpeed);
+            effects.SetWind(moveSpeed.CurrentMoveSpeed > MoveSettings.BaseSpeed || IsSpurtInProgress);
         }
         if (input == null)
         {
@@ -236,33 +226,7 @@ public sealed partial class CharacterController : Behaviour, ICharacterControlle
         }
     }
 
-    public void FrameUpdate()
-    {
-        UpdateButton(dashButtonInfo, IsDashCooldownEnd, IsDashInProgress, dashEndTime, nextDashTime,
-            gameSettings.DashSettings.DashTime, gameSettings.DashSettings.GetCooldownTime(isPlayer));
-        UpdateButton(spurtButtonInfo, IsSpurtCooldownEnd, IsSpurtInProgress, spurtEndTime, nextSpurtTime,
-            gameSettings.SpurtSettings.SpurtTime, gameSettings.SpurtSettings.GetCooldownTime(isPlayer));
-    }
-
-    private void UpdateButton(AbilityButtonInfo info, bool cooldownEnd, bool inProgress, float endTime, float nextTime, float activeTime, float cooldown)
-    {
-        float now = Now;
-        if (cooldownEnd)
-        {
-            info.State = AbilityState.CanUse;
-            info.ProgressValue = 1f;
-        }
-        else if (inProgress)
-        {
-            info.State = AbilityState.UsingAbility;
-            info.ProgressValue = activeTime > 0f ? Math.Clamp((endTime - now) / activeTime, 0f, 1f) : 0f;
-        }
-        else
-        {
-            info.State = AbilityState.Cooldown;
-            info.ProgressValue = cooldown > 0f ? Math.Clamp(1f - (nextTime - now) / cooldown, 0f, 1f) : 1f;
-        }
-    }
+    public void FrameUpdate() => abilities.UpdateButtons();
 
     private void UpdateRunAnimation()
     {

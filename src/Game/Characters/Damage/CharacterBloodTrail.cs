@@ -36,7 +36,7 @@ public sealed class CharacterBloodTrail : Behaviour, ILateFrameUpdate
     {
         if (Component.IsGone(owner) || !owner!.Object.ActiveInHierarchy || bodyPartController == null) return;
         var center = AttachedPartsCenter.Of(bodyPartController, owner.GetPosition());
-        var physics = PhysicsSystem.Of(Engine);
+        var physics = Engine.Get<PhysicsSystem>();
         Transform.Position = physics.Raycast(center, -Vector3.UnitY, out var hit, GroundProbe, 1 << GameLayers.Default, QueryTriggers.Ignore)
             ? hit.Point + hit.Normal * 0.02f
             : center;

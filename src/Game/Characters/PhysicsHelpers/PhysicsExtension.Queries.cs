@@ -19,7 +19,7 @@ public static partial class PhysicsExtension
     public static Collider[] ColliderResultsTemp => colliderResultsTemp ??= new Collider[BufferSize];
     public static RaycastHit[] RaycastResultsTemp => raycastResultsTemp ??= new RaycastHit[BufferSize];
 
-    private static PhysicsSystem PhysicsOf(Collider c) => PhysicsSystem.Of(c.Engine);
+    private static PhysicsSystem PhysicsOf(Collider c) => c.Engine.Get<PhysicsSystem>();
 
     // Boxes.
     public static bool BoxCast(this BoxCollider box, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = LayerTable.AllLayers, QueryTriggers triggers = QueryTriggers.Default) =>

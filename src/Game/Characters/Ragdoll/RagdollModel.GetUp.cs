@@ -62,7 +62,7 @@ public sealed partial class RagdollModel
     /// <summary>The highest solid surface below (x, y + 1, z) within <see cref="FloorProbeLength"/>, not counting the ragdoll itself.</summary>
     public float? FloorHeight(float x, float y, float z)
     {
-        int count = PhysicsSystem.Of(Engine).RaycastAll(new Vector3(x, y + 1f, z), -Vector3.UnitY, floorHits, FloorProbeLength,
+        int count = Engine.Get<PhysicsSystem>().RaycastAll(new Vector3(x, y + 1f, z), -Vector3.UnitY, floorHits, FloorProbeLength,
             triggers: QueryTriggers.Ignore);
         float? best = null;
         for (int i = 0; i < count; i++)

@@ -171,7 +171,7 @@ public sealed partial class RagdollModel : Behaviour, IStepUpdate, ILateFrameUpd
     public bool GroundProbe()
     {
         var from = Transform.Position + Vector3.UnitY * groundCheckBodyOffset;
-        return PhysicsSystem.Of(Engine).Raycast(from, -Vector3.UnitY, out _, groundCheckBodyLength,
+        return Engine.Get<PhysicsSystem>().Raycast(from, -Vector3.UnitY, out _, groundCheckBodyLength,
             LayersAndTagContainer.GroundLayerMask, QueryTriggers.Ignore);
     }
 

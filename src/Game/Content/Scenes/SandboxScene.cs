@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Characters.PhysicsHelpers;
 using ToppleRush.Game.Content.Sounds;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Scenes;
@@ -43,7 +44,7 @@ public sealed class SandboxScene : SceneDefinition
             .With<PrimitiveRenderer>(r => { r.Shape = PrimitiveShape.Cylinder; r.Color = Color4.FromHex("#4CC9F0"); });
 
         var spinner = b.Create("Spinning Bar").At(0, 1.2f, 2)
-            .With<Spinner>(s => s.DegreesPerSecond = 120f);
+            .With<Rotator>(s => s.angleSpeed = 120f);
         b.Create("Bar", spinner).Scaled(new Vector3(7, 0.5f, 0.5f))
             .With<PrimitiveRenderer>(r => r.Color = Color4.FromHex("#FF8C42"));
         b.Create("Hub", spinner).Scaled(new Vector3(1, 1, 1))

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Characters.PhysicsHelpers;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Rendering;
 using ToppleRush.Platform.Scenes;
@@ -99,7 +100,7 @@ public sealed class ShowcaseScene : SceneDefinition
     private static void Pickup(SceneBuilder b, ShowcaseKit kit, Vector3 at)
     {
         var pickup = b.Create("Pickup").At(at).With<ShowcaseBob>(s => { s.Height = 0.15f; s.Speed = 2.2f; s.SwayDegrees = 0; s.Phase = at.X; });
-        var coin = b.Create("Coin", pickup).Rotated(90, 0, 0).With<Spinner>(s => { s.Axis = Vector3.UnitZ; s.DegreesPerSecond = 140f; });
+        var coin = b.Create("Coin", pickup).Rotated(90, 0, 0).With<Rotator>(s => s.angleSpeed = 140f); // the coin's face axis points up once it stands on edge
         var face = MeshGenerator.Merge("coin",
         [
             new MeshPart(MeshGenerator.Cylinder(0.32f, 0.1f, 28), Matrix4x4.Identity, 0),
@@ -127,7 +128,7 @@ public sealed class ShowcaseScene : SceneDefinition
 
     private static void SpinningBar(SceneBuilder b, ShowcaseKit kit)
     {
-        var hub = b.Create("Spinning Bar").At(0, 2.5f, -13f).Rotated(0, 25f, 0).With<Spinner>(s => s.DegreesPerSecond = 70f);
+        var hub = b.Create("Spinning Bar").At(0, 2.5f, -13f).Rotated(0, 25f, 0).With<Rotator>(s => s.angleSpeed = 70f);
         kit.Piece(b, "Base", hub, MeshGenerator.Cylinder(1.1f, 0.4f, 32), new Vector3(0, 0.2f, 0), materials: Material.Lit("base", P.Ink));
         kit.Piece(b, "Post", hub, MeshGenerator.Cylinder(0.45f, 1.3f, 24), new Vector3(0, 0.9f, 0), materials: Material.Lit("post", P.Lemon));
         var stripes = new List<MeshPart>();

@@ -11,7 +11,7 @@ public static class SunnyDay
     /// <summary>Lights a scene; the fog range, the sun's direction and how far its shadows reach suit the scene's size.</summary>
     public static void Apply(SceneBuilder b, float fogStart, float fogEnd, Vector3 sunEuler, float shadowDistance, float ambient = 0.5f, float shadowStrength = 0.7f)
     {
-        var settings = RenderWorld.Of(b.Engine).Settings;
+        var settings = b.Engine.Get<RenderWorld>().Settings;
         settings.AmbientSky = Color4.FromHex("#C4E6FF");
         settings.AmbientGround = Color4.FromHex("#FFD8C8");
         settings.AmbientIntensity = ambient;

@@ -7,7 +7,6 @@ namespace ToppleRush.Game.Content.Scenes;
 /// <summary>Brings the showcase to life: widgets report into the status line and the ability pies run their cool-downs.</summary>
 public sealed class UiShowcaseDemo : Behaviour, IFrameUpdate
 {
-    private readonly string[] cooldownNames = ["Dash", "Spurt", "Boom"];
     private int plays;
 
     public UiText? Status { get; set; }

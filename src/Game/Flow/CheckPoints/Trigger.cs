@@ -38,6 +38,6 @@ public class Trigger : ObjectHolder
     {
         if (boxCollider == null) return false;
         boxCollider.GetWorldBox(out Vector3 center, out Vector3 halfExtents, out Quaternion orientation);
-        return PhysicsSystem.Of(Engine).CheckBox(center, halfExtents, orientation, 1 << GameLayers.Character);
+        return Engine.Get<PhysicsSystem>().CheckBox(center, halfExtents, orientation, 1 << GameLayers.Character);
     }
 }

@@ -17,6 +17,9 @@ namespace ToppleRush.Game.Flow.Levels;
 [Singleton]
 public sealed class LevelManager : Behaviour, IPostResolved
 {
+    /// <summary>The report field that holds the run's result ("won", "lost" or null).</summary>
+    public const string ReportField = "result";
+
     public static readonly IReadOnlyDictionary<int, int> MaxFinishers = new Dictionary<int, int> { [1] = 14, [2] = 7, [3] = 1 };
     public static readonly IReadOnlyDictionary<int, int> MaxStarters = new Dictionary<int, int> { [1] = 20, [2] = 14, [3] = 7 };
 
@@ -49,7 +52,7 @@ public sealed class LevelManager : Behaviour, IPostResolved
         int session = CountOneMore(preferenceManager.LoadValue(SessionKeysContainer.SessionNumber, 0));
         preferenceManager.SaveValue(SessionKeysContainer.SessionNumber, session);
         appMetricaManager.ReportEvent(Join(SessionNumber, session));
-        Engine.Report.Sources["result"] = () => runResult;
+        Engine.Report.Sources[ReportField] = () => runResult;
         InitGameLevels();
     }
 

@@ -9,7 +9,10 @@ public sealed class RaceLog : EngineSystem
 
     public IReadOnlyList<RaceRecord> Races => races;
 
-    protected override void Attached() => Engine.Report.Sources["races"] = () => races;
+    /// <summary>The report field that lists the races.</summary>
+    public const string ReportField = "races";
+
+    protected override void Attached() => Engine.Report.Sources[ReportField] = () => races;
 
     public void Add(RaceRecord race) => races.Add(race);
 

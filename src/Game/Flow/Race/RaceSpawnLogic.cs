@@ -106,7 +106,7 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
         isGamersWasSpawn = false;
         isGateOpened = false;
         record = new RaceRecord { Scene = Object.Scene.Name, Starters = alivePlayersOnStart.Count, Quota = container.LevelManager.GetMaxFinishersCount() };
-        RaceLog.Of(Engine)?.Add(record);
+        Engine.TryGet<RaceLog>()?.Add(record);
     }
 
     public void ProcessLogic()
@@ -141,7 +141,7 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
             passedPoints[character] = start;
             SetNextPoint(character);
             character.SetBotType(resolver.GetStartBotType());
-            if (i == 0) BotAutoplay.Of(Engine)?.TakeOver(character, Managers);
+            if (i == 0) Engine.TryGet<BotAutoplay>()?.TakeOver(character, Managers);
             Managers.SpawnManager.OnCharacterSpawned(character, n / 2 < i);
         }
         isGamersWasSpawn = true;

@@ -4,37 +4,38 @@ namespace ToppleRush.Game.Framework.Beans;
 
 /// <summary>
 /// The one application-wide context. It lives in a scene of its own; it, its holders and its scanned roots are
-/// kept across scene loads, so its beans live for the whole run. A second one destroys itself silently.
+/// kept across scene loads, so its beans live for the whole run. A second one in the same engine destroys itself
+/// silently. Each engine has its own (<see cref="BeanContexts"/>).
 /// </summary>
 public sealed class GlobalContext : BaseBindoraContext
 {
-    internal static GlobalContext? instance;
-    public static readonly object SyncRoot = new();
+    /// <summary>The global context of the engine running on this thread; fails when there is none (it never creates one).</summary>
+    public static GlobalContext Instance => Of(Engine.Current);
 
-    /// <summary>The global context; fails when there is none (it never creates one).</summary>
-    public static GlobalContext Instance
+    /// <summary>The global context of <paramref name="engine"/>; fails when there is none.</summary>
+    public static GlobalContext Of(Engine? engine)
     {
-        get
+        var contexts = engine?.TryGet<BeanContexts>();
+        if (contexts == null) throw new NotInitializedException("GlobalContext is not initialized");
+        var current = contexts.Global;
+        if (current != null) return current;
+        lock (contexts.SyncRoot)
         {
-            var current = instance;
-            if (current != null) return current;
-            lock (SyncRoot)
-            {
-                return instance ?? throw new NotInitializedException("GlobalContext is not initialized");
-            }
+            return contexts.Global ?? throw new NotInitializedException("GlobalContext is not initialized");
         }
     }
 
     protected override void OnCreated()
     {
-        lock (SyncRoot)
+        var contexts = BeanContexts.For(Engine);
+        lock (contexts.SyncRoot)
         {
-            if (instance != null)
+            if (contexts.Global != null)
             {
                 Object.Destroy();
                 return;
             }
-            instance = this;
+            contexts.Global = this;
         }
         foreach (var preset in SingletonBeanPresetObjects) preset.KeepAcrossLoads();
         InitSingletons();
@@ -45,9 +46,11 @@ public sealed class GlobalContext : BaseBindoraContext
 
     protected override void OnDestroyed()
     {
-        lock (SyncRoot)
+        var contexts = Engine.TryGet<BeanContexts>();
+        if (contexts == null) return;
+        lock (contexts.SyncRoot)
         {
-            if (instance == this) instance = null;
+            if (contexts.Global == this) contexts.Global = null;
         }
     }
 }

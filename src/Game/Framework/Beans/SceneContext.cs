@@ -1,4 +1,5 @@
 using ToppleRush.Game.Framework.Utilities;
+using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Scenes;
 
 namespace ToppleRush.Game.Framework.Beans;
@@ -7,37 +8,39 @@ namespace ToppleRush.Game.Framework.Beans;
 /// The context of one scene, created and destroyed with it. Its lookups fall back on the global context's beans.
 /// When there is no global context yet and <see cref="GlobalContextSceneName"/> names a scene, that scene is
 /// loaded additively and the wiring waits until it has loaded, so the global beans are always wired first.
+/// One scene context at a time per engine (<see cref="BeanContexts"/>).
 /// </summary>
 public sealed class SceneContext : BaseBindoraContext
 {
-    internal static SceneContext? instance;
-    public static readonly object SyncRoot = new();
 
     private bool waitingForGlobalScene;
 
     /// <summary>The scene that holds the global context; empty when this scene needs none.</summary>
     public string GlobalContextSceneName { get; set; } = "";
 
-    /// <summary>The current scene context; fails when there is none.</summary>
-    public static SceneContext Instance
+    /// <summary>The current scene context of the engine running on this thread; fails when there is none.</summary>
+    public static SceneContext Instance => Of(Engine.Current);
+
+    /// <summary>The current scene context of <paramref name="engine"/>; fails when there is none.</summary>
+    public static SceneContext Of(Engine? engine)
     {
-        get
+        var contexts = engine?.TryGet<BeanContexts>();
+        if (contexts == null) throw new BindoraException("SceneContext is not initialized");
+        var current = contexts.Scene;
+        if (current != null) return current;
+        lock (contexts.SyncRoot)
         {
-            var current = instance;
-            if (current != null) return current;
-            lock (SyncRoot)
-            {
-                return instance ?? throw new BindoraException("SceneContext is not initialized");
-            }
+            return contexts.Scene ?? throw new BindoraException("SceneContext is not initialized");
         }
     }
 
     protected override void OnCreated()
     {
-        lock (SyncRoot)
+        var contexts = BeanContexts.For(Engine);
+        lock (contexts.SyncRoot)
         {
-            if (instance != null) throw new BindoraException("Bindora Context duplication");
-            instance = this;
+            if (contexts.Scene != null) throw new BindoraException("Bindora Context duplication");
+            contexts.Scene = this;
         }
         if (!TryTakeGlobalContext() && GlobalContextSceneName.Length > 0)
         {
@@ -58,7 +61,7 @@ public sealed class SceneContext : BaseBindoraContext
     {
         try
         {
-            SetGlobalContext(GlobalContext.Instance.SingletonContext);
+            SetGlobalContext(GlobalContext.Of(Engine).SingletonContext);
             return true;
         }
         catch (NotInitializedException)
@@ -93,9 +96,11 @@ public sealed class SceneContext : BaseBindoraContext
     protected override void OnDestroyed()
     {
         StopWaiting();
-        lock (SyncRoot)
+        var contexts = Engine.TryGet<BeanContexts>();
+        if (contexts == null) return;
+        lock (contexts.SyncRoot)
         {
-            if (instance == this) instance = null;
+            if (contexts.Scene == this) contexts.Scene = null;
         }
     }
 }

@@ -28,7 +28,7 @@ public sealed class ButtonClickSound : Behaviour
         {
             try
             {
-                soundManager = GlobalContext.Instance.GetBean<ISoundManager>();
+                soundManager = GlobalContext.Of(Engine).GetBean<ISoundManager>();
             }
             catch (BindoraException)
             {

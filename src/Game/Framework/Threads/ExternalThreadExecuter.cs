@@ -54,7 +54,8 @@ public sealed class ExternalThreadExecuter : Behaviour, IExternalThreadExecuter,
     public void PostResolved()
     {
         loadSceneManager.AddListener<UnloadSceneEvent>(SceneSwitch, EventContextType.Global);
-        externalThread = new Thread(WorkerLoop) { Name = ThreadName, IsBackground = true };
+        var engine = Engine;
+        externalThread = new Thread(() => WorkerLoop(engine)) { Name = ThreadName, IsBackground = true };
         externalThread.Start();
     }
 
@@ -67,8 +68,10 @@ public sealed class ExternalThreadExecuter : Behaviour, IExternalThreadExecuter,
         }
     }
 
-    private void WorkerLoop()
+    private void WorkerLoop(Engine engine)
     {
+        // The worker belongs to this engine for its whole life, so what its tasks log lands in this engine's log.
+        using var scope = engine.MakeCurrent();
         try
         {
             while (!stopping)

@@ -1,6 +1,7 @@
 namespace ToppleRush.Game.Framework.Utilities;
 
-// Named keys, so that no stored key is typed twice. Kinds and defaults are given where each key is read.
+// Named keys, so that no stored key is typed twice. Kinds and defaults are given where each key is read. A holder
+// joins when the first code that stores its keys does.
 
 public static class KeysContainer
 {
@@ -23,8 +24,6 @@ public static class PlayerClothesKeys
 {
     public const string PlayerHatKey = "PlayerHatKey";
     public const string PlayerClothesSetKey = "PlayerClothesKey";
-    public const string OpenSkinsProgress = "OpenSkins";
-    public const string NewItemsKey = "NewItemsKey";
 
     /// <summary>The outfit a new player wears (an outfit id, not a key).</summary>
     public const string DefaultSuit = "Citizen";
@@ -33,31 +32,9 @@ public static class PlayerClothesKeys
     public const string DefaultHat = "Hat_None";
 }
 
-public static class DanceKeys
-{
-    public const string LastDanceKey = "LastDance";
-}
-
 public static class OptionsKeys
 {
     public const string CameraSensitivityKey = "CameraSensitivity";
-}
-
-public static class TutorialKeys
-{
-    public const string TutorialShown = "TutorialShown";
-    public const string TutorialFinished = "TutorialFinished";
-}
-
-public static class OffersKeys
-{
-    public const string DontShowOffer = "DontShowOffer";
-}
-
-public static class ABTestKeysContainer
-{
-    public const string IsCohortSelected = "IsCohortSelected";
-    public const string CohortGroup = "CohortGroup";
 }
 
 public static class SessionKeysContainer
@@ -78,10 +55,4 @@ public static class LobbyKeysContainer
 public static class LevelKeysContainer
 {
     public const string LevelLaunchNumber = "LevelLaunchNumber";
-}
-
-public static class PrivacyPolicyKeysContainer
-{
-    public const string PrivacyPolicyAcceptedKey = "PrivacyPolicyAcceptedKey";
-    public const string EuropeanUserKey = "EuropeanUserKey";
 }

@@ -1,15 +1,14 @@
 using System.Globalization;
-using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Diagnostics;
 
 namespace ToppleRush.Game.Framework.Utilities;
 
 /// <summary>
-/// The game's logging facade. Lines go to the log of the engine that runs the current global context (or,
-/// before one exists, the current scene context): warnings and errors always, reaching the console and the log
-/// file; plain lines only in development builds. With no context at all, warnings and errors go to the console.
-/// Safe to call from any thread.
+/// The game's logging facade. Lines go to the log of the engine running on this thread (<see cref="Engine.Current"/>:
+/// during its frames and callbacks, and on the worker while it runs that engine's tasks): warnings and errors always,
+/// reaching the console and the log file; plain lines only in development builds. With no engine running, warnings
+/// and errors go to the console. Safe to call from any thread.
 /// </summary>
 public static class QuorvoLogger
 {
@@ -33,7 +32,7 @@ public static class QuorvoLogger
 
     private static void Write(LogLevel level, string text)
     {
-        Engine? engine = CurrentEngine();
+        Engine? engine = Engine.Current;
         if (engine == null)
         {
             if (level >= LogLevel.Warning) Console.Error.WriteLine($"[{(level == LogLevel.Warning ? "warn" : "error")}] {text}");
@@ -41,14 +40,6 @@ public static class QuorvoLogger
         }
         if (level < LogLevel.Warning && !engine.Options.Development) return;
         engine.Log.Write(level, text);
-    }
-
-    private static Engine? CurrentEngine()
-    {
-        BaseBindoraContext? context = GlobalContext.instance;
-        context ??= SceneContext.instance;
-        if (context == null || context.IsDestroyed) return null;
-        return context.Engine;
     }
 
     private static string Text(object? message) => message?.ToString() ?? "null";

@@ -81,7 +81,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
     public void Draw(Engine engine, int screenWidth, int screenHeight)
     {
         EnsureLoaded(engine);
-        var world = RenderWorld.Of(engine);
+        var world = engine.Get<RenderWorld>();
         LastDrawCalls = 0;
         Gather(world, engine.Time.StepAlpha);
         SetGlobals(world);

@@ -19,6 +19,7 @@ public sealed class ControlsFixture : IDisposable
         Engine = new Engine();
         Engine.Application.SetVirtualScreen(1920, 1080);
         Devices = Engine.AddSystem(new InputSystem(Script));
+        GameAxes.Define(Devices.Axes);
         Engine.AddSystem(new UiSystem());
         Manager = Engine.CreateObject("Input").AddComponent<InputManager>(m => m.IsMobilePlatform = true);
         foreach (var type in InputEnumUtils.AllInputsTypes)

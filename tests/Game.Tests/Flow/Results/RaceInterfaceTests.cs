@@ -9,12 +9,11 @@ using ToppleRush.Game.Tests.Framework;
 namespace ToppleRush.Game.Tests.Flow.Results;
 
 /// <summary>The race's interface in the real "Level1.1.1" round: countdown, live table, result banners and what follows them.</summary>
-[Collection(ContextCollection.Name)]
 public sealed class RaceInterfaceTests : RaceTestBase
 {
     private ResultsPanel Results => Spawn.Managers.ResultsPanel;
     private CharacterControlView View => Spawn.Managers.CharacterControlView;
-    private float StoredRecord => GlobalContext.Instance.GetBean<IPreferenceManager>().LoadValue(DataSaveKeys.PlayerRecordKey, ResultsPanel.NoRecord);
+    private float StoredRecord => GlobalContext.Of(Engine).GetBean<IPreferenceManager>().LoadValue(DataSaveKeys.PlayerRecordKey, ResultsPanel.NoRecord);
 
     private static void SetRound(LevelManager levels, int round, int starters)
     {

@@ -4,7 +4,6 @@ using ToppleRush.Platform.Scenes;
 
 namespace ToppleRush.Game.Tests.Framework.Beans;
 
-[Collection(ContextCollection.Name)]
 public class BeanContextTests : ContextTestBase
 {
     private readonly List<string> journal = new();
@@ -100,13 +99,13 @@ public class BeanContextTests : ContextTestBase
         Engine.RunFrames(3);
 
         Assert.Equal(["ga", "solo", "needs", "ga.started", "needs.started", "solo.started"], journal);
-        var collector = SceneContext.Instance.GetBean<Collector>();
+        var collector = SceneContext.Of(Engine).GetBean<Collector>();
         Assert.Equal("s1", collector.first.ToString());
         Assert.Equal(["s1", "s2", "g1"], collector.list.Select(b => b.ToString()));
         Assert.Equal(["s1", "s2", "g1"], collector.collection.Select(b => b.ToString()));
         Assert.Equal(["s1", "s2", "g1"], collector.array.Select(b => b.ToString()));
-        Assert.Same(SceneContext.Instance, collector.context);
-        Assert.Equal("ga", SceneContext.Instance.GetBean<IAlpha>().ToString());
+        Assert.Same(SceneContext.Of(Engine), collector.context);
+        Assert.Equal("ga", SceneContext.Of(Engine).GetBean<IAlpha>().ToString());
         Assert.Empty(Errors);
     }
 
@@ -121,13 +120,13 @@ public class BeanContextTests : ContextTestBase
         Assert.Empty(journal);
         Engine.RunFrames(3);
         Assert.Equal(["ga", "needs", "ga.started", "needs.started"], journal);
-        Assert.Same(GlobalContext.Instance.GetBean<IAlpha>(), SceneContext.Instance.GetBean<NeedsAlpha>().alpha);
+        Assert.Same(GlobalContext.Of(Engine).GetBean<IAlpha>(), SceneContext.Of(Engine).GetBean<NeedsAlpha>().alpha);
 
-        var global = GlobalContext.Instance;
+        var global = GlobalContext.Of(Engine);
         LoadScene("Next");
-        Assert.Same(global, GlobalContext.Instance);
+        Assert.Same(global, GlobalContext.Of(Engine));
         Assert.False(((Component)global.GetBean<IAlpha>()).IsDestroyed);
-        Assert.Throws<BindoraException>(() => SceneContext.Instance);
+        Assert.Throws<BindoraException>(() => SceneContext.Of(Engine));
     }
 
     [Fact]
@@ -136,10 +135,10 @@ public class BeanContextTests : ContextTestBase
         AddContextScene("Level", "", Bean<Solo>("solo"));
         LoadScene("Level");
         Assert.Equal(["solo"], journal);
-        var error = Assert.Throws<NoSuchBeanException>(() => SceneContext.Instance.GetBean<IAlpha>());
+        var error = Assert.Throws<NoSuchBeanException>(() => SceneContext.Of(Engine).GetBean<IAlpha>());
         Assert.Equal("Couldn't resolve bean by type: " + typeof(IAlpha).FullName, error.Message);
-        Assert.Empty(SceneContext.Instance.GetBeans<IAlpha>());
-        Assert.Equal("GlobalContext is not initialized", Assert.Throws<NotInitializedException>(() => GlobalContext.Instance).Message);
+        Assert.Empty(SceneContext.Of(Engine).GetBeans<IAlpha>());
+        Assert.Equal("GlobalContext is not initialized", Assert.Throws<NotInitializedException>(() => GlobalContext.Of(Engine)).Message);
     }
 
     [Fact]
@@ -161,17 +160,17 @@ public class BeanContextTests : ContextTestBase
             b.Create("Two").AddComponent<SceneContext>();
         });
         LoadScene("TestGlobal");
-        var first = GlobalContext.Instance;
+        var first = GlobalContext.Of(Engine);
         var second = LoadScene("TestGlobal", LoadMode.Additive).Roots.Single(r => r.Name == "Global");
         Engine.Tick(0.02);
         Assert.True(second.IsDestroyed);
-        Assert.Same(first, GlobalContext.Instance);
+        Assert.Same(first, GlobalContext.Of(Engine));
         Assert.Equal(["ga", "ga.started"], journal);
         Assert.Empty(Errors);
 
         LoadScene("Twice", LoadMode.Additive);
         Assert.Contains("Bindora Context duplication", WiringFailure());
-        Assert.Equal("One", SceneContext.Instance.Object.Name);
+        Assert.Equal("One", SceneContext.Of(Engine).Object.Name);
     }
 
     [Fact]
@@ -192,7 +191,7 @@ public class BeanContextTests : ContextTestBase
         });
         LoadScene("Level");
 
-        var context = SceneContext.Instance;
+        var context = SceneContext.Of(Engine);
         Assert.Equal(["scanned"], context.GetBeans<IAlpha>().Select(b => b.ToString()));
         Assert.Equal(["active child"], context.GetBeans<IBeta>().Select(b => b.ToString()));
         Assert.Equal(["preset inactive child"], context.GetBeans<IGamma>().Select(b => b.ToString()));
@@ -205,7 +204,7 @@ public class BeanContextTests : ContextTestBase
         AddScene("Level", b => b.Create("Context").AddComponent<SceneContext>(c =>
             c.SingletonBeanTemplates.Add(Template.Of("Holder", o => o.AddComponent<PlainService>(), activeOnInstantiate: false))));
         LoadScene("Level");
-        var context = SceneContext.Instance;
+        var context = SceneContext.Of(Engine);
         var service = context.GetBean<PlainService>();
         Assert.Same(service, context.GetBean<IBeta>());
         Assert.Empty(context.GetBeans<IBean>());
@@ -218,7 +217,7 @@ public class BeanContextTests : ContextTestBase
     {
         AddContextScene("Level", "", Bean<Alpha>("a"));
         LoadScene("Level");
-        var context = SceneContext.Instance;
+        var context = SceneContext.Of(Engine);
 
         var module = context.InjectDependenciesTo<Module>();
         Assert.Same(context.GetBean<IAlpha>(), module.Alpha);

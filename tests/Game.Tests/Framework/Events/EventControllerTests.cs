@@ -11,7 +11,6 @@ public sealed class OtherPingEvent : PingEvent;
 
 public readonly record struct PingParameters(int Value);
 
-[Collection(ContextCollection.Name)]
 public class EventControllerTests : FrameworkTestBase
 {
     private readonly List<string> calls = new();
@@ -40,11 +39,14 @@ public class EventControllerTests : FrameworkTestBase
     public void The_same_listener_is_kept_once_per_context_and_misuse_only_warns()
     {
         Action<PingParameters> listener = Listener("L");
-        controller.AddListener<PingEvent>(listener, EventContextType.Scene);
-        controller.AddListener<PingEvent>(listener, EventContextType.Scene);
-        controller.AddListener<PingEvent>(listener, EventContextType.Global);
-        controller.RemoveListener<PingEvent>(Listener("never added"), EventContextType.Scene);
-        controller.RaiseEvent<PingEvent>(new PingParameters(1));
+        AsCallback(() =>
+        {
+            controller.AddListener<PingEvent>(listener, EventContextType.Scene);
+            controller.AddListener<PingEvent>(listener, EventContextType.Scene);
+            controller.AddListener<PingEvent>(listener, EventContextType.Global);
+            controller.RemoveListener<PingEvent>(Listener("never added"), EventContextType.Scene);
+            controller.RaiseEvent<PingEvent>(new PingParameters(1));
+        });
 
         Assert.Equal(["L:1", "L:1"], calls);
         Assert.Equal(1, Warnings("Multiple subscribe!"));
@@ -66,7 +68,7 @@ public class EventControllerTests : FrameworkTestBase
     {
         controller.AddListener<PingEvent>(Listener("old"), EventContextType.Global);
         controller.AddListener<PingEvent>(_ => throw new InvalidOperationException("boom"), EventContextType.Global);
-        controller.RaiseEvent<PingEvent>(new PingParameters(3));
+        AsCallback(() => controller.RaiseEvent<PingEvent>(new PingParameters(3)));
         Assert.Equal(["old:3"], calls);
         Assert.Contains(Errors, e => e.Contains("boom"));
     }

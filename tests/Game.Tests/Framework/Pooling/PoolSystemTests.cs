@@ -8,12 +8,11 @@ using ToppleRush.Platform.Scenes;
 
 namespace ToppleRush.Game.Tests.Framework.Pooling;
 
-[Collection(ContextCollection.Name)]
 public class PoolSystemTests : ContextTestBase
 {
     private PoolSystem pools = null!;
 
-    protected override void Configure(Engine engine) => RenderWorld.Of(engine);
+    protected override void Configure(Engine engine) => engine.AddSystem(new RenderWorld());
 
     private void Start(bool withCamera = true)
     {
@@ -28,7 +27,7 @@ public class PoolSystemTests : ContextTestBase
             }), activeOnInstantiate: false)));
         });
         LoadScene("Level");
-        pools = SceneContext.Instance.GetBean<PoolSystem>();
+        pools = SceneContext.Of(Engine).GetBean<PoolSystem>();
     }
 
     private int Copies(string name) => Engine.Scenes.Active.Roots.Count(r => r.Name == name);

@@ -6,7 +6,6 @@ using ToppleRush.Platform.Storage;
 namespace ToppleRush.Game.Tests.Framework.Preferences;
 
 /// <summary>Start-ups of the whole global context on a store file damaged in one way each.</summary>
-[Collection(ContextCollection.Name)]
 public sealed class DamagedStoreTests : FrameworkTestBase
 {
     private readonly string directory;

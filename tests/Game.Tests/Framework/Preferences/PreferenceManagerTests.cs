@@ -4,7 +4,6 @@ using ToppleRush.Game.Framework.Threads;
 
 namespace ToppleRush.Game.Tests.Framework.Preferences;
 
-[Collection(ContextCollection.Name)]
 public class PreferenceManagerTests : FrameworkTestBase
 {
     private readonly string directory;
@@ -67,7 +66,7 @@ public class PreferenceManagerTests : FrameworkTestBase
         StartIn("Level");
         Prefs.SaveValue("PlayerLevel", 3);
         Assert.Equal(3, Prefs.LoadValue("PlayerLevel", 1));
-        Assert.Equal(1.5f, Prefs.LoadValue("PlayerLevel", 1.5f));
+        AsCallback(() => Assert.Equal(1.5f, Prefs.LoadValue("PlayerLevel", 1.5f)));
         Assert.Contains("Type of loaded value is not the same as default at key : PlayerLevel", Errors);
         Assert.Equal(3, Prefs.LoadValue("PlayerLevel", 0));
     }

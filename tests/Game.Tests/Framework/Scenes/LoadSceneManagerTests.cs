@@ -4,7 +4,6 @@ using ToppleRush.Platform.Scenes;
 
 namespace ToppleRush.Game.Tests.Framework.Scenes;
 
-[Collection(ContextCollection.Name)]
 public class LoadSceneManagerTests : FrameworkTestBase
 {
     private readonly List<string> events = new();

@@ -12,7 +12,6 @@ using ToppleRush.Platform.UI;
 
 namespace ToppleRush.Game.Tests.Framework.Sound;
 
-[Collection(ContextCollection.Name)]
 public class SoundManagerTests : FrameworkTestBase
 {
     private readonly ScriptedInput script = new();

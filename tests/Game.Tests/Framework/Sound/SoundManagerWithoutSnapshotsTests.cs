@@ -6,7 +6,6 @@ using ToppleRush.Platform.Core;
 
 namespace ToppleRush.Game.Tests.Framework.Sound;
 
-[Collection(ContextCollection.Name)]
 public class SoundManagerWithoutSnapshotsTests : FrameworkTestBase
 {
     /// <summary>A mixer without the game's snapshots (no sound library plugged in).</summary>

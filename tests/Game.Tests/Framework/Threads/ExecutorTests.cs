@@ -3,7 +3,6 @@ using ToppleRush.Game.Framework.Threads;
 
 namespace ToppleRush.Game.Tests.Framework.Threads;
 
-[Collection(ContextCollection.Name)]
 public class ExecutorTests : FrameworkTestBase
 {
     private readonly List<string> journal = new();

@@ -3,7 +3,6 @@ using ToppleRush.Game.Framework.Utilities;
 
 namespace ToppleRush.Game.Tests.Framework.Utilities;
 
-[Collection(ContextCollection.Name)]
 public class QuorvoLoggerTests
 {
     private sealed class Build(bool development, string directory) : ContextTestBase(development, directory)
@@ -15,6 +14,8 @@ public class QuorvoLoggerTests
         }
 
         public string? LogFile => Engine.Log.FilePath;
+
+        public void RunAsCallback(Action action) => AsCallback(action);
     }
 
     [Theory]
@@ -23,20 +24,33 @@ public class QuorvoLoggerTests
     public void Warnings_and_errors_always_reach_the_log_file_and_plain_lines_only_in_development(bool development, string[] expected)
     {
         string directory = Path.Combine(Path.GetTempPath(), $"log-{Guid.NewGuid():N}");
-        string logFile;
+        string otherDirectory = directory + "-other";
+        string logFile, otherLogFile;
         using (var build = new Build(development, directory))
+        using (var other = new Build(development: true, otherDirectory))
         {
             build.Start();
-            QuorvoLogger.Log("plain line");
-            QuorvoLogger.LogWarningFormat("a {0}", "warning");
-            QuorvoLogger.LogError("an error");
-            QuorvoLogger.LogException(new InvalidOperationException("thrown"));
+            other.Start();
+            build.RunAsCallback(() =>
+            {
+                QuorvoLogger.Log("plain line");
+                QuorvoLogger.LogWarningFormat("a {0}", "warning");
+                QuorvoLogger.LogError("an error");
+                QuorvoLogger.LogException(new InvalidOperationException("thrown"));
+            });
+            QuorvoLogger.LogError("outside any engine");
             logFile = build.LogFile!;
+            otherLogFile = other.LogFile!;
         }
         string text = File.ReadAllText(logFile);
+        string otherText = File.ReadAllText(otherLogFile);
         Directory.Delete(directory, recursive: true);
+        Directory.Delete(otherDirectory, recursive: true);
 
         foreach (var line in expected) Assert.Contains(line, text);
         Assert.Equal(development, text.Contains("plain line"));
+        // Lines belong to the engine that was running, never to another engine of the process.
+        Assert.DoesNotContain("error", otherText);
+        Assert.DoesNotContain("outside any engine", text);
     }
 }
