@@ -14,8 +14,9 @@ public sealed partial class ClothPieces
     private PieceBuilder? Special(string slot, string theme) => (slot, theme) switch
     {
         ("Hat", "Knight") => New()
-            .Add(shapes.Ball, Hex("#C9D6E8"), V(0f, 0.34f, 0.06f), V(0.92f, 0.56f, 0.9f))
+            .Add(shapes.Ball, Hex("#AEBBCD"), V(0f, 0.34f, 0.06f), V(0.92f, 0.56f, 0.9f))
             .Add(shapes.Ring, Gold, V(0f, 0.2f, 0.06f), V(0.9f, 0.9f, 0.88f))
+            .Add(shapes.Block, Hex("#AEBBCD"), V(0f, 0.13f, -0.41f), V(0.07f, 0.26f, 0.06f))
             .Add(shapes.Ball, Cherry, V(0f, 0.66f, 0.12f), V(0.14f, 0.32f, 0.42f)),
         ("Hat", "Chef") => New()
             .Add(shapes.Cylinder, Snow, V(0f, 0.38f, 0.02f), V(0.66f, 0.22f, 0.64f))
@@ -89,9 +90,7 @@ public sealed partial class ClothPieces
         ("Head", "Dinosaur") => Hood(Hex("#3DDC97"))
             .Add(shapes.Cone, Hex("#FF8C42"), V(0f, 0.48f, 0.06f), V(0.16f, 0.2f, 0.16f))
             .Add(shapes.Cone, Hex("#FF8C42"), V(0f, 0.38f, 0.3f), V(0.15f, 0.18f, 0.15f), V(50f, 0f, 0f))
-            .Add(shapes.Cone, Hex("#FF8C42"), V(0f, 0.14f, 0.45f), V(0.13f, 0.16f, 0.13f), V(85f, 0f, 0f))
-            .Add(shapes.Ball, Snow, V(0.16f, -0.2f, -0.33f), V(0.07f, 0.08f, 0.05f))
-            .Add(shapes.Ball, Snow, V(-0.16f, -0.2f, -0.33f), V(0.07f, 0.08f, 0.05f)),
+            .Add(shapes.Cone, Hex("#FF8C42"), V(0f, 0.14f, 0.45f), V(0.13f, 0.16f, 0.13f), V(85f, 0f, 0f)),
         ("Head", "Banana") => New()
             .Add(shapes.Ball, Hex("#FFE135"), Vector3.Zero, V(0.84f, 0.78f, 0.8f))
             .Add(shapes.Cone, Hex("#FFE135"), V(0f, 0.5f, 0.04f), V(0.62f, 0.55f, 0.6f), V(-12f, 0f, 0f))
