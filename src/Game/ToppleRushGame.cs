@@ -68,10 +68,11 @@ public static class ToppleRushGame
         engine.Templates.Register(CharacterTemplate.Player(characterSettings));
         engine.Templates.Register(CharacterTemplate.Bot(characterSettings));
         SeveredPartTemplates.Register(engine.Templates, (limb, type, dresser) => Figure.AddSlot(limb, type, dresser, ClothPieces.For(engine)));
-        engine.Scenes.Register(new PlaygroundScene(characterSettings));
-        engine.Scenes.Register(new PlaygroundScene(characterSettings, tour: true));
-        var outfits = data.OutfitCollection(ClothPieces.For(engine));
-        engine.Scenes.Register(new HazardYardScene(characterSettings, outfits.ClothesSets.Where(s => s.IsNamed).Select(s => new DressSet(outfits.GetClothes(s.clothesNames))).ToList()));
+        var catalogue = data.OutfitCollection(ClothPieces.For(engine));
+        var suits = catalogue.ClothesSets.Where(s => s.IsNamed).Select(s => new DressSet(catalogue.GetClothes(s.clothesNames))).ToList();
+        engine.Scenes.Register(new PlaygroundScene(characterSettings, outfits: suits));
+        engine.Scenes.Register(new PlaygroundScene(characterSettings, tour: true, outfits: suits));
+        engine.Scenes.Register(new HazardYardScene(characterSettings, suits));
         engine.Scenes.Register(new WardrobeScene(data));
         data.CheckNames(engine.Templates, SoundLibrary.Recipes.Select(r => r.Name));
     }

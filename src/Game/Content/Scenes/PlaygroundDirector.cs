@@ -7,6 +7,7 @@ using ToppleRush.Game.Controls;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Game.Framework.Timing;
+using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Platform.Core;
 
 namespace ToppleRush.Game.Content.Scenes;
@@ -25,6 +26,10 @@ public sealed class PlaygroundDirector : Behaviour, IPostResolved, IFrameUpdate
     [Inject] private ITimeScaleManager timeScaleManager = null!;
 
     public CharacterGameSettings Settings { get; set; } = new();
+
+    /// <summary>The suits the idle bots wear, one each in turn.</summary>
+    public IReadOnlyList<DressSet> Outfits { get; set; } = [];
+
     public Gamer? Player { get; private set; }
 
     public void PostResolved()
@@ -44,6 +49,7 @@ public sealed class PlaygroundDirector : Behaviour, IPostResolved, IFrameUpdate
             var gamer = bot.RequireComponent<Gamer>();
             gamer.Id = i + 1;
             gamer.Init(managers);
+            if (Outfits.Count > 0) gamer.EquipDressSet(Outfits[(i + 1) % Outfits.Count]);
             gamer.SpawnOnPoint(spots[i], MathEx.AngleAxis(180f + 40f * i, Vector3.UnitY));
         }
     }
