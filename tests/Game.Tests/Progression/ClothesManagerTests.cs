@@ -118,7 +118,9 @@ public class ClothesManagerTests : IDisposable
     [Fact]
     public void The_wardrobe_holds_the_suits_without_their_hats_then_no_hat_then_every_hat_and_never_the_unnamed_set()
     {
-        var wardrobe = Manager(suits: 4).GetLocalPlayerDresser().Wardrobe;
+        var dresser = Manager(suits: 4).GetLocalPlayerDresser();
+        var wardrobe = dresser.Wardrobe;
+        Assert.Equal(["Hat_None", "Hat/Cowboy", "Hat/Crown"], dresser.GetClothesByCategory(PlayerClothesType.Hat).Select(w => w.SaveId));
         Assert.Equal(["Citizen", "Banana", "Suit3", "Suit4", "Hat_None", "Hat/Cowboy", "Hat/Crown"], wardrobe.Select(w => w.SaveId));
         Assert.Equal("Body/Suit3 Head_default", Wearing(wardrobe[2].GenerateDressSet()));
         Assert.Equal([0, 100, 100, 100, 0, 100, 100], wardrobe.Select(w => w.ShopParams.PartsForUnlock));

@@ -26,7 +26,6 @@ public sealed class NicknameUiController : Behaviour, IBean, ILateFrameUpdate
 
     private readonly Dictionary<Gamer, NicknameUI> nicknames = new();
     private readonly List<(Gamer gamer, NicknameUI label, float toCamera, float toPlayer)> distances = new();
-    private bool nicknamesDisabled;
     private Gamer? player;
 
     public NicknameDisplayData data { get; set; } = new();
@@ -53,18 +52,10 @@ public sealed class NicknameUiController : Behaviour, IBean, ILateFrameUpdate
         label.Transform.SetSiblingIndex(0);
         label.SetColor(isPlayer ? PlayerColor : Color4.White);
         Place(gamer, label, snap: true);
-        nicknamesDisabled = false;
-    }
-
-    public void DisableAllNicknames()
-    {
-        foreach (var label in nicknames.Values) label.SetActive(false);
-        nicknamesDisabled = true;
     }
 
     public void LateFrameUpdate()
     {
-        if (nicknamesDisabled) return;
         distances.Clear();
         foreach (var (gamer, label) in nicknames)
         {

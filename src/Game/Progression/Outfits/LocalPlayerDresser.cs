@@ -35,8 +35,6 @@ public sealed class LocalPlayerDresser
     public PlayerClothesSet GetClothesByName(string saveId) =>
         clothesForPlayers.FirstOrDefault(c => c.SaveId == saveId) ?? throw new KeyNotFoundException($"the wardrobe holds no '{saveId}'");
 
-    public DressSet GenerateSuitOrHat(string savedId) => clothesForPlayers.FirstOrDefault(c => c.SaveId == savedId)?.GenerateDressSet() ?? DressSet.Empty;
-
     public PlayerClothesSet? GetEquippedPlayerCloth(PlayerClothesType type) => type switch
     {
         PlayerClothesType.ClothesSet => Equipped(PlayerClothesKeys.PlayerClothesSetKey, PlayerClothesKeys.DefaultSuit, type),

@@ -37,21 +37,7 @@ public sealed class OutfitCollection
         return clothes.Where(c => wanted.Contains(c.clothName));
     }
 
-    public Cloth? GetClothByName(string name) => clothes.FirstOrDefault(c => c.clothName == name);
-
     public IEnumerable<Cloth> GetClothesOfType(ClothType type) => clothes.Where(c => c.type == type);
 
-    public IEnumerable<string> GetClothSetNames() => clothesSets.Select(s => s.clothSet);
-
     public ClothesSet? GetSet(string setName) => clothesSets.FirstOrDefault(s => s.clothSet == setName);
-
-    public void AddClothesSet(ClothesSet set)
-    {
-        int index = clothesSets.FindIndex(s => s.clothSet == set.clothSet);
-        if (index >= 0) clothesSets[index] = set;
-        else clothesSets.Add(set);
-    }
-
-    /// <summary>The piece's place among the pieces of its slot, 0 when it is not there.</summary>
-    public int GetClothIndex(ClothType type, string name) => Math.Max(0, GetClothesOfType(type).ToList().FindIndex(c => c.clothName == name));
 }
