@@ -30,6 +30,7 @@ public class NicknameLabelTests : RaceTestBase
     public void Only_the_six_bots_nearest_the_player_show_and_none_behind_the_camera()
     {
         StartRace();
+        RunUntil(8f); // the start's fly-over is done and the camera is back behind the player
         var at = Player.GetPosition();
         var bots = Bots.ToList();
         // Eight bots ahead of the player in a fanned line, 1.2 to 8.2 units away; the rest far off the plaza.

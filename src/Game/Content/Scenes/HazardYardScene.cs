@@ -11,8 +11,8 @@ using P = ToppleRush.Game.Content.Scenes.ShowcasePalette;
 namespace ToppleRush.Game.Content.Scenes;
 
 /// <summary>
-/// "Hazard Yard": every kind of hazard on one candy plaza, and a bridge under a swinging hammer where bots keep
-/// walking into its path and getting knocked off. For looking at the hazards and the ragdolls without a race.
+/// "Hazard Yard": every kind of hazard on one candy plaza, and a bridge under a swinging hammer that keeps knocking
+/// bots off it. For looking at the hazards and the ragdolls without a race.
 /// </summary>
 public sealed class HazardYardScene(CharacterGameSettings settings, IReadOnlyList<DressSet>? outfits = null) : SceneDefinition
 {
@@ -39,14 +39,15 @@ public sealed class HazardYardScene(CharacterGameSettings settings, IReadOnlyLis
         b.Instantiate(new ObstacleConveyorTemplate(6f, 14f, 3f), new Vector3(-14, 0.15f, -6), Quaternion.Identity);
 
         b.Create("Level Managers").With<TimeSyncManager>();
-        b.Create("Camera").At(10f, 6.5f, -27f).Tagged("MainCamera").With<Camera>(c =>
+        // from beyond the far end of the bridge: the hammer and its bots in front, the whole yard of hazards behind
+        b.Create("Camera").At(9f, 7f, -52f).Tagged("MainCamera").With<Camera>(c =>
         {
-            c.FieldOfView = 50f;
+            c.FieldOfView = 55f;
             c.SkyColor = P.Sky;
             c.HorizonColor = P.Horizon;
             c.GroundColor = P.Below;
             c.Far = 300f;
-        }).Transform.LookAt(HammerAt + new Vector3(0, 0.5f, 2f));
+        }).Transform.LookAt(HammerAt + new Vector3(0, 0.5f, 8f));
         b.Create("Director").With<HazardYardDirector>(d => { d.Settings = settings; d.Outfits = outfits ?? []; });
     }
 }

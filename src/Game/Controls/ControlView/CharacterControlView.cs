@@ -14,7 +14,8 @@ namespace ToppleRush.Game.Controls.ControlView;
 /// <summary>
 /// The in-round panel: it holds the on-screen controls and restyles the dash, pickup and spurt buttons every frame
 /// from their abilities (icon, colours, fill, charges, a heartbeat when one comes off cool-down), plays the start
-/// countdown from 7 s to 11 s of level time, and throws confetti over the view when the player finishes.
+/// countdown from 7 s to 11 s of level time, says so when the player has fallen off and is coming back, and throws
+/// confetti over the view when the player finishes.
 /// </summary>
 public sealed class CharacterControlView : Behaviour, IPostResolved, IFrameUpdate
 {
@@ -30,9 +31,16 @@ public sealed class CharacterControlView : Behaviour, IPostResolved, IFrameUpdat
 
     /// <summary>Shown while the round waits for its countdown ("GET READY!").</summary>
     public SceneObject? getReady;
+
+    /// <summary>Shown while the camera watches the player fall off the course, until the player is put back.</summary>
+    public SceneObject? fallCue;
     public AbilityButton dashAbility = new();
     public AbilityButton pickupAbility = new();
     public AbilityButton spurtAbility = new();
+
+    /// <summary>The desktop's compact key badges of dash and spurt, restyled from the same information as the buttons.</summary>
+    public AbilityButton dashKeyHint = new();
+    public AbilityButton spurtKeyHint = new();
     public InputButtonJoyStick? pickupJoyStick;
     public ParticleEmitter? winConfetti;
     public Camera? confettiCamera;
@@ -51,6 +59,8 @@ public sealed class CharacterControlView : Behaviour, IPostResolved, IFrameUpdat
     private AbilityState dashAbilityState = AbilityState.CanUse;
     private AbilityState pickupAbilityState = AbilityState.Disabled;
     private AbilityState spurtAbilityState = AbilityState.Disabled;
+    private AbilityState dashHintState = AbilityState.CanUse;
+    private AbilityState spurtHintState = AbilityState.Disabled;
     private Gamer? player;
     private bool needCountdown;
     private bool resolved;
@@ -109,14 +119,20 @@ public sealed class CharacterControlView : Behaviour, IPostResolved, IFrameUpdat
         if (!IsOpen) return;
         if (player != null && !player.IsDestroyed)
         {
-            UpdateButton(dashAbility, player.GetDashButtonInfo(), ref dashAbilityState);
+            var dash = player.GetDashButtonInfo();
+            UpdateButton(dashAbility, dash, ref dashAbilityState);
             var pickup = PickupInfo();
             if (pickupJoyStick != null) pickupJoyStick.UseJoystick = pickup.UseJoystick;
             UpdateButton(pickupAbility, pickup, ref pickupAbilityState);
-            UpdateButton(spurtAbility, player.GetSpurtButtonInfo(), ref spurtAbilityState);
+            var spurt = player.GetSpurtButtonInfo();
+            UpdateButton(spurtAbility, spurt, ref spurtAbilityState);
+            UpdateButton(dashKeyHint, dash, ref dashHintState);
+            UpdateButton(spurtKeyHint, spurt, ref spurtHintState);
         }
         if (timeSyncManager != null) currentTime = timeSyncManager.GetLevelTime();
         CountdownStep(Engine.Time.FrameDelta);
+        bool fell = cameraManager?.IsHoldingFall == true;
+        if (fallCue != null && fallCue.ActiveSelf != fell) fallCue.SetActive(fell);
     }
 
     // The pickup button reads the player's current pickup ability here once the ability switcher exists.

@@ -16,5 +16,8 @@ public sealed class RaceLog : EngineSystem
 
     public void Add(RaceRecord race) => races.Add(race);
 
+    /// <summary>The race of <paramref name="scene"/> now under way, once its round has begun.</summary>
+    public RaceRecord? Current(string scene) => races.Count > 0 && races[^1].Scene == scene ? races[^1] : null;
+
     public static RaceLog? Of(Engine engine) => engine.TryGet<RaceLog>();
 }

@@ -15,6 +15,12 @@ public sealed class RaceRecord
     public int Falls { get; set; }
     public int? Ragdolls { get; set; }
     public int Respawns { get; set; }
+
+    /// <summary>Hands and legs knocked off racers in this race (a character made whole again can lose them anew).</summary>
+    public int LimbsLost { get; set; }
+
+    /// <summary>The most limbs one racer had missing at the same time.</summary>
+    public int MostLimbsMissing { get; set; }
 }
 
 /// <summary>A finisher: the participant's slot, its nickname (null for a character that has none) and its time from the start signal.</summary>
