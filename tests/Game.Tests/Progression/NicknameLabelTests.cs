@@ -41,8 +41,8 @@ public class NicknameLabelTests : RaceTestBase
         Assert.True(Shows(Player));
         Assert.Equal(bots.Take(6).Select(b => b.Id), bots.Where(Shows).Select(b => b.Id));
         // Names fade as they get further from the player: full next to it, fainter six units away.
-        Assert.Equal(1f, Labels.Labels[bots[0]].text.Color.A, 3);
-        Assert.InRange(Labels.Labels[bots[5]].text.Color.A, 0.3f, 0.99f);
+        Assert.Equal(1f, Labels.Labels[bots[0]].Alpha, 3);
+        Assert.InRange(Labels.Labels[bots[5]].Alpha, 0.3f, 0.99f);
 
         // The nearest bot steps behind the camera: still close to the player, but out of sight.
         var camera = Spawn.Managers.CameraManager!.MainCamera.Transform;

@@ -44,6 +44,7 @@ public static class UiNicknameLabels
         text.Rect.Stretch();
         text.VerticalAlign = TextVerticalAlign.Bottom;
         text.OutlineWidth = 4f;
+        text.OutlineColor = NicknameUI.LabelInk.WithAlpha(0.85f);
 
         // A stepped wedge pointing down at the player's head, drawn from three rounded bars.
         var arrow = UiKit.Element(rect, "Arrow");

@@ -28,13 +28,23 @@ public sealed class NicknameUI : Component
     public void SetName(string name) => text.Text = RichText.Escape(name);
     public void SetTextSize(int size) => text.FontSize = size;
 
+    /// <summary>The label's colour; its opacity goes on the tint, so fading a name every frame never lays its text out again.</summary>
     public void SetColor(Color4 color)
     {
-        text.Color = color;
-        text.OutlineColor = LabelInk.WithAlpha(color.A * 0.85f);
+        var opaque = color.WithAlpha(1f);
+        var fade = Color4.White.WithAlpha(color.A);
+        text.Color = opaque;
+        text.Tint = fade;
         arrowParts ??= arrow.Object.GetComponentsInChildren<UiImage>(includeInactive: true);
-        foreach (var part in arrowParts) part.Color = color;
+        foreach (var part in arrowParts)
+        {
+            part.Color = opaque;
+            part.Tint = fade;
+        }
     }
+
+    /// <summary>How opaque the label shows.</summary>
+    public float Alpha => text.Tint.A;
 
     /// <summary>Glides toward the point (local to the labels' rectangle), by <paramref name="factor"/> of the way.</summary>
     public void SetPosition(Vector2 target, float factor) => Rect.Position = Vector2.Lerp(Rect.Position, target, Math.Clamp(factor, 0f, 1f));
