@@ -7,6 +7,7 @@ using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Content.Templates.Outfits;
 using ToppleRush.Game.Flow.Race;
 using ToppleRush.Game.Framework.Scenes;
+using ToppleRush.Game.Progression;
 using ToppleRush.Game.Controls;
 using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Platform.Core;
@@ -22,10 +23,10 @@ namespace ToppleRush.Game;
 public static class ToppleRushGame
 {
     /// <summary>
-    /// The scene a normal start opens. Until the main menu exists, a normal start goes straight to the first race,
-    /// whose context brings in the "Global" scene first.
+    /// The scene a normal start opens. Until the main menu exists, a normal start goes straight to the lobby, whose
+    /// context brings in the "Global" scene first.
     /// </summary>
-    public const string StartScene = BaseScene.Level1;
+    public const string StartScene = BaseScene.Lobby;
 
     /// <summary>The game's rounded interface font, shipped under Assets/Fonts with its licence.</summary>
     public static UiFont InterfaceFont { get; } = new("Quicksand",
@@ -74,13 +75,17 @@ public static class ToppleRushGame
         if (engine.TryGet<InputSystem>() is { } devices) GameAxes.Define(devices.Axes);
         engine.Scenes.Register(new GlobalScene(data));
         engine.Scenes.Register(new SandboxScene());
+        engine.Scenes.Register(new LobbyScene());
         engine.Scenes.Register(new Level1Scene());
+        engine.Scenes.Register(new RemoveLosersScene());
         engine.Scenes.Register(new Level1TourScene());
         engine.Scenes.Register(new UiShowcaseScene());
         engine.Scenes.Register(new ShowcaseScene());
         var characterSettings = data.CharacterSettings;
         engine.Templates.Register(CharacterTemplate.Player(characterSettings));
         engine.Templates.Register(CharacterTemplate.Bot(characterSettings));
+        engine.Templates.Register(CharacterTemplate.LobbyBot(characterSettings));
+        engine.Templates.Register(CharacterTemplate.Figure(characterSettings));
         SeveredPartTemplates.Register(engine.Templates, (limb, type, dresser) => Figure.AddSlot(limb, type, dresser, ClothPieces.For(engine)));
         var catalogue = data.OutfitCollection(ClothPieces.For(engine));
         var suits = catalogue.ClothesSets.Where(s => s.IsNamed).Select(s => new DressSet(catalogue.GetClothes(s.clothesNames))).ToList();
@@ -88,6 +93,7 @@ public static class ToppleRushGame
         engine.Scenes.Register(new PlaygroundScene(characterSettings, tour: true, outfits: suits));
         engine.Scenes.Register(new HazardYardScene(characterSettings, suits));
         engine.Scenes.Register(new WardrobeScene(data));
-        data.CheckNames(engine.Templates, SoundLibrary.Recipes.Select(r => r.Name));
+        engine.Templates.Register(UiRewardView.Create(data.Experience, data.Rewards, RewardWardrobe.Placeholder));
+        data.CheckNames(engine.Templates, SoundLibrary.Recipes.Select(r => r.Name), RewardWardrobe.Placeholder);
     }
 }

@@ -1,4 +1,5 @@
 using ToppleRush.Game.Content.Sounds;
+using ToppleRush.Game.Flow.Finale;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Preferences;
@@ -71,6 +72,7 @@ public sealed class GlobalScene : SceneDefinition
             Holder("Level Manager", o => o.AddComponent<LevelManager>()),
             Holder("Clothes", o => o.AddComponent<ClothesManager>(m => m.outfitCollection = data.OutfitCollection(ClothPieces.For(b.Engine)))),
             Holder("Nicknames", o => o.AddComponent<NicknamesManager>(m => m.nicknameData = data.Nicknames)),
+            Holder("Finish Dance Manager", o => o.AddComponent<FinishDanceManager>()),
         ]));
     }
 

@@ -38,6 +38,7 @@ public sealed class Level1Scene : SceneDefinition
             c.SingletonBeanTemplates.Add(Template.Of("Level Controls", Controls, activeOnInstantiate: false));
             c.SingletonBeanTemplates.Add(UiRaceInterface.Template);
             c.SingletonBeanTemplates.Add(UiNicknameLabels.Template);
+            if (b.Engine.Templates.TryGet(UiRewardView.TemplateName, out var rewards)) c.SingletonBeanTemplates.Add(rewards);
         });
         Level1Scenery.Light(b);
         var kit = new Level1Kit(b);

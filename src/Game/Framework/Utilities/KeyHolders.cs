@@ -30,6 +30,14 @@ public static class PlayerClothesKeys
 
     /// <summary>The hat a new player wears (an outfit id, not a key).</summary>
     public const string DefaultHat = "Hat_None";
+
+    public const string OpenSkinsProgress = "OpenSkins";
+    public const string NewItemsKey = "NewItemsKey";
+}
+
+public static class DanceKeys
+{
+    public const string LastDanceKey = "LastDance";
 }
 
 public static class OptionsKeys
