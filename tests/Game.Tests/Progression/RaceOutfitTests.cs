@@ -58,4 +58,17 @@ public class RaceOutfitTests : RaceTestBase
         Assert.Equal(before, next.Gamers.ToDictionary(g => g.Id, g => (g.GetName(), Suit(g, ClothType.Body))));
         Assert.Empty(Errors);
     }
+
+    [Fact]
+    public void The_finale_figures_wear_the_outfits_their_characters_raced_in()
+    {
+        StartRace();
+        var raced = Logic.Gamers.ToDictionary(g => g.Id, g => Worn(g.defaultDresser, ClothType.Body));
+        LoadScene(BaseScene.RemoveLosers);
+        for (int i = 0; i < 10; i++) Engine.Tick(Frame);
+        var figures = Engine.Scenes.FindAll<Gamer>();
+        Assert.Equal(raced.Count, figures.Count);
+        Assert.All(figures, f => Assert.Equal(raced[f.Id], Worn(f.defaultDresser, ClothType.Body)));
+        Assert.Empty(Errors);
+    }
 }

@@ -72,13 +72,16 @@ public sealed class FinishPlatform : Behaviour, IFrameUpdate
         }
     }
 
-    /// <summary>The figure stands in for the run's participant <paramref name="id"/>, wearing its outfit.</summary>
-    public void SetupVisualForBot(int id, DressSet outfit)
+    /// <summary>
+    /// The figure stands in for the run's participant <paramref name="id"/> and is dressed as that character: the
+    /// player in the saved outfit, a bot in the suit it raced in (a finale started on its own deals them afresh).
+    /// </summary>
+    public void SetupVisualForBot(int id, IClothesManager clothes)
     {
         var figure = gamer?.GetComponent<Gamer>();
         if (figure == null) return;
         figure.Id = id;
-        figure.EquipDressSet(outfit);
+        clothes.SetClothesForPlayer(id, figure.defaultDresser, figure.ragdollDresser);
     }
 
     public void SetDanceTime(float time)

@@ -70,7 +70,7 @@ public sealed class RemoveLosersManager : Behaviour, IPostResolved, IFrameUpdate
             else if (p.Status == PlayerStatus.Death) deathTime = now + ++deaths * DeathDelay;
             var platform = finishPlatforms[i];
             platform.SetupPlatform(p, danceId, deathTime, dance, Array.IndexOf(skullTombIds, i) < 0);
-            if (p.Status != PlayerStatus.Tomb) platform.SetupVisualForBot(p.Id, clothesManager.TryFindClothesSetById(p.Id));
+            if (p.Status != PlayerStatus.Tomb) platform.SetupVisualForBot(p.Id, clothesManager);
             if (onlyOneAlive && p.Status == PlayerStatus.Alive && winnerFocus != null) winnerFocus.Position = platform.Transform.Position;
         }
         for (int i = players.Count; i < finishPlatforms.Count; i++) finishPlatforms[i].Object.SetActive(false);
