@@ -73,6 +73,11 @@ public class NicknamesManagerTests : IDisposable
         Assert.True(IsPlayerStyle(player.GetName()), player.GetName());
         Assert.Equal(player.GetName(), stored.Values[DataSaveKeys.PlayerNickNameKey]);
 
+        stored.Values[DataSaveKeys.PlayerNickNameKey] = " ";
+        manager.SetNickname(player);
+        Assert.True(IsPlayerStyle(player.GetName()), player.GetName());
+        Assert.Equal(player.GetName(), stored.Values[DataSaveKeys.PlayerNickNameKey]);
+
         stored.Values[DataSaveKeys.PlayerNickNameKey] = "<b>Zed</b>";
         manager.SetNickname(player);
         Assert.Equal("<b>Zed</b>", player.GetName());

@@ -40,7 +40,14 @@ public sealed class NicknamesManager : Behaviour, IPostResolved
     {
         if (gamer.IsGamerPlayer())
         {
-            gamer.SetName(preferenceManager.LoadValue(DataSaveKeys.PlayerNickNameKey, GeneratePlayerName()));
+            string stored = preferenceManager.LoadValue(DataSaveKeys.PlayerNickNameKey, GeneratePlayerName());
+            // A blank stored name (a view that read the key first with an empty default) would leave the player nameless.
+            if (string.IsNullOrWhiteSpace(stored))
+            {
+                stored = GeneratePlayerName();
+                preferenceManager.SaveValue(DataSaveKeys.PlayerNickNameKey, stored);
+            }
+            gamer.SetName(stored);
             return;
         }
         string name = botNicknamesContainer.GetEntity(gamer.Id, "");
