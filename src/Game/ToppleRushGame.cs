@@ -91,7 +91,8 @@ public static class ToppleRushGame
         var suits = catalogue.ClothesSets.Where(s => s.IsNamed).Select(s => new DressSet(catalogue.GetClothes(s.clothesNames))).ToList();
         engine.Scenes.Register(new PlaygroundScene(characterSettings, outfits: suits));
         engine.Scenes.Register(new PlaygroundScene(characterSettings, tour: true, outfits: suits));
-        engine.Scenes.Register(new HazardYardScene(characterSettings, suits));
+        engine.Scenes.Register(new HazardYardScene(characterSettings, outfits: suits));
+        engine.Scenes.Register(new HazardYardScene(characterSettings, tour: true, outfits: suits));
         engine.Scenes.Register(new WardrobeScene(data));
         engine.Templates.Register(UiRewardView.Create(data.Experience, data.Rewards, RewardWardrobe.Placeholder));
         data.CheckNames(engine.Templates, SoundLibrary.Recipes.Select(r => r.Name), RewardWardrobe.Placeholder);
