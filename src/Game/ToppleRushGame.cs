@@ -94,7 +94,8 @@ public static class ToppleRushGame
         engine.Scenes.Register(new HazardYardScene(characterSettings, outfits: suits));
         engine.Scenes.Register(new HazardYardScene(characterSettings, tour: true, outfits: suits));
         engine.Scenes.Register(new WardrobeScene(data));
-        engine.Templates.Register(UiRewardView.Create(data.Experience, data.Rewards, RewardWardrobe.Placeholder));
-        data.CheckNames(engine.Templates, SoundLibrary.Recipes.Select(r => r.Name), RewardWardrobe.Placeholder);
+        var rewardWardrobe = RewardWardrobe.Of(LocalPlayerDresser.GenerateSets(catalogue));
+        engine.Templates.Register(UiRewardView.Create(data.Experience, data.Rewards, rewardWardrobe));
+        data.CheckNames(engine.Templates, SoundLibrary.Recipes.Select(r => r.Name), rewardWardrobe);
     }
 }

@@ -32,8 +32,9 @@ public sealed class GameDataTests : IDisposable
         var data = GameData.Load(folder);
         using var engine = new Engine();
         SeveredPartTemplates.Register(engine.Templates, (_, _, _) => { });
-        data.CheckNames(engine.Templates, SoundLibrary.Recipes.Select(r => r.Name), Game.Progression.RewardWardrobe.Placeholder);
-        data.OutfitCollection(ClothPieces.For(engine));
+        var catalogue = data.OutfitCollection(ClothPieces.For(engine));
+        data.CheckNames(engine.Templates, SoundLibrary.Recipes.Select(r => r.Name),
+            Game.Progression.RewardWardrobe.Of(Game.Progression.Outfits.LocalPlayerDresser.GenerateSets(catalogue)));
     }
 
     [Fact]

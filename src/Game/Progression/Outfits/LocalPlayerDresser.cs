@@ -14,9 +14,8 @@ public sealed class LocalPlayerDresser
     public const string BananaSuit = "Banana";
     public const int PartsForUnlock = 100;
 
-    private readonly PlayerClothesSet hatNone = new(PlayerClothesKeys.DefaultHat, PlayerClothesType.Hat, [], new ShopParameters("No headdress", ItemRarity.Common, 0));
     private readonly IPreferenceManager preferenceManager;
-    private readonly List<PlayerClothesSet> clothesForPlayers = new();
+    private readonly List<PlayerClothesSet> clothesForPlayers;
     private readonly HashSet<string> reportedIds = new(StringComparer.Ordinal);
     private readonly Log? log;
     private ClothesDresser? playerMainDresser, playerRagdollDresser;
@@ -25,7 +24,7 @@ public sealed class LocalPlayerDresser
     {
         this.preferenceManager = preferenceManager;
         this.log = log;
-        GenerateSets(collection);
+        clothesForPlayers = GenerateSets(collection);
     }
 
     public IReadOnlyList<PlayerClothesSet> Wardrobe => clothesForPlayers;
@@ -82,17 +81,20 @@ public sealed class LocalPlayerDresser
         return clothesForPlayers.First(c => c.SaveId == fallback && c.PlayerClothesType == type);
     }
 
-    private void GenerateSets(OutfitCollection collection)
+    /// <summary>The wardrobe a catalogue makes: every named suit without its hat, then "no hat", then every hat; only the default suit and "no hat" are free.</summary>
+    public static List<PlayerClothesSet> GenerateSets(OutfitCollection collection)
     {
+        var entries = new List<PlayerClothesSet>();
         foreach (var set in collection.ClothesSets)
         {
             if (!set.IsNamed) continue;
             var pieces = collection.GetClothes(set.clothesNames).Where(c => c.type != ClothType.Hat).ToArray();
             int parts = set.clothSet == PlayerClothesKeys.DefaultSuit ? 0 : PartsForUnlock;
-            clothesForPlayers.Add(new PlayerClothesSet(set.clothSet, PlayerClothesType.ClothesSet, pieces, new ShopParameters(set.Title, set.rarity, parts)));
+            entries.Add(new PlayerClothesSet(set.clothSet, PlayerClothesType.ClothesSet, pieces, new ShopParameters(set.Title, set.rarity, parts)));
         }
-        clothesForPlayers.Add(hatNone);
+        entries.Add(new PlayerClothesSet(PlayerClothesKeys.DefaultHat, PlayerClothesType.Hat, [], new ShopParameters("No headdress", ItemRarity.Common, 0)));
         foreach (var hat in collection.GetClothesOfType(ClothType.Hat))
-            clothesForPlayers.Add(new PlayerClothesSet(hat.clothName, PlayerClothesType.Hat, [hat], new ShopParameters(hat.Title, hat.rarity, PartsForUnlock)));
+            entries.Add(new PlayerClothesSet(hat.clothName, PlayerClothesType.Hat, [hat], new ShopParameters(hat.Title, hat.rarity, PartsForUnlock)));
+        return entries;
     }
 }
