@@ -43,7 +43,9 @@ public static class UiRaceInterface
 
         var jump = RoundButton(touch, "Jump", "JUMP", theme, Pink, PinkLip, new Vector2(-200, -200), 230, 52);
         jump.Type = InputType.Jump;
-        view.pickupJoyStick = PickupButton(touch, theme, view);
+        view.pickupJoyStick = PickupButton(content, theme, view);
+        var icons = new AbilityIcons();
+        view.iconLookup = icons.Get;
         view.dashAbility = AbilityButton(content, "Dash", "DASH", theme, Sky, SkyLip, new Vector2(-470, -140), InputType.Ability1);
         view.spurtAbility = AbilityButton(content, "Spurt", "SPURT", theme, Tangerine, TangerineLip, new Vector2(-170, -500), InputType.Ability2);
 
@@ -51,6 +53,7 @@ public static class UiRaceInterface
         switcher.desktopHints = hints.Object;
         KeyHint(hints, "Dash Key", "SHIFT", theme, new Vector2(-470, -30));
         KeyHint(hints, "Spurt Key", "E", theme, new Vector2(-170, -390));
+        KeyHint(hints, "Item Key", "CLICK", theme, new Vector2(-470, -320));
 
         view.countdown = Countdown(content, theme, holder);
         view.getReady = GetReady(content, theme);
@@ -175,10 +178,11 @@ public static class UiRaceInterface
         };
     }
 
-    private static InputButtonJoyStick PickupButton(UiRect touch, UiTheme theme, CharacterControlView view)
+    /// <summary>The item button: shown on every device (a click or the right trigger uses the item), an aiming stick on touch.</summary>
+    private static InputButtonJoyStick PickupButton(UiRect content, UiTheme theme, CharacterControlView view)
     {
         const float size = 150;
-        var parts = AbilityButton(touch, "Pickup", "ITEM", theme, Grape, GrapeLip, new Vector2(-470, -420), null);
+        var parts = AbilityButton(content, "Pickup", "ITEM", theme, Grape, GrapeLip, new Vector2(-470, -420), null);
         var root = parts.Root!;
         var rect = root.GetComponent<UiRect>()!;
         rect.Size = new Vector2(size, size);

@@ -8,6 +8,7 @@ using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Rendering;
+using ToppleRush.Platform.UI;
 
 namespace ToppleRush.Game.Controls.ControlView;
 
@@ -43,6 +44,9 @@ public sealed class CharacterControlView : Behaviour, IPostResolved, IFrameUpdat
     public Color4 disabledMiddleBar = Color4.FromHex("#FFFFFF40");
     public Color4 activeProgressColor = Color4.FromHex("#FFC83D");
     public Color4 disabledProgressColor = Color4.FromHex("#8A7DAA");
+
+    /// <summary>Turns an ability's icon name into its picture; without it the buttons keep their printed word.</summary>
+    public Func<string?, UiSprite?>? iconLookup;
 
     [Inject] public TimeSyncManager? timeSyncManager;
     [Inject] public ICameraManager? cameraManager;
@@ -110,7 +114,9 @@ public sealed class CharacterControlView : Behaviour, IPostResolved, IFrameUpdat
         if (player != null && !player.IsDestroyed)
         {
             UpdateButton(dashAbility, player.GetDashButtonInfo(), ref dashAbilityState);
-            var pickup = PickupInfo();
+            var pickup = player.GetPickupButtonInfo() ?? EmptyPickup;
+            ApplyIcon(pickupAbility.AbilityIcon, pickup.IconOff);
+            ApplyIcon(pickupAbility.AbilityActiveIcon, pickup.IconOn);
             if (pickupJoyStick != null) pickupJoyStick.UseJoystick = pickup.UseJoystick;
             UpdateButton(pickupAbility, pickup, ref pickupAbilityState);
             UpdateButton(spurtAbility, player.GetSpurtButtonInfo(), ref spurtAbilityState);
@@ -119,8 +125,17 @@ public sealed class CharacterControlView : Behaviour, IPostResolved, IFrameUpdat
         CountdownStep(Engine.Time.FrameDelta);
     }
 
-    // The pickup button reads the player's current pickup ability here once the ability switcher exists.
-    private static AbilityButtonInfo PickupInfo() => EmptyPickup;
+    /// <summary>Shows an icon on one of the item button's images, or its printed word when there is no icon.</summary>
+    private void ApplyIcon(UiImage? image, string? icon)
+    {
+        if (image == null) return;
+        var sprite = iconLookup?.Invoke(icon);
+        if (image.Sprite == sprite) return;
+        image.Sprite = sprite;
+        image.Color = sprite == null ? Color4.Clear : Color4.White;
+        image.PreserveAspect = true;
+        foreach (var child in image.Transform.Children) child.Object.SetActive(sprite == null);
+    }
 
     /// <summary>Restyles one button from its ability's information; <paramref name="seen"/> is the state of the last frame.</summary>
     public void UpdateButton(AbilityButton button, AbilityButtonInfo info, ref AbilityState seen)

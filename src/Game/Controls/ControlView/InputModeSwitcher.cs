@@ -18,7 +18,7 @@ public sealed class InputModeSwitcher : Behaviour, IPostResolved, IFrameUpdate
 
     [Inject] public IInputManager? inputManager;
 
-    /// <summary>Shown only in touch mode: the stick, the look pad, the jump and pickup buttons.</summary>
+    /// <summary>Shown only in touch mode: the stick, the look pad and the jump button.</summary>
     public SceneObject? touchControls;
 
     /// <summary>Shown only in desktop mode: the key captions of the ability buttons.</summary>

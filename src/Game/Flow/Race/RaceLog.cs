@@ -1,4 +1,5 @@
 using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Scenes;
 
 namespace ToppleRush.Game.Flow.Race;
 
@@ -15,6 +16,9 @@ public sealed class RaceLog : EngineSystem
     protected override void Attached() => Engine.Report.Sources[ReportField] = () => races;
 
     public void Add(RaceRecord race) => races.Add(race);
+
+    /// <summary>The race of a scene while it is the latest one (null outside races, in a yard or a menu).</summary>
+    public RaceRecord? CurrentIn(Scene scene) => races.Count > 0 && races[^1].Scene == scene.Name ? races[^1] : null;
 
     public static RaceLog? Of(Engine engine) => engine.TryGet<RaceLog>();
 }

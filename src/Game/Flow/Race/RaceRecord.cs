@@ -15,6 +15,12 @@ public sealed class RaceRecord
     public int Falls { get; set; }
     public int? Ragdolls { get; set; }
     public int Respawns { get; set; }
+
+    /// <summary>Items and buffs taken from pickups by anyone in the race.</summary>
+    public int Pickups { get; set; }
+
+    /// <summary>Charges of pickup abilities spent by anyone in the race (swings, boosts, throws).</summary>
+    public int AbilitiesUsed { get; set; }
 }
 
 /// <summary>A finisher: the participant's slot, its shown name (null until nicknames exist) and its time from the start signal.</summary>
