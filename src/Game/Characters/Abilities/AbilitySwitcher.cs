@@ -13,8 +13,8 @@ public sealed class AbilitySwitcher : Behaviour, IFrameUpdate
 {
     public EmptyAbility EmptyAbilityInstance { get; set; } = null!;
     public BaseAbility? SpikeBluntAbilityInstance { get; set; }
-    public BaseAbility? GrenadeAbilityInstance { get; set; }
-    public BaseAbility? FreezeGrenadeAbilityInstance { get; set; }
+    public GrenadeAbility? GrenadeAbilityInstance { get; set; }
+    public GrenadeAbility? FreezeGrenadeAbilityInstance { get; set; }
     public BaseAbility? BoostBootsAbilityInstance { get; set; }
 
     private IInput? inputs;
@@ -39,6 +39,8 @@ public sealed class AbilitySwitcher : Behaviour, IFrameUpdate
             ability.ChargeUsed -= OnChargeUsed;
             ability.ChargeUsed += OnChargeUsed;
         }
+        if (GrenadeAbilityInstance != null) GrenadeAbilityInstance.Input = input;
+        if (FreezeGrenadeAbilityInstance != null) FreezeGrenadeAbilityInstance.Input = input;
         ClearAbilities();
         if (input == null) return;
         input.useAbilityEvent += OnUseAbility;
@@ -54,8 +56,8 @@ public sealed class AbilitySwitcher : Behaviour, IFrameUpdate
     public BaseAbility GetAbilityByType(PickupType type) => type switch
     {
         PickupType.SpikedBlunt => SpikeBluntAbilityInstance ?? EmptyAbilityInstance,
-        PickupType.Grenade => GrenadeAbilityInstance ?? EmptyAbilityInstance,
-        PickupType.FreezeGrenade => FreezeGrenadeAbilityInstance ?? EmptyAbilityInstance,
+        PickupType.Grenade => GrenadeAbilityInstance ?? (BaseAbility)EmptyAbilityInstance,
+        PickupType.FreezeGrenade => FreezeGrenadeAbilityInstance ?? (BaseAbility)EmptyAbilityInstance,
         PickupType.BoostBoots => BoostBootsAbilityInstance ?? EmptyAbilityInstance,
         _ => EmptyAbilityInstance,
     };

@@ -11,8 +11,8 @@ using static ToppleRush.Game.Characters.Animations.CharacterRig;
 namespace ToppleRush.Game.Content.Templates;
 
 /// <summary>
-/// What a character carries for its pickups: the ability switcher with its five abilities, the club in a grip at
-/// either hand (the left one after the right hand is lost), the boots over both shoes and their heel flames.
+/// What a character carries for its pickups: the ability switcher with its five abilities, the club and the grenades
+/// in a grip at either hand (the left one after the right hand is lost), the boots over both shoes and their heel flames.
 /// </summary>
 public static class CharacterItems
 {
@@ -26,6 +26,43 @@ public static class CharacterItems
         var leftGrip = Grip(model, LeftArm, -1f);
         switcher.SpikeBluntAbilityInstance = Club(root, gamer, controller, settings, kit, rightGrip, leftGrip);
         switcher.BoostBootsAbilityInstance = Boots(root, gamer, settings, kit, model);
+        switcher.GrenadeAbilityInstance = Grenade(root, gamer, controller, kit, rightGrip, leftGrip, false);
+        switcher.FreezeGrenadeAbilityInstance = Grenade(root, gamer, controller, kit, rightGrip, leftGrip, true);
+    }
+
+    /// <summary>The grenade kind of ability: the next grenade sits in the hand while it has charges.</summary>
+    private static GrenadeAbility Grenade(SceneObject root, Gamer gamer, CharacterController controller, ItemKit kit, Transform rightGrip, Transform leftGrip, bool freeze)
+    {
+        var held = kit.Piece(rightGrip.Object, freeze ? "HeldFreezeGrenade" : "HeldGrenade", kit.Grenade, Vector3.Zero, 0.36f,
+            freeze ? ItemKit.FreezeBlue : ItemKit.GrenadeGreen, Color4.FromHex("#7A7F9A"), Color4.FromHex("#FFD93D"));
+        held.SetActive(false);
+        var icon = freeze ? AbilityIconNames.FreezeGrenade : AbilityIconNames.Grenade;
+        var ability = root.AddComponent<GrenadeAbility>(a =>
+        {
+            a.Owner = gamer;
+            a.CharacterControllerInstance = controller;
+            a.Grenade = freeze ? GrenadeTemplates.FreezeGrenade : GrenadeTemplates.Grenade;
+            a.ButtonOnIcon = icon;
+            a.ButtonOffIcon = AbilityIconNames.Off(icon);
+        });
+        HandPatterns(ability.Visual, held, rightGrip, leftGrip);
+        return ability;
+    }
+
+    /// <summary>Carried in the right hand, in the left once the right is lost, hidden without hands.</summary>
+    private static void HandPatterns(VisualSwitcher v, SceneObject item, Transform rightGrip, Transform leftGrip)
+    {
+        v.MainObject = item;
+        var right = new Pattern { MainObjectHolder = rightGrip };
+        right.BodyPartStates.Add(new BodyPartState(BodyPartType.RightHand, true));
+        right.VisualParts.Add(new VisualPart(true, item));
+        var left = new Pattern { MainObjectHolder = leftGrip };
+        left.BodyPartStates.Add(new BodyPartState(BodyPartType.RightHand, false));
+        left.BodyPartStates.Add(new BodyPartState(BodyPartType.LeftHand, true));
+        left.VisualParts.Add(new VisualPart(true, item));
+        v.Patterns.Add(right);
+        v.Patterns.Add(left);
+        v.DisabledPattern.VisualParts.Add(new VisualPart(false, item));
     }
 
     /// <summary>An empty object in the palm of a hand, along the arm.</summary>
@@ -47,18 +84,7 @@ public static class CharacterItems
             a.settings = settings;
             a.HitCollider = head;
         });
-        var v = ability.Visual;
-        v.MainObject = club;
-        var right = new Pattern { MainObjectHolder = rightGrip };
-        right.BodyPartStates.Add(new BodyPartState(BodyPartType.RightHand, true));
-        right.VisualParts.Add(new VisualPart(true, club));
-        var left = new Pattern { MainObjectHolder = leftGrip };
-        left.BodyPartStates.Add(new BodyPartState(BodyPartType.RightHand, false));
-        left.BodyPartStates.Add(new BodyPartState(BodyPartType.LeftHand, true));
-        left.VisualParts.Add(new VisualPart(true, club));
-        v.Patterns.Add(right);
-        v.Patterns.Add(left);
-        v.DisabledPattern.VisualParts.Add(new VisualPart(false, club));
+        HandPatterns(ability.Visual, club, rightGrip, leftGrip);
         return ability;
     }
 
