@@ -58,7 +58,7 @@ public static class ToppleRushGame
         if (engine.TryGet<InputSystem>() is { } devices) GameAxes.Define(devices.Axes);
         engine.Scenes.Register(new GlobalScene(data));
         engine.Scenes.Register(new SandboxScene());
-        engine.Scenes.Register(new Level1Scene());
+        engine.Scenes.Register(new Level1Scene { Settings = data.CharacterSettings });
         engine.Scenes.Register(new Level1TourScene());
         engine.Scenes.Register(new UiShowcaseScene());
         engine.Scenes.Register(new ShowcaseScene());

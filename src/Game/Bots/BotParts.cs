@@ -3,7 +3,7 @@ using ToppleRush.Platform.Navigation;
 
 namespace ToppleRush.Game.Bots;
 
-/// <summary>What turns a character into a race bot: the bot input, its race logic and the ghost it runs after.</summary>
+/// <summary>What turns a character into a race bot: the bot input, its race logic, its use of items and the ghost it runs after.</summary>
 public static class BotParts
 {
     /// <summary>Adds the race logic, the bot input and a "Ghost" child carrying the navigation agent to <paramref name="owner"/>.</summary>
@@ -12,6 +12,7 @@ public static class BotParts
         owner.AddComponent<RaceBotLogic>();
         var input = owner.AddComponent<BotInput>();
         input.botGhost = AddGhost(owner);
+        owner.AddComponent<BotItemUser>();
         return input;
     }
 
