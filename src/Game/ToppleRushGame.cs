@@ -69,6 +69,7 @@ public static class ToppleRushGame
         engine.Scenes.Register(new PlaygroundScene(characterSettings));
         engine.Scenes.Register(new PlaygroundScene(characterSettings, tour: true));
         engine.Scenes.Register(new HazardYardScene(characterSettings));
+        engine.Scenes.Register(new ItemYardScene(characterSettings));
         data.CheckNames(engine.Templates, SoundLibrary.Recipes.Select(r => r.Name));
     }
 }

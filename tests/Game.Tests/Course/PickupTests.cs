@@ -99,4 +99,26 @@ public class PickupTests
         pickup.TriggerEnter(colliders[0]);
         Assert.Equal(2, config.Applied);   // a new visit
     }
+
+    [Fact]
+    public void Adrenaline_gives_thirty_percent_for_five_seconds_and_a_second_bubble_restarts_it_without_stacking()
+    {
+        using var f = new CharacterFixture();
+        var first = f.Engine.Instantiate(PickupTemplates.AdrenalineBubble, new Vector3(0f, 0f, -3f), Quaternion.Identity).GetComponent<TimedBuffPickup>()!;
+        var second = f.Engine.Instantiate(PickupTemplates.AdrenalineBubble, new Vector3(0f, 0f, -40f), Quaternion.Identity).GetComponent<TimedBuffPickup>()!;
+        var (gamer, _, _) = f.Spawn(Vector3.Zero);
+        float speed = gamer.MoveSpeedParams.CurrentMoveSpeed;
+        var body = gamer.Object.GetComponentsInChildren<Collider>().First(c => c.Object.Layer == GameLayers.Character);
+        first.TriggerEnter(body);
+        Assert.Equal(speed * 1.3f, gamer.MoveSpeedParams.CurrentMoveSpeed, 3);
+        Assert.True(gamer.electricEffect!.ActiveSelf);
+        f.Seconds(3f);
+        second.TriggerEnter(body);
+        Assert.Equal(speed * 1.3f, gamer.MoveSpeedParams.CurrentMoveSpeed, 3);
+        f.Seconds(4.9f);
+        Assert.Equal(speed * 1.3f, gamer.MoveSpeedParams.CurrentMoveSpeed, 3);
+        f.Seconds(0.2f);
+        Assert.Equal(speed, gamer.MoveSpeedParams.CurrentMoveSpeed, 3);
+        Assert.False(gamer.electricEffect.ActiveSelf);
+    }
 }

@@ -11,7 +11,8 @@ namespace ToppleRush.Game.Content.Scenes;
 
 /// <summary>
 /// "Hazard Yard": every kind of hazard on one candy plaza, and a bridge under a swinging hammer where bots keep
-/// walking into its path and getting knocked off. For looking at the hazards and the ragdolls without a race.
+/// walking into its path and getting knocked off, and beside the bridge an island where every item is at work. For
+/// looking at the hazards, the items and the ragdolls without a race.
 /// </summary>
 public sealed class HazardYardScene(CharacterGameSettings settings) : SceneDefinition
 {
@@ -19,6 +20,9 @@ public sealed class HazardYardScene(CharacterGameSettings settings) : SceneDefin
 
     /// <summary>Where the hammer over the bridge hangs (its arch's foot, on the bridge's top).</summary>
     public static readonly Vector3 HammerAt = new(0f, 0f, -38f);
+
+    /// <summary>The middle of the item island, left of the bridge in the camera's view.</summary>
+    public static readonly Vector3 ItemIsland = new(-17f, 0f, -38f);
 
     public override string Name => SceneName;
 
@@ -47,5 +51,8 @@ public sealed class HazardYardScene(CharacterGameSettings settings) : SceneDefin
             c.Far = 300f;
         }).Transform.LookAt(HammerAt + new Vector3(0, 0.5f, 2f));
         b.Create("Director").With<HazardYardDirector>(d => d.Settings = settings);
+
+        ItemSetPieces.Build(b, kit, ItemIsland, settings);
+        b.Create("Item Director").With<ItemYardDirector>(d => { d.Settings = settings; d.Center = ItemIsland; });
     }
 }

@@ -61,8 +61,8 @@ public sealed class AbilityIcons
             .Circle(new Vector2(0.34f, 0.22f), 0.035f, Color4.FromHex("#2B2150"))
             .Polygon(Color4.FromHex("#7A7F9A"), 0.03f, new Vector2(0.38f, 0.24f), new Vector2(0.62f, 0.24f), new Vector2(0.62f, 0.34f), new Vector2(0.38f, 0.34f))
             .Circle(new Vector2(0.5f, 0.6f), 0.28f, body)
-            .Circle(new Vector2(0.4f, 0.5f), 0.07f, White.WithAlpha(0.65f));
-        if (!frost) return p.Capsule(new Vector2(0.3f, 0.62f), new Vector2(0.7f, 0.62f), 0.025f, Color4.FromHex("#2E9E4F"));
+            .Capsule(new Vector2(0.34f, 0.52f), new Vector2(0.4f, 0.44f), 0.035f, White.WithAlpha(0.75f));
+        if (!frost) return p;
         var c = new Vector2(0.52f, 0.63f);
         for (int k = 0; k < 3; k++)
         {

@@ -39,8 +39,8 @@ public static class GrenadeTemplates
         var strip = trail.AddComponent<LineStrip>(l =>
         {
             l.WorldSpace = true;
-            l.StartWidth = 0.16f;
-            l.EndWidth = 0.1f;
+            l.StartWidth = 0.24f;
+            l.EndWidth = 0.18f;
             l.StartColor = Color4.White;
             l.EndColor = line;
             l.DashLength = 0.35f;
