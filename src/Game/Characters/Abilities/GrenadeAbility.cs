@@ -36,6 +36,7 @@ public sealed class GrenadeAbility : BaseAbility, IFrameUpdate
     private bool isActivated;
     private GrenadeProjectile? grenadeInstance;
     private float cooldownTimer;
+    private Vector2 aimStick;
 
     public GrenadeProjectile? GrenadeInHand => grenadeInstance;
 
@@ -118,17 +119,20 @@ public sealed class GrenadeAbility : BaseAbility, IFrameUpdate
         return MathEx.AngleAxis(MathF.Atan2(-flat.X, -flat.Z) * MathEx.Rad2Deg, Vector3.UnitY);
     }
 
-    public override void OnAbilityJoystick(Vector2 values)
+    /// <summary>The aiming stick (touch) or D-pad; values shorter than the dead zone leave the aim as it is.</summary>
+    public override void OnAbilityJoystick(Vector2 values) => aimStick = values;
+
+    /// <summary>
+    /// The stick's direction in the world: x along the camera's right, y along where the camera looks on the ground
+    /// (its up when it looks straight down), so a camera overhead never leaves the aim without a direction.
+    /// </summary>
+    private Quaternion? StickAim(Transform camera)
     {
-        if (grenadeInstance == null || State != AbilityState.UsingAbility || !Owner.isPlayer) return;
-        if (values.Length() < StickDeadZone) return;
-        var camera = Owner.GetCameraTransform();
-        if (camera == null) return;
-        var v = Vector2.Normalize(values);
+        if (aimStick.Length() < StickDeadZone) return null;
+        var v = Vector2.Normalize(aimStick);
         var forward = new Vector3(camera.Forward.X, 0f, camera.Forward.Z);
-        if (forward.LengthSquared() < 1e-8f) forward = camera.Up;
-        var direction = camera.Right * v.X + MathEx.SafeNormalize(forward) * v.Y;
-        if (LookAlongGround(direction) is { } aim) grenadeInstance.Transform.Rotation = aim;
+        if (forward.LengthSquared() < 1e-8f) forward = new Vector3(camera.Up.X, 0f, camera.Up.Z);
+        return LookAlongGround(camera.Right * v.X + MathEx.SafeNormalize(forward) * v.Y);
     }
 
     public void FrameUpdate()
@@ -152,14 +156,19 @@ public sealed class GrenadeAbility : BaseAbility, IFrameUpdate
         }
     }
 
-    /// <summary>The grenade in hand follows the character; the player on a desktop aims where the camera looks.</summary>
+    /// <summary>
+    /// The grenade in hand follows the character. The player aims with the stick or D-pad while one is held, else on
+    /// a desktop where the camera looks; on touch the last stick aim stays.
+    /// </summary>
     private void Aim()
     {
         if (grenadeInstance == null) return;
         grenadeInstance.Transform.Position = Owner.GetPosition();
-        if (Owner.isPlayer && Input?.GetMode() == InputMod.Mouse && Owner.GetCameraTransform() is { } camera
-            && LookAlongGround(camera.Forward) is { } aim)
-            grenadeInstance.Transform.Rotation = aim;
+        if (Owner.isPlayer && Owner.GetCameraTransform() is { } camera)
+        {
+            var aim = StickAim(camera) ?? (Input?.GetMode() == InputMod.Mouse ? LookAlongGround(camera.Forward) : null);
+            if (aim is { } rotation) grenadeInstance.Transform.Rotation = rotation;
+        }
         grenadeInstance.StartVelocity = Owner.GetVelocity();
         grenadeInstance.UpdateTrajectory();
     }

@@ -141,3 +141,49 @@ public class GrenadeTests
         Assert.True(grenade.Transform.Forward.X > 0.99f);
     }
 }
+
+/// <summary>A camera manager that is only a camera pose, for the player's aim.</summary>
+internal sealed class PoseOnlyCamera(Transform camera) : ToppleRush.Game.Characters.Cameras.ICameraManager
+{
+    public ToppleRush.Game.Characters.Cameras.OrbitRig FreeLookCamera => throw new NotSupportedException();
+    public ToppleRush.Platform.Rendering.Camera MainCamera => throw new NotSupportedException();
+    public void SetTarget(ToppleRush.Game.Characters.Cameras.CameraState cameraState, Transform target) { }
+    public void ResetCameraPosition(Vector3 pos, Quaternion rot, Vector3 forward) { }
+    public void SetTargetFov(float speed) { }
+    public Transform GetCameraTransform() => camera;
+    public void UpdateCameraSensitivity() { }
+    public void AddOverlayCamera(ToppleRush.Platform.Rendering.Camera overlayCamera) { }
+}
+
+public class GrenadeAimTests
+{
+    [Theory]
+    [InlineData(40f, 0f, 0f, false, 1f, 0f)]      // nothing held, touch: the first aim stays (no target: the player's facing, -Z)
+    [InlineData(40f, 0f, 0f, true, 1f, 0f)]       // nothing held, desktop: where the camera looks (+X)
+    [InlineData(40f, 0f, 1f, false, 1f, 0f)]      // D-pad up: where the camera looks
+    [InlineData(40f, 1f, 0f, true, 0f, 1f)]       // D-pad right: the camera's right, even on a desktop
+    [InlineData(90f, 0f, 1f, false, 1f, 0f)]      // a camera straight down: up on the stick is the camera's up on the ground
+    public void The_player_aims_with_the_camera_and_the_stick(float pitch, float stickX, float stickY, bool desktop, float alongView, float alongRight)
+    {
+        using var f = new CharacterFixture();
+        var camera = f.Engine.CreateObject("Camera").At(0f, 5f, 5f);
+        camera.Transform.Rotation = MathEx.AngleAxis(-90f, Vector3.UnitY) * MathEx.AngleAxis(-pitch, Vector3.UnitX);
+        var (player, _, input) = f.Spawn(Vector3.Zero, isPlayer: true, managers: new CharacterManagers(null, new PoseOnlyCamera(camera.Transform)));
+        input.Mode = desktop ? ToppleRush.Game.Controls.InputMod.Mouse : ToppleRush.Game.Controls.InputMod.Touch;
+        player.SetupPickupAbility(PickupType.Grenade, 1);
+        input.UseAbility(ButtonInteraction.Down);
+        input.Aim(new Vector2(stickX, stickY));
+        f.Steps(2);
+        var aim = ((GrenadeAbility)player.Current()).GrenadeInHand!.Transform.Forward;
+        Assert.True(float.IsFinite(aim.X) && MathF.Abs(aim.Y) < 1e-4f, $"aim {aim}");
+        var view = new Vector3(1f, 0f, 0f);
+        var right = Vector3.Normalize(new Vector3(camera.Transform.Right.X, 0f, camera.Transform.Right.Z));
+        if (stickX == 0f && stickY == 0f && !desktop)
+        {
+            Assert.Equal(-1f, aim.Z, 3);
+            return;
+        }
+        Assert.Equal(alongView, Vector3.Dot(aim, view), 3);
+        Assert.Equal(alongRight, Vector3.Dot(aim, right), 3);
+    }
+}
