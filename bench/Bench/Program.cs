@@ -11,6 +11,7 @@ var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal
     ["ui"] = UiBenchmark.Run,
     ["draw"] = DrawBenchmark.Run,
     ["characters"] = CharactersBenchmark.Run,
+    ["race"] = RaceBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

@@ -4,7 +4,6 @@ using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Data;
 using ToppleRush.Platform.Hosting;
-using ToppleRush.Platform.Scenes;
 using ToppleRush.Platform.Storage;
 
 namespace ToppleRush.Desktop;
@@ -67,6 +66,7 @@ public static class GameLauncher
                 FixedStep = options.FixedStep,
                 DataDirectory = dataDirectory,
                 HasWindow = !options.Headless,
+                Drawn = !options.Headless,
                 Game = ToppleRushGame.Identity,
 #if DEBUG
                 Development = true,
@@ -118,9 +118,9 @@ public static class GameLauncher
         if (options.Has(ToppleRushGame.AutoplayOption)) engine.AddSystem(new BotAutoplay { QuitAtRoundEnd = true });
 
         string scene = options.Scene ?? ToppleRushGame.StartScene;
-        if (!engine.Scenes.IsRegistered(scene))
+        if (ToppleRushGame.WhyNotStartIn(engine, scene) is { } refusal)
         {
-            Console.Error.WriteLine($"error: {new UnknownSceneException(scene, engine.Scenes.Names).Message}");
+            Console.Error.WriteLine($"error: {refusal}");
             return ExitUsage;
         }
 

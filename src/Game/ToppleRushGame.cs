@@ -11,6 +11,7 @@ using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Hosting;
 using ToppleRush.Platform.Input;
 using ToppleRush.Platform.Physics;
+using ToppleRush.Platform.Scenes;
 using ToppleRush.Platform.UI;
 
 namespace ToppleRush.Game;
@@ -43,6 +44,19 @@ public static class ToppleRushGame
         ReportFields = [RaceLog.ReportField, LevelManager.ReportField],
         Options = [new GameOption(AutoplayOption, "the player's character is steered like a bot instead of by the devices")],
     };
+
+    /// <summary>
+    /// Why a session cannot open <paramref name="scene"/>, or null when it can: an unknown name, or "Global", which
+    /// holds only the game-wide managers and comes in with every playable scene.
+    /// </summary>
+    public static string? WhyNotStartIn(Engine engine, string scene)
+    {
+        var playable = engine.Scenes.Names.Where(n => n != BaseScene.Global);
+        if (scene == BaseScene.Global)
+            return $"scene '{scene}' holds only the game's managers and has nothing to show (it loads with every scene that does); playable scenes: {string.Join(", ", playable.Order(StringComparer.Ordinal))}";
+        return engine.Scenes.IsRegistered(scene) ? null : new UnknownSceneException(scene, playable).Message;
+    }
+
     /// <summary>
     /// Registers everything with the engine. Every data asset is read first; a broken one throws a
     /// <see cref="Platform.Data.DataAssetException"/> naming the file and the field before anything runs.

@@ -69,7 +69,7 @@ public abstract class BasePickup : Behaviour, ITriggerListener, IFrameUpdate
         if (!canBePickedUp || !TryPicked(gamer)) return false;
         if (audioSource != null && pickedUpSound != null) audioSource.PlayOneShot(pickedUpSound);
         if (takenEffect != null) Engine.Instantiate(takenEffect, Transform.Position, Quaternion.Identity);
-        var race = RaceLog.Of(Engine)?.CurrentIn(Object.Scene);
+        var race = RaceLog.Of(Engine)?.Current(Object.Scene.Name);
         if (race != null) race.Pickups++;
         if (respawnCooldown > 0f)
         {

@@ -3,8 +3,9 @@ using ToppleRush.Platform.Physics;
 namespace ToppleRush.Game.Course;
 
 /// <summary>
-/// Hazards hit through a hit volume on "Obstacle", a little larger than their solid shape. It must meet only the
-/// characters' part volumes (triggers on "CharacterPart"), never push anything: the layer touches no other layer.
+/// Hazards hit through a hit volume on "Obstacle", a little larger than their solid shape. It must never push
+/// anything, so it meets only trigger volumes: the characters' part volumes (on "CharacterPart"), which take the
+/// hits, and the bots' sensors (on "BotSensor"), through which bots see the hazard coming.
 /// </summary>
 public static class ObstacleLayers
 {
@@ -12,6 +13,6 @@ public static class ObstacleLayers
     {
         var matrix = physics.Matrix;
         for (int layer = 0; layer < 32; layer++)
-            matrix.IgnoreLayerCollision(GameLayers.Obstacle, layer, layer != GameLayers.CharacterPart);
+            matrix.IgnoreLayerCollision(GameLayers.Obstacle, layer, layer != GameLayers.CharacterPart && layer != GameLayers.BotSensor);
     }
 }

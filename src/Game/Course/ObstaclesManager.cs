@@ -57,9 +57,5 @@ public sealed class ObstaclesManager : Behaviour, IPostResolved, IFrameUpdate
         race.Ragdolls = knockDowns;
     }
 
-    private RaceRecord? CurrentRace()
-    {
-        var races = Engine.TryGet<RaceLog>()?.Races;
-        return races is { Count: > 0 } && races[^1].Scene == Object.Scene.Name ? races[^1] : null;
-    }
+    private RaceRecord? CurrentRace() => Engine.TryGet<RaceLog>()?.Current(Object.Scene.Name);
 }

@@ -11,6 +11,12 @@ public sealed class EngineOptions
     /// <summary>True in a window; false headless (no window, no audio device).</summary>
     public bool HasWindow { get; init; }
 
+    /// <summary>
+    /// False when nobody sees the frames (the headless host): systems skip what only the picture needs, such as the
+    /// interface layout and particles. Logic never depends on it. True by default, so tests see everything.
+    /// </summary>
+    public bool Drawn { get; init; } = true;
+
     /// <summary>The game this engine runs: its log file name, package identifier and report fields.</summary>
     public Hosting.GameIdentity Game { get; init; } = Hosting.GameIdentity.Anonymous;
 

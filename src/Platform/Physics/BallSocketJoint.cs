@@ -29,6 +29,11 @@ public sealed class BallSocketJoint : Behaviour
     internal ConeLimit? Cone;
     internal TwistAngle? Twist;
     internal PhysicsBody? BodyA, BodyB;
+
+    // Constraints switched off while the joint or its bodies are disabled, switched back on when it is built again.
+    internal BallSocket? KeptSocket;
+    internal ConeLimit? KeptCone;
+    internal TwistAngle? KeptTwist;
     internal bool BuildQueued;
 
     public RigidBody? ConnectedBody
@@ -119,7 +124,7 @@ public sealed class BallSocketJoint : Behaviour
         if (!IsBroken) Engine.Get<PhysicsSystem>().QueueJoint(this, rebuild: false);
     }
 
-    protected internal override void OnDisabled() => Engine.TryGet<PhysicsSystem>()?.RemoveJoint(this);
+    protected internal override void OnDisabled() => Engine.TryGet<PhysicsSystem>()?.RemoveJoint(this, destroyed: false);
 
-    protected internal override void OnDestroyed() => Engine.TryGet<PhysicsSystem>()?.RemoveJoint(this);
+    protected internal override void OnDestroyed() => Engine.TryGet<PhysicsSystem>()?.RemoveJoint(this, destroyed: true);
 }

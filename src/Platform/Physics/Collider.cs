@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using ToppleRush.Platform.Core;
 
 namespace ToppleRush.Platform.Physics;
@@ -20,12 +21,29 @@ public abstract class Collider : Behaviour
 
     internal PhysicsBody? Body;
     internal readonly List<RigidBodyShape> Shapes = new();
+
+    // Shapes kept while the collider is out of the world, with the body they were placed in, to be used again.
+    private readonly List<RigidBodyShape> keptShapes = new();
+    private PhysicsBody? keptOn;
     internal int Id;
     internal bool AttachQueued;
+    internal bool InTriggerVolumes;
     internal Vector3 BuiltScale;
     internal Vector3 BuiltOffset;
     internal Quaternion BuiltRotation = Quaternion.Identity;
     internal int SeenVersion = -1;
+
+    // A trigger's world pose and box as of the last sync point (triggers stay out of Jitter2's tree).
+    internal JVector TriggerPosition;
+    internal JQuaternion TriggerOrientation = JQuaternion.Identity;
+    internal JBoundingBox TriggerBox;
+    internal float TriggerReach;
+    internal bool TriggerStale;
+
+    // Cached answer to "does a behaviour here hear trigger events", redone when a component count changes.
+    private int triggerListenerCountOwn = -1;
+    private int triggerListenerCountBody = -1;
+    private bool hearsTriggers;
 
     /// <summary>Centre of the shape in the object's space.</summary>
     public Vector3 Center
@@ -85,10 +103,91 @@ public abstract class Collider : Behaviour
     /// <summary>The turn of this collider's shape in its body's frame, as <see cref="CreateShapes"/> builds it.</summary>
     internal virtual Quaternion ShapeRotation(in ShapePlacement placement) => Quaternion.Normalize(placement.Rotation);
 
+    /// <summary>
+    /// Changes the built shape in place for a new placement (resized, re-placed in its body), so animated or squashing
+    /// colliders cost no allocation. False when the shape must be rebuilt instead.
+    /// </summary>
+    internal bool Reshape(in ShapePlacement placement, bool scaled, bool moved)
+    {
+        if (Shapes.Count != 1 || this is MeshCollider) return false;
+        var shape = Shapes[0];
+        var wrapped = shape as ColliderOffsetShape;
+        if (moved && wrapped == null) return false;
+        if (scaled && !TryResize(wrapped?.OriginalShape ?? shape, placement)) return false;
+        if (wrapped != null)
+        {
+            wrapped.Translation = placement.PointInBody(Center).ToJ();
+            wrapped.Transformation = ShapeRotation(placement).ToJMatrix();
+        }
+        BuiltScale = placement.Scale;
+        BuiltOffset = placement.PointInBody(Vector3.Zero);
+        BuiltRotation = placement.Rotation;
+        return true;
+    }
+
+    /// <summary>Keeps the shapes (out of the world) for a return to <paramref name="body"/>; null forgets them.</summary>
+    internal void Park(PhysicsBody? body)
+    {
+        keptShapes.Clear();
+        keptOn = body;
+        if (body != null) keptShapes.AddRange(Shapes);
+        Shapes.Clear();
+    }
+
+    /// <summary>
+    /// Takes back the kept shapes when the collider returns to the body they were placed in, re-placed or resized
+    /// in place if need be; false when new ones must be built.
+    /// </summary>
+    internal bool Unpark(PhysicsBody body, in ShapePlacement placement)
+    {
+        bool fits = keptOn == body && keptShapes.Count > 0;
+        keptOn = null;
+        if (!fits)
+        {
+            keptShapes.Clear();
+            return false;
+        }
+        Shapes.Clear();
+        Shapes.AddRange(keptShapes);
+        keptShapes.Clear();
+        bool scaled = Vector3.DistanceSquared(placement.Scale, BuiltScale) > 1e-10f;
+        bool moved = Vector3.DistanceSquared(placement.PointInBody(Vector3.Zero), BuiltOffset) > 1e-10f ||
+                     MathF.Abs(Quaternion.Dot(placement.Rotation, BuiltRotation)) < 1f - 1e-6f;
+        if (!scaled && !moved) return true;
+        if (Reshape(placement, scaled, moved)) return true;
+        Shapes.Clear();
+        return false;
+    }
+
+    /// <summary>Whether a trigger listener sits on this collider's object or on its body's object (then its trigger pairs matter).</summary>
+    internal bool HearsTriggers()
+    {
+        var own = Object;
+        var bodyObject = Body?.Owner ?? own;
+        int ownCount = own.Components.Count;
+        int bodyCount = bodyObject == own ? 0 : bodyObject.Components.Count;
+        if (ownCount == triggerListenerCountOwn && bodyCount == triggerListenerCountBody) return hearsTriggers;
+        triggerListenerCountOwn = ownCount;
+        triggerListenerCountBody = bodyCount;
+        hearsTriggers = HasTriggerListener(own) || (bodyObject != own && HasTriggerListener(bodyObject));
+        return hearsTriggers;
+    }
+
+    /// <summary>Forgets the cached listener answer (the collider joined a body, whose object may listen).</summary>
+    internal void ForgetListeners() => triggerListenerCountOwn = -1;
+
+    private static bool HasTriggerListener(SceneObject o)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ITriggerListener) return true;
+        return false;
+    }
+
     internal RigidBodyShape Wrap(RigidBodyShape inner, Vector3 offset, Quaternion rotation) =>
         new ColliderOffsetShape(this, inner, offset.ToJ(), rotation.ToJMatrix());
 
-    protected internal override void OnEnabled() => Engine.Get<PhysicsSystem>().QueueAttach(this);
+    protected internal override void OnEnabled() => Engine.Get<PhysicsSystem>().AttachNow(this);
 
     protected internal override void OnDisabled() => Engine.TryGet<PhysicsSystem>()?.Detach(this);
 
@@ -97,6 +196,8 @@ public abstract class Collider : Behaviour
     /// <summary>Rebuilds the shapes after a property change (takes effect before the next step or query).</summary>
     protected void Changed()
     {
+        keptShapes.Clear();
+        keptOn = null;
         if (Body != null) Engine.Get<PhysicsSystem>().QueueRebuild(this);
     }
 

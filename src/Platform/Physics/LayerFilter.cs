@@ -3,8 +3,8 @@ using Jitter2.Collision;
 namespace ToppleRush.Platform.Physics;
 
 /// <summary>
-/// Decides which shape pairs Jitter2 tests for contact: never triggers (they are handled by the layer), never
-/// layers the collision matrix separates, never two bodies of one collision group or two bodies joined by a joint.
+/// Decides which shape pairs Jitter2 tests for contact (triggers never reach its tree): never layers the collision
+/// matrix separates, never two bodies of one collision group or two bodies joined by a joint.
 /// </summary>
 internal sealed class LayerFilter(PhysicsSystem system) : IBroadPhaseFilter
 {
@@ -13,7 +13,6 @@ internal sealed class LayerFilter(PhysicsSystem system) : IBroadPhaseFilter
         if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
         var ca = a.Collider;
         var cb = b.Collider;
-        if (ca.IsTrigger || cb.IsTrigger) return false;
         if (!system.Matrix.LayersCollide(ca.Object.Layer, cb.Object.Layer)) return false;
         var ba = ca.Body;
         var bb = cb.Body;

@@ -29,6 +29,9 @@ internal sealed class PhysicsBody
     /// <summary>Transform version after our last write or read, so a change by anyone else shows as a teleport.</summary>
     public int SeenVersion = -1;
     public int Depth;
+
+    /// <summary>Solid colliders on objects below the body's own (they may move within it: animated bones).</summary>
+    public int SolidChildren;
     public bool ShapesDirty;
     public bool Removed;
     public Vector3 CenterOfMass;

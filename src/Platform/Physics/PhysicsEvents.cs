@@ -44,7 +44,7 @@ internal sealed class PhysicsEvents
     private readonly List<Event> pending = new();
     private readonly List<Event> events = new();
     private readonly List<ContactPoint> contacts = new();
-    private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<(Collider trigger, RigidBodyShape other)> candidates = new();
     private readonly List<(Collider, Collider)> leaving = new();
     private readonly Collision collision = new();
     private readonly ContactPoint[] flipped = new ContactPoint[4];
@@ -97,58 +97,21 @@ internal sealed class PhysicsEvents
 
     private void CollectTriggers()
     {
-        var triggers = system.TriggerList;
         triggerNext.Clear();
-        var tree = system.World.DynamicTree;
-        for (int i = 0; i < triggers.Count; i++)
+        candidates.Clear();
+        system.Triggers.Candidates(candidates);
+        for (int k = 0; k < candidates.Count; k++)
         {
-            var trigger = triggers[i];
-            var body = trigger.Body;
-            if (body == null || trigger.Shapes.Count == 0) continue;
-            var box = trigger.Shapes[0].WorldBoundingBox;
-            for (int s = 1; s < trigger.Shapes.Count; s++)
-            {
-                var other = trigger.Shapes[s].WorldBoundingBox;
-                JBoundingBox.CreateMerged(in box, in other, out box);
-            }
-            candidates.Clear();
-            var sink = new ProxySink(candidates);
-            tree.Query(ref sink, in box);
-            for (int k = 0; k < candidates.Count; k++)
-            {
-                if (candidates[k] is not IColliderShape cs) continue;
-                var other = cs.Collider;
-                var otherBody = other.Body;
-                if (other == trigger || other.IsTrigger || otherBody == null || otherBody == body) continue;
-                if (body.IsStatic && otherBody.IsStatic) continue;
-                if (!system.Matrix.LayersCollide(trigger.Object.Layer, other.Object.Layer)) continue;
-                var pair = (trigger, other);
-                if (triggerNext.Contains(pair)) continue;
-                if (Overlaps(trigger, (RigidBodyShape)candidates[k])) triggerNext.Add(pair);
-            }
+            var (trigger, shape) = candidates[k];
+            var pair = (trigger, ((IColliderShape)shape).Collider);
+            if (triggerNext.Contains(pair)) continue;
+            if (TriggerVolumes.Overlaps(trigger, shape)) triggerNext.Add(pair);
         }
         foreach (var pair in triggerNext)
             events.Add(new Event { Kind = triggerPairs.Contains(pair) ? Kind.TriggerStay : Kind.TriggerEnter, A = pair.Item1, B = pair.Item2 });
         foreach (var pair in triggerPairs)
             if (!triggerNext.Contains(pair)) events.Add(new Event { Kind = Kind.TriggerExit, A = pair.Item1, B = pair.Item2 });
         (triggerPairs, triggerNext) = (triggerNext, triggerPairs);
-    }
-
-    private static bool Overlaps(Collider trigger, RigidBodyShape other)
-    {
-        var otherBody = other.RigidBody;
-        var positionB = otherBody.Position;
-        var orientationB = otherBody.Orientation;
-        var jb = trigger.Body!.Jitter;
-        var positionA = jb.Position;
-        var orientationA = jb.Orientation;
-        foreach (var shape in trigger.Shapes)
-        {
-            var a = shape;
-            var b = other;
-            if (NarrowPhase.Overlap(in a, in b, in orientationA, in orientationB, in positionA, in positionB)) return true;
-        }
-        return false;
     }
 
     // ---- collisions ----

@@ -11,7 +11,9 @@ namespace ToppleRush.Platform.Physics;
 /// closest-hit forms answer true and fill one hit; the "All" and overlap forms fill the caller's buffer (nearest
 /// first for casts) and return how many were written, never more than the buffer holds, without allocating.
 /// Directions need not be unit length; distances are world units along them. A ray or cast starting inside a
-/// collider does not report that collider. Queries see poses set earlier in the frame.
+/// collider does not report that collider. Queries only read: they see the world as of the last sync point (the
+/// start of the frame or step) plus poses set through <see cref="RigidBody"/> since, so adding or removing a query
+/// never changes a run. Triggers live outside Jitter2's tree; a query that counts them also looks through them.
 /// </summary>
 public sealed partial class PhysicsSystem
 {
@@ -34,9 +36,17 @@ public sealed partial class PhysicsSystem
         BeginQuery(layerMask, triggers);
         rayPre ??= Accepts;
         rayPost ??= static r => r.Lambda > 0f;
-        if (!world.DynamicTree.RayCast(origin.ToJ(), unit.ToJ(), maxDistance, rayPre, rayPost, out var proxy, out var normal, out float lambda)) return false;
-        hit = MakeHit(proxy!, origin + unit * lambda, normal.ToNumerics(), lambda, unit);
-        return true;
+        bool found = world.DynamicTree.RayCast(origin.ToJ(), unit.ToJ(), maxDistance, rayPre, rayPost, out var proxy, out var normal, out float lambda);
+        if (found) hit = MakeHit(proxy!, origin + unit * lambda, normal.ToNumerics(), lambda, unit);
+        if (!CountsTriggers) return found;
+        var volumes = triggerVolumes.All;
+        for (int i = 0; i < volumes.Count; i++)
+        {
+            if (!RayHitsTrigger(volumes[i], origin, unit, found ? hit.Distance : maxDistance, out var shape, out var triggerNormal, out float distance)) continue;
+            hit = MakeHit(shape, origin + unit * distance, triggerNormal, distance, unit);
+            found = true;
+        }
+        return found;
     }
 
     public int RaycastAll(Vector3 origin, Vector3 direction, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity,
@@ -56,6 +66,13 @@ public sealed partial class PhysicsSystem
             if (!shape.RayCast(in jOrigin, in jUnit, out var normal, out float lambda) || lambda <= 0f || lambda > maxDistance) continue;
             count = Insert(results, count, MakeHit(proxy, origin + unit * lambda, normal.ToNumerics(), lambda, unit));
         }
+        if (!CountsTriggers) return count;
+        var volumes = triggerVolumes.All;
+        for (int i = 0; i < volumes.Count; i++)
+        {
+            if (!RayHitsTrigger(volumes[i], origin, unit, maxDistance, out var shape, out var normal, out float distance)) continue;
+            count = Insert(results, count, MakeHit(shape, origin + unit * distance, normal, distance, unit));
+        }
         return count;
     }
 
@@ -68,9 +85,11 @@ public sealed partial class PhysicsSystem
         PrepareSweepFilters();
         var position = origin.ToJ();
         var jUnit = unit.ToJ();
-        if (!world.DynamicTree.SweepCastSphere(radius, in position, in jUnit, maxDistance, sweepPre, sweepPost, out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
-        hit = MakeHit(proxy!, pointB.ToNumerics(), normal.ToNumerics(), lambda, unit);
-        return true;
+        bool found = world.DynamicTree.SweepCastSphere(radius, in position, in jUnit, maxDistance, sweepPre, sweepPost, out var proxy, out _, out var pointB, out var normal, out float lambda);
+        if (found) hit = MakeHit(proxy!, pointB.ToNumerics(), normal.ToNumerics(), lambda, unit);
+        if (!CountsTriggers) return found;
+        var support = SupportPrimitives.CreateSphere(radius);
+        return SweepTriggers(ref support, Quaternion.Identity, origin, new Vector3(radius), unit, maxDistance, ref hit, found);
     }
 
     public int SphereCastAll(Vector3 origin, float radius, Vector3 direction, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity,
@@ -93,9 +112,12 @@ public sealed partial class PhysicsSystem
         var q = Quaternion.Normalize(orientation).ToJ();
         var position = center.ToJ();
         var jUnit = unit.ToJ();
-        if (!world.DynamicTree.SweepCastBox(in h, in q, in position, in jUnit, maxDistance, sweepPre, sweepPost, out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
-        hit = MakeHit(proxy!, pointB.ToNumerics(), normal.ToNumerics(), lambda, unit);
-        return true;
+        bool found = world.DynamicTree.SweepCastBox(in h, in q, in position, in jUnit, maxDistance, sweepPre, sweepPost, out var proxy, out _, out var pointB, out var normal, out float lambda);
+        if (found) hit = MakeHit(proxy!, pointB.ToNumerics(), normal.ToNumerics(), lambda, unit);
+        if (!CountsTriggers) return found;
+        var support = SupportPrimitives.CreateBox(h);
+        var rotation = Quaternion.Normalize(orientation);
+        return SweepTriggers(ref support, rotation, center, BoxReach(halfExtents, rotation), unit, maxDistance, ref hit, found);
     }
 
     public int BoxCastAll(Vector3 center, Vector3 halfExtents, Quaternion orientation, Vector3 direction, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity,
@@ -120,9 +142,12 @@ public sealed partial class PhysicsSystem
         var q = rotation.ToJ();
         var position = center.ToJ();
         var jUnit = unit.ToJ();
-        if (!world.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in position, in jUnit, maxDistance, sweepPre, sweepPost, out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
-        hit = MakeHit(proxy!, pointB.ToNumerics(), normal.ToNumerics(), lambda, unit);
-        return true;
+        bool found = world.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in position, in jUnit, maxDistance, sweepPre, sweepPost, out var proxy, out _, out var pointB, out var normal, out float lambda);
+        if (found) hit = MakeHit(proxy!, pointB.ToNumerics(), normal.ToNumerics(), lambda, unit);
+        if (!CountsTriggers) return found;
+        var support = SupportPrimitives.CreateCapsule(radius, halfLength);
+        var reach = Vector3.Abs(point1 - point0) * 0.5f + new Vector3(radius);
+        return SweepTriggers(ref support, rotation, center, reach, unit, maxDistance, ref hit, found);
     }
 
     public int CapsuleCastAll(Vector3 point0, Vector3 point1, float radius, Vector3 direction, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity,
@@ -177,16 +202,81 @@ public sealed partial class PhysicsSystem
 
     private void BeginQuery(int layerMask, QueryTriggers triggers)
     {
-        SyncTransforms();
         queryMask = layerMask;
         queryHitsTriggers = triggers == QueryTriggers.Collide || (triggers == QueryTriggers.Default && QueriesHitTriggers);
     }
 
-    private bool Accepts(IDynamicTreeProxy proxy)
+    private bool Accepts(IDynamicTreeProxy proxy) => proxy is IColliderShape cs && InMask(cs.Collider);
+
+    /// <summary>Whether this query looks through the triggers at all: it counts them and some trigger is on a layer it asks for.</summary>
+    private bool CountsTriggers => queryHitsTriggers && (queryMask & triggerVolumes.Layers) != 0;
+
+    private bool InMask(Collider c) => c.Body != null && ((queryMask >> c.Object.Layer) & 1) != 0;
+
+    /// <summary>The nearest hit of a ray on a trigger's shapes within <paramref name="maxDistance"/>, at the trigger's synced pose.</summary>
+    private bool RayHitsTrigger(Collider c, Vector3 origin, Vector3 unit, float maxDistance, out RigidBodyShape shape, out Vector3 normal, out float distance)
     {
-        if (proxy is not IColliderShape cs) return false;
-        var c = cs.Collider;
-        return c.Body != null && ((queryMask >> c.Object.Layer) & 1) != 0 && (queryHitsTriggers || !c.IsTrigger);
+        shape = null!;
+        normal = default;
+        distance = maxDistance;
+        var jOrigin = origin.ToJ();
+        var jUnit = unit.ToJ();
+        if (!InMask(c)) return false;
+        triggerVolumes.PoseIfStale(c);
+        if (!c.TriggerBox.RayIntersect(in jOrigin, in jUnit, out float enter) || enter > maxDistance) return false;
+        var localOrigin = JVector.ConjugatedTransform(jOrigin - c.TriggerPosition, c.TriggerOrientation);
+        var localUnit = JVector.ConjugatedTransform(jUnit, c.TriggerOrientation);
+        bool found = false;
+        foreach (var candidate in c.Shapes)
+        {
+            if (!candidate.LocalRayCast(in localOrigin, in localUnit, out var localNormal, out float lambda) || lambda <= 0f || lambda > distance) continue;
+            shape = candidate;
+            normal = JVector.Transform(localNormal, c.TriggerOrientation).ToNumerics();
+            distance = lambda;
+            found = true;
+        }
+        return found;
+    }
+
+    /// <summary>Sweeps a shape through the triggers; keeps <paramref name="hit"/> when it is nearer than any trigger.</summary>
+    private bool SweepTriggers<T>(ref T support, Quaternion orientation, Vector3 center, Vector3 reach, Vector3 unit, float maxDistance, ref RaycastHit hit, bool found)
+        where T : struct, ISupportMappable
+    {
+        var box = SweptBox(center, reach, unit, maxDistance);
+        var volumes = triggerVolumes.All;
+        for (int i = 0; i < volumes.Count; i++)
+        {
+            var c = volumes[i];
+            if (!InMask(c)) continue;
+            triggerVolumes.PoseIfStale(c);
+            if (JBoundingBox.Disjoint(in box, in c.TriggerBox)) continue;
+            foreach (var shape in c.Shapes)
+            {
+                if (!SweepHits(ref support, orientation, center, unit, shape, c.TriggerOrientation, c.TriggerPosition, out var pointB, out var normal, out float lambda)) continue;
+                if (lambda > maxDistance || (found && lambda >= hit.Distance)) continue;
+                hit = MakeHit(shape, pointB.ToNumerics(), normal.ToNumerics(), lambda, unit);
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    private static bool SweepHits<T>(ref T support, Quaternion orientation, Vector3 center, Vector3 unit, RigidBodyShape shape,
+        in JQuaternion shapeOrientation, in JVector shapePosition, out JVector pointB, out JVector normal, out float lambda)
+        where T : struct, ISupportMappable
+    {
+        var q = orientation.ToJ();
+        var position = center.ToJ();
+        var sweep = unit.ToJ();
+        var still = JVector.Zero;
+        return NarrowPhase.Sweep(in support, in shape, in q, in shapeOrientation, in position, in shapePosition, in sweep, in still,
+                   out _, out pointB, out normal, out lambda) && lambda > 0f;
+    }
+
+    private static JBoundingBox SweptBox(Vector3 center, Vector3 reach, Vector3 unit, float maxDistance)
+    {
+        var end = center + unit * maxDistance;
+        return new JBoundingBox(Vector3.Min(center, end).ToJ() - reach.ToJ(), Vector3.Max(center, end).ToJ() + reach.ToJ());
     }
 
     private void PrepareSweepFilters()
@@ -198,27 +288,34 @@ public sealed partial class PhysicsSystem
     private int SweepAll<T>(ref T support, Quaternion orientation, Vector3 center, Vector3 reach, Vector3 unit, float maxDistance, Span<RaycastHit> results)
         where T : struct, ISupportMappable
     {
-        var end = center + unit * maxDistance;
-        var box = new JBoundingBox(Vector3.Min(center, end).ToJ() - reach.ToJ(), Vector3.Max(center, end).ToJ() + reach.ToJ());
+        var box = SweptBox(center, reach, unit, maxDistance);
         queryCandidates.Clear();
         var sink = new PhysicsEvents.ProxySink(queryCandidates);
         world.DynamicTree.Query(ref sink, in box);
-        var q = orientation.ToJ();
-        var position = center.ToJ();
-        var sweep = unit.ToJ();
-        var still = JVector.Zero;
         int count = 0;
         foreach (var proxy in queryCandidates)
         {
             if (!Accepts(proxy) || proxy is not RigidBodyShape shape) continue;
             var body = shape.RigidBody;
-            var shapeOrientation = body.Orientation;
-            var shapePosition = body.Position;
-            var other = shape;
-            if (!NarrowPhase.Sweep(in support, in other, in q, in shapeOrientation, in position, in shapePosition, in sweep, in still,
-                    out _, out var pointB, out var normal, out float lambda)) continue;
-            if (lambda <= 0f || lambda > maxDistance) continue;
+            if (!SweepHits(ref support, orientation, center, unit, shape, body.Orientation, body.Position, out var pointB, out var normal, out float lambda)) continue;
+            if (lambda > maxDistance) continue;
             count = Insert(results, count, MakeHit(proxy, pointB.ToNumerics(), normal.ToNumerics(), lambda, unit));
+        }
+        if (!CountsTriggers) return count;
+        var volumes = triggerVolumes.All;
+        for (int i = 0; i < volumes.Count; i++)
+        {
+            var c = volumes[i];
+            if (!InMask(c)) continue;
+            triggerVolumes.PoseIfStale(c);
+            if (JBoundingBox.Disjoint(in box, in c.TriggerBox)) continue;
+            foreach (var shape in c.Shapes)
+            {
+                if (!SweepHits(ref support, orientation, center, unit, shape, c.TriggerOrientation, c.TriggerPosition, out var pointB, out var normal, out float lambda)) continue;
+                if (lambda > maxDistance) continue;
+                count = Insert(results, count, MakeHit(shape, pointB.ToNumerics(), normal.ToNumerics(), lambda, unit));
+                break;
+            }
         }
         return count;
     }
@@ -244,6 +341,22 @@ public sealed partial class PhysicsSystem
             var shapePosition = body.Position;
             var other = shape;
             if (NarrowPhase.Overlap(in support, in other, in q, in shapeOrientation, in position, in shapePosition)) results[count++] = collider;
+        }
+        if (!CountsTriggers) return count;
+        var volumes = triggerVolumes.All;
+        for (int i = 0; i < volumes.Count && count < results.Length; i++)
+        {
+            var c = volumes[i];
+            if (!InMask(c)) continue;
+            triggerVolumes.PoseIfStale(c);
+            if (JBoundingBox.Disjoint(in box, in c.TriggerBox)) continue;
+            foreach (var shape in c.Shapes)
+            {
+                var other = shape;
+                if (!NarrowPhase.Overlap(in support, in other, in q, in c.TriggerOrientation, in position, in c.TriggerPosition)) continue;
+                results[count++] = c;
+                break;
+            }
         }
         return count;
     }

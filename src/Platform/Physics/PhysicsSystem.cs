@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
@@ -14,8 +13,9 @@ namespace ToppleRush.Platform.Physics;
 /// input). Each physics step, after the per-step callbacks: structural changes (colliders, bodies and joints
 /// enabled, disabled or changed since the last step), body preparation (teleports, kinematic moves, drag,
 /// angular cap), the world step, transforms written back, joints checked for breaking, then trigger and
-/// collision callbacks on the main thread. Queries first bring the world up to date with poses set earlier in
-/// the frame. Components find it with <see cref="Of"/>; it is added on first use if no host added it.
+/// collision callbacks on the main thread. Transforms moved by others and new colliders join the world at the
+/// start of each frame and each step; queries only read. Components find it with <see cref="Of"/>; it is added
+/// on first use if no host added it.
 /// </summary>
 public sealed partial class PhysicsSystem : EngineSystem
 {
@@ -27,7 +27,6 @@ public sealed partial class PhysicsSystem : EngineSystem
     private readonly List<BallSocketJoint> joints = new();
     private readonly List<BallSocketJoint> pendingJoints = new();
     private readonly List<BallSocketJoint> brokenJoints = new();
-    private readonly List<Collider> triggers = new();
     private readonly HashSet<long> jointPairs = new();
     private readonly Dictionary<ulong, Collider> collidersByShape = new();
     private readonly List<Collider> gathered = new();
@@ -36,6 +35,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     private int nextBodyId = 1;
     private int nextColliderId = 1;
     private readonly PhysicsEvents events;
+    private readonly TriggerVolumes triggerVolumes;
 
     public PhysicsSystem()
     {
@@ -47,6 +47,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         world.SolveMode = SolveMode.Deterministic;
         world.PreSubStep += ApplyForces;
         events = new PhysicsEvents(this);
+        triggerVolumes = new TriggerVolumes(this);
     }
 
     public Vector3 Gravity
@@ -86,7 +87,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal List<PhysicsBody> Bodies => bodies;
     internal List<PhysicsBody> Statics => statics;
     internal List<BallSocketJoint> Joints => joints;
-    internal List<Collider> TriggerList => triggers;
+    internal TriggerVolumes Triggers => triggerVolumes;
 
     internal bool ColliderOfShape(ulong shapeId, out Collider collider) => collidersByShape.TryGetValue(shapeId, out collider!);
 
@@ -97,6 +98,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         world.Step(dt, multiThread: false);
         ClearForces();
         WriteBack();
+        triggerVolumes.Refresh();
         CheckJoints(dt);
         events.Collect();
         events.Dispatch();
@@ -112,8 +114,12 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal void Register(RigidBody component)
     {
         if (component.Body != null) return;
-        var jb = world.CreateRigidBody();
-        var body = new PhysicsBody(nextBodyId++, jb, component.Object, component) { CenterOfMass = component.CenterOfMass };
+        // A body disabled before comes back as it was kept (a ragdoll knocked down again): no new body, shapes or joints.
+        var body = component.Parked ?? new PhysicsBody(nextBodyId++, world.CreateRigidBody(), component.Object, component);
+        component.Parked = null;
+        body.Removed = false;
+        body.CenterOfMass = component.CenterOfMass;
+        var jb = body.Jitter;
         jb.Damping = (0f, 0f);
         jb.AffectedByGravity = component.UseGravity;
         jb.MotionType = component.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -132,29 +138,65 @@ public sealed partial class PhysicsSystem : EngineSystem
 
         gathered.Clear();
         component.Object.GetComponentsInChildren(gathered);
-        foreach (var c in gathered)
-            if (c.IsActiveAndEnabled) QueueAttach(c);
+        foreach (var c in gathered) AttachNow(c);
         QueueUnbuiltJoints();
     }
 
-    internal void Unregister(RigidBody component)
+    /// <summary>
+    /// Takes a body out of the world. A disabled body is kept, shapeless and static, with its joints switched off,
+    /// to come back as it was; a destroyed one (or a kept one being destroyed) leaves the Jitter2 world.
+    /// </summary>
+    internal void Unregister(RigidBody component, bool destroyed)
     {
         var body = component.Body;
-        if (body == null) return;
+        if (body == null)
+        {
+            if (destroyed && component.Parked is { } kept)
+            {
+                component.Parked = null;
+                world.Remove(kept.Jitter);
+            }
+            return;
+        }
         component.Body = null;
-        for (int i = body.Joints.Count - 1; i >= 0; i--) Unbuild(body.Joints[i], removeConstraints: false);
+        for (int i = body.Joints.Count - 1; i >= 0; i--) Unbuild(body.Joints[i], destroyed ? JointEnd.WithBody : JointEnd.Keep);
         for (int i = body.Colliders.Count - 1; i >= 0; i--)
         {
             var c = body.Colliders[i];
+            bool wasTrigger = c.InTriggerVolumes;
             ForgetShapes(c);
+            if (!wasTrigger && !destroyed)
+                foreach (var shape in c.Shapes) body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            c.Park(destroyed ? null : body);
             c.Body = null;
             events.ColliderLeft(c);
             QueueAttach(c);
         }
         body.Colliders.Clear();
+        body.SolidChildren = 0;
         body.Removed = true;
-        world.Remove(body.Jitter);
         bodies.Remove(body);
+        if (destroyed)
+        {
+            world.Remove(body.Jitter);
+            return;
+        }
+        body.Jitter.Velocity = JVector.Zero;
+        body.Jitter.AngularVelocity = JVector.Zero;
+        body.Jitter.MotionType = MotionType.Static;
+        component.Parked = body;
+    }
+
+    /// <summary>
+    /// Puts an enabled collider into the world at once (on its body, or as a static), so what is built or spawned is
+    /// there for the very next query without any query having to bring it in.
+    /// </summary>
+    internal void AttachNow(Collider collider)
+    {
+        if (!collider.IsActiveAndEnabled || collider.IsDestroyed || AwaitsItsBody(collider)) return;
+        var target = FindBody(collider);
+        if (collider.Body != null && (collider.Body == target || (target == null && collider.Body.IsStatic))) return;
+        Resolve(collider);
     }
 
     internal void QueueAttach(Collider collider)
@@ -176,7 +218,12 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal void Detach(Collider collider)
     {
         var body = collider.Body;
-        if (body == null) return;
+        if (body == null)
+        {
+            if (collider.IsDestroyed) collider.Park(null);
+            return;
+        }
+        bool wasTrigger = collider.InTriggerVolumes; // IsTrigger may already hold its next value
         ForgetShapes(collider);
         collider.Body = null;
         body.Colliders.Remove(collider);
@@ -187,12 +234,13 @@ public sealed partial class PhysicsSystem : EngineSystem
             world.Remove(body.Jitter);
             statics.Remove(body);
         }
-        else
+        else if (!wasTrigger)
         {
             foreach (var shape in collider.Shapes) body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            if (collider.Object != body.Owner) body.SolidChildren--;
             QueueShapes(body);
         }
-        collider.Shapes.Clear();
+        collider.Park(body.IsStatic || collider.IsDestroyed ? null : body);
     }
 
     internal void ApplyMotionType(RigidBody component)
@@ -273,9 +321,25 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
         else
         {
+            // A shape is placed against the body's pose: bring a hand-moved body there first.
+            if (target.Owner.Transform.Version != target.SeenVersion) Teleport(target);
             Attach(c, target);
             QueueShapes(target);
         }
+    }
+
+    /// <summary>
+    /// Whether the nearest enabled body of the collider is about to join (enabled in the same cascade, not yet in
+    /// the world): it takes the collider in when it joins, rather than the collider going elsewhere meanwhile.
+    /// </summary>
+    private static bool AwaitsItsBody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.Object.GetComponent<RigidBody>();
+            if (rb is { Enabled: true, IsDestroyed: false } && rb.Object.ActiveInHierarchy) return rb.Body == null;
+        }
+        return false;
     }
 
     private static PhysicsBody? FindBody(Collider c)
@@ -291,27 +355,40 @@ public sealed partial class PhysicsSystem : EngineSystem
     private void Attach(Collider c, PhysicsBody body)
     {
         if (c.Id == 0) c.Id = nextColliderId++;
-        var placement = Placement(c, body);
-        c.Shapes.Clear();
+        // Triggers are built in their own object's space and stay out of the body (see TriggerVolumes).
+        var placement = c.IsTrigger ? TriggerVolumes.ObjectPlacement(Vector3.Abs(c.Transform.LossyScale)) : Placement(c, body);
         c.Body = body;
-        c.CreateShapes(placement, c.Shapes);
-        foreach (var shape in c.Shapes)
+        c.ForgetListeners();
+        if (!c.Unpark(body, placement))
         {
-            body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            collidersByShape[shape.ShapeId] = c;
+            c.Shapes.Clear();
+            c.CreateShapes(placement, c.Shapes);
         }
         body.Colliders.Add(c);
         c.BuiltScale = placement.Scale;
         c.BuiltOffset = placement.PointInBody(Vector3.Zero);
         c.BuiltRotation = placement.Rotation;
         c.SeenVersion = c.Transform.Version;
-        if (c.IsTrigger) triggers.Add(c);
+        if (c.IsTrigger)
+        {
+            c.InTriggerVolumes = true;
+            triggerVolumes.Add(c);
+            return;
+        }
+        foreach (var shape in c.Shapes)
+        {
+            body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            collidersByShape[shape.ShapeId] = c;
+        }
+        if (c.Object != body.Owner) body.SolidChildren++;
     }
 
     private void ForgetShapes(Collider c)
     {
         foreach (var shape in c.Shapes) collidersByShape.Remove(shape.ShapeId);
-        if (c.IsTrigger || triggers.Contains(c)) triggers.Remove(c);
+        if (!c.InTriggerVolumes) return;
+        c.InTriggerVolumes = false;
+        triggerVolumes.Remove(c);
     }
 
     internal static ShapePlacement Placement(Collider c, PhysicsBody body)
@@ -331,7 +408,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         {
             bool hasVolume = false;
             foreach (var c in body.Colliders)
-                if (c.Shapes.Count > 0 && c is not MeshCollider) { hasVolume = true; break; }
+                if (c.Shapes.Count > 0 && c is not MeshCollider && !c.IsTrigger) { hasVolume = true; break; }
             try
             {
                 if (hasVolume) jb.SetMassInertia(component.Mass);
@@ -381,7 +458,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal void QueueJoint(BallSocketJoint joint, bool rebuild)
     {
         if (!joints.Contains(joint)) joints.Add(joint);
-        if (rebuild && joint.IsBuilt) Unbuild(joint, removeConstraints: true);
+        if (rebuild && joint.IsBuilt) Unbuild(joint, JointEnd.Remove);
         if (joint.BuildQueued) return;
         joint.BuildQueued = true;
         pendingJoints.Add(joint);
@@ -393,10 +470,39 @@ public sealed partial class PhysicsSystem : EngineSystem
             if (!j.IsBuilt && !j.BuildQueued && j.IsActiveAndEnabled) QueueJoint(j, rebuild: false);
     }
 
-    internal void RemoveJoint(BallSocketJoint joint)
+    internal void RemoveJoint(BallSocketJoint joint, bool destroyed)
     {
-        if (joint.IsBuilt) Unbuild(joint, removeConstraints: true);
+        if (joint.IsBuilt) Unbuild(joint, destroyed ? JointEnd.Remove : JointEnd.Keep);
+        else if (destroyed) DropKept(joint);
         joints.Remove(joint);
+    }
+
+    /// <summary>How a joint's constraints end: removed, gone with a destroyed body, or switched off and kept for its return.</summary>
+    private enum JointEnd : byte
+    {
+        Remove,
+        WithBody,
+        Keep,
+    }
+
+    private void DropKept(BallSocketJoint joint)
+    {
+        if (joint.KeptSocket is { IsValid: true }) world.Remove(joint.KeptSocket);
+        if (joint.KeptCone is { IsValid: true }) world.Remove(joint.KeptCone);
+        if (joint.KeptTwist is { IsValid: true }) world.Remove(joint.KeptTwist);
+        joint.KeptSocket = null;
+        joint.KeptCone = null;
+        joint.KeptTwist = null;
+    }
+
+    /// <summary>The kept constraint if it still joins these two bodies, switched back on; null when one must be made.</summary>
+    private static T? Rejoin<T>(T? kept, JBody a, JBody b) where T : Constraint
+    {
+        if (kept is not { IsValid: true } || kept.Body1 != a || kept.Body2 != b) return null;
+        kept.IsEnabled = true;
+        // A new constraint starts without the last life's impulses.
+        kept.ResetWarmStart();
+        return kept;
     }
 
     private void Build(BallSocketJoint joint)
@@ -418,18 +524,28 @@ public sealed partial class PhysicsSystem : EngineSystem
         var jbB = b?.Jitter ?? world.NullBody;
         var anchor = joint.WorldAnchor.ToJ();
         var axis = joint.WorldAxis.ToJ();
-        var socket = world.CreateConstraint<BallSocket>(a.Jitter, jbB);
+        // Constraints kept from before the joint (or its body) was disabled are switched back on and set up afresh.
+        var keptSocket = Rejoin(joint.KeptSocket, a.Jitter, jbB);
+        var keptCone = joint.SwingLimit < 180f ? Rejoin(joint.KeptCone, a.Jitter, jbB) : null;
+        var keptTwist = joint.TwistMinimum > -180f || joint.TwistMaximum < 180f ? Rejoin(joint.KeptTwist, a.Jitter, jbB) : null;
+        if (joint.KeptSocket != keptSocket && joint.KeptSocket is { IsValid: true }) world.Remove(joint.KeptSocket);
+        if (joint.KeptCone != keptCone && joint.KeptCone is { IsValid: true }) world.Remove(joint.KeptCone);
+        if (joint.KeptTwist != keptTwist && joint.KeptTwist is { IsValid: true }) world.Remove(joint.KeptTwist);
+        joint.KeptSocket = null;
+        joint.KeptCone = null;
+        joint.KeptTwist = null;
+        var socket = keptSocket ?? world.CreateConstraint<BallSocket>(a.Jitter, jbB);
         socket.Initialize(anchor);
         joint.Socket = socket;
         if (joint.SwingLimit < 180f)
         {
-            var cone = world.CreateConstraint<ConeLimit>(a.Jitter, jbB);
+            var cone = keptCone ?? world.CreateConstraint<ConeLimit>(a.Jitter, jbB);
             cone.Initialize(axis, AngularLimit.FromDegree(0f, joint.SwingLimit));
             joint.Cone = cone;
         }
         if (joint.TwistMinimum > -180f || joint.TwistMaximum < 180f)
         {
-            var twist = world.CreateConstraint<TwistAngle>(a.Jitter, jbB);
+            var twist = keptTwist ?? world.CreateConstraint<TwistAngle>(a.Jitter, jbB);
             twist.Initialize(axis, axis, AngularLimit.FromDegree(joint.TwistMinimum, joint.TwistMaximum));
             joint.Twist = twist;
         }
@@ -445,13 +561,20 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
     }
 
-    private void Unbuild(BallSocketJoint joint, bool removeConstraints)
+    private void Unbuild(BallSocketJoint joint, JointEnd end)
     {
-        if (removeConstraints)
+        if (end == JointEnd.Remove)
         {
             if (joint.Socket is { IsValid: true }) world.Remove(joint.Socket);
             if (joint.Cone is { IsValid: true }) world.Remove(joint.Cone);
             if (joint.Twist is { IsValid: true }) world.Remove(joint.Twist);
+        }
+        else if (end == JointEnd.Keep)
+        {
+            DropKept(joint);
+            joint.KeptSocket = Switch(joint.Socket);
+            joint.KeptCone = Switch(joint.Cone);
+            joint.KeptTwist = Switch(joint.Twist);
         }
         joint.Socket = null;
         joint.Cone = null;
@@ -473,6 +596,13 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
     }
 
+    private static T? Switch<T>(T? constraint) where T : Constraint
+    {
+        if (constraint is not { IsValid: true }) return null;
+        constraint.IsEnabled = false;
+        return constraint;
+    }
+
     internal bool Jointed(PhysicsBody a, PhysicsBody b) => jointPairs.Contains(PairKey(a.Id, b.Id));
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
@@ -492,7 +622,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         foreach (var joint in brokenJoints)
         {
             joint.IsBroken = true;
-            Unbuild(joint, removeConstraints: true);
+            Unbuild(joint, JointEnd.Remove);
         }
         foreach (var joint in brokenJoints)
         {
@@ -500,227 +630,5 @@ public sealed partial class PhysicsSystem : EngineSystem
             joint.Destroy();
         }
         brokenJoints.Clear();
-    }
-
-    // ---- poses ----
-
-    private void PlaceFromTransform(PhysicsBody body)
-    {
-        var t = body.Owner.Transform;
-        var position = t.Position;
-        var rotation = t.Rotation;
-        body.ObjectToBodyPose(position, rotation, out var bodyPosition);
-        body.Jitter.Position = bodyPosition.ToJ();
-        body.Jitter.Orientation = rotation.ToJ();
-        body.SeenVersion = t.Version;
-        body.ResetInterpolation(position, rotation);
-    }
-
-    /// <summary>Moves a body to where its transform now is (someone else moved it), refreshing changed collider scales.</summary>
-    private void Teleport(PhysicsBody body)
-    {
-        PlaceFromTransform(body);
-        foreach (var shape in body.Jitter.Shapes) world.DynamicTree.Update(shape);
-        CheckColliderPlacement(body, all: true);
-    }
-
-    /// <summary>Rebuilds colliders whose scale, or offset from the body, changed since they were built.</summary>
-    private void CheckColliderPlacement(PhysicsBody body, bool all)
-    {
-        var colliders = body.Colliders;
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            bool child = c.Object != body.Owner;
-            if (!all && !child) continue;
-            if (c.Transform.Version == c.SeenVersion) continue;
-            c.SeenVersion = c.Transform.Version;
-            var placement = Placement(c, body);
-            bool scaled = Vector3.DistanceSquared(placement.Scale, c.BuiltScale) > 1e-10f;
-            bool moved = Vector3.DistanceSquared(placement.PointInBody(Vector3.Zero), c.BuiltOffset) > 1e-10f ||
-                         MathF.Abs(Quaternion.Dot(placement.Rotation, c.BuiltRotation)) < 1f - 1e-6f;
-            if ((scaled || moved) && !UpdateShapeInPlace(c, body, placement, scaled, moved)) QueueAttach(c);
-        }
-    }
-
-    /// <summary>
-    /// Re-places or resizes the shape of a collider that moved or changed scale within its body (an animated, squashing
-    /// limb) without building a new one, so colliders on animated bones cost no allocation. False when it must be rebuilt.
-    /// </summary>
-    private bool UpdateShapeInPlace(Collider c, PhysicsBody body, in ShapePlacement placement, bool scaled, bool moved)
-    {
-        if (c.Shapes.Count != 1 || c is MeshCollider) return false;
-        var shape = c.Shapes[0];
-        var wrapped = shape as ColliderOffsetShape;
-        if (moved && wrapped == null) return false;
-        if (scaled && !c.TryResize(wrapped?.OriginalShape ?? shape, placement)) return false;
-        if (wrapped != null)
-        {
-            wrapped.Translation = placement.PointInBody(c.Center).ToJ();
-            wrapped.Transformation = c.ShapeRotation(placement).ToJMatrix();
-        }
-        shape.UpdateWorldBoundingBox();
-        world.DynamicTree.Update(shape);
-        c.BuiltScale = placement.Scale;
-        c.BuiltOffset = placement.PointInBody(Vector3.Zero);
-        c.BuiltRotation = placement.Rotation;
-        if (!c.IsTrigger) QueueShapes(body);
-        return true;
-    }
-
-    /// <summary>Brings teleported bodies and moved static colliders into the world (before a step or a query).</summary>
-    internal void SyncTransforms()
-    {
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var body = bodies[i];
-            if (body.Owner.Transform.Version != body.SeenVersion) Teleport(body);
-        }
-        for (int i = 0; i < statics.Count; i++)
-        {
-            var body = statics[i];
-            if (body.Owner.Transform.Version != body.SeenVersion) Teleport(body);
-        }
-        if (pendingColliders.Count > 0 || pendingMass.Count > 0) FlushStructure();
-    }
-
-    private void PrepareBodies(float dt)
-    {
-        SyncTransforms();
-        float inverseDt = 1f / dt;
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var body = bodies[i];
-            var rb = body.Component!;
-            var jb = body.Jitter;
-            if (body.Colliders.Count > 0 && rb.Object.Transform.ChildCount > 0) CheckColliderPlacement(body, all: false);
-            if (rb.IsKinematic)
-            {
-                PrepareKinematic(body, rb, inverseDt);
-                body.StepVelocity = jb.Velocity.ToNumerics();
-                continue;
-            }
-            if (rb.HasMove || rb.HasTurn) PlaceDynamic(body, rb);
-            ref var data = ref jb.Data;
-            body.StepVelocity = data.Velocity.ToNumerics();
-            if (!data.IsActive) continue;
-            if (rb.Drag > 0f) data.Velocity = data.Velocity * (1f / (1f + rb.Drag * dt));
-            if (rb.AngularDrag > 0f) data.AngularVelocity = data.AngularVelocity * (1f / (1f + rb.AngularDrag * dt));
-            float max = rb.MaxAngularVelocity;
-            float speedSquared = data.AngularVelocity.LengthSquared();
-            if (speedSquared > max * max) data.AngularVelocity = data.AngularVelocity * (max / MathF.Sqrt(speedSquared));
-        }
-    }
-
-    private static void PrepareKinematic(PhysicsBody body, RigidBody rb, float inverseDt)
-    {
-        var jb = body.Jitter;
-        if (!rb.HasMove && !rb.HasTurn)
-        {
-            ref var data = ref jb.Data;
-            if (data.Velocity.LengthSquared() > 0f || data.AngularVelocity.LengthSquared() > 0f)
-            {
-                data.Velocity = JVector.Zero;
-                data.AngularVelocity = JVector.Zero;
-            }
-            return;
-        }
-        var currentRotation = jb.Orientation.ToNumerics();
-        var targetRotation = rb.HasTurn ? rb.TurnTarget : currentRotation;
-        var targetObject = rb.HasMove ? rb.MoveTarget : body.BodyToObjectPosition(jb.Position.ToNumerics(), currentRotation);
-        body.ObjectToBodyPose(targetObject, targetRotation, out var targetBody);
-        var velocity = (targetBody - jb.Position.ToNumerics()) * inverseDt;
-        var delta = Quaternion.Normalize(targetRotation * Quaternion.Conjugate(currentRotation));
-        if (delta.W < 0) delta = -delta;
-        var angular = Vector3.Zero;
-        float sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
-        if (sinHalf > 1e-7f)
-        {
-            float angle = 2f * MathF.Atan2(sinHalf, delta.W);
-            angular = new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle * inverseDt);
-        }
-        jb.Velocity = velocity.ToJ();
-        jb.AngularVelocity = angular.ToJ();
-        rb.HasMove = rb.HasTurn = false;
-    }
-
-    private static void PlaceDynamic(PhysicsBody body, RigidBody rb)
-    {
-        var jb = body.Jitter;
-        var rotation = rb.HasTurn ? rb.TurnTarget : jb.Orientation.ToNumerics();
-        var position = rb.HasMove ? rb.MoveTarget : body.BodyToObjectPosition(jb.Position.ToNumerics(), jb.Orientation.ToNumerics());
-        body.ObjectToBodyPose(position, rotation, out var bodyPosition);
-        if (rb.HasMove) jb.Position = bodyPosition.ToJ();
-        if (rb.HasTurn) jb.Orientation = rotation.ToJ();
-        rb.HasMove = rb.HasTurn = false;
-    }
-
-    internal void QueueForce(RigidBody body) => forced.Add(body);
-
-    /// <summary>Forces act over the whole step, a share in each substep: v += F / m x substep.</summary>
-    private void ApplyForces(TimeStep timeStep)
-    {
-        float substep = timeStep.SubstepDt;
-        for (int i = 0; i < forced.Count; i++)
-        {
-            var rb = forced[i];
-            if (rb.Body == null) continue;
-            ref var data = ref rb.Body.Jitter.Data;
-            data.Velocity += (rb.PendingForce * (substep / rb.Mass)).ToJ();
-        }
-    }
-
-    private void ClearForces()
-    {
-        foreach (var rb in forced)
-        {
-            rb.PendingForce = Vector3.Zero;
-            rb.ForceQueued = false;
-        }
-        forced.Clear();
-    }
-
-    private void WriteBack()
-    {
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var body = bodies[i];
-            var jb = body.Jitter;
-            var t = body.Owner.Transform;
-            ref var data = ref jb.Data;
-            if (!data.IsActive)
-            {
-                body.PreviousPosition = body.CurrentPosition;
-                body.PreviousRotation = body.CurrentRotation;
-                continue;
-            }
-            var rotation = data.Orientation.ToNumerics();
-            var bodyPosition = data.Position.ToNumerics();
-            if (!MathEx.IsFinite(bodyPosition) || !MathEx.IsFinite(rotation) || !MathEx.IsFinite(data.Velocity.ToNumerics()))
-            {
-                Engine.Log.Error($"physics produced a non-finite pose or velocity for '{body.Owner.Path}'; it is put back where it was, at rest");
-                jb.Velocity = JVector.Zero;
-                jb.AngularVelocity = JVector.Zero;
-                PlaceFromTransform(body);
-                continue;
-            }
-            rotation = Quaternion.Normalize(rotation);
-            var position = body.BodyToObjectPosition(bodyPosition, rotation);
-            body.PreviousPosition = body.CurrentPosition;
-            body.PreviousRotation = body.CurrentRotation;
-            body.CurrentPosition = position;
-            body.CurrentRotation = rotation;
-            if (t.Parent == null) t.SetLocalPose(position, rotation);
-            else t.SetPositionAndRotation(position, rotation);
-        }
-        // Versions only after every write: a parent's write moves its children's world poses too.
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var body = bodies[i];
-            body.SeenVersion = body.Owner.Transform.Version;
-            var colliders = body.Colliders;
-            for (int k = 0; k < colliders.Count; k++)
-                if (colliders[k].Object != body.Owner) colliders[k].SeenVersion = colliders[k].Transform.Version;
-        }
     }
 }

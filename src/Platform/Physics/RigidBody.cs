@@ -8,8 +8,9 @@ namespace ToppleRush.Platform.Physics;
 /// Makes its object a moving physics body, dynamic (pushed by forces, gravity and contacts) or kinematic (moved
 /// only by <see cref="MovePosition"/> and <see cref="MoveRotation"/>, pushing and carrying what it touches).
 /// Its shapes are the enabled colliders on its object and its descendants (down to the next body).
-/// <para>Each step the layer applies, in order: teleports (a transform changed by anyone but physics moves the
-/// body there, velocity kept), kinematic moves, drag v &lt;- v / (1 + drag x dt) and angular drag likewise
+/// <para>Setting <see cref="Position"/> or <see cref="Rotation"/> moves the body at once; a transform changed by
+/// anyone else moves it at the next sync point (the start of a frame or a step). Each step the layer applies, in
+/// order: teleports (velocity kept), kinematic moves, drag v &lt;- v / (1 + drag x dt) and angular drag likewise
 /// (Jitter2's own damping is off), the angular speed cap; then the world steps and the object's transform
 /// takes the body's pose. Frozen rotation axes are world axes. The centre of mass is in the object's space,
 /// at its origin unless set. Bodies do not sleep unless <see cref="CanSleep"/> is set.</para>
@@ -32,6 +33,9 @@ public sealed class RigidBody : Behaviour, IInterpolatedBody
     private Vector3 pendingVelocity, pendingAngularVelocity;
 
     internal PhysicsBody? Body;
+
+    /// <summary>The body kept out of the world while this component is disabled, to come back without being rebuilt.</summary>
+    internal PhysicsBody? Parked;
     internal bool HasMove;
     internal bool HasTurn;
     internal Vector3 MoveTarget;
@@ -167,7 +171,9 @@ public sealed class RigidBody : Behaviour, IInterpolatedBody
         set
         {
             if (!MathEx.IsFinite(value)) { RefuseValue(nameof(Position), value); return; }
+            bool inSync = InSync;
             Transform.Position = value;
+            System.PoseSet(this, inSync);
         }
     }
 
@@ -178,9 +184,14 @@ public sealed class RigidBody : Behaviour, IInterpolatedBody
         set
         {
             if (!MathEx.IsFinite(value) || value.LengthSquared() < 1e-12f) { RefuseValue(nameof(Rotation), value); return; }
+            bool inSync = InSync;
             Transform.Rotation = value;
+            System.PoseSet(this, inSync);
         }
     }
+
+    /// <summary>Whether the body already stands where its transform is (nobody moved the transform by hand since).</summary>
+    private bool InSync => Body == null || Body.SeenVersion == Transform.Version;
 
     public bool IsSleeping => Body != null && !Body.Jitter.IsActive;
 
@@ -312,7 +323,7 @@ public sealed class RigidBody : Behaviour, IInterpolatedBody
 
     protected internal override void OnEnabled() => System.Register(this);
 
-    protected internal override void OnDisabled() => System.Unregister(this);
+    protected internal override void OnDisabled() => System.Unregister(this, destroyed: false);
 
-    protected internal override void OnDestroyed() => System.Unregister(this);
+    protected internal override void OnDestroyed() => System.Unregister(this, destroyed: true);
 }

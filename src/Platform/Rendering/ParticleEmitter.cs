@@ -117,9 +117,11 @@ public sealed class ParticleEmitter : Behaviour, IFrameUpdate
     /// <summary>Removes every live particle at once.</summary>
     public void Clear() => live = 0;
 
-    /// <summary>Emits <paramref name="count"/> particles now (as many as fit).</summary>
+    /// <summary>Emits <paramref name="count"/> particles now (as many as fit; none while nobody draws).</summary>
     public void Emit(int count)
     {
+        // Nobody sees particles in a run without a picture; the emitter's cycle still runs, so it ends on time.
+        if (!Engine.Options.Drawn) return;
         var world = Transform.WorldMatrix;
         var rotation = Transform.Rotation;
         for (int i = 0; i < count && live < particles.Length; i++) Spawn(ref particles[live++], world, rotation);

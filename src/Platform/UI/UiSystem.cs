@@ -83,7 +83,8 @@ public sealed class UiSystem : EngineSystem
     protected internal override void AfterLateUpdate()
     {
         ProcessPointers();
-        Layout();
+        // The layout only places what is drawn; with nobody watching it would be rebuilt every frame for nothing.
+        if (Engine.Options.Drawn) Layout();
     }
 
     /// <summary>Lays out every canvas and rebuilds the draw list and draw order.</summary>

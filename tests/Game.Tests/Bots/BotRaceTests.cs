@@ -99,7 +99,7 @@ public sealed class BotRaceTests : RaceTestBase
     public void When_the_player_falls_the_farthest_bots_ahead_go_back_to_its_checkpoint()
     {
         StartRace(withAutoplay: false);
-        RunUntil(20f);
+        RunUntil(24f);
         var start = Logic.GetPassedPoint(Player);
         var ahead = Bots.Where(b => Logic.GetPassedStage(b) > 0 && !Logic.SpawnQueue.IsCharacterInQueue(b)).ToList();
         Assert.True(ahead.Count >= 9, $"only {ahead.Count} bots got ahead");

@@ -136,6 +136,26 @@ public class CameraManagerTests
         Assert.True(MathEx.IsFinite(camera));
     }
 
+    [Theory]
+    [InlineData(false)] // a rail across the view behind the character: the camera rises over it and keeps its distance
+    [InlineData(true)] // a hazard's moving bar there: not dodged at all
+    public void A_low_rail_lifts_the_camera_over_it_and_a_moving_bar_does_not_pull_it_in(bool moving)
+    {
+        using var rig = new Rig();
+        rig.Frames(2);
+        var free = rig.Manager.GetCameraTransform().Position;
+        // across the line of sight a little above the target, the way a rail is when the character lies beside it
+        var bar = rig.Engine.CreateObject("Bar").At(0, 2.5f, 2.5f);
+        bar.AddComponent<BoxCollider>(c => c.Size = new Vector3(10, 0.6f, 0.6f));
+        if (moving) bar.AddComponent<RigidBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
+        rig.Frames(60);
+        var camera = rig.Manager.GetCameraTransform().Position;
+        float distance = Vector3.Distance(camera, rig.Target.Transform.Position);
+        Assert.True(distance > OrbitRig.ComfortDistance, $"the camera came up to {distance:0.00} m from the character");
+        if (moving) Assert.Equal(free, camera);
+        else Assert.True(camera.Y > free.Y + 1f, $"the camera stayed low at {camera} behind the rail");
+    }
+
     [Fact]
     public void Scenery_between_camera_and_player_fades_and_comes_back_after_half_a_second()
     {

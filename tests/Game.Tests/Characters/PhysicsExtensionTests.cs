@@ -53,6 +53,7 @@ public class PhysicsExtensionTests
         Assert.True(probe.SphereCast(-Vector3.UnitY, out var hit, 10f, 1 << GameLayers.Default));
         Assert.Equal(2f, hit.Distance, 1);
         probe.Transform.Position = new Vector3(0, 0.5f, 0);
+        f.Steps(1); // a collider moved by hand is in its new place from the next sync
         Assert.True(probe.CheckSphere(1 << GameLayers.Default));
         Assert.Single(probe.OverlapSphere(1 << GameLayers.Default));
     }

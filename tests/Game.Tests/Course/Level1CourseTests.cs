@@ -39,7 +39,8 @@ public sealed class Level1CourseTests : RaceTestBase
         RunUntil(0.5f);
         var mesh = Engine.Get<NavigationSystem>().MeshFor(Engine.Scenes.Active)!;
         Assert.False(mesh.IsEmpty);
-        var start = Logic.GetStartCheckPoint()!.GetAllTriggers()[0].SpawnPoint.WorldPosition;
+        var startPoint = Logic.GetStartCheckPoint()!;
+        var start = startPoint.GetAllTriggers()[startPoint.playerStartSpot].SpawnPoint.WorldPosition;
         var finish = Logic.finishPoints[2].Position;
 
         var path = new NavPath();

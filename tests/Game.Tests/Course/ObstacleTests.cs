@@ -3,6 +3,7 @@ using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Course;
 using ToppleRush.Game.Characters.Body;
+using ToppleRush.Game.Characters.Inputs;
 using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Game.Tests.Characters;
 using ToppleRush.Platform.Core;
@@ -156,6 +157,22 @@ public class ObstacleTests
         Assert.Equal(3, f.Hits.Count);
         Assert.Equal(first.damage, f.Hits[^1].Damage);
         Assert.Equal(first.damageSound, f.Hits[^1].DamageSound);
+    }
+
+    [Theory]
+    [InlineData(-2.3f, 0f, true, false)]   // a wall just ahead: the forward sensor
+    [InlineData(-0.4f, 2.2f, false, true)] // a block overhead: the upward sensor
+    [InlineData(-6f, 0f, false, false)]    // out of reach: neither
+    public void A_bots_sensors_see_a_hazard_through_its_hit_volume(float ahead, float height, bool forward, bool upward)
+    {
+        using var f = new ObstacleFixture();
+        var (gamer, _, _) = f.Characters.Spawn(Vector3.Zero);
+        f.Place<MovingObstacle>(new ObstacleMovingWallTemplate(Vector3.One, Vector3.Zero, 0f, 0f, P.Grape), new Vector3(0, height, ahead), deliver: false);
+        f.Characters.Steps(3);
+        var sensors = gamer.Object.GetComponentsInChildren<Sensor>();
+        Assert.Equal(forward, sensors.Single(s => s.SensorType == SensorType.Forward).IsObstacleInTrigger);
+        Assert.Equal(upward, sensors.Single(s => s.SensorType == SensorType.Upward).IsObstacleInTrigger);
+        Assert.Empty(f.Hits);
     }
 
     [Fact]

@@ -33,6 +33,7 @@ public sealed class CommandLineTests : IDisposable
     [Theory]
     [InlineData("unknown option '--no-such-option'", "--no-such-option")]
     [InlineData("unknown scene 'Atlantis'; known scenes:", "--headless", "--scene", "Atlantis")]
+    [InlineData("scene 'Global' holds only the game's managers and has nothing to show", "--headless", "--scene", "Global")]
     [InlineData("--frames needs a whole number", "--headless", "--frames", "many")]
     public void Bad_command_lines_exit_with_code_2_and_say_why(string message, params string[] args)
     {

@@ -16,7 +16,8 @@ public sealed class BodyPartDamageTests : RaceTestBase
     private Gamer StartWithBot()
     {
         StartRace();
-        RunUntil(2f);
+        // after the start's fly-over, with the camera back by the pack (the blood trail shows only near it)
+        RunUntil(8f);
         return Logic.Gamers[1];
     }
 
@@ -52,6 +53,7 @@ public sealed class BodyPartDamageTests : RaceTestBase
         Assert.Equal(CharacterBodyState.WithoutLegs, controller.CurrentBodyState);
         Assert.False(blood.ActiveSelf);
         Assert.Equal(150f, Parts.GetHitPoints(bot, BodyPartType.Body));
+        Assert.Equal((2, 2), (Logic.Record!.LimbsLost, Logic.Record.MostLimbsMissing));
         Engine.RunFor(0.5);
         Assert.InRange(trail.EmittedCount, 5, 11);
         Assert.True(float.IsFinite(trail.Transform.Position.Y));

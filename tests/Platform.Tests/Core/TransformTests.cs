@@ -10,6 +10,21 @@ public class TransformTests
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 
+    [Theory]
+    [InlineData(1f, 2f, 3f, 10f, 20f, 30f, 1f, 1f, 1f)]
+    [InlineData(-4.5f, 0.25f, 7f, 123f, -45f, 200f, 0.3f, 2.5f, 1.7f)]
+    [InlineData(0f, 0f, 0f, 0f, 90f, 0f, -1f, 1f, 0.5f)]
+    public void The_local_matrix_is_exactly_scale_times_rotation_times_translation(float x, float y, float z, float pitch, float yaw, float roll, float sx, float sy, float sz)
+    {
+        // Bit for bit: a run replays exactly only while every pose comes out the same.
+        var t = engine.CreateObject("Posed").Transform;
+        t.LocalPosition = new Vector3(x, y, z);
+        t.LocalEulerAngles = new Vector3(pitch, yaw, roll);
+        t.LocalScale = new Vector3(sx, sy, sz);
+        var product = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        Assert.Equal(product, t.LocalMatrix);
+    }
+
     [Fact]
     public void World_pose_composes_parent_scale_rotation_and_position_and_points_convert_both_ways()
     {

@@ -76,6 +76,20 @@ public class BodyShapeTests
         var block = f.StaticBox("Block", Vector3.Zero, Vector3.One);
         block.Transform.Position = new Vector3(0, 0, 10);
         block.Transform.LocalScale = new Vector3(1, 1, 4);
+        f.Frame();
+        Assert.True(f.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 50f));
+        Assert.Equal(8f, hit.Distance, 2);
+    }
+
+    [Fact]
+    public void A_body_scaled_by_hand_and_then_placed_through_its_component_takes_the_new_scale()
+    {
+        using var f = new PhysicsFixture();
+        var block = f.Box("Block", new Vector3(0, 0, 20), Vector3.One);
+        block.UseGravity = false;
+        f.Steps(1);
+        block.Transform.LocalScale = new Vector3(1, 1, 4);
+        block.Position = new Vector3(0, 0, 10);
         Assert.True(f.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 50f));
         Assert.Equal(8f, hit.Distance, 2);
     }
@@ -140,6 +154,7 @@ public class BodyShapeTests
     {
         using var f = new PhysicsFixture();
         var wall = f.StaticBox("Wall", new Vector3(0, 0, 5), new Vector3(4, 4, 1));
+        f.Frame();
         Assert.True(f.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 20f));
         wall.GetComponent<BoxCollider>()!.Destroy();
         f.Steps(1);

@@ -82,6 +82,39 @@ public class JointTests
     }
 
     [Fact]
+    public void A_limb_disabled_and_enabled_again_comes_back_with_its_body_shape_and_joint_kept_and_at_rest()
+    {
+        using var f = new PhysicsFixture();
+        var figure = f.Engine.CreateObject("Figure");
+        var upper = figure.CreateChild("Upper").At(0, 5, 0);
+        upper.AddComponent<CapsuleCollider>(c => { c.Radius = 0.2f; c.Height = 1f; });
+        var anchor = upper.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        var lower = upper.CreateChild("Lower").At(0, -1, 0);
+        lower.AddComponent<CapsuleCollider>(c => { c.Radius = 0.2f; c.Height = 1f; });
+        var limb = lower.AddComponent<RigidBody>();
+        var joint = lower.AddComponent<BallSocketJoint>(j => { j.Anchor = new Vector3(0, 0.5f, 0); j.ConnectedBody = anchor; j.SwingLimit = 45f; });
+        f.Steps(5);
+        limb.Velocity = new Vector3(3, 0, 0);
+        f.Steps(20);
+        var (body, shape, socket) = (limb.Body!.Jitter, lower.GetComponent<CapsuleCollider>()!.Shapes[0], joint.Socket);
+
+        figure.SetActive(false);
+        f.Steps(3);
+        lower.Transform.LocalPosition = new Vector3(0, -1, 0);
+        lower.Transform.LocalRotation = Quaternion.Identity;
+        figure.SetActive(true);
+        f.Steps(1);
+        Assert.Same(body, limb.Body!.Jitter);
+        Assert.Same(shape, lower.GetComponent<CapsuleCollider>()!.Shapes[0]);
+        Assert.Same(socket, joint.Socket);
+        Assert.True(limb.Velocity.Length() < 0.5f, $"the limb came back moving at {limb.Velocity}");
+        f.Steps(50);
+        // Still hanging from its joint: the anchor half a unit above the limb stays at the upper body's foot.
+        Assert.True(Vector3.Distance(joint.WorldAnchor, new Vector3(0, 4.5f, 0)) < 0.05f, $"the joint let go: anchor at {joint.WorldAnchor}");
+        Assert.True(f.Physics.Raycast(new Vector3(-3, 4, 0), Vector3.UnitX, out var hit, 6f) && hit.Collider.Object == lower, "the kept shape is not in the world");
+    }
+
+    [Fact]
     public void JointedBodiesDoNotCollideWithEachOther()
     {
         using var f = new PhysicsFixture();

@@ -33,6 +33,9 @@ internal sealed class PhysicsFixture : IDisposable
         return o.AddComponent<RigidBody>(b => b.Mass = mass);
     }
 
+    /// <summary>One frame without a step: the world takes in what was built or moved by hand since.</summary>
+    public void Frame() => Engine.Tick(0);
+
     /// <summary>Runs whole physics steps (one frame of exactly one step each).</summary>
     public void Steps(int count)
     {

@@ -77,6 +77,40 @@ public class TriggerAndCollisionTests
     }
 
     [Fact]
+    public void A_hit_box_nobody_hears_meets_only_a_listening_solid_even_after_waiting_far_from_it()
+    {
+        // A trigger without a listener on a moving body (a hit box) pairs only with solids that listen (a hazard);
+        // far from every such solid it is not even posed, yet it meets the hazard once they come together.
+        using var f = new PhysicsFixture();
+        var runner = f.Sphere("Runner", new Vector3(-30, 0, 0));
+        runner.UseGravity = false;
+        var hitBox = runner.Object.CreateChild("Hit Box").At(0, 1, 0);
+        hitBox.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.5f); c.IsTrigger = true; });
+        var hazard = f.Engine.CreateObject("Hazard").At(0, 1, 0);
+        hazard.AddComponent<BoxCollider>(c => c.Size = new Vector3(1, 1, 1));
+        hazard.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        var log = hazard.AddComponent<TriggerLog>();
+        var deaf = f.Engine.CreateObject("Deaf Block").At(-30, 1, 3);
+        deaf.AddComponent<BoxCollider>(c => c.Size = new Vector3(1, 1, 1));
+        deaf.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        f.Steps(10);
+        runner.Position = new Vector3(-30, 0, 6);
+        deaf.GetComponent<RigidBody>()!.Position = new Vector3(-30, 1, 6);
+        f.Steps(3);
+        Assert.Empty(log.Events);
+        Assert.True(f.Physics.CheckBox(new Vector3(-30, 1, 6), new Vector3(0.1f), Quaternion.Identity, 1 << 0, QueryTriggers.Collide) &&
+            !f.Physics.CheckBox(new Vector3(-30, 1, 0), new Vector3(0.1f), Quaternion.Identity, 1 << 0, QueryTriggers.Collide),
+            "a query saw the trigger left unposed where it was");
+
+        runner.Position = new Vector3(0, 0, 0);
+        f.Steps(2);
+        Assert.Equal(new[] { "enter Hit Box" }, log.Events);
+        runner.Position = new Vector3(30, 0, 0);
+        f.Steps(2);
+        Assert.Equal(new[] { "enter Hit Box", "exit Hit Box" }, log.Events);
+    }
+
+    [Fact]
     public void BodyTeleportedIntoTriggerEnters()
     {
         using var f = new PhysicsFixture();

@@ -91,7 +91,7 @@ public sealed class AbilitySwitcher : Behaviour, IFrameUpdate
 
     private void OnChargeUsed(BaseAbility ability)
     {
-        var race = RaceLog.Of(Engine)?.CurrentIn(Object.Scene);
+        var race = RaceLog.Of(Engine)?.Current(Object.Scene.Name);
         if (race != null) race.AbilitiesUsed++;
     }
 

@@ -14,7 +14,8 @@ namespace ToppleRush.Game.Characters.Cameras;
 /// <summary>
 /// The player's third-person camera. Two orbit rigs (upright and ragdoll) follow the character; the live one
 /// places the rendering camera each frame. Look input turns the upright rig for as long as it is held (a key or
-/// stick held still, or the mouse still moving, keeps turning); the field of view widens with speed.
+/// stick held still, or the mouse still moving, keeps turning); the field of view widens with speed. Rivals in the way
+/// of the view fade, and when the player falls off the course the camera stays up on it and looks down after the fall.
 /// </summary>
 public sealed class CameraManager : Behaviour, ICameraManager, IPostResolved, IFrameUpdate, ILateFrameUpdate
 {
@@ -48,6 +49,10 @@ public sealed class CameraManager : Behaviour, ICameraManager, IPostResolved, IF
     private float lookX, lookY;
     private bool subscribed;
     private ObstacleChecker obstacleChecker = new((1 << GameLayers.Default) | (1 << GameLayers.Obstacle));
+    private readonly RivalFader rivalFader = new();
+    private readonly FallHold fallHold = new();
+    private Transform? followed;
+    private Gamer? player;
     private SlowUpdateProc? slowUpdateProc;
 
     public OrbitRig FreeLookCamera => freeLookCamera;
@@ -56,6 +61,9 @@ public sealed class CameraManager : Behaviour, ICameraManager, IPostResolved, IF
     public float TargetFov => targetFov;
     public float SensitivityMultiplier => cameraSensitivityMultiplier;
     public IReadOnlyList<Camera> OverlayCameras => overlays;
+    public ICameraDirector? Director { get; set; }
+    public bool IsHoldingFall => fallHold.IsHolding;
+    public RivalFader Rivals => rivalFader;
 
     private OrbitRig LiveRig => currentState == CameraState.Ragdoll && ragdollFreeLookCamera != null ? ragdollFreeLookCamera : freeLookCamera;
 
@@ -103,6 +111,8 @@ public sealed class CameraManager : Behaviour, ICameraManager, IPostResolved, IF
         live.Priority = 10;
         obstacleChecker.cameraTransform = mainCamera?.Transform;
         obstacleChecker.followTransform = target;
+        followed = target;
+        player = target.Object.GetComponentInParent<Gamer>();
     }
 
     public void ResetCameraPosition(Vector3 pos, Quaternion rot, Vector3 forward)
@@ -110,6 +120,7 @@ public sealed class CameraManager : Behaviour, ICameraManager, IPostResolved, IF
         freeLookCamera.ForceCameraPosition(pos, rot);
         freeLookCamera.Heading = OrbitRig.HeadingOf(forward);
         freeLookCamera.Height = defaultCameraYAxisPosition;
+        fallHold.Reset(pos.Y);
     }
 
     public void SetTargetFov(float speed)
@@ -141,10 +152,19 @@ public sealed class CameraManager : Behaviour, ICameraManager, IPostResolved, IF
         if (!overlays.Contains(overlayCamera)) overlays.Add(overlayCamera);
     }
 
-    /// <summary>Hides the scenery between the camera and its target (every <see cref="ObstaclesInterval"/>).</summary>
+    /// <summary>
+    /// Every <see cref="ObstaclesInterval"/>: hides the scenery between the camera and its target, fades the rivals in
+    /// the way, and looks for ground under the player so a fall off the course can be told.
+    /// </summary>
     private void ObstacleUpdate()
     {
-        if (Engine.TryGet<PhysicsSystem>() is { } physics) obstacleChecker.Check(physics);
+        if (Engine.TryGet<PhysicsSystem>() is not { } physics) return;
+        obstacleChecker.Check(physics);
+        if (followed == null || mainCamera == null) return;
+        var target = followed.Position;
+        // aimed at the player's middle (the target is at head height), so a rival hiding the body counts too
+        rivalFader.Check(physics, mainCamera.Transform.Position, target - Vector3.UnitY * 0.6f, player);
+        fallHold.Probe(physics, target);
     }
 
     public void FrameUpdate()
@@ -165,7 +185,11 @@ public sealed class CameraManager : Behaviour, ICameraManager, IPostResolved, IF
         var rig = LiveRig;
         if (rig == null || mainCamera == null) return;
         rig.UpdatePose(Engine.Time.FrameDelta);
-        mainCamera.Transform.SetPositionAndRotation(rig.Position, rig.Rotation);
-        mainCamera.FieldOfView = rig.FieldOfView;
+        var (position, rotation, fov) = (rig.Position, rig.Rotation, rig.FieldOfView);
+        if (followed != null) fallHold.Apply(followed.Position, Engine.Time.FrameDelta, ref position, ref rotation);
+        rivalFader.Update(Engine.Time.FrameDelta);
+        if (Director != null && !Director.Direct(ref position, ref rotation, ref fov)) Director = null;
+        mainCamera.Transform.SetPositionAndRotation(position, rotation);
+        mainCamera.FieldOfView = fov;
     }
 }

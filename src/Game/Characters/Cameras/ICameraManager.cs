@@ -10,6 +10,12 @@ public interface ICameraManager : IBean
 {
     OrbitRig FreeLookCamera { get; }
     Camera MainCamera { get; }
+
+    /// <summary>A shot that has the camera instead of the rigs until it says it is over (the start's fly-over).</summary>
+    ICameraDirector? Director { get; set; }
+
+    /// <summary>True while the camera stays up on the course watching the player fall.</summary>
+    bool IsHoldingFall { get; }
     void SetTarget(CameraState cameraState, Transform target);
     void ResetCameraPosition(Vector3 pos, Quaternion rot, Vector3 forward);
     void SetTargetFov(float speed);

@@ -16,6 +16,16 @@ public sealed class OrbitRig : Behaviour
     private Vector3 targetVelocity;
     private bool hasTarget;
     private float pulledDistance = float.PositiveInfinity;
+    private float lift;
+    private readonly RaycastHit[] hits = new RaycastHit[8];
+
+    /// <summary>Closer than this to the look point, the camera tries rising over what is in the way.</summary>
+    public const float ComfortDistance = 3f;
+
+    /// <summary>Metres per second the camera rises over something in the way (it settles back at half the rate).</summary>
+    public const float LiftSpeed = 8f;
+
+    private static readonly float[] Lifts = [1.5f, 3f, 4.5f];
 
     public float Heading { get; set; }
     public float Height { get; set; } = 0.1f;
@@ -32,8 +42,11 @@ public sealed class OrbitRig : Behaviour
     /// <summary>Seconds the followed point lags behind the target (a touch of softness, no seasickness).</summary>
     public float FollowDamping { get; set; } = 0.06f;
 
-    /// <summary>Layers that stop the camera: the ground and the obstacles.</summary>
-    public int CollisionMask { get; set; } = (1 << GameLayers.Default) | (1 << GameLayers.Obstacle);
+    /// <summary>Layers that stop the camera: the course itself (of which only the still parts, see <see cref="Allowed"/>).</summary>
+    public int CollisionMask { get; set; } = 1 << GameLayers.Default;
+
+    /// <summary>Geometry closer than this to the look point is what the character leans on; the camera does not dodge it.</summary>
+    public const float TouchDistance = 0.5f;
 
     public float CameraRadius { get; set; } = 0.25f;
 
@@ -94,20 +107,51 @@ public sealed class OrbitRig : Behaviour
         Rotation = MathEx.LookRotation(look - Position, Vector3.UnitY);
     }
 
-    /// <summary>Keeps the camera in front of geometry between the look point and the wanted position; eases back out.</summary>
+    /// <summary>
+    /// Keeps the camera in front of geometry between the look point and the wanted position, and eases back out.
+    /// Where something low (a rail, a sweeping bar) would pull the camera right up to the character, the camera
+    /// rises over it instead, so the view stays wide.
+    /// </summary>
     private Vector3 PullIn(Vector3 look, Vector3 desired, float dt)
     {
+        var physics = Engine.TryGet<PhysicsSystem>();
+        float wantLift = 0f;
+        float straight = physics != null ? Allowed(physics, look, desired) : float.PositiveInfinity;
+        if (physics != null && straight < ComfortDistance)
+            foreach (float l in Lifts)
+                if (Allowed(physics, look, desired + Vector3.UnitY * l) >= ComfortDistance)
+                {
+                    wantLift = l;
+                    break;
+                }
+        lift = wantLift > lift ? MathF.Min(wantLift, lift + LiftSpeed * dt) : MathF.Max(wantLift, lift - LiftSpeed * 0.5f * dt);
+        desired += Vector3.UnitY * lift;
         var offset = desired - look;
         float distance = offset.Length();
         if (distance < 1e-4f) return desired;
         var direction = offset / distance;
-        float allowed = distance;
-        var physics = Engine.TryGet<PhysicsSystem>();
-        if (physics != null && physics.SphereCast(look, CameraRadius, direction, out var hit, distance, CollisionMask, QueryTriggers.Ignore))
-            allowed = MathF.Max(0.6f, hit.Distance - 0.05f);
+        float allowed = physics == null ? distance : lift > 0f ? Allowed(physics, look, desired) : MathF.Min(straight, distance);
         pulledDistance = allowed < pulledDistance || !float.IsFinite(pulledDistance)
             ? allowed
             : MathF.Min(allowed, pulledDistance + 6f * dt);
         return look + direction * MathF.Min(distance, pulledDistance);
+    }
+
+    /// <summary>How far from the look point towards <paramref name="to"/> the camera can be before it meets geometry.</summary>
+    private float Allowed(PhysicsSystem physics, Vector3 look, Vector3 to)
+    {
+        var offset = to - look;
+        float distance = offset.Length();
+        if (distance < 1e-4f) return distance;
+        int count = physics.SphereCastAll(look, CameraRadius, offset / distance, hits, distance, CollisionMask, QueryTriggers.Ignore);
+        float nearest = distance;
+        for (int i = 0; i < count; i++)
+        {
+            // what moves (a hazard's arm, a gliding platform) passes too quickly to dodge, and what the character
+            // leans on is no wall between it and the camera
+            if (hits[i].Distance <= TouchDistance || hits[i].Collider.AttachedRigidBody != null) continue;
+            nearest = MathF.Min(nearest, MathF.Max(0.6f, hits[i].Distance - 0.05f));
+        }
+        return nearest;
     }
 }

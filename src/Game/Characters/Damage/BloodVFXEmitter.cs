@@ -6,12 +6,13 @@ using ToppleRush.Platform.Rendering;
 namespace ToppleRush.Game.Characters.Damage;
 
 /// <summary>
-/// The blood at the stump of a lost part, one per model: a single spurting effect that moves to the place of the most
-/// recently lost part. A part without an emit point hides it.
+/// The cartoon "stuffing" at the stump of a lost part, one per model: a fountain of candy-pink, cherry and white puffs
+/// that pop out, swell a little and fade, so a lost arm reads as a plush toy losing its seam rather than a wound. It
+/// moves to the place of the most recently lost part; a part without an emit point hides it.
 /// </summary>
 public sealed class BloodVFXEmitter : Component
 {
-    private static readonly Color4 Blood = Color4.FromHex("#D6203F");
+    private static readonly Color4[] Stuffing = [Color4.FromHex("#FF6FB5"), Color4.FromHex("#FF4D6D"), Color4.FromHex("#FFFFFF"), Color4.FromHex("#FFB3D9")];
 
     public readonly List<EmitConfig> configs = new();
     public SceneObject? blood;
@@ -35,14 +36,16 @@ public sealed class BloodVFXEmitter : Component
         emitter.blood = root.CreateChild("Blood");
         emitter.blood.AddComponent<ParticleEmitter>(p =>
         {
-            p.Rate = 24f;
-            p.Lifetime = new FloatRange(0.35f, 0.6f);
-            p.StartSpeed = new FloatRange(1.5f, 2.8f);
-            p.StartSize = new FloatRange(0.08f, 0.16f);
-            p.StartColor = Blood;
-            p.StartColorB = Color4.Lerp(Blood, Color4.FromHex("#FF6F8E"), 0.5f);
-            p.Gravity = 1f;
-            p.ConeAngle = 35f;
+            p.Rate = 16f;
+            p.Lifetime = new FloatRange(0.45f, 0.75f);
+            p.StartSpeed = new FloatRange(1.2f, 2.2f);
+            p.StartSize = new FloatRange(0.12f, 0.22f);
+            p.Palette = Stuffing;
+            p.SizeOverLife = new LifeCurve((0f, 0.6f), (0.25f, 1.2f), (1f, 0.4f));
+            p.ColorOverLife = ColorGradient.FadeOut(0.6f);
+            p.Gravity = 0.6f;
+            p.Drag = 0.8f;
+            p.ConeAngle = 40f;
             p.MaxParticles = 40;
         });
         emitter.blood.SetActive(false);

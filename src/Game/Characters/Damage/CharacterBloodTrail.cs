@@ -7,8 +7,8 @@ using ToppleRush.Platform.Rendering;
 namespace ToppleRush.Game.Characters.Damage;
 
 /// <summary>
-/// The trail of a character without legs: once per frame it sits on the ground under what is left of the body, and
-/// while the camera is near it leaves a blood mark every <see cref="EmitDelay"/> seconds.
+/// The trail of a character without legs: once per frame, once both legs are gone, it sits on the ground under what
+/// is left of the body, and while the camera is near it leaves a blood mark every <see cref="EmitDelay"/> seconds.
 /// </summary>
 public sealed class CharacterBloodTrail : Behaviour, ILateFrameUpdate
 {
@@ -35,14 +35,15 @@ public sealed class CharacterBloodTrail : Behaviour, ILateFrameUpdate
     public void LateFrameUpdate()
     {
         if (Component.IsGone(owner) || !owner!.Object.ActiveInHierarchy || bodyPartController == null) return;
+        timer += Engine.Time.FrameDelta;
+        // A character still on a leg leaves no trail, so it needs no ground found under it.
+        if (bodyPartController.IsPartActive(Body.BodyPartType.LeftLeg) || bodyPartController.IsPartActive(Body.BodyPartType.RightLeg)) return;
         var center = AttachedPartsCenter.Of(bodyPartController, owner.GetPosition());
         var physics = Engine.Get<PhysicsSystem>();
         Transform.Position = physics.Raycast(center, -Vector3.UnitY, out var hit, GroundProbe, 1 << GameLayers.Default, QueryTriggers.Ignore)
             ? hit.Point + hit.Normal * 0.02f
             : center;
-        timer += Engine.Time.FrameDelta;
-        if (timer < EmitDelay || bodyPartController.IsPartActive(Body.BodyPartType.LeftLeg) || bodyPartController.IsPartActive(Body.BodyPartType.RightLeg)) return;
-        if (!CameraNear()) return;
+        if (timer < EmitDelay || !CameraNear()) return;
         trail?.Emit(1);
         EmittedCount++;
         timer = 0f;

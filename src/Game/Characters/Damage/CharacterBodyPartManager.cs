@@ -1,5 +1,6 @@
 using ToppleRush.Game.Characters.Body;
 using ToppleRush.Game.Characters.Cameras;
+using ToppleRush.Game.Flow.Race;
 using ToppleRush.Game.Flow.Spawn;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Platform.Core;
@@ -53,7 +54,10 @@ public sealed class CharacterBodyPartManager : Behaviour, IPostResolved
         ResetCharacter(character, useRespawnQueue);
     }
 
-    /// <summary>The blood trail a character leaves once both legs are gone, one per character.</summary>
+    /// <summary>
+    /// The trail a legless character leaves, one per character: candy-pink and cherry polka dots on the ground that
+    /// shrink away, a cartoon paint trail rather than gore.
+    /// </summary>
     private void MakeBloodTrail(Gamer character, BodyPartController controller)
     {
         var o = Engine.CreateObject($"Blood Trail {character.Id}", Object.Scene);
@@ -63,15 +67,18 @@ public sealed class CharacterBodyPartManager : Behaviour, IPostResolved
             p.Rate = 0f;
             p.MaxParticles = 80;
             p.Lifetime = new FloatRange(3f, 4f);
-            p.StartSpeed = new FloatRange(0f, 0f);
-            p.StartSize = new FloatRange(0.35f, 0.55f);
-            p.StartColor = BloodColor;
-            p.StartColorB = BloodColor;
+            // a little hop up that drag stops within a hand's breadth, so each dot shows whole above the ground
+            p.StartSpeed = new FloatRange(1.6f, 1.6f);
+            p.ConeAngle = 0f;
+            p.Drag = 7f;
+            p.StartSize = new FloatRange(0.3f, 0.45f);
+            p.Palette = TrailDots;
+            p.SizeOverLife = new LifeCurve((0f, 1f), (0.7f, 0.9f), (1f, 0f));
         });
         o.AddComponent<CharacterBloodTrail>().Init(character, controller, cameraManager);
     }
 
-    private static readonly Color4 BloodColor = Color4.FromHex("#C81E3A");
+    private static readonly Color4[] TrailDots = [Color4.FromHex("#FF6FB5"), Color4.FromHex("#FF4D6D"), Color4.FromHex("#FFB3D9")];
 
     public void ResetCharacter(Gamer character, bool useRespawnQueue)
     {
@@ -124,7 +131,22 @@ public sealed class CharacterBodyPartManager : Behaviour, IPostResolved
         else character.ActivateBloodOnLostBodyPart(partType);
         DropSeveredPart(character, partType);
         if (partType == BodyPartType.Body) character.OnDead(c => ResetCharacter(c, true));
+        else CountLostLimb(parts);
     }
+
+    private void CountLostLimb(Dictionary<BodyPartType, float> parts)
+    {
+        if (CurrentRace() is not { } race) return;
+        int missing = 0;
+        foreach (var limb in Limbs)
+            if (parts[limb] <= 0) missing++;
+        race.LimbsLost++;
+        race.MostLimbsMissing = Math.Max(race.MostLimbsMissing, missing);
+    }
+
+    private static readonly BodyPartType[] Limbs = [BodyPartType.RightHand, BodyPartType.LeftHand, BodyPartType.RightLeg, BodyPartType.LeftLeg];
+
+    private RaceRecord? CurrentRace() => Engine.TryGet<RaceLog>()?.Current(Object.Scene.Name);
 
     private void DropSeveredPart(Gamer character, BodyPartType partType)
     {

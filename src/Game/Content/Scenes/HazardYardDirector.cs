@@ -10,15 +10,24 @@ namespace ToppleRush.Game.Content.Scenes;
 
 /// <summary>
 /// Runs the hazard yard: starts every hazard on the scene's level clock (their hits go straight to the characters),
-/// sets a bot walking towards the hammer on the bridge, and sends a fresh one each time the last has fallen off.
+/// and keeps two bots on the bridge under the hammer, one either side of its swing: each one knocked off is put back
+/// on its spot as soon as it has dropped out of the picture, so the hammer always has someone to hit.
 /// </summary>
 public sealed class HazardYardDirector : Behaviour, IStepUpdate
 {
-    private static readonly Vector3 BridgeStart = HazardYardScene.HammerAt + new Vector3(0f, 0.2f, 1.2f);
+    /// <summary>The two spots on the bridge, just this side of the hammer's path and just beyond it.</summary>
+    public static readonly Vector3[] BridgeSpots =
+    [
+        HazardYardScene.HammerAt + new Vector3(0f, 0.2f, 1.2f),
+        HazardYardScene.HammerAt + new Vector3(0f, 0.2f, -1.2f),
+    ];
+
+    /// <summary>A knocked-off bot comes back once it is this far below the bridge.</summary>
+    public const float BackBelow = -4f;
 
     public CharacterGameSettings Settings { get; set; } = new();
 
-    private Gamer? walker;
+    private readonly Gamer?[] walkers = new Gamer?[BridgeSpots.Length];
     private int sent;
 
     protected override void OnStarted()
@@ -27,7 +36,7 @@ public sealed class HazardYardDirector : Behaviour, IStepUpdate
         foreach (var obstacle in Engine.Scenes.FindAll<Obstacle>()) obstacle.Init(hit => hit.Gamer.Damage(hit), clock);
         var idle = new[] { new Vector3(-12, 0.2f, 4f), new Vector3(12, 0.2f, 12f), new Vector3(1.5f, 0.5f, 8f), new Vector3(-14, 0.4f, -4f) };
         for (int i = 0; i < idle.Length; i++) Spawn(idle[i], 180f + 50f * i);
-        walker = Spawn(BridgeStart, 0f);
+        for (int i = 0; i < walkers.Length; i++) walkers[i] = Spawn(BridgeSpots[i], i * 180f);
     }
 
     private Gamer Spawn(Vector3 at, float yaw)
@@ -42,7 +51,8 @@ public sealed class HazardYardDirector : Behaviour, IStepUpdate
 
     public void StepUpdate()
     {
-        if (walker == null || walker.GetPosition().Y > -25f) return;
-        walker.SpawnOnPoint(BridgeStart, Quaternion.Identity);
+        for (int i = 0; i < walkers.Length; i++)
+            if (walkers[i] is { } walker && walker.GetPosition().Y < BackBelow)
+                walker.SpawnOnPoint(BridgeSpots[i], MathEx.AngleAxis(i * 180f, Vector3.UnitY));
     }
 }

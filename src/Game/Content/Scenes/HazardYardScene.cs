@@ -10,9 +10,9 @@ using P = ToppleRush.Game.Content.Scenes.ShowcasePalette;
 namespace ToppleRush.Game.Content.Scenes;
 
 /// <summary>
-/// "Hazard Yard": every kind of hazard on one candy plaza, and a bridge under a swinging hammer where bots keep
-/// walking into its path and getting knocked off, and beside the bridge an island where every item is at work. For
-/// looking at the hazards, the items and the ragdolls without a race.
+/// "Hazard Yard": every kind of hazard on one candy plaza, a bridge under a swinging hammer that keeps knocking
+/// bots off it, and beside the plaza an island where every item is at work. For looking at the hazards, the items
+/// and the ragdolls without a race.
 /// </summary>
 public sealed class HazardYardScene(CharacterGameSettings settings) : SceneDefinition
 {
@@ -21,8 +21,8 @@ public sealed class HazardYardScene(CharacterGameSettings settings) : SceneDefin
     /// <summary>Where the hammer over the bridge hangs (its arch's foot, on the bridge's top).</summary>
     public static readonly Vector3 HammerAt = new(0f, 0f, -38f);
 
-    /// <summary>The middle of the item island, left of the bridge in the camera's view.</summary>
-    public static readonly Vector3 ItemIsland = new(-17f, 0f, -38f);
+    /// <summary>The middle of the item island, beside the plaza on the camera's left.</summary>
+    public static readonly Vector3 ItemIsland = new(-34f, 0f, 2f);
 
     public override string Name => SceneName;
 
@@ -42,14 +42,15 @@ public sealed class HazardYardScene(CharacterGameSettings settings) : SceneDefin
         b.Instantiate(new ObstacleConveyorTemplate(6f, 14f, 3f), new Vector3(-14, 0.15f, -6), Quaternion.Identity);
 
         b.Create("Level Managers").With<TimeSyncManager>();
-        b.Create("Camera").At(10f, 6.5f, -27f).Tagged("MainCamera").With<Camera>(c =>
+        // from beyond the far end of the bridge: the hammer and its bots in front, the whole yard of hazards behind
+        b.Create("Camera").At(9f, 7f, -52f).Tagged("MainCamera").With<Camera>(c =>
         {
-            c.FieldOfView = 50f;
+            c.FieldOfView = 55f;
             c.SkyColor = P.Sky;
             c.HorizonColor = P.Horizon;
             c.GroundColor = P.Below;
             c.Far = 300f;
-        }).Transform.LookAt(HammerAt + new Vector3(0, 0.5f, 2f));
+        }).Transform.LookAt(HammerAt + new Vector3(0, 0.5f, 8f));
         b.Create("Director").With<HazardYardDirector>(d => d.Settings = settings);
 
         ItemSetPieces.Build(b, kit, ItemIsland, settings);

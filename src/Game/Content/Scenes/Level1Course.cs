@@ -56,10 +56,17 @@ public sealed class Level1Course
     {
         kit.Slab("Start Plaza", new Vector3(0, 0, -9), 34, 26, P.Pink);
         var checkPoint = CheckPointAt("Start", new Vector3(0, 0, 4), width: 34, progressZ: 4f);
+        // A tight pack of five rows before the gate. The player starts in the middle of the fourth row, so the camera
+        // behind it sees rivals all round and ahead; the back row keeps only its outer spots, leaving the space
+        // behind the player free for the camera.
         int spot = 0;
-        for (int row = 0; row < 4; row++)
-            for (int column = 0; column < 6; column++)
-                Spot(checkPoint, spot++, new Vector3(-12.5f + column * 5f, 0, -1f - row * 4.5f));
+        for (int row = 0; row < 5; row++)
+            for (int column = 0; column < 5; column++)
+            {
+                if (row == 4 && column is 1 or 2 or 3) continue;
+                if (row == 3 && column == 2) checkPoint.playerStartSpot = spot;
+                Spot(checkPoint, spot++, new Vector3(-8f + column * 4f, 0, -17.5f + row * 3.5f));
+            }
         Gate(new Vector3(0, 0, -21.5f), 30);
         kit.Slab("Runway", new Vector3(0, 0, -40), 20, 40, P.Aqua);
         ObstacleLayouts.Sweeper(kit.Builder, new Vector3(0, 0, -20), 40, 20);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using ToppleRush.Game.Characters.Settings;
 using ToppleRush.Game.Characters.Cameras;
 using ToppleRush.Game.Characters.Damage;
@@ -61,6 +62,7 @@ public sealed class Level1Scene : SceneDefinition
             tour.AddComponent(SkyCamera());
             return;
         }
+        b.Create("Start Flyover").With<CourseFlyover>(f => f.keys = FlyoverKeys(course.FinishZ));
         var sounds = b.Create("Race Sounds");
         var music = Source(b, sounds, "Game Music", SoundNames.RaceMusic, loop: true, volume: 0.6f);
         var start = Source(b, sounds, "Start Sound", SoundNames.StartHorn);
@@ -96,6 +98,19 @@ public sealed class Level1Scene : SceneDefinition
             p.JumpDustVfxTemplate = EffectTemplates.JumpDust;
         });
     }
+
+    /// <summary>
+    /// The start's fly-over, from high over the finish arch back along the course to the crowd at the gate, always
+    /// looking ahead down the course so it unrolls towards the finish.
+    /// </summary>
+    private static List<(Vector3, Vector3)> FlyoverKeys(float finishZ) =>
+    [
+        (new Vector3(22, 30, finishZ + 55), new Vector3(0, 4, finishZ - 5)),
+        (new Vector3(-18, 34, finishZ * 0.7f), new Vector3(0, 4, finishZ * 0.7f - 50)),
+        (new Vector3(18, 30, finishZ * 0.4f), new Vector3(0, 4, finishZ * 0.4f - 50)),
+        (new Vector3(-10, 20, -80), new Vector3(0, 2, -130)),
+        (new Vector3(0, 9, 12), new Vector3(0, 0, -22)),
+    ];
 
     private static Camera SkyCamera() => new()
     {

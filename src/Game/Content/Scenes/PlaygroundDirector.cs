@@ -4,6 +4,7 @@ using ToppleRush.Game.Characters.Cameras;
 using ToppleRush.Game.Characters.Settings;
 using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Controls;
+using ToppleRush.Game.Controls.ControlView;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Game.Framework.Timing;
@@ -23,6 +24,7 @@ public sealed class PlaygroundDirector : Behaviour, IPostResolved, IFrameUpdate
     [Inject] private ICameraManager cameraManager = null!;
     [Inject] private ISoundManager soundManager = null!;
     [Inject] private ITimeScaleManager timeScaleManager = null!;
+    [Inject] private CharacterControlView controlView = null!;
 
     public CharacterGameSettings Settings { get; set; } = new();
     public Gamer? Player { get; private set; }
@@ -33,6 +35,7 @@ public sealed class PlaygroundDirector : Behaviour, IPostResolved, IFrameUpdate
         var player = Engine.Instantiate(CharacterTemplate.Player(Settings), Start, Quaternion.Identity);
         Player = player.RequireComponent<Gamer>();
         Player.Init(managers);
+        controlView.SetPlayer(Player);
         Player.SpawnOnPoint(Start, Quaternion.Identity);
         Player.ToggleInputs(true, false);
         Player.OnGameStart();

@@ -3,6 +3,7 @@ using ToppleRush.Game.Characters.Cameras;
 using ToppleRush.Game.Characters.Settings;
 using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Controls;
+using ToppleRush.Game.Flow.Race;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Platform.Audio;
@@ -15,7 +16,7 @@ using P = ToppleRush.Game.Content.Scenes.ShowcasePalette;
 namespace ToppleRush.Game.Content.Scenes;
 
 /// <summary>
-/// A place to feel the character: a wide tiled yard with slopes of 20 and 35 degrees, a flight of low steps, a
+/// A place to feel the character, in the race's look and with its controls on screen: a wide candy yard with slopes of 20 and 35 degrees, a flight of low steps, a
 /// gap between two decks, a gliding platform, a wall to run into and a long straight lane for speed.
 /// "PlaygroundTour" is the same yard with a scripted run instead of the devices.
 /// </summary>
@@ -56,8 +57,13 @@ public sealed class PlaygroundScene(CharacterGameSettings settings, bool tour = 
                 o.AddComponent<PlaygroundDirector>(d => d.Settings = PlaygroundSettings(settings));
                 if (tour) o.AddComponent<PlaygroundTour>(t => t.inputManager = input);
             }, activeOnInstantiate: false));
+            c.SingletonBeanTemplates.Add(UiPlaygroundInterface.Template);
         });
-        Yard(b);
+        // the level clock the control view reads
+        b.Create("Level Managers").With<TimeSyncManager>();
+        var kit = new Level1Kit(b);
+        Yard(b, kit);
+        Level1Scenery.Build(kit, -100f);
     }
 
     private static void BuildCamera(SceneObject holder) =>
@@ -69,14 +75,13 @@ public sealed class PlaygroundScene(CharacterGameSettings settings, bool tour = 
             GroundColor = P.Below,
         });
 
-    private static void Lighting(SceneBuilder b) =>
-        SunnyDay.Apply(b, fogStart: 45f, fogEnd: 170f, sunEuler: new Vector3(-50f, 130f, 0f), shadowDistance: 50f);
+    /// <summary>The race's light, sky and fog, so the yard looks like the courses.</summary>
+    private static void Lighting(SceneBuilder b) => Level1Scenery.Light(b);
 
-    private static void Yard(SceneBuilder b)
+    /// <summary>A candy slab like the course's, with the toy scenery (islets, balloons, clouds, sea) round it.</summary>
+    private static void Yard(SceneBuilder b, Level1Kit kit)
     {
-        var tiles = Material.Lit("yard", Color4.FromHex("#DDF7E4")).SetTexture(ShaderProperties.MainTexture, new ShowcaseKit().Tiles);
-        Block(b, "Yard", new Vector3(0, -0.5f, -30), new Vector3(70, 1, 110), tiles, 0.4f);
-        Block(b, "Sea Floor", new Vector3(0, -14f, -30), new Vector3(400, 1, 400), Material.Lit("sea", P.Sea), 0f, collider: false);
+        kit.Slab("Yard", new Vector3(0, 0, -30), 70, 110, P.Aqua);
 
         // The long straight: a striped lane down the right-hand side.
         for (int i = 0; i < 20; i++)

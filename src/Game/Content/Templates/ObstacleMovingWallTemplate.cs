@@ -35,6 +35,7 @@ public sealed class ObstacleMovingWallTemplate(Vector3 size, Vector3 deltaMove, 
             o.period = period;
             o.timeOffset = timeOffset;
         });
-        ObstacleKit.Hits(obstacle, hit, pushForce: 9f, damage: 15f, SoundType.LogObstacleDamage);
+        // a hand (40) takes five shoves and a leg (60) eight: a wall knocks racers about and a limb off only now and then
+        ObstacleKit.Hits(obstacle, hit, pushForce: 9f, damage: 8f, SoundType.LogObstacleDamage);
     }
 }

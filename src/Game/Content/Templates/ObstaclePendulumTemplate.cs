@@ -55,6 +55,7 @@ public sealed class ObstaclePendulumTemplate(float armLength, float swingDegrees
             o.period = period;
             o.timeOffset = timeOffset;
         });
-        ObstacleKit.Hits(obstacle, hit, pushForce: 12f, damage: 25f, SoundType.HammerObstacleDamage);
+        // the hardest blow of the course, still three to a hand and four to a leg, so a racer loses a limb now and then
+        ObstacleKit.Hits(obstacle, hit, pushForce: 12f, damage: 15f, SoundType.HammerObstacleDamage);
     }
 }

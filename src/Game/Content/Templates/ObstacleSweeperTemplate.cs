@@ -49,6 +49,7 @@ public sealed class ObstacleSweeperTemplate(string name, float length, float hei
             o.period = period;
             o.timeOffset = timeOffset;
         });
-        ObstacleKit.Hits(obstacle, hit, pushForce: height > 1f ? 11f : 8f, damage: height > 1f ? 15f : 8f, SoundType.BarrierObstacleDamage);
+        // bars knock racers over all race long, so each blow takes little: a limb comes off after many
+        ObstacleKit.Hits(obstacle, hit, pushForce: height > 1f ? 11f : 8f, damage: height > 1f ? 8f : 4f, SoundType.BarrierObstacleDamage);
     }
 }

@@ -28,6 +28,17 @@ public static class UiRaceInterface
     public static void Build(SceneObject holder)
     {
         var theme = Theme();
+        var view = BuildControls(holder, theme);
+        UiResultPanels.Build(holder, theme, view.content!);
+        UiDeveloperPanel.Build(holder, theme);
+    }
+
+    /// <summary>
+    /// The control view alone (touch controls, key badges, countdown, cues, confetti): the race's, and the interface of
+    /// a yard without a round.
+    /// </summary>
+    public static CharacterControlView BuildControls(SceneObject holder, UiTheme theme)
+    {
         var canvasObject = holder.CreateChild("Controls Canvas");
         canvasObject.AddComponent<UiRect>();
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -43,24 +54,20 @@ public static class UiRaceInterface
 
         var jump = RoundButton(touch, "Jump", "JUMP", theme, Pink, PinkLip, new Vector2(-200, -200), 230, 52);
         jump.Type = InputType.Jump;
-        view.pickupJoyStick = PickupButton(content, theme, view);
-        var icons = new AbilityIcons();
-        view.iconLookup = icons.Get;
-        view.dashAbility = AbilityButton(content, "Dash", "DASH", theme, Sky, SkyLip, new Vector2(-470, -140), InputType.Ability1);
-        view.spurtAbility = AbilityButton(content, "Spurt", "SPURT", theme, Tangerine, TangerineLip, new Vector2(-170, -500), InputType.Ability2);
+        view.pickupJoyStick = PickupButton(touch, theme, view);
+        view.iconLookup = new AbilityIcons().Get;
+        view.dashAbility = AbilityButton(touch, "Dash", "DASH", theme, Sky, SkyLip, new Vector2(-470, -140), InputType.Ability1);
+        view.spurtAbility = AbilityButton(touch, "Spurt", "SPURT", theme, Tangerine, TangerineLip, new Vector2(-170, -500), InputType.Ability2);
 
         var hints = UiKit.Element(content, "Desktop Hints").Stretch();
         switcher.desktopHints = hints.Object;
-        KeyHint(hints, "Dash Key", "SHIFT", theme, new Vector2(-470, -30));
-        KeyHint(hints, "Spurt Key", "E", theme, new Vector2(-170, -390));
-        KeyHint(hints, "Item Key", "CLICK", theme, new Vector2(-470, -320));
+        UiKeyBadges.Build(hints, theme, view);
 
         view.countdown = Countdown(content, theme, holder);
         view.getReady = GetReady(content, theme);
+        view.fallCue = FallCue(content, theme);
         Confetti(holder, view);
-
-        UiResultPanels.Build(holder, theme);
-        UiDeveloperPanel.Build(holder, theme);
+        return view;
     }
 
     private static void LookPad(UiRect touch)
@@ -178,11 +185,11 @@ public static class UiRaceInterface
         };
     }
 
-    /// <summary>The item button: shown on every device (a click or the right trigger uses the item), an aiming stick on touch.</summary>
-    private static InputButtonJoyStick PickupButton(UiRect content, UiTheme theme, CharacterControlView view)
+    /// <summary>The touch item button, which doubles as the grenades' aiming stick.</summary>
+    private static InputButtonJoyStick PickupButton(UiRect touch, UiTheme theme, CharacterControlView view)
     {
         const float size = 150;
-        var parts = AbilityButton(content, "Pickup", "ITEM", theme, Grape, GrapeLip, new Vector2(-470, -420), null);
+        var parts = AbilityButton(touch, "Pickup", "ITEM", theme, Grape, GrapeLip, new Vector2(-470, -420), null);
         var root = parts.Root!;
         var rect = root.GetComponent<UiRect>()!;
         rect.Size = new Vector2(size, size);
@@ -200,22 +207,15 @@ public static class UiRaceInterface
         });
     }
 
-    private static void KeyHint(UiRect parent, string name, string key, UiTheme theme, Vector2 position)
-    {
-        var pill = Pill(parent, name, Color4.White, Color4.FromHex("#D9CFF5"), BottomRight, position, new Vector2(120, 50));
-        pill.Rect.Pivot = new Vector2(0.5f, 0.5f);
-        var label = UiKit.Label(pill, "Key", key, theme, 28, Ink, bold: true, align: TextAlign.Center);
-        label.Rect.Stretch();
-    }
-
     private static StartCountdown Countdown(UiRect content, UiTheme theme, SceneObject holder)
     {
         var root = UiKit.Element(content, "Countdown");
-        root.Place(new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(600, 400));
-        var burst = Circle(root, "Burst", Color4.White, 460);
+        // above the player, who stands just under the middle of the view in the pack at the gate
+        root.Place(new Vector2(0.5f, 0.34f), Vector2.Zero, new Vector2(600, 360));
+        var burst = Circle(root, "Burst", Color4.White, 400);
         burst.OutlineColor = Color4.White;
         burst.OutlineWidth = 14;
-        var label = Title(root, "Number", "", theme, 300, Color4.White, Outline);
+        var label = Title(root, "Number", "", theme, 260, Color4.White, Outline);
         label.OutlineWidth = 20;
         label.Rect.Stretch();
         var audio = holder.AddComponent<AudioSource>();
@@ -235,11 +235,27 @@ public static class UiRaceInterface
 
     private static SceneObject GetReady(UiRect content, UiTheme theme)
     {
-        var pill = Pill(content, "Get Ready", Color4.White, Color4.FromHex("#D9CFF5"), new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(620, 120));
+        var pill = Pill(content, "Get Ready", Color4.White, Color4.FromHex("#D9CFF5"), new Vector2(0.5f, 0), new Vector2(0, 215), new Vector2(620, 120));
         pill.OutlineColor = Grape;
         pill.OutlineWidth = 8;
         var label = Title(pill, "Text", "GET READY!", theme, 76, Gold, Outline);
         label.Rect.Stretch(0, 0, 0, 8);
+        pill.Object.AddComponent<HeartBeat>(h => h.Swell = 0.06f);
+        pill.Object.AddComponent<GetReadyBob>();
+        pill.Object.SetActive(false);
+        return pill.Object;
+    }
+
+    private static SceneObject FallCue(UiRect content, UiTheme theme)
+    {
+        var pill = Pill(content, "Fall Cue", Color4.White, Color4.FromHex("#D9CFF5"), new Vector2(0.5f, 0), new Vector2(0, 215), new Vector2(760, 150));
+        pill.OutlineColor = Pink;
+        pill.OutlineWidth = 8;
+        var title = Title(pill, "Title", "WHOOPS!", theme, 70, Pink, Outline);
+        title.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(700, 84));
+        var line = UiKit.Label(pill, "Line", "You fell off! Back at the checkpoint in a moment", theme, 30, Ink, bold: true, align: TextAlign.Center);
+        line.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(720, 44));
+        line.Wrap = false;
         pill.Object.AddComponent<HeartBeat>(h => h.Swell = 0.06f);
         pill.Object.AddComponent<GetReadyBob>();
         pill.Object.SetActive(false);

@@ -8,25 +8,29 @@ using static ToppleRush.Game.Content.Templates.UiRaceKit;
 namespace ToppleRush.Game.Content.Templates;
 
 /// <summary>
-/// The round's result panels over the race: the live finish table at the top left, the player's finish banner (round,
-/// place, time and best), and the full-screen round-over, winner and challenge-complete banners.
+/// The round's result panels over the race: the live finish table at the top left, the standing (round, qualification,
+/// place, clock), the player's finish banner (round, place, time and best), and the full-screen round-over, winner and
+/// challenge-complete banners, which put the race's own interface (the controls, the table and the standing) away
+/// while they show.
 /// </summary>
 public static class UiResultPanels
 {
-    public static void Build(SceneObject holder, UiTheme theme)
+    public static void Build(SceneObject holder, UiTheme theme, params SceneObject[] raceHud)
     {
         var canvasObject = holder.CreateChild("Results Canvas");
         canvasObject.AddComponent<UiRect>();
         var canvas = canvasObject.AddComponent<Canvas>(c => c.SortOrder = 10);
-        Statistics(holder, canvas, theme);
+        var table = Statistics(holder, canvas, theme);
+        var standing = UiRaceStanding.Build(holder, canvas, theme);
         var results = holder.AddComponent<ResultsPanel>();
+        results.raceHud.AddRange([.. raceHud, table, standing]);
         FinishBanner(canvas, theme, results);
         results.roundOverPanel = RoundOver(canvas, theme, results);
         results.winPanel = Winner(canvas, theme);
         results.challengeCompletePanel = ChallengeComplete(canvas, theme, results);
     }
 
-    private static void Statistics(SceneObject holder, Canvas canvas, UiTheme theme)
+    private static SceneObject Statistics(SceneObject holder, Canvas canvas, UiTheme theme)
     {
         var panel = holder.AddComponent<CurrentStatisticsPanel>();
         var root = UiKit.Element(canvas, "Statistics");
@@ -74,11 +78,12 @@ public static class UiResultPanels
         (panel.firstPlaceNicknameText, panel.secondPlaceNicknameText, panel.thirdPlaceNicknameText) = (names[0], names[1], names[2]);
         (panel.firstPlaceSecondsText, panel.secondPlaceSecondsText, panel.thirdPlaceSecondsText) = (seconds[0], seconds[1], seconds[2]);
         root.Object.SetActive(false);
+        return root.Object;
     }
 
     private static void FinishBanner(Canvas canvas, UiTheme theme, ResultsPanel results)
     {
-        var card = Card(canvas, "Finish Banner", theme, Gold, new Vector2(0.5f, 0.5f), new Vector2(0, -170), new Vector2(760, 330));
+        var card = Card(canvas, "Finish Banner", theme, Gold, new Vector2(0.5f, 0.5f), new Vector2(0, -128), new Vector2(760, 330));
         card.ShadowColor = Outline.WithAlpha(0.3f);
         var ribbon = Pill(card, "Round", Pink, PinkLip, new Vector2(0.5f, 0), new Vector2(0, -34), new Vector2(320, 80));
         ribbon.OutlineColor = Color4.White;

@@ -15,7 +15,8 @@ namespace ToppleRush.Game.Controls.ControlView;
 /// <summary>
 /// The in-round panel: it holds the on-screen controls and restyles the dash, pickup and spurt buttons every frame
 /// from their abilities (icon, colours, fill, charges, a heartbeat when one comes off cool-down), plays the start
-/// countdown from 7 s to 11 s of level time, and throws confetti over the view when the player finishes.
+/// countdown from 7 s to 11 s of level time, says so when the player has fallen off and is coming back, and throws
+/// confetti over the view when the player finishes.
 /// </summary>
 public sealed class CharacterControlView : Behaviour, IPostResolved, IFrameUpdate
 {
@@ -31,9 +32,17 @@ public sealed class CharacterControlView : Behaviour, IPostResolved, IFrameUpdat
 
     /// <summary>Shown while the round waits for its countdown ("GET READY!").</summary>
     public SceneObject? getReady;
+
+    /// <summary>Shown while the camera watches the player fall off the course, until the player is put back.</summary>
+    public SceneObject? fallCue;
     public AbilityButton dashAbility = new();
     public AbilityButton pickupAbility = new();
     public AbilityButton spurtAbility = new();
+
+    /// <summary>The desktop's compact key badges of dash, spurt and the item, restyled from the same information as the buttons.</summary>
+    public AbilityButton dashKeyHint = new();
+    public AbilityButton spurtKeyHint = new();
+    public AbilityButton pickupKeyHint = new();
     public InputButtonJoyStick? pickupJoyStick;
     public ParticleEmitter? winConfetti;
     public Camera? confettiCamera;
@@ -55,6 +64,9 @@ public sealed class CharacterControlView : Behaviour, IPostResolved, IFrameUpdat
     private AbilityState dashAbilityState = AbilityState.CanUse;
     private AbilityState pickupAbilityState = AbilityState.Disabled;
     private AbilityState spurtAbilityState = AbilityState.Disabled;
+    private AbilityState dashHintState = AbilityState.CanUse;
+    private AbilityState spurtHintState = AbilityState.Disabled;
+    private AbilityState pickupHintState = AbilityState.Disabled;
     private Gamer? player;
     private bool needCountdown;
     private bool resolved;
@@ -113,16 +125,25 @@ public sealed class CharacterControlView : Behaviour, IPostResolved, IFrameUpdat
         if (!IsOpen) return;
         if (player != null && !player.IsDestroyed)
         {
-            UpdateButton(dashAbility, player.GetDashButtonInfo(), ref dashAbilityState);
+            var dash = player.GetDashButtonInfo();
+            UpdateButton(dashAbility, dash, ref dashAbilityState);
             var pickup = player.GetPickupButtonInfo() ?? EmptyPickup;
             ApplyIcon(pickupAbility.AbilityIcon, pickup.IconOff);
             ApplyIcon(pickupAbility.AbilityActiveIcon, pickup.IconOn);
+            ApplyIcon(pickupKeyHint.AbilityIcon, pickup.IconOff);
+            ApplyIcon(pickupKeyHint.AbilityActiveIcon, pickup.IconOn);
             if (pickupJoyStick != null) pickupJoyStick.UseJoystick = pickup.UseJoystick;
             UpdateButton(pickupAbility, pickup, ref pickupAbilityState);
-            UpdateButton(spurtAbility, player.GetSpurtButtonInfo(), ref spurtAbilityState);
+            var spurt = player.GetSpurtButtonInfo();
+            UpdateButton(spurtAbility, spurt, ref spurtAbilityState);
+            UpdateButton(dashKeyHint, dash, ref dashHintState);
+            UpdateButton(spurtKeyHint, spurt, ref spurtHintState);
+            UpdateButton(pickupKeyHint, pickup, ref pickupHintState);
         }
         if (timeSyncManager != null) currentTime = timeSyncManager.GetLevelTime();
         CountdownStep(Engine.Time.FrameDelta);
+        bool fell = cameraManager?.IsHoldingFall == true;
+        if (fallCue != null && fallCue.ActiveSelf != fell) fallCue.SetActive(fell);
     }
 
     /// <summary>Shows an icon on one of the item button's images, or its printed word when there is no icon.</summary>

@@ -18,10 +18,10 @@ public sealed class InputModeSwitcher : Behaviour, IPostResolved, IFrameUpdate
 
     [Inject] public IInputManager? inputManager;
 
-    /// <summary>Shown only in touch mode: the stick, the look pad and the jump button.</summary>
+    /// <summary>Shown only in touch mode: the stick, the look pad, the jump, dash, spurt and pickup buttons.</summary>
     public SceneObject? touchControls;
 
-    /// <summary>Shown only in desktop mode: the key captions of the ability buttons.</summary>
+    /// <summary>Shown only in desktop mode: the key badges of dash and spurt.</summary>
     public SceneObject? desktopHints;
 
     private InputSystem? devices;

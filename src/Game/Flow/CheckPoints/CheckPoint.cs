@@ -1,3 +1,4 @@
+using System.Numerics;
 using ToppleRush.Platform.Physics;
 
 namespace ToppleRush.Game.Flow.CheckPoints;
@@ -12,6 +13,9 @@ public sealed class CheckPoint : ObjectHolder
     public CheckPointTrigger? checkPointTrigger;
     public Trigger[]? spawnTriggers;
     public Action<CheckPoint, Collider>? checkPointTriggeredAction;
+
+    /// <summary>The spot (in spot order) the player takes before the start, or -1 to take any free spot like the bots.</summary>
+    public int playerStartSpot = -1;
 
     /// <summary>
     /// Gathers the progress box and the spots and sets them up. Without a callback (a checkpoint used only as a place
@@ -43,9 +47,24 @@ public sealed class CheckPoint : ObjectHolder
         spawnTriggers = spots.ToArray();
     }
 
+    // Reused for every respawn, so putting characters back allocates nothing.
+    private readonly List<NavigationPoint> freeSpots = new();
+
     private Trigger[] Spots => spawnTriggers is { Length: > 0 } s ? s : throw new InvalidOperationException($"{this} has no spawn spots");
 
     public int GetLevelStage() => levelStageId;
+
+    /// <summary>The middle of the spawn spots, where a character waiting to be put back here is reckoned to be.</summary>
+    public Vector3 GetSpotsCentre()
+    {
+        var sum = Vector3.Zero;
+        foreach (var spot in Spots) sum += spot.Transform.Position;
+        return sum / Spots.Length;
+    }
+
+    /// <summary>The player's spot for the start when it has one and nobody stands on it.</summary>
+    public NavigationPoint? GetPlayerStartSpot() =>
+        playerStartSpot >= 0 && playerStartSpot < Spots.Length && !Spots[playerStartSpot].IsBlockedByGamer() ? Spots[playerStartSpot].SpawnPoint : null;
 
     public NavigationPoint GetRandomSpawnPoint() => Spots[Engine.Random.Range(0, Spots.Length)].SpawnPoint;
 
@@ -58,16 +77,23 @@ public sealed class CheckPoint : ObjectHolder
     public List<NavigationPoint> GetFreeSpots(ICollection<NavigationPoint> ignoreSpots)
     {
         var free = new List<NavigationPoint>();
+        GetFreeSpots(ignoreSpots, free);
+        return free;
+    }
+
+    /// <summary>Fills <paramref name="free"/> (cleared first) with the spots nobody stands on, leaving out <paramref name="ignoreSpots"/>.</summary>
+    public void GetFreeSpots(ICollection<NavigationPoint> ignoreSpots, List<NavigationPoint> free)
+    {
+        free.Clear();
         foreach (var spot in Spots)
             if (!spot.IsBlockedByGamer() && !ignoreSpots.Contains(spot.SpawnPoint)) free.Add(spot.SpawnPoint);
-        return free;
     }
 
     /// <summary>A random spot nobody stands on, or a random spot of all when every one is taken.</summary>
     public NavigationPoint GetRandomFreeSpotOrRandom()
     {
-        var free = GetFreeSpots(Array.Empty<NavigationPoint>());
-        return free.Count > 0 ? free[Engine.Random.Range(0, free.Count)] : GetRandomSpawnPoint();
+        GetFreeSpots(Array.Empty<NavigationPoint>(), freeSpots);
+        return freeSpots.Count > 0 ? freeSpots[Engine.Random.Range(0, freeSpots.Count)] : GetRandomSpawnPoint();
     }
 
     public List<Trigger> GetAllTriggers() => new(Spots);

@@ -1,5 +1,4 @@
 using ToppleRush.Platform.Core;
-using ToppleRush.Platform.Scenes;
 
 namespace ToppleRush.Game.Flow.Race;
 
@@ -17,8 +16,8 @@ public sealed class RaceLog : EngineSystem
 
     public void Add(RaceRecord race) => races.Add(race);
 
-    /// <summary>The race of a scene while it is the latest one (null outside races, in a yard or a menu).</summary>
-    public RaceRecord? CurrentIn(Scene scene) => races.Count > 0 && races[^1].Scene == scene.Name ? races[^1] : null;
+    /// <summary>The race of <paramref name="scene"/> now under way, once its round has begun.</summary>
+    public RaceRecord? Current(string scene) => races.Count > 0 && races[^1].Scene == scene ? races[^1] : null;
 
     public static RaceLog? Of(Engine engine) => engine.TryGet<RaceLog>();
 }

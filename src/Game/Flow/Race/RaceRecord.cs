@@ -16,6 +16,12 @@ public sealed class RaceRecord
     public int? Ragdolls { get; set; }
     public int Respawns { get; set; }
 
+    /// <summary>Hands and legs knocked off racers in this race (a character made whole again can lose them anew).</summary>
+    public int LimbsLost { get; set; }
+
+    /// <summary>The most limbs one racer had missing at the same time.</summary>
+    public int MostLimbsMissing { get; set; }
+
     /// <summary>Items and buffs taken from pickups by anyone in the race.</summary>
     public int Pickups { get; set; }
 

@@ -15,6 +15,9 @@ public sealed class RaceSpawnQueue
     public const float MaxSpawnTime = 1.0f;
 
     private readonly List<GamerInQueue> respawnQueue = new();
+    // Scratch sets for queueing, reused so a respawn allocates nothing but its queue entry.
+    private readonly HashSet<NavigationPoint> reserved = new();
+    private readonly List<NavigationPoint> free = new();
     private readonly TimeSyncManager timeSyncManager;
     private readonly RaceSpawnLogic spawnLogic;
     private readonly GameRandom random;
@@ -51,7 +54,8 @@ public sealed class RaceSpawnQueue
 
     private void RespawnDirectly(Gamer character)
     {
-        var spot = spawnLogic.GetPassedPoint(character).GetRandomFreeSpotOrRandom();
+        var passed = spawnLogic.GetPassedPoint(character);
+        var spot = (character.IsGamerPlayer() && !spawnLogic.IsGameStarted() ? passed.GetPlayerStartSpot() : null) ?? passed.GetRandomFreeSpotOrRandom();
         character.SpawnOnPoint(spot, null);
         character.Object.SetActive(true);
         RespawnCount++;
@@ -64,8 +68,9 @@ public sealed class RaceSpawnQueue
         var checkPoint = spawnLogic.IsPlayerFinished() && spawnLogic.GetBotCheckPointIfPlayerFinished() is { } afterFinish
             ? afterFinish
             : spawnLogic.GetPassedPoint(character);
-        var reserved = new HashSet<NavigationPoint>(respawnQueue.Select(e => e.SpawnPoint));
-        var free = checkPoint.GetFreeSpots(reserved);
+        reserved.Clear();
+        foreach (var queued in respawnQueue) reserved.Add(queued.SpawnPoint);
+        checkPoint.GetFreeSpots(reserved, free);
         var spot = free.Count > 0 ? free[random.Range(0, free.Count)] : checkPoint.GetRandomFreeSpotOrRandom();
         var track = spot.GetRandomInputTrackFile(character.GetBotType(), random);
         var entry = new GamerInQueue(character, track, spot) { SpawnTimer = WaitTime(spot, track) };
@@ -74,11 +79,18 @@ public sealed class RaceSpawnQueue
 
     public void RemoveCharacterFromQueue(Gamer character)
     {
-        int index = respawnQueue.FindIndex(e => e.Character == character);
+        int index = IndexInQueue(character);
         if (index >= 0) respawnQueue.RemoveAt(index);
     }
 
-    public bool IsCharacterInQueue(Gamer character) => respawnQueue.Exists(e => e.Character == character);
+    public bool IsCharacterInQueue(Gamer character) => IndexInQueue(character) >= 0;
+
+    private int IndexInQueue(Gamer character)
+    {
+        for (int i = 0; i < respawnQueue.Count; i++)
+            if (respawnQueue[i].Character == character) return i;
+        return -1;
+    }
 
     /// <summary>
     /// The wait before a bot appears on <paramref name="spot"/>: until the track's start phase comes round in the

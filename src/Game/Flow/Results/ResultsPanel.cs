@@ -17,7 +17,8 @@ namespace ToppleRush.Game.Flow.Results;
 /// </summary>
 public sealed class ResultsPanel : Behaviour, IBean, IFrameUpdate
 {
-    public const string PlaceFormat = "<b>No {0}</b>";
+    /// <summary>The place as players say it ("3rd", see <see cref="Ordinal"/>).</summary>
+    public const string PlaceFormat = "<b>{0}</b>";
     public const string TimeFormat = "<b>{0}s</b>";
     public const float ResultShowTime = 3f;
     public const float FinalBannerTime = 1.5f;
@@ -37,6 +38,9 @@ public sealed class ResultsPanel : Behaviour, IBean, IFrameUpdate
     public UiText? timeText;
     public SceneObject? currentBestText, newBestText, differenceImage;
     public UiText? roundOverTitle, challengeCompleteSubtitle;
+    /// <summary>The race's own interface (controls, live table, standing), put away while the banners show.</summary>
+    public List<SceneObject> raceHud = new();
+
     public Color4 qualifiedColor = Color4.FromHex("#FFC83D");
     public Color4 eliminatedColor = Color4.FromHex("#FF5FA2");
 
@@ -67,7 +71,7 @@ public sealed class ResultsPanel : Behaviour, IBean, IFrameUpdate
     {
         statisticsPanel?.SetActive(true);
         if (LevelNameText != null) LevelNameText.Text = RoundString + (levelManager?.CurrentLevel ?? 1).ToString(CultureInfo.InvariantCulture);
-        if (placeText != null) placeText.Text = string.Format(CultureInfo.InvariantCulture, PlaceFormat, place);
+        if (placeText != null) placeText.Text = string.Format(CultureInfo.InvariantCulture, PlaceFormat, Ordinal.Of(place));
         bool newBest = time < record;
         newBestText?.SetActive(newBest);
         currentBestText?.SetActive(!newBest);
@@ -87,6 +91,7 @@ public sealed class ResultsPanel : Behaviour, IBean, IFrameUpdate
         this.isQualified = isQualified;
         this.isLastLevel = isLastLevel;
         CloseStatistics();
+        foreach (var part in raceHud) part.SetActive(false);
         if (roundOverTitle != null)
         {
             roundOverTitle.Text = isQualified ? QualifiedTitle : EliminatedTitle;

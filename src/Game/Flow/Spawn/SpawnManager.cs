@@ -43,6 +43,9 @@ public sealed class SpawnManager : Behaviour, ISpawnManager, IFrameUpdate
 
     public ManagersContainer Managers => managersContainer ?? throw new InvalidOperationException($"{this} has not started");
 
+    /// <summary>True once the round logic has been set up.</summary>
+    public bool IsStarted => isInited;
+
     public ISpawnLogic Logic => spawnLogic ?? throw new InvalidOperationException($"{this} has not started");
 
     public void PostResolved()

@@ -92,7 +92,8 @@ public abstract class BaseBindoraContext : Component, BindoraContext
         foreach (var bean in singletonBeans.ToArray()) InjectBeanFields(bean, bean);
         int waves = PostResolve(singletonBeans.ToArray());
         foreach (var holder in holders) holder.SetActive(true);
-        Engine.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        // The wiring is a developer's detail: the log file keeps it, the console stays quiet.
+        Engine.Log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"{GetType().Name} of scene '{sceneName}' wired {singletonBeans.Count} beans in {waves} waves ({System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms): {string.Join(", ", singletonBeans.GroupBy(b => b.GetType().Name).Select(g => g.Count() == 1 ? g.Key : $"{g.Key} x{g.Count()}"))}"));
     }
 

@@ -55,7 +55,7 @@ public sealed class PhysicsDebugView : DebugOverlay
                     capsule.GetWorldCapsule(out var p0, out var p1, out float cr);
                     RL.DrawCapsuleWires(p0, p1, cr, 8, 4, color);
                     break;
-                case MeshCollider:
+                case MeshCollider when !c.IsTrigger: // a trigger's triangles have no body to place them
                     foreach (var shape in c.Shapes)
                         if (shape is Jitter2.Collision.Shapes.TriangleShape triangle)
                         {

@@ -41,7 +41,8 @@ public sealed class RaylibAudioOutput(Log log) : IAudioOutput
         tried = true;
         try
         {
-            // Our own warning below is the one line a missing device costs; raylib's is held back.
+            // Our own warning below is the one line a missing device costs; raylib's and ALSA's are held back.
+            AlsaErrors.Install(log);
             RL.SetTraceLogLevel(TraceLogLevel.Error);
             RL.InitAudioDevice();
             RL.SetTraceLogLevel(TraceLogLevel.Info);

@@ -147,6 +147,8 @@ internal sealed class PoseOnlyCamera(Transform camera) : ToppleRush.Game.Charact
 {
     public ToppleRush.Game.Characters.Cameras.OrbitRig FreeLookCamera => throw new NotSupportedException();
     public ToppleRush.Platform.Rendering.Camera MainCamera => throw new NotSupportedException();
+    public ToppleRush.Game.Characters.Cameras.ICameraDirector? Director { get; set; }
+    public bool IsHoldingFall => false;
     public void SetTarget(ToppleRush.Game.Characters.Cameras.CameraState cameraState, Transform target) { }
     public void ResetCameraPosition(Vector3 pos, Quaternion rot, Vector3 forward) { }
     public void SetTargetFov(float speed) { }

@@ -92,7 +92,7 @@ public sealed class RaceInterfaceTests : RaceTestBase
         // The quota filled at once behind the player: the finish banner gave way to the round-over banner.
         Assert.False(Results.statisticsPanel!.ActiveSelf);
         Assert.Equal("Round 1", Results.LevelNameText!.Text);
-        Assert.Equal("<b>No 1</b>", Results.placeText!.Text);
+        Assert.Equal("<b>1st</b>", Results.placeText!.Text);
         Assert.True(Results.newBestText!.ActiveSelf);
         Assert.False(Results.currentBestText!.ActiveSelf);
         Assert.False(Results.differenceImage!.ActiveSelf);
@@ -119,6 +119,10 @@ public sealed class RaceInterfaceTests : RaceTestBase
         Assert.False(Results.statisticsPanel!.ActiveSelf);
         Assert.True(Results.roundOverPanel!.ActiveSelf);
         Assert.Equal(ResultsPanel.EliminatedTitle, Results.roundOverTitle!.Text);
+        // Nothing of the race's own interface (controls, key badges, table, standing) shows under the banner.
+        Assert.Contains(View.content!, Results.raceHud);
+        Assert.Equal(3, Results.raceHud.Count);
+        Assert.All(Results.raceHud, part => Assert.False(part.ActiveSelf));
         Assert.Equal(ResultsPanel.NoRecord, StoredRecord);
         Assert.False(View.confettiCamera!.Object.ActiveSelf);
 

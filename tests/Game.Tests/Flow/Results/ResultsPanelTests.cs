@@ -49,7 +49,7 @@ public class ResultsPanelTests : IDisposable
         panel.PlayerFinished(4, time, lastLevel: false);
         Assert.True(panel.statisticsPanel!.ActiveSelf);
         Assert.Equal("Round 1", panel.LevelNameText!.Text);
-        Assert.Equal("<b>No 4</b>", panel.placeText!.Text);
+        Assert.Equal("<b>4th</b>", panel.placeText!.Text);
         Assert.Equal(newBest, panel.newBestText!.ActiveSelf);
         Assert.Equal(!newBest, panel.currentBestText!.ActiveSelf);
         Assert.Equal(difference, panel.differenceImage!.ActiveSelf);
