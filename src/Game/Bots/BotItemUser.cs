@@ -43,8 +43,9 @@ public sealed class BotItemUser : Behaviour, IFrameUpdate
         float now = Now;
         if (releaseAt >= 0f && now >= releaseAt)
         {
-            releaseAt = -1f;
             input.UseAbilityInput(0f);
+            // A bot frozen (or stopped) with the grenade in hand lets go once it may act again.
+            if (ability is not GrenadeAbility { GrenadeInHand: not null }) releaseAt = -1f;
         }
         if (now < nextCheck || !input.IsEnabled || input.InputsSaved || !gamer.CanPickupAbility()) return;
         nextCheck = now + CheckInterval;

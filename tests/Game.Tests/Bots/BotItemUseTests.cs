@@ -1,5 +1,6 @@
 using System.Numerics;
 using ToppleRush.Game.Characters.Abilities;
+using ToppleRush.Game.Characters.Buffs;
 
 namespace ToppleRush.Game.Tests.Bots;
 
@@ -45,5 +46,24 @@ public class BotItemUseTests
         bot.SetupPickupAbility(PickupType.SpikedBlunt, 1);
         course.Seconds(1f);
         Assert.Equal(1, bot.abilitySwitcher!.CurrentAbility!.Charges);
+    }
+
+    [Fact]
+    public void A_bot_frozen_with_a_grenade_in_hand_throws_it_once_thawed()
+    {
+        using var course = new BotCourse(gap: false);
+        var (bot, _) = course.Bot(new Vector3(0f, 0.1f, 0f));
+        course.Bot(new Vector3(0f, 0.1f, -7f));
+        bot.SetupPickupAbility(PickupType.Grenade, 1);
+        bot.ToggleInputs(true, false);
+        var grenade = (GrenadeAbility)bot.abilitySwitcher!.CurrentAbility!;
+        for (int i = 0; i < 100 && grenade.GrenadeInHand == null; i++) course.Steps(1);
+        Assert.NotNull(grenade.GrenadeInHand);
+        bot.AddBuff(new FreezeConfig { Duration = 1f }.InitializeBuff(bot));
+        course.Seconds(0.8f);
+        Assert.Equal(AbilityState.UsingAbility, grenade.State);   // no throwing while frozen
+        course.Seconds(0.5f);
+        Assert.Equal(0, grenade.Charges);
+        Assert.Null(grenade.GrenadeInHand);
     }
 }
