@@ -22,7 +22,7 @@ public sealed class HazardYardScene(CharacterGameSettings settings) : SceneDefin
     public static readonly Vector3 HammerAt = new(0f, 0f, -38f);
 
     /// <summary>The middle of the item island, beside the plaza on the camera's left.</summary>
-    public static readonly Vector3 ItemIsland = new(-34f, 0f, 2f);
+    public static readonly Vector3 ItemIsland = new(-34f, 0f, -20f);
 
     public override string Name => SceneName;
 
