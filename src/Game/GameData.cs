@@ -3,6 +3,7 @@ using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Characters.Settings;
 using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Game.Framework.Sound;
+using ToppleRush.Game.Progression;
 using ToppleRush.Platform.Data;
 using ToppleRush.Platform.Scenes;
 
@@ -20,6 +21,8 @@ public sealed class GameData
     public required CharacterStates CharacterStates { get; init; }
     public required ScenesDatabase Scenes { get; init; }
     public required IReadOnlyList<(SoundType Type, string Clip)> Sounds { get; init; }
+    public required ExperienceData Experience { get; init; }
+    public required RewardsData Rewards { get; init; }
 
     /// <summary>The folder the assets were read from, to name the files in errors.</summary>
     public required string Folder { get; init; }
@@ -35,14 +38,21 @@ public sealed class GameData
         CharacterStates = DataAssets.Load<CharacterStates>(Path.Combine(folder, CharacterStates.FileName)),
         Scenes = ScenesDatabase.Load(Path.Combine(folder, ScenesDatabase.FileName)),
         Sounds = SoundsDatabase.ReadEntries(Path.Combine(folder, SoundsDatabase.FileName)),
+        Experience = DataAssets.Load<ExperienceData>(Path.Combine(folder, ExperienceData.FileName)),
+        Rewards = DataAssets.Load<RewardsData>(Path.Combine(folder, RewardsData.FileName)),
     };
 
     /// <summary>
     /// Checks the names the assets give against what the game has made: every severed-part template and every sound
-    /// clip must exist, so a misspelt name is an error now and not a failure each time the part drops or the sound plays.
+    /// clip must exist, and every item of the reward order must be in the wardrobe, so a misspelt name is an error now
+    /// and not a failure each time the part drops, the sound plays or the reward is due.
     /// </summary>
-    public void CheckNames(TemplateRegistry templates, IEnumerable<string> clips)
+    public void CheckNames(TemplateRegistry templates, IEnumerable<string> clips, RewardWardrobe wardrobe)
     {
+        var rewards = Rewards.RewardContainers;
+        for (int i = 0; i < rewards.Length; i++)
+            if (!wardrobe.TryGet(rewards[i].ClothesName, out _))
+                throw new DataAssetException($"data asset '{Path.Combine(Folder, RewardsData.FileName)}' has bad values: rewardContainers[{i}].ClothesName '{rewards[i].ClothesName}' is not in the wardrobe; known items are {string.Join(", ", wardrobe.Names.Order(StringComparer.Ordinal))}");
         var infos = BodyParts.BodyPartInfos;
         for (int i = 0; i < infos.Length; i++)
             if (infos[i].partTemplate.Length > 0 && !templates.TryGet(infos[i].partTemplate, out _))

@@ -6,6 +6,7 @@ using ToppleRush.Game.Content.Sounds;
 using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Flow.Race;
 using ToppleRush.Game.Framework.Scenes;
+using ToppleRush.Game.Progression;
 using ToppleRush.Game.Controls;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Hosting;
@@ -20,10 +21,10 @@ namespace ToppleRush.Game;
 public static class ToppleRushGame
 {
     /// <summary>
-    /// The scene a normal start opens. Until the main menu exists, a normal start goes straight to the first race,
-    /// whose context brings in the "Global" scene first.
+    /// The scene a normal start opens. Until the main menu exists, a normal start goes straight to the lobby, whose
+    /// context brings in the "Global" scene first.
     /// </summary>
-    public const string StartScene = BaseScene.Level1;
+    public const string StartScene = BaseScene.Lobby;
 
     /// <summary>The game's rounded interface font, shipped under Assets/Fonts with its licence.</summary>
     public static UiFont InterfaceFont { get; } = new("Quicksand",
@@ -72,18 +73,24 @@ public static class ToppleRushGame
         if (engine.TryGet<InputSystem>() is { } devices) GameAxes.Define(devices.Axes);
         engine.Scenes.Register(new GlobalScene(data));
         engine.Scenes.Register(new SandboxScene());
+        engine.Scenes.Register(new LobbyScene());
         engine.Scenes.Register(new Level1Scene { Settings = data.CharacterSettings });
+        engine.Scenes.Register(new RemoveLosersScene());
         engine.Scenes.Register(new Level1TourScene());
         engine.Scenes.Register(new UiShowcaseScene());
         engine.Scenes.Register(new ShowcaseScene());
         var characterSettings = data.CharacterSettings;
         engine.Templates.Register(CharacterTemplate.Player(characterSettings));
         engine.Templates.Register(CharacterTemplate.Bot(characterSettings));
+        engine.Templates.Register(CharacterTemplate.LobbyBot(characterSettings));
+        engine.Templates.Register(CharacterTemplate.Figure(characterSettings));
         SeveredPartTemplates.Register(engine.Templates);
         engine.Scenes.Register(new PlaygroundScene(characterSettings));
         engine.Scenes.Register(new PlaygroundScene(characterSettings, tour: true));
         engine.Scenes.Register(new HazardYardScene(characterSettings));
+        engine.Scenes.Register(new HazardYardScene(characterSettings, tour: true));
         engine.Scenes.Register(new ItemYardScene(characterSettings));
-        data.CheckNames(engine.Templates, SoundLibrary.Recipes.Select(r => r.Name));
+        engine.Templates.Register(UiRewardView.Create(data.Experience, data.Rewards, RewardWardrobe.Placeholder));
+        data.CheckNames(engine.Templates, SoundLibrary.Recipes.Select(r => r.Name), RewardWardrobe.Placeholder);
     }
 }

@@ -3,16 +3,25 @@ using ToppleRush.Platform.Navigation;
 
 namespace ToppleRush.Game.Bots;
 
-/// <summary>What turns a character into a race bot: the bot input, its race logic, its use of items and the ghost it runs after.</summary>
+/// <summary>What turns a character into a bot: the bot input, its race or lobby logic, its use of items and the ghost it runs after.</summary>
 public static class BotParts
 {
-    /// <summary>Adds the race logic, the bot input and a "Ghost" child carrying the navigation agent to <paramref name="owner"/>.</summary>
+    /// <summary>Adds the race logic, the bot input, its use of items and a "Ghost" child carrying the navigation agent to <paramref name="owner"/>.</summary>
     public static BotInput AddRaceBot(SceneObject owner)
     {
         owner.AddComponent<RaceBotLogic>();
         var input = owner.AddComponent<BotInput>();
         input.botGhost = AddGhost(owner);
         owner.AddComponent<BotItemUser>();
+        return input;
+    }
+
+    /// <summary>Adds the lobby logic (wander, hop about, drop off the edge), the bot input and its ghost to <paramref name="owner"/>.</summary>
+    public static BotInput AddLobbyBot(SceneObject owner)
+    {
+        owner.AddComponent<LobbyBotLogic>();
+        var input = owner.AddComponent<BotInput>();
+        input.botGhost = AddGhost(owner);
         return input;
     }
 

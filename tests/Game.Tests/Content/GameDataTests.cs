@@ -31,7 +31,7 @@ public sealed class GameDataTests : IDisposable
         var data = GameData.Load(folder);
         using var engine = new Engine();
         SeveredPartTemplates.Register(engine.Templates);
-        data.CheckNames(engine.Templates, SoundLibrary.Recipes.Select(r => r.Name));
+        data.CheckNames(engine.Templates, SoundLibrary.Recipes.Select(r => r.Name), Game.Progression.RewardWardrobe.Placeholder);
     }
 
     [Fact]

@@ -102,8 +102,9 @@ public sealed class LevelManagerTests : FrameworkTestBase, IDisposable
     }
 
     [Fact]
-    public void Losing_reports_the_level_and_run_finish_with_win_false_and_starts_a_new_run()
+    public void Losing_reports_the_level_and_run_finish_with_win_false_and_starts_a_new_run_in_the_lobby()
     {
+        AddPlayableScene(BaseScene.Lobby);
         StartIn("Race");
         Levels.GetNextLevel();
         Levels.SaveAliveGamers([new Player(0, PlayerStatus.Alive)]);
@@ -116,11 +117,15 @@ public sealed class LevelManagerTests : FrameworkTestBase, IDisposable
         Assert.Equal(20, Levels.GetAlivePlayerIds().Count);
         Assert.Equal(1, Levels.CurrentLevel);
         Assert.Equal("lost", Levels.RunResult);
+        // with no reward screen in the scene the player is not left stuck: straight on to a new lobby
+        Assert.Contains(events, e => e.Name == "lobby_enter_1");
+        PumpUntil(() => Engine.Scenes.Active.Name == BaseScene.Lobby, "the lobby to load");
     }
 
     [Fact]
     public void A_whole_run_can_be_won_on_the_one_course_built_so_far_each_race_loading_it_afresh()
     {
+        AddPlayableScene(BaseScene.Lobby);
         StartIn(BaseScene.Level1);
         var loads = Engine.Scenes.History.Count;
         for (int race = 1; race <= 2; race++)

@@ -41,6 +41,7 @@ public sealed class Level1Scene : SceneDefinition
             if (TourSpeed > 0) return;
             c.SingletonBeanTemplates.Add(Template.Of("Level Controls", Controls, activeOnInstantiate: false));
             c.SingletonBeanTemplates.Add(UiRaceInterface.Template);
+            if (b.Engine.Templates.TryGet(UiRewardView.TemplateName, out var rewards)) c.SingletonBeanTemplates.Add(rewards);
         });
         Level1Scenery.Light(b);
         var kit = new Level1Kit(b);

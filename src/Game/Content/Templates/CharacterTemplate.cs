@@ -22,12 +22,15 @@ namespace ToppleRush.Game.Content.Templates;
 /// A character: a chunky bean with a big round head, stubby arms and legs, each a rigid segment on a bone
 /// hierarchy with its own trigger collider on "CharacterPart", riding on the upright capsule on "Character".
 /// The player variant carries the player's input; the bot variant carries the forward and upward sensors, and, when it
-/// steers itself (the race's "BotCharacter"), the bot input with its race logic and ghost.
+/// steers itself, the bot input with its ghost and its race logic (the race's "BotCharacter") or its lobby logic
+/// (the lobby's "LobbyBotCharacter").
 /// </summary>
-public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook look, CharacterGameSettings settings, bool steersItself = false) : Template
+public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook look, CharacterGameSettings settings, bool steersItself = false, bool inLobby = false) : Template
 {
     public const string PlayerName = "PlayerCharacter";
     public const string BotName = "BotCharacter";
+    public const string LobbyBotName = "LobbyBotCharacter";
+    public const string FigureName = "FigureCharacter";
 
     public const float CapsuleRadius = 0.42f;
     public const float CapsuleHeight = 1.7f;
@@ -39,11 +42,15 @@ public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook 
 
     public static CharacterTemplate Player(CharacterGameSettings settings) => new(PlayerName, true, CharacterLook.Player, settings);
     public static CharacterTemplate Bot(CharacterGameSettings settings) => new(BotName, false, CharacterLook.ForBot(0), settings, steersItself: true);
+    /// <summary>A character for its looks only, steered by nobody (the finale's figures).</summary>
+    public static CharacterTemplate Figure(CharacterGameSettings settings) => new(FigureName, false, CharacterLook.ForBot(0), settings);
+    public static CharacterTemplate LobbyBot(CharacterGameSettings settings) => new(LobbyBotName, false, CharacterLook.ForBot(0), settings, steersItself: true, inLobby: true);
 
     public override void Build(SceneObject root)
     {
         var gamer = root.AddComponent<Gamer>(g => { g.isPlayer = isPlayer; g.Settings = settings; });
         if (isPlayer) root.AddComponent<GamerInput>();
+        else if (steersItself && inLobby) BotParts.AddLobbyBot(root);
         else if (steersItself) BotParts.AddRaceBot(root);
         gamer.buffableEntity = root.AddComponent<BuffableEntity>();
         root.AddComponent<CharacterTint>();

@@ -41,6 +41,8 @@ public static class UiRaceStanding
         clock.OutlineWidth = 5;
         panel.timerText = Title(clock, "Text", "0:00.0", theme, 40, Color4.White, GrapeLip);
         panel.timerText.Rect.Stretch(0, 0, 0, 4);
+        panel.root = root.Object;
+        root.Object.SetActive(false);
         return root.Object;
     }
 }

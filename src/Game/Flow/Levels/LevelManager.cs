@@ -2,6 +2,7 @@ using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Preferences;
 using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Game.Framework.Utilities;
+using ToppleRush.Game.Progression;
 using ToppleRush.Game.Services.Analytics;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Scenes;
@@ -43,9 +44,15 @@ public sealed class LevelManager : Behaviour, IPostResolved
     private int currentLevel;
     private string currentLevelName = "";
     private string? runResult;
+    private bool inLobby;
+    private RewardsManager? rewardsManager;
+    private ExperienceManager? experienceManager;
 
     public int CurrentLevel => currentLevel;
     public int LevelsInRun => levelsInRun;
+
+    /// <summary>Whether the entry into the lobby has been counted and the player has not left it for a race yet.</summary>
+    public bool IsInLobby => inLobby;
 
     public void PostResolved()
     {
@@ -164,8 +171,7 @@ public sealed class LevelManager : Behaviour, IPostResolved
         SendLevelFinish(false);
         SendRaceFinish(false);
         runResult = "lost";
-        // Experience and the reward progress are granted here, seeing currentLevel, once the rewards exist.
-        InitGameLevels();
+        EndRun();
     }
 
     public void WinGame()
@@ -176,13 +182,43 @@ public sealed class LevelManager : Behaviour, IPostResolved
             SendRaceFinish(true);
             runResult = "won";
             currentLevel = levelsInRun + 1;
-            // Experience and the reward progress are granted here, seeing currentLevel 4, once the rewards exist;
-            // the reward screen then leads into the next run's lobby.
-            InitGameLevels();
+            EndRun();
             return;
         }
         currentLevel++;
         LoadNextLevel();
+    }
+
+    /// <summary>
+    /// The run is over: experience and the reward progress are granted (seeing the round reached, or one past the
+    /// last after a won run), a new run is set up, and the reward screen leads into its lobby. Without a reward
+    /// screen (no reward left, or none in this scene) the player goes straight to the lobby instead of being stuck.
+    /// </summary>
+    private void EndRun()
+    {
+        if (Live(experienceManager) is { } experience) experience.AddExp();
+        bool opened = Live(rewardsManager) is { } rewards && rewards.GetReward();
+        InitGameLevels();
+        if (opened) return;
+        SendLobbyEnterEvent();
+        loadSceneManager.LoadScene(BaseScene.Lobby, LoadMode.Single, false, false);
+    }
+
+    /// <summary>The manager while its object is still there.</summary>
+    private static T? Live<T>(T? manager) where T : Component => manager == null || SceneObject.IsGone(manager.Object) ? null : manager;
+
+    public void SetRewardsManager(RewardsManager manager) => rewardsManager = manager;
+    public void SetExperienceManager(ExperienceManager manager) => experienceManager = manager;
+
+    /// <summary>A manager of a scene that is going away is forgotten, so nothing calls it once its scene is gone.</summary>
+    public void ClearRewardsManager(RewardsManager manager)
+    {
+        if (rewardsManager == manager) rewardsManager = null;
+    }
+
+    public void ClearExperienceManager(ExperienceManager manager)
+    {
+        if (experienceManager == manager) experienceManager = null;
     }
 
     public void SendLobbyEnterEvent()
@@ -190,6 +226,7 @@ public sealed class LevelManager : Behaviour, IPostResolved
         int count = CountOneMore(preferenceManager.LoadValue(LobbyKeysContainer.LobbyEnterCount, 0));
         preferenceManager.SaveValue(LobbyKeysContainer.LobbyEnterCount, count);
         if (count <= LobbyKeysContainer.MaxLobbyEnterCount) appMetricaManager.ReportEvent(Join(LobbyEnter, count));
+        inLobby = true;
     }
 
     /// <summary>A stored count plus one that stops at the largest int instead of wrapping to a negative number.</summary>
@@ -199,6 +236,7 @@ public sealed class LevelManager : Behaviour, IPostResolved
     {
         int count = preferenceManager.LoadValue(LobbyKeysContainer.LobbyEnterCount, 0);
         if (count <= LobbyKeysContainer.MaxLobbyEnterCount) appMetricaManager.ReportEvent(Join(LobbyExit, count));
+        inLobby = false;
     }
 
     private void SendLevelFinish(bool win)

@@ -14,6 +14,9 @@ public sealed class RaceRecord
     public bool? PlayerQualified { get; set; }
     public int Falls { get; set; }
     public int? Ragdolls { get; set; }
+
+    /// <summary>The knock-downs of <see cref="Ragdolls"/> by kind of hazard (null until the level's hazards report).</summary>
+    public Dictionary<string, int>? KnockDownsByHazard { get; set; }
     public int Respawns { get; set; }
 
     /// <summary>Hands and legs knocked off racers in this race (a character made whole again can lose them anew).</summary>

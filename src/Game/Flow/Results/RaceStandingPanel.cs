@@ -23,6 +23,9 @@ public sealed class RaceStandingPanel : Behaviour, IBean, IFrameUpdate
 
     public UiText? roundText, qualifyText, placeText, placeOfText, timerText;
 
+    /// <summary>The panel's elements, shown once there is a race to stand in (the lobby has the controls but no race).</summary>
+    public SceneObject? root;
+
     [Inject] public ISpawnManager? spawnManager;
     [Inject] public LevelManager? levelManager;
     [Inject] public TimeSyncManager? timeSyncManager;
@@ -82,6 +85,7 @@ public sealed class RaceStandingPanel : Behaviour, IBean, IFrameUpdate
         if (roundText != null) roundText.Text = RoundTitle(levelManager?.CurrentLevel ?? 1, quota);
         if (qualifyText != null) qualifyText.Text = QualifyLine(quota, starters);
         if (placeOfText != null) placeOfText.Text = string.Format(CultureInfo.InvariantCulture, PlaceOfFormat, starters);
+        root?.SetActive(true);
         return true;
     }
 }

@@ -121,9 +121,8 @@ public sealed class ResultsPanel : Behaviour, IBean, IFrameUpdate
         if (elapsed < ResultShowTime) return;
         isShowingResult = false;
         if (levelManager == null) return;
-        // A qualified player goes to the elimination finale, which leads on to the next race; until the finale
-        // exists the level manager goes straight on (the next race, or the end of a won run).
-        if (isQualified) levelManager.WinGame();
+        // A qualified player goes to the elimination finale, which leads on to the next race or closes the won run.
+        if (isQualified) levelManager.ShowLosers();
         else levelManager.LoseGame();
     }
 

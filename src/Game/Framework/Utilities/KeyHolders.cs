@@ -20,6 +20,17 @@ public static class DataSaveKeys
     public const string ExperienceKey = "ExperienceKey";
 }
 
+public static class PlayerClothesKeys
+{
+    public const string OpenSkinsProgress = "OpenSkins";
+    public const string NewItemsKey = "NewItemsKey";
+}
+
+public static class DanceKeys
+{
+    public const string LastDanceKey = "LastDance";
+}
+
 public static class OptionsKeys
 {
     public const string CameraSensitivityKey = "CameraSensitivity";

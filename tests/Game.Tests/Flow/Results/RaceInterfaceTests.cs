@@ -1,3 +1,4 @@
+using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Game.Controls.ControlView;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Flow.Results;
@@ -107,7 +108,10 @@ public sealed class RaceInterfaceTests : RaceTestBase
         Assert.True(Results.IsShowingResult);
         for (int i = 0; i < 20; i++) Engine.Tick(Frame);
         Assert.False(Results.IsShowingResult);
-        Assert.Equal(2, Levels.CurrentLevel);
+        // on to the finale, which moves the run on to round 2 when it ends
+        for (int i = 0; i < 3; i++) Engine.Tick(Frame);
+        Assert.Equal(BaseScene.RemoveLosers, Engine.Scenes.Active.Name);
+        Assert.Equal(1, Levels.CurrentLevel);
     }
 
     [Fact]

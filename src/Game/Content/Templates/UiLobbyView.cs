@@ -1,0 +1,79 @@
+using System.Numerics;
+using ToppleRush.Game.Flow.Lobby;
+using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Rendering;
+using ToppleRush.Platform.Scenes;
+using ToppleRush.Platform.UI;
+using static ToppleRush.Game.Content.Templates.UiRaceKit;
+
+namespace ToppleRush.Game.Content.Templates;
+
+/// <summary>
+/// The lobby overlay, one holder of the lobby's beans: the player card at the top left (name, level badge, experience
+/// bar), and at the bottom the status line, the big play button, the cancel button and the countdown bubble.
+/// </summary>
+public static class UiLobbyView
+{
+    public const string TemplateName = "Lobby View";
+
+    public static readonly Template Template = Template.Of(TemplateName, Build, activeOnInstantiate: false);
+
+    public static void Build(SceneObject holder)
+    {
+        var theme = Theme();
+        var canvasObject = holder.CreateChild("Lobby Canvas");
+        canvasObject.AddComponent<UiRect>();
+        var canvas = canvasObject.AddComponent<Canvas>(c => c.SortOrder = 5);
+        var view = holder.AddComponent<LobbyView>();
+        var content = UiKit.Element(canvas, "Content").Stretch();
+        view.content = content.Object;
+
+        var card = Card(content, "Player Data", theme, Grape, Vector2.Zero, new Vector2(40, 36), new Vector2(520, 170));
+        view.playerDataPanel = card.Object;
+        var badge = Circle(card, "Level Badge", Gold, 120);
+        badge.OutlineColor = GoldLip;
+        badge.OutlineWidth = 6;
+        badge.Rect.Place(new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(120, 120));
+        var level = Title(badge, "Level", "1", theme, 56, Color4.White, GoldLip);
+        level.Rect.Stretch(0, 0, 0, 26);
+        view.levelText = level;
+        var lvl = UiKit.Label(badge, "Lvl", "LVL", theme, 22, GoldLip, bold: true, align: TextAlign.Center);
+        lvl.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(100, 26));
+        var nick = UiKit.Label(card, "Nickname", "", theme, 40, Ink, bold: true);
+        nick.Rect.Place(Vector2.Zero, new Vector2(164, 26), new Vector2(330, 52));
+        nick.Wrap = false;
+        nick.Overflow = TextOverflow.Ellipsis;
+        view.nickNameText = nick;
+        var bar = UiKit.ProgressBar(card, "Experience", theme, 0f, Mint, label: false);
+        bar.Rect.Place(Vector2.Zero, new Vector2(164, 96), new Vector2(330, 40));
+        view.experienceRate = bar;
+
+        var bottom = UiKit.Element(content, "Play Panel");
+        bottom.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(760, 360));
+        var status = Title(bottom, "Status", LobbyView.DefaultStatusKey, theme, 54, Color4.White);
+        status.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(760, 70));
+        view.statusText = status;
+
+        var play = UiKit.Button(bottom, "Play", "PLAY", theme, Gold, GoldLip, 72);
+        play.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(420, 140));
+        play.Object.GetComponent<UiImage>()!.OutlineColor = Color4.White;
+        play.Object.GetComponent<UiImage>()!.OutlineWidth = 7;
+        view.playButton = play;
+        var exit = UiKit.Button(bottom, "Exit", "CANCEL", theme, Pink, PinkLip, 46);
+        exit.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(300, 100));
+        exit.Object.GetComponent<UiImage>()!.OutlineColor = Color4.White;
+        exit.Object.GetComponent<UiImage>()!.OutlineWidth = 6;
+        view.exitButton = exit;
+
+        var bubble = Circle(content, "Countdown", Sky, 200);
+        bubble.OutlineColor = Color4.White;
+        bubble.OutlineWidth = 9;
+        bubble.ShadowColor = SkyLip;
+        bubble.ShadowOffset = new Vector2(0, 10);
+        bubble.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(200, 200));
+        var digits = Title(bubble, "Digits", LobbyView.StartKey, theme, 110, Color4.White, SkyLip);
+        digits.Rect.Stretch(0, 0, 0, 10);
+        view.nextLevelButton = bubble.Object;
+        view.nextLevelText = digits;
+    }
+}

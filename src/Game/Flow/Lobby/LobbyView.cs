@@ -1,0 +1,144 @@
+using System.Globalization;
+using ToppleRush.Game.Bots;
+using ToppleRush.Game.Flow.Finale;
+using ToppleRush.Game.Flow.Levels;
+using ToppleRush.Game.Framework.Beans;
+using ToppleRush.Game.Framework.Preferences;
+using ToppleRush.Game.Framework.Utilities;
+using ToppleRush.Platform.Core;
+using ToppleRush.Platform.UI;
+
+namespace ToppleRush.Game.Flow.Lobby;
+
+/// <summary>
+/// The lobby overlay: the player's name, level and progress, the status line and the play button. Play starts a
+/// short countdown ("Find party...") after which the first race is chosen and loaded; the exit button cancels it.
+/// Under autoplay the button is pressed after a few seconds in the lobby.
+/// </summary>
+[Singleton]
+public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
+{
+    public const string StartKey = "START";
+    public const string NextLevelKey = "NEXT LEVEL";
+    public const string DefaultStatusKey = "Tap to play";
+    public const string FindPartyKey = "Find party...";
+    public const string WaitKey = "Please, wait...";
+    public const string TapAgainKey = "Tap again for play";
+    public const string ContinueKey = "Continue";
+    public const string DefaultNickName = "Player";
+    public const float MinCountDown = 3f;
+    public const float MaxCountDown = 5f;
+
+    /// <summary>Game seconds an autoplayed lobby fills up before it presses play.</summary>
+    public const float AutoplayWait = 4f;
+
+    public SceneObject? content, nextLevelButton, playerDataPanel;
+    public UiText? nextLevelText, levelText, nickNameText, statusText;
+    public UiProgressBar? experienceRate;
+    public UiButton? playButton, exitButton;
+
+    [Inject] private LevelManager levelManager = null!;
+    [Inject] private IPreferenceManager preferenceManager = null!;
+    [Inject] private FinishDanceManager finishDanceManager = null!;
+
+    private bool isCountDownActive;
+    private bool isOpen;
+    private bool autoplayPressed;
+    private float countdown;
+    private float openedAt;
+
+    public bool IsCountDownActive => isCountDownActive;
+    public float Countdown => countdown;
+
+    public void PostResolved()
+    {
+        if (playButton != null) playButton.Clicked += PlayButtonClick;
+        if (exitButton != null) exitButton.Clicked += ExitButtonClick;
+        // Without a menu before it, the lobby counts its own entry; one reached from the reward screen was counted there.
+        if (!levelManager.IsInLobby) levelManager.SendLobbyEnterEvent();
+        Engine.TryGet<BotAutoplay>()?.LobbyOpened();
+        Open();
+    }
+
+    public void Open()
+    {
+        if (isOpen) return;
+        isOpen = true;
+        openedAt = (float)Engine.Time.GameTime;
+        playerDataPanel?.SetActive(true);
+        if (levelText != null) levelText.Text = preferenceManager.LoadValue(DataSaveKeys.PlayerLevelKey, 1).ToString(CultureInfo.InvariantCulture);
+        if (nickNameText != null)
+        {
+            string nick = preferenceManager.LoadValue(DataSaveKeys.PlayerNickNameKey, "");
+            nickNameText.Text = RichText.Escape(nick.Length > 0 ? nick : DefaultNickName);
+        }
+        if (experienceRate != null) experienceRate.Value = Math.Clamp(preferenceManager.LoadValue(DataSaveKeys.PlayerRateKey, 0f), 0f, 1f);
+        bool running = levelManager.CurrentLevel > 1;
+        SetStatusPanel(running ? ContinueKey : DefaultStatusKey, true, false);
+        if (nextLevelText != null) nextLevelText.Text = running ? NextLevelKey : StartKey;
+        nextLevelButton?.SetActive(false);
+        isCountDownActive = false;
+        content?.SetActive(true);
+    }
+
+    public void Close()
+    {
+        isOpen = false;
+        content?.SetActive(false);
+    }
+
+    public void SetStatusPanel(string status, bool hasPlayButton, bool hasExitButton)
+    {
+        if (statusText != null) statusText.Text = status;
+        playButton?.Object.SetActive(hasPlayButton);
+        exitButton?.Object.SetActive(hasExitButton);
+    }
+
+    public void PlayButtonClick()
+    {
+        SetStatusPanel(levelManager.CurrentLevel > 1 ? WaitKey : FindPartyKey, false, true);
+        LoadNextLevel();
+    }
+
+    public void ExitButtonClick()
+    {
+        isCountDownActive = false;
+        nextLevelButton?.SetActive(false);
+        SetStatusPanel(TapAgainKey, true, false);
+    }
+
+    /// <summary>Starts the countdown to the first race.</summary>
+    public void LoadNextLevel()
+    {
+        isCountDownActive = true;
+        countdown = Engine.Random.Range(MinCountDown, MaxCountDown);
+        nextLevelButton?.SetActive(true);
+        ShowCountdown();
+    }
+
+    public void FrameUpdate()
+    {
+        if (!autoplayPressed && isOpen && !isCountDownActive && Engine.TryGet<BotAutoplay>() != null && Engine.Time.GameTime - openedAt >= AutoplayWait)
+        {
+            autoplayPressed = true;
+            PlayButtonClick();
+        }
+        if (!isCountDownActive) return;
+        countdown -= Engine.Time.FrameDelta;
+        ShowCountdown();
+        if (countdown > 0f) return;
+        isCountDownActive = false;
+        finishDanceManager.ResetAnimations();
+        levelManager.SendLobbyExitEvent();
+        levelManager.LoadNextLevel();
+        Close();
+    }
+
+    /// <summary>The digits shown: the seconds left rounded to the nearest whole number, halves to even.</summary>
+    public static string CountdownDigits(float seconds) => Math.Max(0, (int)MathF.Round(seconds, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture);
+
+    private void ShowCountdown()
+    {
+        if (nextLevelText != null) nextLevelText.Text = CountdownDigits(countdown);
+    }
+}

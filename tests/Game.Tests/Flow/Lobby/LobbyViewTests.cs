@@ -1,0 +1,47 @@
+using ToppleRush.Game.Flow.Lobby;
+using ToppleRush.Game.Framework.Scenes;
+using ToppleRush.Game.Tests.Framework;
+
+namespace ToppleRush.Game.Tests.Flow.Lobby;
+
+public sealed class LobbyViewTests : LobbyTestBase
+{
+    [Theory]
+    [InlineData(4.5f, "4")]
+    [InlineData(3.5f, "4")]
+    [InlineData(2.4f, "2")]
+    [InlineData(0.5f, "0")]
+    [InlineData(-0.2f, "0")]
+    public void The_countdown_shows_whole_seconds_rounded_half_to_even(float seconds, string digits) =>
+        Assert.Equal(digits, LobbyView.CountdownDigits(seconds));
+
+    [Fact]
+    public void Play_counts_down_three_to_five_seconds_cancel_stops_it_and_the_end_loads_the_first_race_as_round_one()
+    {
+        StartLobby();
+        var view = View;
+        Assert.Equal(LobbyView.DefaultStatusKey, view.statusText!.Text);
+        // the lobby has the race's controls but no race to stand in
+        Assert.False(Engine.Scenes.FindAll<ToppleRush.Game.Flow.Results.RaceStandingPanel>().Single().root!.ActiveSelf);
+        view.PlayButtonClick();
+        Assert.Equal(LobbyView.FindPartyKey, view.statusText.Text);
+        Assert.InRange(view.Countdown, LobbyView.MinCountDown, LobbyView.MaxCountDown);
+        Assert.False(view.playButton!.Object.ActiveSelf);
+        view.ExitButtonClick();
+        Assert.False(view.IsCountDownActive);
+        Assert.Equal(LobbyView.TapAgainKey, view.statusText.Text);
+
+        view.PlayButtonClick();
+        float drawn = view.Countdown;
+        double start = Engine.Time.GameTime;
+        while (Engine.Scenes.Active.Name == BaseScene.Lobby && Engine.Time.GameTime - start < 6) Engine.Tick(Frame);
+        Assert.Equal(BaseScene.Level1, Engine.Scenes.Active.Name);
+        Assert.InRange(Engine.Time.GameTime - start, drawn - 0.1, drawn + 0.2);
+        Assert.Equal(1, Levels.CurrentLevel);
+        var events = File.ReadAllLines(Path.Combine(Engine.Options.DataDirectory!, "analytics.jsonl"));
+        Assert.Contains(events, e => e.Contains("\"lobby_enter_1\""));
+        Assert.Contains(events, e => e.Contains("\"lobby_exit_1\""));
+        Assert.Contains(events, e => e.Contains("\"race_start_1\""));
+        Assert.Contains(events, e => e.Contains("\"level_start_Level1.1.1_1\""));
+    }
+}
