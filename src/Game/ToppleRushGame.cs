@@ -76,7 +76,7 @@ public static class ToppleRushGame
         engine.Scenes.Register(new GlobalScene(data));
         engine.Scenes.Register(new SandboxScene());
         engine.Scenes.Register(new LobbyScene());
-        engine.Scenes.Register(new Level1Scene());
+        engine.Scenes.Register(new Level1Scene { Settings = data.CharacterSettings });
         engine.Scenes.Register(new RemoveLosersScene());
         engine.Scenes.Register(new Level1TourScene());
         engine.Scenes.Register(new UiShowcaseScene());
@@ -93,6 +93,7 @@ public static class ToppleRushGame
         engine.Scenes.Register(new PlaygroundScene(characterSettings, tour: true, outfits: suits));
         engine.Scenes.Register(new HazardYardScene(characterSettings, outfits: suits));
         engine.Scenes.Register(new HazardYardScene(characterSettings, tour: true, outfits: suits));
+        engine.Scenes.Register(new ItemYardScene(characterSettings, suits));
         engine.Scenes.Register(new WardrobeScene(data));
         var rewardWardrobe = RewardWardrobe.Of(LocalPlayerDresser.GenerateSets(catalogue));
         engine.Templates.Register(UiRewardView.Create(data.Experience, data.Rewards, rewardWardrobe));

@@ -40,6 +40,10 @@ public sealed class Gamer : Behaviour, IFrameUpdate
     public RagdollController? ragdollController { get; set; }
 
     public BuffableEntity? buffableEntity { get; set; }
+
+    /// <summary>The pickup ability the character carries; a character without one picks nothing up.</summary>
+    public AbilitySwitcher? abilitySwitcher { get; set; }
+
     public AudioSource? audioSource { get; set; }
     public AudioSource? stabAudioSource { get; set; }
     public SceneObject? electricEffect { get; set; }
@@ -83,6 +87,7 @@ public sealed class Gamer : Behaviour, IFrameUpdate
         ragdollController?.SetActive(false);
         var timeScale = container.TimeScaleManagerInstance;
         buffableEntity?.Init(timeScale == null ? null : timeScale.IsPause);
+        abilitySwitcher?.Init(input, this);
         ChangeController(characterController);
         isDead = false;
         isInited = true;
@@ -104,6 +109,17 @@ public sealed class Gamer : Behaviour, IFrameUpdate
     public void AddBuff(TimedBuff buff) => buffableEntity?.AddBuff(buff);
 
     public bool CanPickupAbility() => currentController?.CanPickupAbility() ?? false;
+
+    /// <summary>Hands a pickup to the ability switcher; false (the pickup stays) while the character lies in its ragdoll.</summary>
+    public bool SetupPickupAbility(PickupType pickupType, int charges)
+    {
+        bool can = CanPickupAbility() && abilitySwitcher != null;
+        if (can) abilitySwitcher!.OnPickupAbility(pickupType, charges);
+        return can;
+    }
+
+    /// <summary>What the item button shows: the carried ability's record.</summary>
+    public AbilityButtonInfo? GetPickupButtonInfo() => abilitySwitcher?.GetButtonInfo();
 
     public AbilityButtonInfo GetDashButtonInfo() => characterController.GetDashButtonInfo();
     public AbilityButtonInfo GetSpurtButtonInfo() => characterController.GetSpurtButtonInfo();
@@ -235,9 +251,10 @@ public sealed class Gamer : Behaviour, IFrameUpdate
 
     public bool TryGetRootRig(out RigidBody? rig) => Current.TryGetRootRig(out rig);
 
-    /// <summary>Clears all speed and jump bonuses and ends every buff.</summary>
+    /// <summary>Clears the carried ability, all speed and jump bonuses and ends every buff.</summary>
     public void ResetAllImprovements()
     {
+        abilitySwitcher?.ClearAbilities();
         MoveSpeedParams.ClearBonuses();
         JumpDistanceParams.ClearBonuses();
         buffableEntity?.ClearBuffs();

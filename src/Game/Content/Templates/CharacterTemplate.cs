@@ -95,6 +95,7 @@ public sealed class CharacterTemplate(string name, bool isPlayer, CharacterGameS
                 new Vector3(MathF.Cos(a) * 0.6f, 0.6f + 0.35f * (i % 3), MathF.Sin(a) * 0.6f), new Vector3(0.14f), sparkKit.Spark);
         }
         gamer.electricEffect = sparks;
+        CharacterItems.Build(root, gamer, controller, model.Transform, settings);
     }
 
     private static ClothesDresser BuildFigure(SceneObject model, CharacterController controller)

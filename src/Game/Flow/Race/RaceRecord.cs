@@ -24,6 +24,12 @@ public sealed class RaceRecord
 
     /// <summary>The most limbs one racer had missing at the same time.</summary>
     public int MostLimbsMissing { get; set; }
+
+    /// <summary>Items and buffs taken from pickups by anyone in the race.</summary>
+    public int Pickups { get; set; }
+
+    /// <summary>Charges of pickup abilities spent by anyone in the race (swings, boosts, throws).</summary>
+    public int AbilitiesUsed { get; set; }
 }
 
 /// <summary>A finisher: the participant's slot, its nickname (null for a character that has none) and its time from the start signal.</summary>

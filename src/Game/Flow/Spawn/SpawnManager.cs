@@ -1,6 +1,7 @@
 using System.Numerics;
 using ToppleRush.Game.Characters;
 using ToppleRush.Game.Characters.Cameras;
+using ToppleRush.Game.Course;
 using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Controls;
 using ToppleRush.Game.Controls.ControlView;
@@ -77,7 +78,8 @@ public sealed class SpawnManager : Behaviour, ISpawnManager, IFrameUpdate
         };
         spawnLogic.InitLogic(managersContainer);
         characterControlView.SetCountdown(NeedCountdown());
-        // The recorder finds its checkpoints here and the breakable props receive the container once they exist.
+        // The recorder finds its checkpoints here and the breakable props receive the level's rules once they exist.
+        foreach (var prop in Engine.Scenes.FindAll<BreakableObject>(includeInactive: true)) prop.Init(this, cameraManager);
         isInited = true;
     }
 
