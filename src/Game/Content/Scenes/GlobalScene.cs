@@ -1,4 +1,5 @@
 using ToppleRush.Game.Content.Sounds;
+using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Flow.Finale;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Framework.Beans;
@@ -68,6 +69,7 @@ public sealed class GlobalScene : SceneDefinition
             Holder("Analytics", o => o.AddComponent<AppMetricaManager>()),
             Holder("Level Manager", o => o.AddComponent<LevelManager>()),
             Holder("Finish Dance Manager", o => o.AddComponent<FinishDanceManager>()),
+            Holder("Level Loader View", o => UiLevelLoader.Build(o, scenes)),
         ]));
     }
 

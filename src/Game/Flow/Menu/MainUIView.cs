@@ -19,7 +19,8 @@ namespace ToppleRush.Game.Flow.Menu;
 /// Under autoplay, play is pressed after a few seconds.
 /// </summary>
 [Singleton]
-[PostResolveDependency(typeof(IPreferenceManager), typeof(LevelManager))]
+// the roulette is wired first, so wiring it cannot close the roulette the first launch opens
+[PostResolveDependency(typeof(IPreferenceManager), typeof(LevelManager), typeof(LevelLoaderView))]
 public sealed class MainUIView : Behaviour, IPostResolved, IFrameUpdate
 {
     /// <summary>Game seconds an autoplayed menu shows before it presses play.</summary>

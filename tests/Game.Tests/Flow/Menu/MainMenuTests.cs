@@ -51,7 +51,13 @@ public sealed class MainMenuTests : ContextTestBase
     public void The_first_launch_goes_straight_to_the_first_race_and_a_later_launch_stays_in_the_menu_with_the_same_name()
     {
         LoadScene(BaseScene.Menu);
-        Run(1);
+        Run(0.2);
+        // the roulette is rolling over a paused game, not cancelled by the menu wiring after it
+        var roulette = GlobalContext.Of(Engine).GetBean<ToppleRush.Game.Flow.Levels.LevelLoaderView>();
+        Assert.True(roulette.IsScrolling);
+        Assert.Equal(0f, Engine.Time.Scale);
+        Assert.False(View.rootContent!.ActiveSelf);
+        Run(5);
         Assert.Equal(BaseScene.Level1, Engine.Scenes.Active.Name);
         string first = StoredNick;
         Assert.Matches(new Regex("^Player[1-9][0-9]{3}$"), first);
