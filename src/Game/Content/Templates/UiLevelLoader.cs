@@ -43,7 +43,8 @@ public static class UiLevelLoader
         Frame(hole, "Bottom", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 0), new Vector2(0, 4000));
         Frame(hole, "Left", new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 0.5f), new Vector2(4000, 8000));
         Frame(hole, "Right", new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(4000, 8000));
-        var holeAnimator = holder.AddComponent<HoleAnimator>(h => h.holeTransform = hole);
+        // twice the default pace, so the course and its countdown show soon after the picture has zoomed
+        var holeAnimator = holder.AddComponent<HoleAnimator>(h => { h.holeTransform = hole; h.speed = 2f; });
 
         var stripObject = UiKit.Element(root, "Strip");
         stripObject.Stretch();

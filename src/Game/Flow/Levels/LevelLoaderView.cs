@@ -184,7 +184,7 @@ public sealed class LevelLoaderView : Behaviour, IPostResolved, IFrameUpdate, IT
                     hole.StartAnimation();
                 }
                 if (strip != null && holeAnimator?.holeTransform?.Object.ActiveSelf == true)
-                    strip.Alpha = Math.Clamp(1f - (holeAnimator.CurrentScale - holeAnimator.minScale) / 0.8f, 0f, 1f);
+                    strip.Alpha = Math.Clamp(1f - (holeAnimator.CurrentScale - holeAnimator.minScale) / 0.5f, 0f, 1f);
                 if (zoomProgress >= 1f)
                 {
                     canClose = true;

@@ -70,6 +70,7 @@ public sealed class MainUIView : Behaviour, IPostResolved, IFrameUpdate
         customizePanel?.SetActive(false);
         settingsPanel?.SetActive(false);
         shownAt = (float)Engine.Time.GameTime;
+        Engine.TryGet<BotAutoplay>()?.MenuOpened();
 
         if (!preferenceManager.LoadValue(DataSaveKeys.TutorialShownKey, false))
         {
