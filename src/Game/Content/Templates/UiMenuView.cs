@@ -27,7 +27,7 @@ public static class UiMenuView
         var theme = Theme();
         var canvasObject = holder.CreateChild("Menu Canvas");
         canvasObject.AddComponent<UiRect>();
-        var canvas = canvasObject.AddComponent<Canvas>(c => c.SortOrder = 5);
+        var canvas = canvasObject.AddComponent<Canvas>(c => { c.SortOrder = 5; c.Navigable = true; });
         var view = holder.AddComponent<MainUIView>();
         var root = UiKit.Element(canvas, "Root Content").Stretch();
         view.rootContent = root.Object;

@@ -40,6 +40,7 @@ public sealed class MainUIView : Behaviour, IPostResolved, IFrameUpdate
     [Inject] private ISoundManager soundManager = null!;
 
     private PlayerNickName nickNames = null!;
+    private UiNavigator? navigator;
     private string currentNick = "";
     private bool leaving;
     private float shownAt;
@@ -65,6 +66,11 @@ public sealed class MainUIView : Behaviour, IPostResolved, IFrameUpdate
         {
             nickNameField.CharacterLimit = PlayerNickName.MaxLength;
             nickNameField.Submitted += _ => SaveNewNickClick();
+        }
+        if (Engine.TryGet<UiSystem>() is { } ui)
+        {
+            ui.Navigator.Cancelled += Back;
+            navigator = ui.Navigator;
         }
         changeNickPanel?.SetActive(false);
         customizePanel?.SetActive(false);
@@ -144,6 +150,19 @@ public sealed class MainUIView : Behaviour, IPostResolved, IFrameUpdate
         nickNameField?.Unfocus();
         changeNickPanel?.SetActive(false);
         rootContent?.SetActive(true);
+    }
+
+    /// <summary>Escape or the gamepad's back button closes whichever card is open.</summary>
+    public void Back()
+    {
+        if (IsNickPanelOpen) CloseChangeNickPanel();
+        else if (settingsPanel?.ActiveSelf == true) CloseSettings();
+        else if (customizePanel?.ActiveSelf == true) CloseCustomize();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (navigator != null) navigator.Cancelled -= Back;
     }
 
     public void FrameUpdate()
