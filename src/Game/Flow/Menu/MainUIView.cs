@@ -133,6 +133,8 @@ public sealed class MainUIView : Behaviour, IPostResolved, IFrameUpdate
         if (nickNameField == null) return;
         nickNameField.SetWithoutNotify(currentNick);
         nickNameField.Focus();
+        // the old name is selected, so typing replaces it
+        nickNameField.Select(0, currentNick.Length);
     }
 
     /// <summary>Keeps the typed name if it passes the nickname rules; a refused one leaves the panel open to fix it.</summary>
