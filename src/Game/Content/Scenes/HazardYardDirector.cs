@@ -5,6 +5,7 @@ using ToppleRush.Game.Characters.Settings;
 using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Course;
 using ToppleRush.Game.Flow.Race;
+using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Platform.Core;
 
 namespace ToppleRush.Game.Content.Scenes;
@@ -29,6 +30,9 @@ public sealed class HazardYardDirector : Behaviour, IStepUpdate
     public const float BackBelow = -4f;
 
     public CharacterGameSettings Settings { get; set; } = new();
+
+    /// <summary>The suits the yard's bots wear in turn, so the hammer throws a costume party.</summary>
+    public IReadOnlyList<DressSet> Outfits { get; set; } = [];
 
     /// <summary>Spots where a bot is put on a timetable, each before a hazard.</summary>
     public IReadOnlyList<HazardYardPost> Posts { get; set; } = [];
@@ -63,12 +67,13 @@ public sealed class HazardYardDirector : Behaviour, IStepUpdate
 
     private Gamer Spawn(Vector3 at, float yaw, bool idle = false)
     {
-        var o = Engine.Instantiate(new CharacterTemplate($"Yard Bot {++sent}", false, CharacterLook.ForBot(sent), Settings), at, Quaternion.Identity);
+        var o = Engine.Instantiate(new CharacterTemplate($"Yard Bot {++sent}", false, Settings), at, Quaternion.Identity);
         // Posted bots stand under gravity; the others stay exactly where they were put.
         if (idle) o.AddComponent<HazardYardIdleInput>(i => i.RotY = yaw);
         var gamer = o.RequireComponent<Gamer>();
         gamer.Id = sent;
         gamer.Init(new CharacterManagers(null, null));
+        if (Outfits.Count > 0) gamer.EquipDressSet(Outfits[sent % Outfits.Count]);
         gamer.SpawnOnPoint(at, MathEx.AngleAxis(yaw, Vector3.UnitY));
         return gamer;
     }

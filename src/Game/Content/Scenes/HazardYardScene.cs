@@ -1,5 +1,6 @@
 using System.Numerics;
 using ToppleRush.Game.Characters.Settings;
+using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Flow.Race;
 using ToppleRush.Platform.Core;
@@ -10,10 +11,11 @@ using P = ToppleRush.Game.Content.Scenes.ShowcasePalette;
 namespace ToppleRush.Game.Content.Scenes;
 
 /// <summary>
-/// "Hazard Yard": every kind of hazard on one candy plaza, and a bridge under a swinging hammer that keeps knocking
-/// bots off it. For looking at the hazards and the ragdolls without a race.
+/// "Hazard Yard": every kind of hazard on one candy plaza, a bridge under a swinging hammer that keeps knocking
+/// bots off it, and beside the plaza an island where every item is at work. For looking at the hazards, the items
+/// and the ragdolls without a race.
 /// </summary>
-public sealed class HazardYardScene(CharacterGameSettings settings, bool tour = false) : SceneDefinition
+public sealed class HazardYardScene(CharacterGameSettings settings, bool tour = false, IReadOnlyList<DressSet>? outfits = null) : SceneDefinition
 {
     public const string SceneName = "Hazard Yard";
 
@@ -22,6 +24,9 @@ public sealed class HazardYardScene(CharacterGameSettings settings, bool tour = 
 
     /// <summary>Where the hammer over the bridge hangs (its arch's foot, on the bridge's top).</summary>
     public static readonly Vector3 HammerAt = new(0f, 0f, -38f);
+
+    /// <summary>The middle of the item island, west of the plaza, in view on the right of the bridge.</summary>
+    public static readonly Vector3 ItemIsland = new(-34f, 0f, -20f);
 
     public override string Name => tour ? TourSceneName : SceneName;
 
@@ -57,6 +62,10 @@ public sealed class HazardYardScene(CharacterGameSettings settings, bool tour = 
         {
             d.Settings = settings;
             d.Posts = HazardYardTraps.Posts;
+            d.Outfits = outfits ?? [];
         });
+
+        ItemSetPieces.Build(b, kit, ItemIsland, settings);
+        b.Create("Item Director").With<ItemYardDirector>(d => { d.Settings = settings; d.Center = ItemIsland; });
     }
 }
