@@ -4,6 +4,7 @@ using ToppleRush.Game.Characters.Controller;
 using ToppleRush.Game.Content.Sounds;
 using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Flow.Finale;
+using ToppleRush.Game.Flow.Menu;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Platform.Animation;
@@ -76,6 +77,6 @@ public sealed class MenuScene : SceneDefinition
         }
         if (figure.GetComponentInChildren<CharacterController>(includeInactive: true) is { } controller) controller.Enabled = false;
         if (figure.GetComponentInChildren<Animator>(includeInactive: true) is { } animator) animator.Controller = FinaleAnimations.For(b.Engine).Figure;
-        figure.GetComponent<CharacterPaint>()?.Apply(CharacterLook.Player);
+        root.AddComponent<MenuFigure>(f => f.figure = figure.GetComponent<Gamer>());
     }
 }
