@@ -26,6 +26,8 @@ public sealed class MainUIView : Behaviour, IPostResolved, IFrameUpdate
     /// <summary>Game seconds an autoplayed menu shows before it presses play.</summary>
     public const float AutoplayWait = 3f;
 
+    private const int NickSalt = 0x6E1C;
+
     public SceneObject? rootContent, changeNickPanel, customizePanel, settingsPanel;
     public UiText? levelText, nickNameText;
     public UiProgressBar? levelSlider;
@@ -85,7 +87,8 @@ public sealed class MainUIView : Behaviour, IPostResolved, IFrameUpdate
             leaving = true;
             levelManager.LoadNextLevel();
         }
-        currentNick = nickNames.LoadOrCreate(Engine.Random);
+        // a stream of its own, so a first launch's new name never shifts a seeded race
+        currentNick = nickNames.LoadOrCreate(new GameRandom(Engine.Random.Seed ^ NickSalt));
         ShowNick();
         if (levelText != null) levelText.Text = preferenceManager.LoadValue(DataSaveKeys.PlayerLevelKey, 1).ToString(CultureInfo.InvariantCulture);
         if (levelSlider != null) levelSlider.Value = Math.Clamp(preferenceManager.LoadValue(DataSaveKeys.PlayerRateKey, 0f), 0f, 1f);
