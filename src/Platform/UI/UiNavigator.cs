@@ -105,8 +105,9 @@ public sealed class UiNavigator
             if (c == Selected) continue;
             var d = Centre(c) - from;
             float along = Vector2.Dot(d, dir), side = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
-            // only what lies within 45 degrees of the way pressed: a widget mostly below is not "right"
-            if (along <= 1f || side > along) continue;
+            // only what lies within about 60 degrees of the way pressed: a widget far below is not "right", but a
+            // slider under a toggle and a little to the left is still "down"
+            if (along <= 1f || side > 2f * along) continue;
             float score = along + 2f * side;
             if (score < bestScore)
             {
