@@ -61,7 +61,7 @@ public static class CharactersBenchmark
         var settings = new CharacterGameSettings();
 
         using var characters = World();
-        var template = new CharacterTemplate("BenchBot", false, CharacterLook.ForBot(0), settings);
+        var template = new CharacterTemplate("BenchBot", false, settings);
         for (int i = 0; i < Count; i++)
         {
             var root = characters.Instantiate(template, new Vector3(-30 + (i % 5) * 15, 0.2f, -30 + (i / 5) * 15), Quaternion.Identity);

@@ -3,6 +3,8 @@ using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Characters.Settings;
 using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Game.Framework.Sound;
+using ToppleRush.Game.Progression.Nicknames;
+using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Game.Progression;
 using ToppleRush.Platform.Data;
 using ToppleRush.Platform.Scenes;
@@ -21,6 +23,8 @@ public sealed class GameData
     public required CharacterStates CharacterStates { get; init; }
     public required ScenesDatabase Scenes { get; init; }
     public required IReadOnlyList<(SoundType Type, string Clip)> Sounds { get; init; }
+    public required NicknameData Nicknames { get; init; }
+    public required OutfitData Outfits { get; init; }
     public required ExperienceData Experience { get; init; }
     public required RewardsData Rewards { get; init; }
 
@@ -38,9 +42,14 @@ public sealed class GameData
         CharacterStates = DataAssets.Load<CharacterStates>(Path.Combine(folder, CharacterStates.FileName)),
         Scenes = ScenesDatabase.Load(Path.Combine(folder, ScenesDatabase.FileName)),
         Sounds = SoundsDatabase.ReadEntries(Path.Combine(folder, SoundsDatabase.FileName)),
+        Nicknames = DataAssets.Load<NicknameData>(Path.Combine(folder, NicknameData.FileName)),
+        Outfits = DataAssets.Load<OutfitData>(Path.Combine(folder, OutfitData.FileName)),
         Experience = DataAssets.Load<ExperienceData>(Path.Combine(folder, ExperienceData.FileName)),
         Rewards = DataAssets.Load<RewardsData>(Path.Combine(folder, RewardsData.FileName)),
     };
+
+    /// <summary>The outfit catalogue with its pieces' meshes; a piece the game makes no mesh for is an error naming the file and the piece.</summary>
+    public OutfitCollection OutfitCollection(IClothLooks looks) => Progression.Outfits.OutfitCollection.Build(Outfits, looks, Path.Combine(Folder, OutfitData.FileName));
 
     /// <summary>
     /// Checks the names the assets give against what the game has made: every severed-part template and every sound

@@ -4,10 +4,12 @@ using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Characters.Settings;
 using ToppleRush.Game.Content.Sounds;
 using ToppleRush.Game.Content.Templates;
+using ToppleRush.Game.Content.Templates.Outfits;
 using ToppleRush.Game.Flow.Race;
 using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Game.Progression;
 using ToppleRush.Game.Controls;
+using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Hosting;
 using ToppleRush.Platform.Input;
@@ -74,7 +76,7 @@ public static class ToppleRushGame
         engine.Scenes.Register(new GlobalScene(data));
         engine.Scenes.Register(new SandboxScene());
         engine.Scenes.Register(new LobbyScene());
-        engine.Scenes.Register(new Level1Scene());
+        engine.Scenes.Register(new Level1Scene { Settings = data.CharacterSettings });
         engine.Scenes.Register(new RemoveLosersScene());
         engine.Scenes.Register(new Level1TourScene());
         engine.Scenes.Register(new UiShowcaseScene());
@@ -84,11 +86,17 @@ public static class ToppleRushGame
         engine.Templates.Register(CharacterTemplate.Bot(characterSettings));
         engine.Templates.Register(CharacterTemplate.LobbyBot(characterSettings));
         engine.Templates.Register(CharacterTemplate.Figure(characterSettings));
-        SeveredPartTemplates.Register(engine.Templates);
-        engine.Scenes.Register(new PlaygroundScene(characterSettings));
-        engine.Scenes.Register(new PlaygroundScene(characterSettings, tour: true));
-        engine.Scenes.Register(new HazardYardScene(characterSettings));
-        engine.Templates.Register(UiRewardView.Create(data.Experience, data.Rewards, RewardWardrobe.Placeholder));
-        data.CheckNames(engine.Templates, SoundLibrary.Recipes.Select(r => r.Name), RewardWardrobe.Placeholder);
+        SeveredPartTemplates.Register(engine.Templates, (limb, type, dresser) => Figure.AddSlot(limb, type, dresser, ClothPieces.For(engine)));
+        var catalogue = data.OutfitCollection(ClothPieces.For(engine));
+        var suits = catalogue.ClothesSets.Where(s => s.IsNamed).Select(s => new DressSet(catalogue.GetClothes(s.clothesNames))).ToList();
+        engine.Scenes.Register(new PlaygroundScene(characterSettings, outfits: suits));
+        engine.Scenes.Register(new PlaygroundScene(characterSettings, tour: true, outfits: suits));
+        engine.Scenes.Register(new HazardYardScene(characterSettings, outfits: suits));
+        engine.Scenes.Register(new HazardYardScene(characterSettings, tour: true, outfits: suits));
+        engine.Scenes.Register(new ItemYardScene(characterSettings, suits));
+        engine.Scenes.Register(new WardrobeScene(data));
+        var rewardWardrobe = RewardWardrobe.Of(LocalPlayerDresser.GenerateSets(catalogue));
+        engine.Templates.Register(UiRewardView.Create(data.Experience, data.Rewards, rewardWardrobe));
+        data.CheckNames(engine.Templates, SoundLibrary.Recipes.Select(r => r.Name), rewardWardrobe);
     }
 }

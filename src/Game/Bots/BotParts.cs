@@ -3,15 +3,16 @@ using ToppleRush.Platform.Navigation;
 
 namespace ToppleRush.Game.Bots;
 
-/// <summary>What turns a character into a bot: the bot input, its race or lobby logic and the ghost it runs after.</summary>
+/// <summary>What turns a character into a bot: the bot input, its race or lobby logic, its use of items and the ghost it runs after.</summary>
 public static class BotParts
 {
-    /// <summary>Adds the race logic, the bot input and a "Ghost" child carrying the navigation agent to <paramref name="owner"/>.</summary>
+    /// <summary>Adds the race logic, the bot input, its use of items and a "Ghost" child carrying the navigation agent to <paramref name="owner"/>.</summary>
     public static BotInput AddRaceBot(SceneObject owner)
     {
         owner.AddComponent<RaceBotLogic>();
         var input = owner.AddComponent<BotInput>();
         input.botGhost = AddGhost(owner);
+        owner.AddComponent<BotItemUser>();
         return input;
     }
 

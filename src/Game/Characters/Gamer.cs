@@ -12,6 +12,7 @@ using ToppleRush.Game.Characters.Ragdoll;
 using ToppleRush.Game.Characters.Settings;
 using ToppleRush.Game.Flow.CheckPoints;
 using ToppleRush.Game.Framework.Sound;
+using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Platform.Animation;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
@@ -22,7 +23,7 @@ namespace ToppleRush.Game.Characters;
 /// <summary>
 /// One character in a round, the player's or a bot's: the object the round logic, obstacles, pickups and the
 /// interface talk to. Everything physical goes to the active <see cref="ICharacterController"/>: the upright
-/// controller, or the ragdoll after a knock-down. It owns the attributes, buffs, death timer and display name.
+/// controller, or the ragdoll after a knock-down. It owns the attributes, buffs, death timer, display name and its two dressers.
 /// </summary>
 public sealed class Gamer : Behaviour, IFrameUpdate
 {
@@ -39,9 +40,17 @@ public sealed class Gamer : Behaviour, IFrameUpdate
     public RagdollController? ragdollController { get; set; }
 
     public BuffableEntity? buffableEntity { get; set; }
+
+    /// <summary>The pickup ability the character carries; a character without one picks nothing up.</summary>
+    public AbilitySwitcher? abilitySwitcher { get; set; }
+
     public AudioSource? audioSource { get; set; }
     public AudioSource? stabAudioSource { get; set; }
     public SceneObject? electricEffect { get; set; }
+
+    /// <summary>The dressers of the upright model and of the ragdoll's.</summary>
+    public ClothesDresser? defaultDresser { get; set; }
+    public ClothesDresser? ragdollDresser { get; set; }
 
     private MoveSpeed? moveSpeed;
     private JumpDistance? jumpSpeed;
@@ -72,19 +81,25 @@ public sealed class Gamer : Behaviour, IFrameUpdate
         cameraManager = container.CameraManager;
         input = Object.GetComponent<IInput>();
         input?.Init(this, container);
-        if (!isPlayer) GetComponent<CharacterPaint>()?.Apply(CharacterLook.ForBot(Id));
         characterController.Init(isPlayer, cameraManager, container.SoundManager, input, container.PoolSystem, this, audioSource, stabAudioSource);
         characterController.SetCharacterBodyState(CharacterBodyState.Normal);
         ragdollController?.Init(OnRagdollStandUp, isPlayer, container.SoundManager, audioSource, stabAudioSource);
         ragdollController?.SetActive(false);
         var timeScale = container.TimeScaleManagerInstance;
         buffableEntity?.Init(timeScale == null ? null : timeScale.IsPause);
+        abilitySwitcher?.Init(input, this);
         ChangeController(characterController);
         isDead = false;
         isInited = true;
         deadTimer = -1f;
         canRespawn = true;
         isFalling = false;
+        container.ClothesManager?.SetClothesForPlayer(Id, defaultDresser, ragdollDresser);
+        if (container.NicknamesManager is { } names && container.NicknameUiController is { } labels)
+        {
+            names.SetNickname(this);
+            labels.Register(this);
+        }
     }
 
     public void SetBotType(BotType newBotType) => (input as IBotInput)?.SetBotType(newBotType);
@@ -94,6 +109,17 @@ public sealed class Gamer : Behaviour, IFrameUpdate
     public void AddBuff(TimedBuff buff) => buffableEntity?.AddBuff(buff);
 
     public bool CanPickupAbility() => currentController?.CanPickupAbility() ?? false;
+
+    /// <summary>Hands a pickup to the ability switcher; false (the pickup stays) while the character lies in its ragdoll.</summary>
+    public bool SetupPickupAbility(PickupType pickupType, int charges)
+    {
+        bool can = CanPickupAbility() && abilitySwitcher != null;
+        if (can) abilitySwitcher!.OnPickupAbility(pickupType, charges);
+        return can;
+    }
+
+    /// <summary>What the item button shows: the carried ability's record.</summary>
+    public AbilityButtonInfo? GetPickupButtonInfo() => abilitySwitcher?.GetButtonInfo();
 
     public AbilityButtonInfo GetDashButtonInfo() => characterController.GetDashButtonInfo();
     public AbilityButtonInfo GetSpurtButtonInfo() => characterController.GetSpurtButtonInfo();
@@ -208,14 +234,27 @@ public sealed class Gamer : Behaviour, IFrameUpdate
         ResetBlood();
     }
 
+    /// <summary>
+    /// Dresses both forms in an outfit (the finale dresses its figures as the run's characters). An empty outfit would
+    /// leave nothing but a face, so it changes nothing, like a missing one.
+    /// </summary>
+    public void EquipDressSet(DressSet? dressSet)
+    {
+        if (dressSet == null || dressSet.Clothes.Count == 0) return;
+        defaultDresser ??= characterController.Object.GetComponentInChildren<ClothesDresser>(includeInactive: true);
+        ragdollDresser ??= ragdollController?.Object.GetComponentInChildren<ClothesDresser>(includeInactive: true);
+        ClothesManager.ApplyDress(dressSet, defaultDresser, ragdollDresser);
+    }
+
     public string GetName() => playerName;
     public void SetName(string name) => playerName = name ?? "";
 
     public bool TryGetRootRig(out RigidBody? rig) => Current.TryGetRootRig(out rig);
 
-    /// <summary>Clears all speed and jump bonuses and ends every buff.</summary>
+    /// <summary>Clears the carried ability, all speed and jump bonuses and ends every buff.</summary>
     public void ResetAllImprovements()
     {
+        abilitySwitcher?.ClearAbilities();
         MoveSpeedParams.ClearBonuses();
         JumpDistanceParams.ClearBonuses();
         buffableEntity?.ClearBuffs();

@@ -4,6 +4,8 @@ using ToppleRush.Game.Controls;
 using ToppleRush.Game.Framework.Pooling;
 using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Game.Framework.Timing;
+using ToppleRush.Game.Progression.Nicknames;
+using ToppleRush.Game.Progression.Outfits;
 
 namespace ToppleRush.Game.Characters;
 
@@ -19,4 +21,7 @@ public interface ICharacterManagers
     ISoundManager? SoundManager { get; }
     PoolSystem? PoolSystem { get; }
     ITimeScaleManager? TimeScaleManagerInstance { get; }
+    IClothesManager? ClothesManager { get; }
+    NicknamesManager? NicknamesManager { get; }
+    NicknameUiController? NicknameUiController { get; }
 }

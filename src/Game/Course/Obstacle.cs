@@ -3,6 +3,7 @@ using ToppleRush.Game.Characters;
 using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Flow.Race;
 using ToppleRush.Game.Framework.Sound;
+using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Physics;
 
@@ -30,8 +31,33 @@ public abstract class Obstacle : Behaviour, ITriggerListener
     public float damage { get; set; } = 1f;
     public SoundType damageSound { get; set; } = SoundType.None;
 
+    /// <summary>Hold the character before the hit lands (needs a <see cref="stickyRig"/>).</summary>
+    public bool sticky { get; set; }
+
+    /// <summary>How long a sticky obstacle holds a character, seconds.</summary>
+    public float stickTime { get; set; } = 1.5f;
+
+    /// <summary>The body a held character is joined to or carried with.</summary>
+    public RigidBody? stickyRig { get; set; }
+
+    /// <summary>Hold by a breakable joint at the grabbed limb (false: carry the whole character rigidly).</summary>
+    public bool stickWithJoints { get; set; } = true;
+
+    /// <summary>Plays its clip when a sticky obstacle grabs someone.</summary>
+    public AudioSource? stickAudio { get; set; }
+
+    /// <summary>What the knock-down counts file this hazard's hits under: its set-piece's name (by default its class).</summary>
+    public string kind
+    {
+        get => hazardKind ??= GetType().Name;
+        set => hazardKind = value;
+    }
+
     /// <summary>How much up goes into the push direction (0: none, 1: as much as the push along the surface).</summary>
     public float lift { get; set; } = 0.35f;
+
+    private string? hazardKind;
+    private StickyModule? stickyModule;
 
     protected Action<HitData>? onDamage;
     protected TimeSyncManager? timeSyncManager;
@@ -48,8 +74,14 @@ public abstract class Obstacle : Behaviour, ITriggerListener
         this.onDamage = onDamage;
         this.timeSyncManager = timeSyncManager;
         InitStartPosition();
+        if (sticky && stickyRig != null) stickyModule = new StickyModule(stickyRig, stickTime, this);
         isInited = true;
     }
+
+    public StickyModule? StickyModule => stickyModule;
+
+    /// <summary>A disabled obstacle's routines stop: held characters are let go, not left stuck or frozen.</summary>
+    protected override void OnDisabled() => stickyModule?.ReleaseAll();
 
     /// <summary>Takes the start pose and applies the pose of the current level time (moving obstacles).</summary>
     public virtual void InitStartPosition() { }
@@ -69,11 +101,24 @@ public abstract class Obstacle : Behaviour, ITriggerListener
         if (gamer == null || PushableBlocked(gamer)) return;
         var part = other.Object.GetComponent<DamageableBodyPart>();
         if (part == null) return;
+        // A character this obstacle already holds (or has just let go) is left alone: a limp drop with no grip would
+        // leave it lying there without the hit that ends a hold.
+        if (stickyModule != null && stickyModule.IsHolding(gamer)) return;
         collisionTime[gamer] = Now;
         var position = PartCenter(other);
         var direction = GetDirection(obstacleCollider, position);
-        onDamage(new HitData(gamer, part.BodyPartType, dropToRagdoll, direction * pushForce, damage, damageSound, position));
+        var hit = new HitData(gamer, part.BodyPartType, dropToRagdoll, direction * pushForce, damage, damageSound, position);
+        if (stickyModule == null)
+        {
+            onDamage(hit);
+            return;
+        }
+        var report = onDamage;
+        report(new HitData(gamer, part.BodyPartType, dropToRagdoll, Vector3.Zero, 0f, damageSound, position));
+        if (!stickyModule.StickObj(obstacleCollider, other, gamer, part.BodyPartType, () => report(hit), stickWithJoints)) report(hit);
+        else if (stickAudio?.Clip != null) stickAudio.PlayOneShot(stickAudio.Clip);
     }
+
 
     /// <summary>
     /// The unit push for a part at <paramref name="pos"/>: out of <paramref name="col"/>'s surface nearest the part (out

@@ -15,20 +15,23 @@ public sealed class ObstaclesManager : Behaviour, IPostResolved, IFrameUpdate
     [Inject] private DamageSystem damageSystem = null!;
     [Inject] private TimeSyncManager timeSyncManager = null!;
 
+    private readonly KnockDownTally tally = new();
     private Obstacle[] obstacles = [];
-    private int knockDowns;
     private bool recordSeen;
 
     public IReadOnlyList<Obstacle> Obstacles => obstacles;
 
     /// <summary>Characters knocked from their feet into the ragdoll by this level's hazards.</summary>
-    public int KnockDowns => knockDowns;
+    public int KnockDowns => tally.Total;
+
+    /// <summary>The same, by kind of hazard.</summary>
+    public IReadOnlyDictionary<string, int> KnockDownsByHazard => tally.ByKind;
 
     public void PostResolved()
     {
         // The scene's objects come alive after the wiring: count those that will be active.
         obstacles = Engine.Scenes.FindAll<Obstacle>(includeInactive: true).Where(WillBeActive).ToArray();
-        foreach (var obstacle in obstacles) obstacle.Init(OnDamage, timeSyncManager);
+        foreach (var obstacle in obstacles) obstacle.Init(hit => OnDamage(obstacle, hit), timeSyncManager);
     }
 
     private static bool WillBeActive(Obstacle obstacle)
@@ -39,14 +42,10 @@ public sealed class ObstaclesManager : Behaviour, IPostResolved, IFrameUpdate
         return true;
     }
 
-    public void OnDamage(HitData hitData)
+    /// <summary>Hands an obstacle's hit to the damage system, counting a knock-down against its kind.</summary>
+    public void OnDamage(Obstacle source, HitData hitData)
     {
-        var gamer = hitData.Gamer;
-        bool wasUpright = !IsGone(gamer) && gamer.CurrentController == gamer.characterController;
-        damageSystem.Damage(hitData);
-        if (!wasUpright || IsGone(gamer) || gamer.CurrentController == gamer.characterController) return;
-        knockDowns++;
-        if (CurrentRace() is { } race) race.Ragdolls = knockDowns;
+        if (tally.Deliver(source, hitData, damageSystem.Damage) && CurrentRace() is { } race) Publish(race);
     }
 
     /// <summary>The race record appears once the round has begun; from then on its count of knock-downs is known.</summary>
@@ -54,7 +53,13 @@ public sealed class ObstaclesManager : Behaviour, IPostResolved, IFrameUpdate
     {
         if (recordSeen || CurrentRace() is not { } race) return;
         recordSeen = true;
-        race.Ragdolls = knockDowns;
+        Publish(race);
+    }
+
+    private void Publish(RaceRecord race)
+    {
+        race.Ragdolls = tally.Total;
+        race.KnockDownsByHazard = tally.Snapshot();
     }
 
     private RaceRecord? CurrentRace() => Engine.TryGet<RaceLog>()?.Current(Object.Scene.Name);

@@ -1,3 +1,4 @@
+using ToppleRush.Game.Progression.Outfits;
 using System.Globalization;
 using ToppleRush.Game.Bots;
 using ToppleRush.Game.Flow.Levels;
@@ -47,7 +48,8 @@ public sealed class RewardView : Behaviour, IBean, IFrameUpdate
     public UiImage? itemBack, lootbox;
     public UiButton? skipButton, nextButton, menuButton;
     public AudioSource? expGainSound, unlockSound;
-    public Color4[] rarityColors = [];
+    /// <summary>The item background and parts bar colour by rarity; the last entry of a rarity counts, grey without one.</summary>
+    public (ItemRarity Rarity, Color4 Color)[] rarityColors = [];
 
     [Inject] private ExperienceManager experienceManager = null!;
     [Inject] private RewardsManager rewardsManager = null!;
@@ -69,6 +71,14 @@ public sealed class RewardView : Behaviour, IBean, IFrameUpdate
         if (menuButton != null) menuButton.Clicked += MenuButtonClick;
     }
 
+    private Color4 RarityColour(ItemRarity rarity)
+    {
+        var colour = new Color4(0.5f, 0.5f, 0.5f, 1f);
+        foreach (var entry in rarityColors)
+            if (entry.Rarity == rarity) colour = entry.Color;
+        return colour;
+    }
+
     public void Open(bool showOnlyReward)
     {
         speed = 1f;
@@ -85,8 +95,8 @@ public sealed class RewardView : Behaviour, IBean, IFrameUpdate
             displayedParts = reward.previousValue;
             if (addedText != null) addedText.Text = "+" + (Math.Min(reward.maxValue, reward.currentValue) - reward.previousValue).ToString(CultureInfo.InvariantCulture);
             if (itemNameText != null) itemNameText.Text = reward.displayName;
-            if (rarityText != null) rarityText.Text = reward.ItemRarity.ToString().ToUpperInvariant() + " " + reward.ClothesType.ToString().ToUpperInvariant();
-            var colour = (int)reward.ItemRarity < rarityColors.Length ? rarityColors[(int)reward.ItemRarity] : new Color4(0.5f, 0.5f, 0.5f, 1f);
+            if (rarityText != null) rarityText.Text = reward.ItemRarity.ToString().ToUpperInvariant() + " " + (reward.ClothesType == PlayerClothesType.Hat ? "HAT" : "SUIT");
+            var colour = RarityColour(reward.ItemRarity);
             if (itemBack != null) itemBack.Color = colour;
             if (partsSlider?.Fill != null) partsSlider.Fill.Color = colour;
             RefreshParts();

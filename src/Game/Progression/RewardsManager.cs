@@ -13,7 +13,7 @@ namespace ToppleRush.Game.Progression;
 public sealed class RewardsManager : Behaviour, IPostResolved
 {
     public RewardsData? rewardsData;
-    public RewardWardrobe wardrobe = RewardWardrobe.Placeholder;
+    public RewardWardrobe wardrobe = new([]);
     public RewardView? rewardView;
 
     [Inject] private LevelManager levelManager = null!;

@@ -1,3 +1,5 @@
+using ToppleRush.Game.Progression.Outfits;
+
 namespace ToppleRush.Game.Progression;
 
 /// <summary>The parts earned towards one item of the reward order.</summary>

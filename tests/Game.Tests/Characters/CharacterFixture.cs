@@ -34,14 +34,14 @@ internal sealed class CharacterFixture : IDisposable
     }
 
     /// <summary>A character driven by a scripted input (a bot unless <paramref name="isPlayer"/>), initialised and let settle.</summary>
-    public (Gamer gamer, CharacterController controller, ScriptedCharacterInput input) Spawn(Vector3 position, bool isPlayer = false, float yaw = 0f)
+    public (Gamer gamer, CharacterController controller, ScriptedCharacterInput input) Spawn(Vector3 position, bool isPlayer = false, float yaw = 0f, ICharacterManagers? managers = null)
     {
-        var root = Engine.Instantiate(new CharacterTemplate(isPlayer ? "TestPlayer" : "TestBot", false, CharacterLook.ForBot(1), Settings),
+        var root = Engine.Instantiate(new CharacterTemplate(isPlayer ? "TestPlayer" : "TestBot", false, Settings),
             position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathEx.Deg2Rad));
         var input = root.AddComponent<ScriptedCharacterInput>();
         var gamer = root.GetComponent<Gamer>()!;
         gamer.isPlayer = isPlayer;
-        gamer.Init(new CharacterManagers(null, null));
+        gamer.Init(managers ?? new CharacterManagers(null, null));
         input.RotY = yaw;
         Steps(20);
         return (gamer, gamer.characterController, input);

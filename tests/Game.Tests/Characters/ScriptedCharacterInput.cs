@@ -39,5 +39,6 @@ internal sealed class ScriptedCharacterInput : Component, IInput
 
     public void Init(Gamer gamer, ICharacterManagers managers) { }
     public void ToggleInputs(bool status, bool saveInputs) => Enabled = status;
-    public InputMod GetMode() => InputMod.Touch;
+    public InputMod Mode { get; set; } = InputMod.Touch;
+    public InputMod GetMode() => Mode;
 }

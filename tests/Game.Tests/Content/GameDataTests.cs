@@ -1,4 +1,5 @@
 using ToppleRush.Game.Content.Sounds;
+using ToppleRush.Game.Content.Templates.Outfits;
 using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Data;
@@ -30,8 +31,10 @@ public sealed class GameDataTests : IDisposable
     {
         var data = GameData.Load(folder);
         using var engine = new Engine();
-        SeveredPartTemplates.Register(engine.Templates);
-        data.CheckNames(engine.Templates, SoundLibrary.Recipes.Select(r => r.Name), Game.Progression.RewardWardrobe.Placeholder);
+        SeveredPartTemplates.Register(engine.Templates, (_, _, _) => { });
+        var catalogue = data.OutfitCollection(ClothPieces.For(engine));
+        data.CheckNames(engine.Templates, SoundLibrary.Recipes.Select(r => r.Name),
+            Game.Progression.RewardWardrobe.Of(Game.Progression.Outfits.LocalPlayerDresser.GenerateSets(catalogue)));
     }
 
     [Fact]
@@ -49,6 +52,12 @@ public sealed class GameDataTests : IDisposable
     [InlineData("unknown sound field", "SoundsDatabase.json", "{ \"type\": \"Jump\", \"clip\": \"Jump\" }", "{ \"type\": \"Jump\", \"clip\": \"Jump\", \"volume\": 1 }", "sounds[0].volume is not a known field")]
     [InlineData("unknown clip", "SoundsDatabase.json", "\"clip\": \"Dash\"", "\"clip\": \"Dahs\"", "sounds[1].clip 'Dahs' is not a sound")]
     [InlineData("unknown template", "BodyParts.json", "\"Severed LeftLeg\"", "\"Severed LeftLg\"", "BodyPartInfos[5].partTemplate 'Severed LeftLg' is not a template")]
+    [InlineData("twice listed nickname", "Nicknames.json", "\"Tumbleweed\",", "\"Tumbleweed\", \"Tumbleweed\",", "'Tumbleweed' is listed twice")]
+    [InlineData("suit piece not in the catalogue", "Outfits.json", "\"Hat/Pirate\", \"OverChest", "\"Hat/Pyrate\", \"OverChest", "clothesNames[8] 'Hat/Pyrate' is not among the clothes")]
+    [InlineData("piece on the wrong slot", "Outfits.json", "{\"clothName\": \"Back/Bee\", \"Title\": \"Busy Bee Pack\", \"type\": \"Back\"", "{\"clothName\": \"Back/Bee\", \"Title\": \"Busy Bee Pack\", \"type\": \"Hat\"", "'Back/Bee' is of type Hat, but its id names the slot Back")]
+    [InlineData("suit without shoes", "Outfits.json", "\"Boot_L/Ninja\", \"Boot_R/Ninja\"]", "\"Boot_L/Ninja\"]", "'Ninja' has nothing for the slot Boot_R")]
+    [InlineData("piece with no mesh", "Outfits.json", "\"clothName\": \"Hat/Crown\"", "\"clothName\": \"Hat/Tiara\"", "clothes[178].clothName 'Hat/Tiara' has no mesh made for it")]
+    [InlineData("no default suit", "Outfits.json", "\"clothSet\": \"Citizen\"", "\"clothSet\": \"Townie\"", "the suit 'Citizen'")]
     public void A_broken_asset_is_one_error_naming_the_file_and_the_field(string _, string file, string from, string to, string named)
     {
         Edit(file, from, to);

@@ -47,5 +47,6 @@ public sealed class Level1HazardTests : RaceTestBase
         Assert.True(bot.GetPosition().X - spot.X > 0.5f, "the bot was not swept along");
         Assert.Equal(1, Hazards.KnockDowns);
         Assert.Equal(1, Logic.Record!.Ragdolls);
+        Assert.Equal(new Dictionary<string, int> { ["Sweeper"] = 1 }, Logic.Record.KnockDownsByHazard);
     }
 }

@@ -81,7 +81,7 @@ public sealed class WholeRunTests : LobbyTestBase
         Assert.Equal(experience, prefs.LoadValue("ExperienceKey", 0));
         Assert.Equal(experience >= 60 ? 2 : 1, prefs.LoadValue("PlayerLevel", 0));
         Assert.Equal(prefs.LoadValue("PlayerLevel", 0).ToString(), View.levelText!.Text);
-        Assert.Contains("Placeholder_Hat_Common", Engine.Store.GetString("OpenSkins"));
+        Assert.Contains("Hat/Party", Engine.Store.GetString("OpenSkins"));
         Assert.Equal(1, Levels.CurrentLevel);
         Assert.Equal(0, Engine.ExceptionCount);
     }

@@ -3,6 +3,7 @@ using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Game.Progression;
+using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Game.Tests.Framework;
 
 namespace ToppleRush.Game.Tests.Progression;
@@ -12,7 +13,7 @@ public sealed class RewardsTests : FrameworkTestBase
     private static readonly RewardWardrobe Wardrobe = new(
     [
         new("Cap", "Cap", 10, PlayerClothesType.Hat, ItemRarity.Common),
-        new("Suit", "Suit", 10, PlayerClothesType.Suit, ItemRarity.Rare),
+        new("Suit", "Suit", 10, PlayerClothesType.ClothesSet, ItemRarity.Rare),
         new("Crown", "Crown", 100, PlayerClothesType.Hat, ItemRarity.Epic),
     ]);
 

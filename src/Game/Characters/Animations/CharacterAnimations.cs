@@ -56,6 +56,7 @@ public sealed class CharacterAnimations
         slide.TransitionTo(landing, 0.08f).When("Grounded");
         layer.TransitionFromAnyState(spurt, 0.06f).When("Spurt");
         spurt.TransitionTo(locomotion, 0.15f).AfterExitTime(1f);
+        AddItemLayer(c);
         Controller = c;
 
         var hopRight = MakeHop("HopRight", standing: RightLeg, lifted: LeftLeg);
@@ -65,6 +66,58 @@ public sealed class CharacterAnimations
         HopLeft = Swap("Without_R_Leg", hopLeft);
         Crawl = Swap("WithoutLegs", crawl);
     }
+
+    /// <summary>
+    /// Layer 1, the carried item's arm: weighted in by the abilities only while they swing or hold something. The club's
+    /// overhead swing on "SpikeBlunt" (the left arm with "BluntMirror"), the grenade held back on "GrenadePicked" and
+    /// thrown on "GrenadeThrow". Only the arms are keyed, so the legs keep running underneath.
+    /// </summary>
+    private static void AddItemLayer(AnimatorController c)
+    {
+        c.AddBool("SpikeBlunt").AddBool("BluntMirror").AddBool("GrenadePicked").AddBool("GrenadeThrow");
+        var layer = c.AddLayer("Items", weight: 0f);
+        var rest = layer.AddState("Rest", new ClipSampler("ItemRest", 0.5f, loop: true, samples: 2).Build());
+        var swing = layer.AddState("Swing", MakeSwing("Swing", RightArm, LeftArm, 1f));
+        var swingMirror = layer.AddState("SwingMirror", MakeSwing("SwingMirror", LeftArm, RightArm, -1f));
+        var hold = layer.AddState("GrenadeHold", MakeGrenadeHold());
+        var toss = layer.AddState("GrenadeThrow", MakeGrenadeThrow());
+        layer.DefaultState = rest;
+        layer.TransitionFromAnyState(swing, 0.05f).When("SpikeBlunt").WhenNot("BluntMirror");
+        layer.TransitionFromAnyState(swingMirror, 0.05f).When("SpikeBlunt").When("BluntMirror");
+        layer.TransitionFromAnyState(toss, 0.05f).When("GrenadeThrow");
+        layer.TransitionFromAnyState(hold, 0.1f).When("GrenadePicked").WhenNot("GrenadeThrow");
+        foreach (var state in new[] { swing, swingMirror, hold, toss })
+            state.TransitionTo(rest, 0.1f).WhenNot("SpikeBlunt").WhenNot("GrenadePicked").WhenNot("GrenadeThrow");
+    }
+
+    /// <summary>The club goes up over the head, comes down hard in front in the first half second, and is lifted back.</summary>
+    private static Clip MakeSwing(string name, string arm, string other, float side) => new ClipSampler(name, 1f, loop: false, samples: 24)
+        .Euler(arm, u => new Vector3(SwingAngle(u), 0f, side * (ArmSpread + 10f)))
+        .Euler(other, u => ArmRest(-side) + new Vector3(-25f * Bump(u), 0f, -side * 20f * Bump(u)))
+        .Euler(Hips, u => new Vector3(-10f * Bump(u * 2f - 0.4f), side * 25f * Bump(u * 1.4f), 0f))
+        .Build();
+
+    private static float SwingAngle(float u)
+    {
+        if (u < 0.25f) return 190f * Smooth(u / 0.25f);
+        if (u < 0.42f) return 190f - 120f * Smooth((u - 0.25f) / 0.17f);
+        if (u < 0.7f) return 70f;
+        return 70f * (1f - Smooth((u - 0.7f) / 0.3f));
+    }
+
+    private static float Smooth(float t) => t * t * (3f - 2f * t);
+
+    /// <summary>The grenade cocked back behind the shoulder, the other arm pointing ahead to aim.</summary>
+    private static Clip MakeGrenadeHold() => new ClipSampler("GrenadeHold", 1f, loop: true, samples: 8)
+        .Euler(RightArm, u => new Vector3(150f + 6f * Wave(u), -20f, 30f))
+        .Euler(LeftArm, _ => new Vector3(80f, 0f, -ArmSpread))
+        .Build();
+
+    /// <summary>The overarm throw: from behind the shoulder forward and down.</summary>
+    private static Clip MakeGrenadeThrow() => new ClipSampler("GrenadeThrow", 0.5f, loop: false, samples: 12)
+        .Euler(RightArm, u => new Vector3(150f - 110f * Smooth(MathF.Min(1f, u * 2.5f)), -20f * (1f - u), 30f * (1f - u)))
+        .Euler(LeftArm, u => new Vector3(80f * (1f - u), 0f, -ArmSpread))
+        .Build();
 
     /// <summary>The upright controller's per-state configs: the animation set and how far the model sinks without legs.</summary>
     public CharacterStateConfig[] StateConfigs() =>

@@ -3,6 +3,7 @@ using ToppleRush.Game.Characters.Cameras;
 using ToppleRush.Game.Flow.Race;
 using ToppleRush.Game.Flow.Spawn;
 using ToppleRush.Game.Framework.Beans;
+using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Rendering;
 
@@ -22,6 +23,7 @@ public sealed class CharacterBodyPartManager : Behaviour, IPostResolved
     private readonly Dictionary<Gamer, BodyPartController> controllers = new();
 
     [Inject] private ICameraManager cameraManager = null!;
+    [Inject] private IClothesManager clothesManager = null!;
 
     public BodyPartsDatabase? bodyPartsDatabase;
     public CharacterStates? characterStates;
@@ -154,7 +156,6 @@ public sealed class CharacterBodyPartManager : Behaviour, IPostResolved
         if (name.Length == 0 || !Engine.Templates.TryGet(name, out var template)) return;
         var bone = controllers[character].GetBodyPartBone(partType) ?? character.Transform;
         var copy = Engine.Instantiate(template, bone.Position, bone.Rotation);
-        // The dropped limb wears the character's outfit once the clothes exist.
-        copy.GetComponent<SeveredBodyPart>()?.Init(bone);
+        copy.GetComponent<SeveredBodyPart>()?.Init(bone, clothesManager.TryFindClothesSetById(character.Id));
     }
 }

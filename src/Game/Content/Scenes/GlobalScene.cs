@@ -8,6 +8,9 @@ using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Game.Framework.Threads;
 using ToppleRush.Game.Framework.Timing;
 using ToppleRush.Game.Framework.Utilities;
+using ToppleRush.Game.Progression.Nicknames;
+using ToppleRush.Game.Progression.Outfits;
+using ToppleRush.Game.Content.Templates.Outfits;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Game.Services.Analytics;
 using ToppleRush.Platform.Core;
@@ -67,6 +70,8 @@ public sealed class GlobalScene : SceneDefinition
             }),
             Holder("Analytics", o => o.AddComponent<AppMetricaManager>()),
             Holder("Level Manager", o => o.AddComponent<LevelManager>()),
+            Holder("Clothes", o => o.AddComponent<ClothesManager>(m => m.outfitCollection = data.OutfitCollection(ClothPieces.For(b.Engine)))),
+            Holder("Nicknames", o => o.AddComponent<NicknamesManager>(m => m.nicknameData = data.Nicknames)),
             Holder("Finish Dance Manager", o => o.AddComponent<FinishDanceManager>()),
         ]));
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Characters.Settings;
 using ToppleRush.Game.Characters.Cameras;
 using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Content.Templates;
@@ -29,6 +30,9 @@ public sealed class Level1Scene : SceneDefinition
     /// <summary>With a speed set, the course camera tours the course instead of following the player, and no round is run.</summary>
     public float TourSpeed { get; init; }
 
+    /// <summary>The character tuning the course's loose props judge a fast run-in by.</summary>
+    public CharacterGameSettings Settings { get; init; } = new();
+
     public override void Build(SceneBuilder b)
     {
         b.Create("SceneContext").With<SceneContext>(c =>
@@ -37,12 +41,14 @@ public sealed class Level1Scene : SceneDefinition
             if (TourSpeed > 0) return;
             c.SingletonBeanTemplates.Add(Template.Of("Level Controls", Controls, activeOnInstantiate: false));
             c.SingletonBeanTemplates.Add(UiRaceInterface.Template);
+            c.SingletonBeanTemplates.Add(UiNicknameLabels.Template);
             if (b.Engine.Templates.TryGet(UiRewardView.TemplateName, out var rewards)) c.SingletonBeanTemplates.Add(rewards);
         });
         Level1Scenery.Light(b);
         var kit = new Level1Kit(b);
         var course = new Level1Course(kit);
         course.Build();
+        Level1Items.Place(b, Settings);
         Level1Scenery.Build(kit, course.FinishZ - 40);
         b.Create("Navigation").With<NavMeshSurface>(s => s.Settings = new NavMeshBuildSettings { CellSize = 0.5f });
 

@@ -32,6 +32,7 @@ public sealed class LobbyScene : SceneDefinition
             c.SingletonBeanTemplates.Add(Template.Of("Lobby Controls", Controls, activeOnInstantiate: false));
             c.SingletonBeanTemplates.Add(UiRaceInterface.Template);
             c.SingletonBeanTemplates.Add(UiLobbyView.Template);
+            c.SingletonBeanTemplates.Add(UiNicknameLabels.Template);
         });
         Level1Scenery.Light(b);
         var kit = new Level1Kit(b);

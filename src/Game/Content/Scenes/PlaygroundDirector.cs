@@ -8,6 +8,7 @@ using ToppleRush.Game.Controls.ControlView;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Game.Framework.Timing;
+using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Platform.Core;
 
 namespace ToppleRush.Game.Content.Scenes;
@@ -27,6 +28,10 @@ public sealed class PlaygroundDirector : Behaviour, IPostResolved, IFrameUpdate
     [Inject] private CharacterControlView controlView = null!;
 
     public CharacterGameSettings Settings { get; set; } = new();
+
+    /// <summary>The suits the idle bots wear, one each in turn.</summary>
+    public IReadOnlyList<DressSet> Outfits { get; set; } = [];
+
     public Gamer? Player { get; private set; }
 
     public void PostResolved()
@@ -43,10 +48,11 @@ public sealed class PlaygroundDirector : Behaviour, IPostResolved, IFrameUpdate
         var spots = new[] { new Vector3(-5f, 0.2f, -1f), new Vector3(-9f, 0.2f, 3f), new Vector3(-16f, 4.5f, -22f) };
         for (int i = 0; i < spots.Length; i++)
         {
-            var bot = Engine.Instantiate(new CharacterTemplate($"Playground Bot {i + 1}", false, CharacterLook.ForBot(i), Settings), spots[i], Quaternion.Identity);
+            var bot = Engine.Instantiate(new CharacterTemplate($"Playground Bot {i + 1}", false, Settings), spots[i], Quaternion.Identity);
             var gamer = bot.RequireComponent<Gamer>();
             gamer.Id = i + 1;
             gamer.Init(managers);
+            if (Outfits.Count > 0) gamer.EquipDressSet(Outfits[(i + 1) % Outfits.Count]);
             gamer.SpawnOnPoint(spots[i], MathEx.AngleAxis(180f + 40f * i, Vector3.UnitY));
         }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ToppleRush.Game.Characters.Cameras;
 using ToppleRush.Game.Characters.Settings;
+using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Controls;
 using ToppleRush.Game.Flow.Race;
@@ -20,7 +21,7 @@ namespace ToppleRush.Game.Content.Scenes;
 /// gap between two decks, a gliding platform, a wall to run into and a long straight lane for speed.
 /// "PlaygroundTour" is the same yard with a scripted run instead of the devices.
 /// </summary>
-public sealed class PlaygroundScene(CharacterGameSettings settings, bool tour = false) : SceneDefinition
+public sealed class PlaygroundScene(CharacterGameSettings settings, bool tour = false, IReadOnlyList<DressSet>? outfits = null) : SceneDefinition
 {
     public const string SceneName = "Playground";
     public const string TourSceneName = "PlaygroundTour";
@@ -54,7 +55,7 @@ public sealed class PlaygroundScene(CharacterGameSettings settings, bool tour = 
                 var input = o.AddComponent<InputManager>();
                 o.AddComponent<DesktopControls>(d => { d.inputManager = input; d.CaptureOnStart = !tour; });
                 BuildCamera(o);
-                o.AddComponent<PlaygroundDirector>(d => d.Settings = PlaygroundSettings(settings));
+                o.AddComponent<PlaygroundDirector>(d => { d.Settings = PlaygroundSettings(settings); d.Outfits = outfits ?? []; });
                 if (tour) o.AddComponent<PlaygroundTour>(t => t.inputManager = input);
             }, activeOnInstantiate: false));
             c.SingletonBeanTemplates.Add(UiPlaygroundInterface.Template);

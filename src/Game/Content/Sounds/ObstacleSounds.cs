@@ -68,4 +68,32 @@ internal static class ObstacleSounds
         .Add(new Tone { Wave = Waveform.Square, Duty = 0.3f, Frequency = 1700, EndFrequency = 2600, SweepTime = 0.05f, Duration = 0.02f, Envelope = Envelope.Percussive(0.06f), Filter = FilterMode.LowPass, Cutoff = 5000, Volume = 0.2f })
         .Add(new Tone { Frequency = 120, EndFrequency = 70, Duration = 0.02f, Envelope = Envelope.Percussive(0.12f), Volume = 0.6f })
         .Build(SoundNames.SpikeTrap, peak: 0.7f);
+
+    /// <summary>A ram winding up: a rising ratchet of clicks over a straining hum, so the thrust can be heard coming.</summary>
+    public static AudioClip RamWindUp()
+    {
+        var b = new ClipBuilder()
+            .Add(new Tone { Wave = Waveform.Saw, Frequency = 90, EndFrequency = 180, SweepTime = 0.9f, Duration = 0.85f, Envelope = new Envelope(0.05f, 0.2f, 0.7f, 0.1f), Filter = FilterMode.LowPass, Cutoff = 900, Volume = 0.35f });
+        for (int i = 0; i < 8; i++)
+            b.Add(new Tone { Wave = Waveform.Noise, Frequency = 0, Duration = 0.01f, Envelope = Envelope.Percussive(0.03f), Filter = FilterMode.BandPass, Cutoff = 1400 + i * 180, Resonance = 3f, Volume = 0.8f, Seed = 50u + (uint)i }, at: i * 0.11f);
+        return b.Build(SoundNames.RamWindUp, peak: 0.7f);
+    }
+
+    /// <summary>A tile about to drop: a brittle crack and a short crumble.</summary>
+    public static AudioClip TileCrack() => new ClipBuilder()
+        .Add(new Tone { Wave = Waveform.Noise, Frequency = 0, Duration = 0.015f, Envelope = Envelope.Percussive(0.05f), Filter = FilterMode.HighPass, Cutoff = 2200, Volume = 0.9f, Seed = 60 })
+        .Add(new Tone { Wave = Waveform.Noise, Frequency = 0, Duration = 0.12f, Envelope = new Envelope(0.005f, 0.15f, 0f, 0.05f), Filter = FilterMode.BandPass, Cutoff = 700, Resonance = 1.5f, Volume = 0.7f, Seed = 61 }, at: 0.03f)
+        .Build(SoundNames.TileCrack, peak: 0.6f);
+
+    /// <summary>A floor giving way: a loud crunch falling into a hollow thud.</summary>
+    public static AudioClip FloorBreak() => new ClipBuilder()
+        .Add(new Tone { Wave = Waveform.Noise, Frequency = 0, Duration = 0.06f, Envelope = Envelope.Percussive(0.2f), Filter = FilterMode.BandPass, Cutoff = 1100, Resonance = 1.2f, Volume = 1.2f, Seed = 62 })
+        .Add(new Tone { Frequency = 180, EndFrequency = 50, SweepTime = 0.3f, Duration = 0.05f, Envelope = Envelope.Percussive(0.35f), Volume = 0.8f }, at: 0.04f)
+        .Build(SoundNames.FloorBreak, peak: 0.8f);
+
+    /// <summary>A sticky grab: a wet squelch sliding down in pitch.</summary>
+    public static AudioClip StickyGrab() => new ClipBuilder()
+        .Add(new Tone { Frequency = 520, EndFrequency = 160, SweepTime = 0.18f, Duration = 0.15f, Envelope = new Envelope(0.005f, 0.12f, 0f, 0.05f), VibratoRate = 28, VibratoDepth = 2f, Volume = 0.6f })
+        .Add(new Tone { Wave = Waveform.Noise, Frequency = 0, Duration = 0.08f, Envelope = Envelope.Percussive(0.12f), Filter = FilterMode.LowPass, Cutoff = 900, Volume = 0.7f, Seed = 63 })
+        .Build(SoundNames.StickyGrab, peak: 0.7f);
 }

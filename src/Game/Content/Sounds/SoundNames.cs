@@ -26,6 +26,10 @@ public static class SoundNames
     public const string Jumper = "Jumper";
     public const string SawTrap = "SawTrap";
     public const string SpikeTrap = "SpikeTrap";
+    public const string RamWindUp = "RamWindUp";
+    public const string TileCrack = "TileCrack";
+    public const string FloorBreak = "FloorBreak";
+    public const string StickyGrab = "StickyGrab";
 
     public const string FreezingGrenade = "FreezingGrenade";
     public const string GrenadeExplosion = "GrenadeExplosion";

@@ -8,6 +8,7 @@ using ToppleRush.Game.Characters.Controller;
 using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Characters.Inputs;
 using ToppleRush.Game.Characters.Settings;
+using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Platform.Animation;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
@@ -19,13 +20,13 @@ using static ToppleRush.Game.Characters.Animations.CharacterRig;
 namespace ToppleRush.Game.Content.Templates;
 
 /// <summary>
-/// A character: a chunky bean with a big round head, stubby arms and legs, each a rigid segment on a bone
-/// hierarchy with its own trigger collider on "CharacterPart", riding on the upright capsule on "Character".
+/// A character: a chunky bean with a big round head, stubby arms and legs, dressed slot by slot in its outfit, each a
+/// rigid segment on a bone hierarchy with its own trigger collider on "CharacterPart", riding on the upright capsule on "Character".
 /// The player variant carries the player's input; the bot variant carries the forward and upward sensors, and, when it
 /// steers itself, the bot input with its ghost and its race logic (the race's "BotCharacter") or its lobby logic
 /// (the lobby's "LobbyBotCharacter").
 /// </summary>
-public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook look, CharacterGameSettings settings, bool steersItself = false, bool inLobby = false) : Template
+public sealed class CharacterTemplate(string name, bool isPlayer, CharacterGameSettings settings, bool steersItself = false, bool inLobby = false) : Template
 {
     public const string PlayerName = "PlayerCharacter";
     public const string BotName = "BotCharacter";
@@ -36,15 +37,13 @@ public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook 
     public const float CapsuleHeight = 1.7f;
     public const float Mass = 1f;
 
-    private CharacterPaint paint = null!;
-
     public override string Name => name;
 
-    public static CharacterTemplate Player(CharacterGameSettings settings) => new(PlayerName, true, CharacterLook.Player, settings);
-    public static CharacterTemplate Bot(CharacterGameSettings settings) => new(BotName, false, CharacterLook.ForBot(0), settings, steersItself: true);
+    public static CharacterTemplate Player(CharacterGameSettings settings) => new(PlayerName, true, settings);
+    public static CharacterTemplate Bot(CharacterGameSettings settings) => new(BotName, false, settings, steersItself: true);
     /// <summary>A character for its looks only, steered by nobody (the finale's figures).</summary>
-    public static CharacterTemplate Figure(CharacterGameSettings settings) => new(FigureName, false, CharacterLook.ForBot(0), settings);
-    public static CharacterTemplate LobbyBot(CharacterGameSettings settings) => new(LobbyBotName, false, CharacterLook.ForBot(0), settings, steersItself: true, inLobby: true);
+    public static CharacterTemplate Figure(CharacterGameSettings settings) => new(FigureName, false, settings);
+    public static CharacterTemplate LobbyBot(CharacterGameSettings settings) => new(LobbyBotName, false, settings, steersItself: true, inLobby: true);
 
     public override void Build(SceneObject root)
     {
@@ -54,7 +53,6 @@ public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook 
         else if (steersItself) BotParts.AddRaceBot(root);
         gamer.buffableEntity = root.AddComponent<BuffableEntity>();
         root.AddComponent<CharacterTint>();
-        paint = root.AddComponent<CharacterPaint>();
 
         var controllerObject = root.CreateChild("Controller").OnLayer(GameLayers.Character);
         var body = controllerObject.AddComponent<RigidBody>(b => { b.Mass = Mass; b.FreezeRotation = true; b.AngularDrag = 0f; });
@@ -75,8 +73,7 @@ public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook 
         controller.root = model.Transform;
         controller.animator = model.AddComponent<Animator>(a => a.Controller = animations.Controller);
         controller.stateConfigs = animations.StateConfigs();
-        BuildFigure(model, controller);
-        paint.Apply(look);
+        gamer.defaultDresser = BuildFigure(model, controller);
         controller.stepDustGenerator = StepDust(controllerObject);
         if (isPlayer) controller.windEffect = Wind(controllerObject);
 
@@ -85,7 +82,8 @@ public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook 
         if (!isPlayer) AddSensors(controllerObject);
 
         gamer.characterController = controller;
-        gamer.ragdollController = RagdollTemplate.Build(root, paint);
+        gamer.ragdollController = RagdollTemplate.Build(root, out var ragdollDresser);
+        gamer.ragdollDresser = ragdollDresser;
         gamer.audioSource = root.CreateChild("Audio").AddComponent<AudioSource>(s => s.Spatial = !isPlayer);
         gamer.stabAudioSource = root.CreateChild("StabAudio").AddComponent<AudioSource>(s => s.Spatial = !isPlayer);
         var sparks = controllerObject.CreateChild("ElectricEffect").Inactive();
@@ -97,64 +95,40 @@ public sealed class CharacterTemplate(string name, bool isPlayer, CharacterLook 
                 new Vector3(MathF.Cos(a) * 0.6f, 0.6f + 0.35f * (i % 3), MathF.Sin(a) * 0.6f), new Vector3(0.14f), sparkKit.Spark);
         }
         gamer.electricEffect = sparks;
+        CharacterItems.Build(root, gamer, controller, model.Transform, settings);
     }
 
-    private void BuildFigure(SceneObject model, CharacterController controller)
+    private static ClothesDresser BuildFigure(SceneObject model, CharacterController controller)
     {
-        var kit = CharacterKit.For(model.Engine);
+        var dresser = model.AddComponent<ClothesDresser>();
+        var figure = new Figure(CharacterKit.For(model.Engine), dresser);
         var hips = model.CreateChild("Hips").At(HipsRest);
 
         var torso = hips.CreateChild("Body").At(BodyRest).Scaled(BodyScale);
-        Paint(kit.Piece(torso, "BodyMesh", kit.Torso, null, Vector3.Zero), l => l.Body, l => l.Accent);
-        Paint(kit.Piece(torso, "Belly", kit.Ball, null, new Vector3(0f, 0.06f, -0.25f), new Vector3(0.62f, 0.56f, 0.56f)), l => Color4.Lerp(l.Body, Color4.White, 0.5f));
+        figure.Torso(torso);
         PartCollider(torso, BodyPartType.Body, new Vector3(0.95f));
         controller.SetBodyPartObject(BodyPartType.Body, torso);
 
         var head = hips.CreateChild("Head").At(HeadRest);
-        Paint(kit.Piece(head, "HeadMesh", kit.Head, null, Vector3.Zero, new Vector3(0.84f, 0.78f, 0.8f)), l => Color4.Lerp(l.Body, Color4.White, 0.1f));
-        foreach (float side in new[] { -1f, 1f })
-        {
-            var eye = kit.Piece(head, side < 0 ? "LeftEye" : "RightEye", kit.Ball, null, new Vector3(side * 0.14f, 0.07f, -0.355f), new Vector3(0.15f, 0.21f, 0.1f), kit.Glossy);
-            kit.Piece(eye, "Shine", kit.Sparkle, null, new Vector3(0.18f, 0.22f, -0.42f), new Vector3(0.35f, 0.26f, 0.3f), kit.Shine)
-                .GetComponent<MeshRenderer>()!.CastShadows = false;
-            kit.Piece(head, "Cheek", kit.Ball, CharacterLook.Cheek, new Vector3(side * 0.25f, -0.08f, -0.3f), new Vector3(0.13f, 0.07f, 0.06f));
-        }
-        kit.Piece(head, "Smile", kit.Ball, CharacterLook.Pupil, new Vector3(0f, -0.11f, -0.375f), new Vector3(0.12f, 0.045f, 0.04f));
-        Paint(kit.Piece(head, "Tuft", kit.Ball, null, new Vector3(0.02f, 0.4f, 0.02f), new Vector3(0.17f, 0.22f, 0.17f)), l => l.Accent);
-        Paint(kit.Piece(head, "TuftTip", kit.Ball, null, new Vector3(0.09f, 0.51f, 0.07f), new Vector3(0.1f)), l => l.Accent);
+        figure.Head(head, knockedOut: false);
         PartCollider(head, BodyPartType.Head, new Vector3(0.8f, 0.76f, 0.78f));
         controller.SetBodyPartObject(BodyPartType.Head, head);
 
-        Arm(kit, hips, "RightArm", RightArmRest, 1f, BodyPartType.RightHand, controller);
-        Arm(kit, hips, "LeftArm", LeftArmRest, -1f, BodyPartType.LeftHand, controller);
-        Leg(kit, hips, "RightLeg", RightLegRest, BodyPartType.RightLeg, controller);
-        Leg(kit, hips, "LeftLeg", LeftLegRest, BodyPartType.LeftLeg, controller);
-    }
-
-    private void Arm(CharacterKit kit, SceneObject hips, string boneName, Vector3 rest, float side, BodyPartType type, CharacterController controller)
-    {
-        var bone = hips.CreateChild(boneName).At(rest).Rotated(0f, 0f, side * ArmSpread);
-        Paint(kit.Piece(bone, "ArmMesh", kit.Arm, null, new Vector3(0.02f * side, -0.16f, 0f)), l => l.Body);
-        Paint(kit.Piece(bone, "Hand", kit.Ball, null, new Vector3(0.03f * side, -0.36f, 0f), new Vector3(0.2f)), l => Color4.Lerp(l.Body, Color4.White, 0.35f));
-        PartCollider(bone, type, new Vector3(0.22f, 0.44f, 0.22f), new Vector3(0f, -0.2f, 0f));
-        controller.SetBodyPartObject(type, bone);
-    }
-
-    private void Leg(CharacterKit kit, SceneObject hips, string boneName, Vector3 rest, BodyPartType type, CharacterController controller)
-    {
-        var bone = hips.CreateChild(boneName).At(rest);
-        Paint(kit.Piece(bone, "LegMesh", kit.Leg, null, new Vector3(0f, -0.19f, 0f)), l => l.Legs);
-        kit.Piece(bone, "Shoe", kit.Ball, CharacterLook.Shoe, new Vector3(0f, -0.41f, -0.05f), new Vector3(0.27f, 0.17f, 0.37f));
-        Paint(kit.Piece(bone, "ShoeTrim", kit.Ball, null, new Vector3(0f, -0.36f, 0.03f), new Vector3(0.22f, 0.1f, 0.22f)), l => l.Accent);
-        PartCollider(bone, type, new Vector3(0.26f, 0.46f, 0.3f), new Vector3(0f, -0.22f, 0f));
-        controller.SetBodyPartObject(type, bone);
-    }
-
-    private void Paint(SceneObject piece, Func<CharacterLook, Color4> colour, Func<CharacterLook, Color4>? secondSlot = null)
-    {
-        var r = piece.GetComponent<MeshRenderer>()!;
-        paint.Add(r, secondSlot == null ? null : 0, colour);
-        if (secondSlot != null) paint.Add(r, 1, secondSlot);
+        foreach (var (name, rest, side, type) in new[] { ("RightArm", RightArmRest, 1f, BodyPartType.RightHand), ("LeftArm", LeftArmRest, -1f, BodyPartType.LeftHand) })
+        {
+            var bone = hips.CreateChild(name).At(rest).Rotated(0f, 0f, side * ArmSpread);
+            figure.Arm(bone, side);
+            PartCollider(bone, type, new Vector3(0.22f, 0.44f, 0.22f), new Vector3(0f, -0.2f, 0f));
+            controller.SetBodyPartObject(type, bone);
+        }
+        foreach (var (name, rest, side, type) in new[] { ("RightLeg", RightLegRest, 1f, BodyPartType.RightLeg), ("LeftLeg", LeftLegRest, -1f, BodyPartType.LeftLeg) })
+        {
+            var bone = hips.CreateChild(name).At(rest);
+            figure.Leg(bone, side);
+            PartCollider(bone, type, new Vector3(0.26f, 0.46f, 0.3f), new Vector3(0f, -0.22f, 0f));
+            controller.SetBodyPartObject(type, bone);
+        }
+        return dresser;
     }
 
     /// <summary>A trigger box for hits on the part; triggers add no mass and never touch the ground.</summary>

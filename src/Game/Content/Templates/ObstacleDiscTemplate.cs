@@ -41,6 +41,7 @@ public sealed class ObstacleDiscTemplate(float radius, float period, float timeO
             ObstacleKit.Solid(root.CreateChild("Octagon").Rotated(0, yaw, 0), new Vector3(side, Thickness, side), new Vector3(0, -Thickness * 0.5f, 0));
         root.AddComponent<RotatingObstacle>(o =>
         {
+            o.kind = Name;
             o.rig = rig;
             o.fullRotationByPeriod = new Vector3(0, 360, 0);
             o.period = period;

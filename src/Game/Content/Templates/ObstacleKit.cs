@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using ToppleRush.Game.Content.Sounds;
 using ToppleRush.Game.Course;
+using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Physics;
 using ToppleRush.Platform.Rendering;
@@ -77,6 +79,15 @@ public sealed class ObstacleKit
         obstacle.dropToRagdoll = dropToRagdoll;
         return obstacle;
     }
+
+    /// <summary>A spatial sound emitter of the hazard, holding one of the library's clips (none where the engine has no sound library).</summary>
+    public static AudioSource Emitter(SceneObject o, string clipName) =>
+        o.CreateChild("Sound").AddComponent<AudioSource>(s =>
+        {
+            s.Spatial = true;
+            s.MaxDistance = 30f;
+            s.Clip = o.Engine.TryGet<SoundLibrary>()?.Get(clipName);
+        });
 
     private static ImageTexture Chevrons()
     {

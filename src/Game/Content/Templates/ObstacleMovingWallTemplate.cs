@@ -30,6 +30,7 @@ public sealed class ObstacleMovingWallTemplate(Vector3 size, Vector3 deltaMove, 
         var hit = ObstacleKit.HitVolume(root, size + new Vector3(0.4f), center);
         var obstacle = root.AddComponent<MovingObstacle>(o =>
         {
+            o.kind = Name;
             o.rig = rig;
             o.deltaMove = deltaMove;
             o.period = period;

@@ -49,6 +49,7 @@ public sealed class ObstaclePendulumTemplate(float armLength, float swingDegrees
         var hit = ObstacleKit.HitVolume(swing, new Vector3(HeadRadius * 2.2f, HeadRadius * 2.2f, HeadLength + HeadRadius + 0.5f), new Vector3(0, -armLength, 0));
         var obstacle = swing.AddComponent<LimitedRotationObstacle>(o =>
         {
+            o.kind = Name;
             o.rig = rig;
             o.startAngle = new Vector3(0, 0, -swingDegrees);
             o.endAngle = new Vector3(0, 0, swingDegrees);

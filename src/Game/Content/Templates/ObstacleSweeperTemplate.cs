@@ -44,6 +44,7 @@ public sealed class ObstacleSweeperTemplate(string name, float length, float hei
         var hit = ObstacleKit.HitVolume(spinner, new Vector3(length + 0.4f, BarThickness + 0.35f, BarThickness + 0.35f));
         var obstacle = spinner.AddComponent<RotatingObstacle>(o =>
         {
+            o.kind = Name;
             o.rig = rig;
             o.fullRotationByPeriod = new Vector3(0, -360, 0);
             o.period = period;

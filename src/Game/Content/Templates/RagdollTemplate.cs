@@ -3,6 +3,7 @@ using ToppleRush.Game.Characters;
 using ToppleRush.Game.Characters.Body;
 using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Characters.Ragdoll;
+using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Platform.Animation;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Physics;
@@ -28,7 +29,7 @@ public static class RagdollTemplate
     /// <summary>Spin cap of every limb, radians per second: a thrown ragdoll tumbles, it does not whirl.</summary>
     public const float MaxLimbSpin = 14f;
 
-    public static RagdollController Build(SceneObject characterRoot, CharacterPaint paint)
+    public static RagdollController Build(SceneObject characterRoot, out ClothesDresser dresser)
     {
         var ragdoll = characterRoot.CreateChild("Ragdoll").OnLayer(GameLayers.Ragdoll);
         int group = ragdoll.Engine.Get<PhysicsSystem>().NewCollisionGroup();
@@ -43,7 +44,8 @@ public static class RagdollTemplate
         var hips = model.CreateChild("Hips").At(HipsRest).OnLayer(GameLayers.Ragdoll);
 
         var controller = ragdoll.AddComponent<RagdollController>();
-        var figure = new Figure(CharacterKit.For(ragdoll.Engine), paint);
+        dresser = model.AddComponent<ClothesDresser>();
+        var figure = new Figure(CharacterKit.For(ragdoll.Engine), dresser);
 
         var chestBone = hips.CreateChild("Body").At(BodyRest).Scaled(BodyScale).OnLayer(GameLayers.Ragdoll);
         var chest = Limb(chestBone, ChestMass, Vector3.Zero, group);
@@ -56,7 +58,7 @@ public static class RagdollTemplate
         var headBone = hips.CreateChild("Head").At(HeadRest).OnLayer(GameLayers.Ragdoll);
         var head = Limb(headBone, HeadMass, Vector3.Zero, group);
         headBone.AddComponent<SphereCollider>(c => c.Radius = 0.38f);
-        figure.Head(headBone);
+        figure.Head(headBone, knockedOut: true);
         Hitbox(headBone, BodyPartType.Head, new Vector3(0.8f, 0.76f, 0.78f));
         Joint(headBone, chest, new Vector3(0f, -0.3f, 0f), Vector3.UnitY, swing: 35f, twist: 40f);
         controller.SetBodyPart(BodyPartType.Head, headBone, head);
@@ -77,7 +79,7 @@ public static class RagdollTemplate
             var bone = hips.CreateChild(name).At(rest).OnLayer(GameLayers.Ragdoll);
             var leg = Limb(bone, LegMass, new Vector3(0f, -0.22f, 0f), group);
             bone.AddComponent<CapsuleCollider>(c => { c.Radius = 0.13f; c.Height = 0.46f; c.Center = new Vector3(0f, -0.22f, 0f); });
-            figure.Leg(bone);
+            figure.Leg(bone, type == BodyPartType.LeftLeg ? -1f : 1f);
             Hitbox(bone, type, new Vector3(0.26f, 0.46f, 0.3f), new Vector3(0f, -0.22f, 0f));
             // The cone leans forward: a leg swings up in front of the body, barely behind it, and never bends backwards.
             Joint(bone, pelvis, Vector3.Zero, Vector3.Normalize(new Vector3(0f, -1f, -0.45f)), swing: 50f, twist: 15f);
@@ -106,7 +108,6 @@ public static class RagdollTemplate
         controller.ragdollModel = modelComponent;
         controller.cameraTarget = target.Transform;
         controller.characterPhysicsReceiver = ragdoll.AddComponent<CharacterPhysicsReceiver>();
-        paint.Apply(paint.Look);
         ragdoll.SetActive(false);
         return controller;
     }

@@ -8,7 +8,7 @@ using static ToppleRush.Game.Content.Templates.UiRaceKit;
 namespace ToppleRush.Game.Content.Templates;
 
 /// <summary>
-/// The desktop's ability hints: a compact candy badge per ability in the bottom-right corner, its key on a white cap,
+/// The desktop's ability hints: a compact candy badge per ability (dash, spurt, the item) in the bottom-right corner, its key on a white cap,
 /// its name, and a bar under the name that refills through the cool-down. They are restyled by the control view from
 /// the same information as the touch buttons, which they replace while keys and mouse are in use.
 /// </summary>
@@ -21,6 +21,28 @@ public static class UiKeyBadges
     {
         view.dashKeyHint = Badge(hints, "Dash Badge", "SHIFT", "DASH", theme, Sky, SkyLip, new Vector2(-40, -40));
         view.spurtKeyHint = Badge(hints, "Spurt Badge", "E", "SPURT", theme, Tangerine, TangerineLip, new Vector2(-40, -140));
+        view.pickupKeyHint = ItemBadge(hints, theme);
+    }
+
+    /// <summary>The item's badge: a click uses it; the carried item's icon in place of the word, and its charges.</summary>
+    private static AbilityButton ItemBadge(UiRect hints, UiTheme theme)
+    {
+        var badge = Badge(hints, "Item Badge", "CLICK", "ITEM", theme, Grape, GrapeLip, new Vector2(-40, -240));
+        var root = badge.Root!.GetComponent<UiRect>()!;
+        var charges = Title(root, "Charges", "", theme, 36, Color4.White, PinkLip);
+        charges.Rect.Place(new Vector2(1, 0), new Vector2(4, -4), new Vector2(48, 48));
+        charges.Object.SetActive(false);
+        return new AbilityButton
+        {
+            AbilityIcon = badge.AbilityIcon,
+            AbilityActiveIcon = badge.AbilityActiveIcon,
+            ProgressBar = badge.ProgressBar,
+            BeatAnimator = badge.BeatAnimator,
+            ChargesText = charges,
+            Background = badge.Background,
+            Root = badge.Root,
+            Particles = badge.Particles,
+        };
     }
 
     private static AbilityButton Badge(UiRect parent, string name, string key, string word, UiTheme theme, Color4 face, Color4 lip, Vector2 position)

@@ -55,6 +55,7 @@ public static class UiRaceInterface
         var jump = RoundButton(touch, "Jump", "JUMP", theme, Pink, PinkLip, new Vector2(-200, -200), 230, 52);
         jump.Type = InputType.Jump;
         view.pickupJoyStick = PickupButton(touch, theme, view);
+        view.iconLookup = new AbilityIcons().Get;
         view.dashAbility = AbilityButton(touch, "Dash", "DASH", theme, Sky, SkyLip, new Vector2(-470, -140), InputType.Ability1);
         view.spurtAbility = AbilityButton(touch, "Spurt", "SPURT", theme, Tangerine, TangerineLip, new Vector2(-170, -500), InputType.Ability2);
 
@@ -184,6 +185,7 @@ public static class UiRaceInterface
         };
     }
 
+    /// <summary>The touch item button, which doubles as the grenades' aiming stick.</summary>
     private static InputButtonJoyStick PickupButton(UiRect touch, UiTheme theme, CharacterControlView view)
     {
         const float size = 150;

@@ -1,3 +1,4 @@
+using ToppleRush.Game.Progression.Outfits;
 using System.Numerics;
 using ToppleRush.Game.Content.Sounds;
 using ToppleRush.Game.Progression;
@@ -35,7 +36,7 @@ public static class UiRewardView
         var sounds = holder.Engine.TryGet<SoundLibrary>();
         view.expGainSound = holder.CreateChild("Experience Sound").AddComponent<AudioSource>(s => { s.Clip = sounds?.Get(SoundNames.RouletteLoop); s.Loop = true; s.Volume = 0.5f; });
         view.unlockSound = holder.CreateChild("Unlock Sound").AddComponent<AudioSource>(s => s.Clip = sounds?.Get(SoundNames.FinishFanfare));
-        view.rarityColors = [Sky, Mint, Grape, Gold];
+        view.rarityColors = [(ItemRarity.Common, Sky), (ItemRarity.Rare, Mint), (ItemRarity.Epic, Grape), (ItemRarity.Legendary, Gold)];
 
         var dim = UiKit.Image(canvas, "Content", Color4.FromHex("#2E1F57B0"));
         dim.Rect.Stretch();

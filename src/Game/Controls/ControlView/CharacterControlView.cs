@@ -8,6 +8,7 @@ using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Rendering;
+using ToppleRush.Platform.UI;
 
 namespace ToppleRush.Game.Controls.ControlView;
 
@@ -38,9 +39,10 @@ public sealed class CharacterControlView : Behaviour, IPostResolved, IFrameUpdat
     public AbilityButton pickupAbility = new();
     public AbilityButton spurtAbility = new();
 
-    /// <summary>The desktop's compact key badges of dash and spurt, restyled from the same information as the buttons.</summary>
+    /// <summary>The desktop's compact key badges of dash, spurt and the item, restyled from the same information as the buttons.</summary>
     public AbilityButton dashKeyHint = new();
     public AbilityButton spurtKeyHint = new();
+    public AbilityButton pickupKeyHint = new();
     public InputButtonJoyStick? pickupJoyStick;
     public ParticleEmitter? winConfetti;
     public Camera? confettiCamera;
@@ -52,6 +54,9 @@ public sealed class CharacterControlView : Behaviour, IPostResolved, IFrameUpdat
     public Color4 activeProgressColor = Color4.FromHex("#FFC83D");
     public Color4 disabledProgressColor = Color4.FromHex("#8A7DAA");
 
+    /// <summary>Turns an ability's icon name into its picture; without it the buttons keep their printed word.</summary>
+    public Func<string?, UiSprite?>? iconLookup;
+
     [Inject] public TimeSyncManager? timeSyncManager;
     [Inject] public ICameraManager? cameraManager;
 
@@ -61,6 +66,7 @@ public sealed class CharacterControlView : Behaviour, IPostResolved, IFrameUpdat
     private AbilityState spurtAbilityState = AbilityState.Disabled;
     private AbilityState dashHintState = AbilityState.CanUse;
     private AbilityState spurtHintState = AbilityState.Disabled;
+    private AbilityState pickupHintState = AbilityState.Disabled;
     private Gamer? player;
     private bool needCountdown;
     private bool resolved;
@@ -121,13 +127,18 @@ public sealed class CharacterControlView : Behaviour, IPostResolved, IFrameUpdat
         {
             var dash = player.GetDashButtonInfo();
             UpdateButton(dashAbility, dash, ref dashAbilityState);
-            var pickup = PickupInfo();
+            var pickup = player.GetPickupButtonInfo() ?? EmptyPickup;
+            ApplyIcon(pickupAbility.AbilityIcon, pickup.IconOff);
+            ApplyIcon(pickupAbility.AbilityActiveIcon, pickup.IconOn);
+            ApplyIcon(pickupKeyHint.AbilityIcon, pickup.IconOff);
+            ApplyIcon(pickupKeyHint.AbilityActiveIcon, pickup.IconOn);
             if (pickupJoyStick != null) pickupJoyStick.UseJoystick = pickup.UseJoystick;
             UpdateButton(pickupAbility, pickup, ref pickupAbilityState);
             var spurt = player.GetSpurtButtonInfo();
             UpdateButton(spurtAbility, spurt, ref spurtAbilityState);
             UpdateButton(dashKeyHint, dash, ref dashHintState);
             UpdateButton(spurtKeyHint, spurt, ref spurtHintState);
+            UpdateButton(pickupKeyHint, pickup, ref pickupHintState);
         }
         if (timeSyncManager != null) currentTime = timeSyncManager.GetLevelTime();
         CountdownStep(Engine.Time.FrameDelta);
@@ -135,8 +146,17 @@ public sealed class CharacterControlView : Behaviour, IPostResolved, IFrameUpdat
         if (fallCue != null && fallCue.ActiveSelf != fell) fallCue.SetActive(fell);
     }
 
-    // The pickup button reads the player's current pickup ability here once the ability switcher exists.
-    private static AbilityButtonInfo PickupInfo() => EmptyPickup;
+    /// <summary>Shows an icon on one of the item button's images, or its printed word when there is no icon.</summary>
+    private void ApplyIcon(UiImage? image, string? icon)
+    {
+        if (image == null) return;
+        var sprite = iconLookup?.Invoke(icon);
+        if (image.Sprite == sprite) return;
+        image.Sprite = sprite;
+        image.Color = sprite == null ? Color4.Clear : Color4.White;
+        image.PreserveAspect = true;
+        foreach (var child in image.Transform.Children) child.Object.SetActive(sprite == null);
+    }
 
     /// <summary>Restyles one button from its ability's information; <paramref name="seen"/> is the state of the last frame.</summary>
     public void UpdateButton(AbilityButton button, AbilityButtonInfo info, ref AbilityState seen)

@@ -1,5 +1,6 @@
 using ToppleRush.Game.Characters;
 using ToppleRush.Game.Flow.Levels;
+using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Platform.Animation;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
@@ -71,13 +72,16 @@ public sealed class FinishPlatform : Behaviour, IFrameUpdate
         }
     }
 
-    /// <summary>The figure wears the slot's look; the outfits of the run's participants are put on here once they exist.</summary>
-    public void SetupVisualForBot(int id)
+    /// <summary>
+    /// The figure stands in for the run's participant <paramref name="id"/> and is dressed as that character: the
+    /// player in the saved outfit, a bot in the suit it raced in (a finale started on its own deals them afresh).
+    /// </summary>
+    public void SetupVisualForBot(int id, IClothesManager clothes)
     {
         var figure = gamer?.GetComponent<Gamer>();
         if (figure == null) return;
         figure.Id = id;
-        figure.GetComponent<CharacterPaint>()?.Apply(id == 0 ? CharacterLook.Player : CharacterLook.ForBot(id));
+        clothes.SetClothesForPlayer(id, figure.defaultDresser, figure.ragdollDresser);
     }
 
     public void SetDanceTime(float time)

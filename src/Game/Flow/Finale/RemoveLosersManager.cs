@@ -1,6 +1,7 @@
 using System.Globalization;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Framework.Beans;
+using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Platform.Animation;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Rendering;
@@ -33,6 +34,7 @@ public sealed class RemoveLosersManager : Behaviour, IPostResolved, IFrameUpdate
 
     [Inject] private LevelManager levelManager = null!;
     [Inject] private FinishDanceManager finishDanceManager = null!;
+    [Inject] private IClothesManager clothesManager = null!;
 
     private static readonly int[] skullTombIds = [6, 7, 12, 13];
 
@@ -68,7 +70,7 @@ public sealed class RemoveLosersManager : Behaviour, IPostResolved, IFrameUpdate
             else if (p.Status == PlayerStatus.Death) deathTime = now + ++deaths * DeathDelay;
             var platform = finishPlatforms[i];
             platform.SetupPlatform(p, danceId, deathTime, dance, Array.IndexOf(skullTombIds, i) < 0);
-            if (p.Status != PlayerStatus.Tomb) platform.SetupVisualForBot(p.Id);
+            if (p.Status != PlayerStatus.Tomb) platform.SetupVisualForBot(p.Id, clothesManager);
             if (onlyOneAlive && p.Status == PlayerStatus.Alive && winnerFocus != null) winnerFocus.Position = platform.Transform.Position;
         }
         for (int i = players.Count; i < finishPlatforms.Count; i++) finishPlatforms[i].Object.SetActive(false);

@@ -45,8 +45,10 @@ public sealed class LobbySpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
 
     public void InitLogic(ManagersContainer container)
     {
-        // A new run gives the bots new names and outfits once those exist: the caches are cleared here.
+        // A new run gives the bots new names and the next suits of the deck.
         managersContainer = container;
+        container.ClothesManager?.ClearDressCache();
+        container.NicknamesManager?.ClearNicknamesCache();
         playerStartPoints = Points(playerStartPointsHolder, "player start");
         botStartPoints = Points(botStartPointsHolder, "bot start");
         respawnPoints = Points(respawnPointsHolder, "respawn");

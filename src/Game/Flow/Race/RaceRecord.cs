@@ -2,7 +2,7 @@ namespace ToppleRush.Game.Flow.Race;
 
 /// <summary>
 /// One race as the session report shows it. Values the game cannot know yet stay null: the place and qualification
-/// of a player who has not finished, a round not yet over, nicknames and ragdoll counts until those subsystems exist.
+/// of a player who has not finished, a round not yet over, ragdoll counts until they are counted.
 /// </summary>
 public sealed class RaceRecord
 {
@@ -14,6 +14,9 @@ public sealed class RaceRecord
     public bool? PlayerQualified { get; set; }
     public int Falls { get; set; }
     public int? Ragdolls { get; set; }
+
+    /// <summary>The knock-downs of <see cref="Ragdolls"/> by kind of hazard (null until the level's hazards report).</summary>
+    public Dictionary<string, int>? KnockDownsByHazard { get; set; }
     public int Respawns { get; set; }
 
     /// <summary>Hands and legs knocked off racers in this race (a character made whole again can lose them anew).</summary>
@@ -21,7 +24,13 @@ public sealed class RaceRecord
 
     /// <summary>The most limbs one racer had missing at the same time.</summary>
     public int MostLimbsMissing { get; set; }
+
+    /// <summary>Items and buffs taken from pickups by anyone in the race.</summary>
+    public int Pickups { get; set; }
+
+    /// <summary>Charges of pickup abilities spent by anyone in the race (swings, boosts, throws).</summary>
+    public int AbilitiesUsed { get; set; }
 }
 
-/// <summary>A finisher: the participant's slot, its shown name (null until nicknames exist) and its time from the start signal.</summary>
+/// <summary>A finisher: the participant's slot, its nickname (null for a character that has none) and its time from the start signal.</summary>
 public sealed record RaceFinisher(int Id, string? Nickname, float Time);

@@ -239,7 +239,7 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
         float time = Now - StartTime;
         gamersCompletionTimes[gamer] = time;
         gamer.ToggleInputs(false, true);
-        record!.Finishers.Add(new RaceFinisher(gamer.Id, null, time));
+        record!.Finishers.Add(new RaceFinisher(gamer.Id, NullIfEmpty(gamer.GetName()), time));
         if (gamer == player)
         {
             playerPosition = finishedGamers.Count;
@@ -343,4 +343,6 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
     public Gamer? GetPlayer() => player;
     public bool IsPlayerFinished() => isPlayerFinished;
     public CheckPoint? GetBotCheckPointIfPlayerFinished() => botsCheckPointIfPlayerFinished;
+
+    private static string? NullIfEmpty(string name) => name.Length == 0 ? null : name;
 }

@@ -11,13 +11,14 @@ using ToppleRush.Game.Framework.Pooling;
 using ToppleRush.Game.Framework.Preferences;
 using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Game.Framework.Timing;
+using ToppleRush.Game.Progression.Nicknames;
+using ToppleRush.Game.Progression.Outfits;
 
 namespace ToppleRush.Game.Flow.Spawn;
 
 /// <summary>
 /// The scene's and the application's managers in one record, made once per playable scene by its spawn manager and
-/// handed to the round logic, the characters and the props. The clothes, nicknames and recorder join it as their
-/// subsystems arrive.
+/// handed to the round logic, the characters and the props. The recorder joins it when it arrives.
 /// </summary>
 public sealed class ManagersContainer : ICharacterManagers
 {
@@ -35,4 +36,7 @@ public sealed class ManagersContainer : ICharacterManagers
     public CharacterControlView CharacterControlView { get; init; } = null!;
     public CurrentStatisticsPanel CurrentStatisticsPanel { get; init; } = null!;
     public ResultsPanel ResultsPanel { get; init; } = null!;
+    public IClothesManager? ClothesManager { get; init; }
+    public NicknamesManager? NicknamesManager { get; init; }
+    public NicknameUiController? NicknameUiController { get; init; }
 }

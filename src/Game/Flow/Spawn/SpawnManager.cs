@@ -1,6 +1,7 @@
 using System.Numerics;
 using ToppleRush.Game.Characters;
 using ToppleRush.Game.Characters.Cameras;
+using ToppleRush.Game.Course;
 using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Controls;
 using ToppleRush.Game.Controls.ControlView;
@@ -12,6 +13,8 @@ using ToppleRush.Game.Framework.Pooling;
 using ToppleRush.Game.Framework.Preferences;
 using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Game.Framework.Timing;
+using ToppleRush.Game.Progression.Nicknames;
+using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Platform.Core;
 
 namespace ToppleRush.Game.Flow.Spawn;
@@ -35,6 +38,9 @@ public sealed class SpawnManager : Behaviour, ISpawnManager, IFrameUpdate
     [Inject] private CharacterControlView characterControlView = null!;
     [Inject] private CurrentStatisticsPanel currentStatisticsPanel = null!;
     [Inject] private ResultsPanel resultsPanel = null!;
+    [Inject] private IClothesManager clothesManager = null!;
+    [Inject] private NicknamesManager nicknamesManager = null!;
+    [Inject] private NicknameUiController nicknameUiController = null!;
 
     private ISpawnLogic? spawnLogic;
     private bool isInited;
@@ -66,10 +72,14 @@ public sealed class SpawnManager : Behaviour, ISpawnManager, IFrameUpdate
             CharacterControlView = characterControlView,
             CurrentStatisticsPanel = currentStatisticsPanel,
             ResultsPanel = resultsPanel,
+            ClothesManager = clothesManager,
+            NicknamesManager = nicknamesManager,
+            NicknameUiController = nicknameUiController,
         };
         spawnLogic.InitLogic(managersContainer);
         characterControlView.SetCountdown(NeedCountdown());
-        // The recorder finds its checkpoints here and the breakable props receive the container once they exist.
+        // The recorder finds its checkpoints here and the breakable props receive the level's rules once they exist.
+        foreach (var prop in Engine.Scenes.FindAll<BreakableObject>(includeInactive: true)) prop.Init(this, cameraManager);
         isInited = true;
     }
 

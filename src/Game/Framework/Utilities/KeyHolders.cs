@@ -22,6 +22,15 @@ public static class DataSaveKeys
 
 public static class PlayerClothesKeys
 {
+    public const string PlayerHatKey = "PlayerHatKey";
+    public const string PlayerClothesSetKey = "PlayerClothesKey";
+
+    /// <summary>The outfit a new player wears (an outfit id, not a key).</summary>
+    public const string DefaultSuit = "Citizen";
+
+    /// <summary>The hat a new player wears (an outfit id, not a key).</summary>
+    public const string DefaultHat = "Hat_None";
+
     public const string OpenSkinsProgress = "OpenSkins";
     public const string NewItemsKey = "NewItemsKey";
 }

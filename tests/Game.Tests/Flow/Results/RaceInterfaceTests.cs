@@ -80,7 +80,7 @@ public sealed class RaceInterfaceTests : RaceTestBase
         Assert.Equal("Tom & Jerry", Platform.UI.RichText.Plain(table.secondPlaceNicknameText!.Text));
         Assert.True(table.thirdPlace!.ActiveSelf);
         Assert.Equal("Finished <color=#58FB63>4</color>/14", table.finishedText.Text);
-        Assert.Equal($"Racer {bots[2].Id}", table.thirdPlaceNicknameText!.Text); // no nickname yet
+        Assert.Equal(bots[2].GetName(), Platform.UI.RichText.Plain(table.thirdPlaceNicknameText!.Text)); // the nickname it was given
     }
 
     [Fact]
