@@ -13,6 +13,7 @@ using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Game.Content.Templates.Outfits;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Game.Services.Analytics;
+using ToppleRush.Game.Services.RemoteConfig;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Scenes;
 
@@ -69,11 +70,25 @@ public sealed class GlobalScene : SceneDefinition
                 });
             }),
             Holder("Analytics", o => o.AddComponent<AppMetricaManager>()),
+            Holder("Remote Config", o =>
+            {
+                o.AddComponent<FirebaseManager>(m => m.RemoteConfig = RemoteConfigService(b.Engine));
+                o.AddComponent<RemoteConfigManager>(m => m.ForcedConfigParameters.AddRange(b.Engine.TryGet<RemoteConfigScript>()?.Forced ?? []));
+            }),
             Holder("Level Manager", o => o.AddComponent<LevelManager>()),
             Holder("Clothes", o => o.AddComponent<ClothesManager>(m => m.outfitCollection = data.OutfitCollection(ClothPieces.For(b.Engine)))),
             Holder("Nicknames", o => o.AddComponent<NicknamesManager>(m => m.nicknameData = data.Nicknames)),
             Holder("Finish Dance Manager", o => o.AddComponent<FinishDanceManager>()),
         ]));
+    }
+
+    /// <summary>The local remote-config service: the shipped values, overlaid by the data folder's file, answering as scripted for the run.</summary>
+    private static LocalRemoteConfigService RemoteConfigService(Engine engine)
+    {
+        var files = new List<string> { Path.Combine(GameAssets.Root, "Data", LocalRemoteConfigService.FileName) };
+        if (engine.Options.DataDirectory is { } folder) files.Add(Path.Combine(folder, LocalRemoteConfigService.FileName));
+        var script = engine.TryGet<RemoteConfigScript>();
+        return new LocalRemoteConfigService(files, script?.Outcome ?? RemoteConfigOutcome.Ok, script?.Complete);
     }
 
     /// <summary>A singleton holder, stored inactive so that nothing in it runs before it is wired.</summary>
