@@ -14,6 +14,7 @@ using ToppleRush.Game.Content.Templates.Outfits;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Game.Services.Analytics;
 using ToppleRush.Game.Services.RemoteConfig;
+using ToppleRush.Game.Services.Cohorts;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Scenes;
 
@@ -70,6 +71,7 @@ public sealed class GlobalScene : SceneDefinition
                 });
             }),
             Holder("Analytics", o => o.AddComponent<AppMetricaManager>()),
+            Holder("Cohorts", o => o.AddComponent<ABTestManager>()),
             Holder("Remote Config", o =>
             {
                 o.AddComponent<FirebaseManager>(m => m.RemoteConfig = RemoteConfigService(b.Engine));
