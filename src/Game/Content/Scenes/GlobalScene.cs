@@ -15,6 +15,11 @@ using ToppleRush.Platform.Audio;
 using ToppleRush.Game.Services.Analytics;
 using ToppleRush.Game.Services.RemoteConfig;
 using ToppleRush.Game.Services.Cohorts;
+using ToppleRush.Game.Services.FrameRate;
+using ToppleRush.Game.Content.Templates;
+using ToppleRush.Platform.UI;
+using ToppleRush.Platform.Rendering;
+using System.Numerics;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Scenes;
 
@@ -58,6 +63,7 @@ public sealed class GlobalScene : SceneDefinition
                 [
                     SessionKeysContainer.SessionNumber, SessionKeysContainer.RaceNumber, SessionKeysContainer.LevelNumber,
                     LevelKeysContainer.LevelLaunchNumber, LobbyKeysContainer.LobbyEnterCount,
+                    ABTestManager.IsCohortSelectedKey, ABTestManager.CohortGroupKey,
                 ]));
             }),
             Holder("Time Scale", o => o.AddComponent<TimeScaleManager>()),
@@ -72,6 +78,25 @@ public sealed class GlobalScene : SceneDefinition
             }),
             Holder("Analytics", o => o.AddComponent<AppMetricaManager>()),
             Holder("Cohorts", o => o.AddComponent<ABTestManager>()),
+            Holder("Frame Rate", o =>
+            {
+                o.AddComponent<QualityManager>(m =>
+                {
+                    m.TargetFrameRateDesktop = data.CharacterSettings.TargetFrameRateDesktop;
+                    m.TargetFrameRateMobile = data.CharacterSettings.TargetFrameRateMobile;
+                });
+                o.AddComponent<QualityConfigChangerByIndex>();
+                o.AddComponent<AverageFpsCalculator>();
+                var canvasObject = o.CreateChild("Frame Rate Canvas");
+                canvasObject.AddComponent<UiRect>();
+                var canvas = canvasObject.AddComponent<Canvas>(c => c.SortOrder = 100);
+                var label = UiKit.Label(canvas, "Frame Rate Label", DebugFps.GatheringText, UiRaceKit.Theme(), 28, Color4.White, bold: true);
+                label.Rect.Place(new Vector2(0, 1), new Vector2(16, -12), new Vector2(320, 40));
+                label.OutlineColor = new Color4(0, 0, 0, 0.8f);
+                label.OutlineWidth = 3;
+                canvasObject.SetActive(false);
+                o.AddComponent<DebugFps>(f => { f.Label = label; f.Shown = canvasObject; });
+            }),
             Holder("Remote Config", o =>
             {
                 o.AddComponent<FirebaseManager>(m => m.RemoteConfig = RemoteConfigService(b.Engine));

@@ -13,6 +13,9 @@ public sealed class AppMetricaManager : Behaviour, IBean
 {
     public const string FileName = "analytics.jsonl";
 
+    // Names such as "FPS_40+" stay readable in the file; the lines are never embedded in a web page.
+    private static readonly JsonSerializerOptions LineOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     private readonly List<AnalyticsEvent> reportedEvents = new();
     private bool writeFailed;
 
@@ -32,7 +35,7 @@ public sealed class AppMetricaManager : Behaviour, IBean
     {
         var folder = Engine.Options.DataDirectory;
         if (folder == null) return;
-        string line = JsonSerializer.Serialize(new { name = entry.Name, parameters = entry.Parameters, time = Math.Round(entry.RealTime, 3) });
+        string line = JsonSerializer.Serialize(new { name = entry.Name, parameters = entry.Parameters, time = Math.Round(entry.RealTime, 3) }, LineOptions);
         try
         {
             File.AppendAllText(Path.Combine(folder, FileName), line + "\n");
