@@ -63,7 +63,7 @@ public sealed class GlobalScene : SceneDefinition
                 [
                     SessionKeysContainer.SessionNumber, SessionKeysContainer.RaceNumber, SessionKeysContainer.LevelNumber,
                     LevelKeysContainer.LevelLaunchNumber, LobbyKeysContainer.LobbyEnterCount,
-                    ABTestManager.IsCohortSelectedKey, ABTestManager.CohortGroupKey,
+                    ABTestManager.IsCohortSelectedKey, ABTestManager.CohortGroupKey, AnalyticsIdentity.InstallationIdKey,
                 ]));
             }),
             Holder("Time Scale", o => o.AddComponent<TimeScaleManager>()),
@@ -76,7 +76,11 @@ public sealed class GlobalScene : SceneDefinition
                     if (b.Engine.TryGet<SoundLibrary>() is { } library) m.SoundsDatabase = new SoundsDatabase(data.Sounds, library.Get);
                 });
             }),
-            Holder("Analytics", o => o.AddComponent<AppMetricaManager>()),
+            Holder("Analytics", o =>
+            {
+                o.AddComponent<AppMetricaManager>();
+                o.AddComponent<AnalyticsIdentity>();
+            }),
             Holder("Cohorts", o => o.AddComponent<ABTestManager>()),
             Holder("Frame Rate", o =>
             {
@@ -90,8 +94,8 @@ public sealed class GlobalScene : SceneDefinition
                 var canvasObject = o.CreateChild("Frame Rate Canvas");
                 canvasObject.AddComponent<UiRect>();
                 var canvas = canvasObject.AddComponent<Canvas>(c => c.SortOrder = 100);
-                var label = UiKit.Label(canvas, "Frame Rate Label", DebugFps.GatheringText, UiRaceKit.Theme(), 28, Color4.White, bold: true);
-                label.Rect.Place(new Vector2(0, 1), new Vector2(16, -12), new Vector2(320, 40));
+                var label = UiKit.Label(canvas, "Frame Rate Label", DebugFps.GatheringText, UiRaceKit.Theme(), 36, Color4.White, bold: true);
+                label.Rect.Place(new Vector2(0, 1), new Vector2(16, -16), new Vector2(360, 48));
                 label.OutlineColor = new Color4(0, 0, 0, 0.8f);
                 label.OutlineWidth = 3;
                 canvasObject.SetActive(false);

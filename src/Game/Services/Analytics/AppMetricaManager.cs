@@ -21,6 +21,12 @@ public sealed class AppMetricaManager : Behaviour, IBean
 
     public IReadOnlyList<AnalyticsEvent> ReportedEvents => reportedEvents;
 
+    /// <summary>The channel's name in each line.</summary>
+    public const string Channel = "appmetrica";
+
+    /// <summary>The id written with each event, or null (no personalised-data consent): then no line identifies the player.</summary>
+    public string? UserId { get; set; }
+
     public void ReportEvent(string eventName) => ReportEvent(eventName, null);
 
     public void ReportEvent(string eventName, IReadOnlyDictionary<string, object>? parameters)
@@ -35,7 +41,9 @@ public sealed class AppMetricaManager : Behaviour, IBean
     {
         var folder = Engine.Options.DataDirectory;
         if (folder == null) return;
-        string line = JsonSerializer.Serialize(new { name = entry.Name, parameters = entry.Parameters, time = Math.Round(entry.RealTime, 3) }, LineOptions);
+        string line = UserId == null
+            ? JsonSerializer.Serialize(new { time = Math.Round(entry.RealTime, 3), channel = Channel, name = entry.Name, parameters = entry.Parameters }, LineOptions)
+            : JsonSerializer.Serialize(new { time = Math.Round(entry.RealTime, 3), channel = Channel, name = entry.Name, parameters = entry.Parameters, user = UserId }, LineOptions);
         try
         {
             File.AppendAllText(Path.Combine(folder, FileName), line + "\n");
