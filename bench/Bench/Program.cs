@@ -10,6 +10,7 @@ var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal
     ["framework"] = FrameworkBenchmark.Run,
     ["ui"] = UiBenchmark.Run,
     ["draw"] = DrawBenchmark.Run,
+    ["window"] = WindowBenchmark.Run,
     ["characters"] = CharactersBenchmark.Run,
     ["race"] = RaceBenchmark.Run,
 };

@@ -136,7 +136,11 @@ public static class GameLauncher
         }
         else
         {
-            using var host = new WindowHost { ScreenshotPath = options.ScreenshotPath, ScreenshotAt = options.ScreenshotAt };
+            if (options.Quality is int quality) engine.Application.QualityLevel = quality;
+            int cap = options.FrameRateCap ?? 60;
+            engine.Application.TargetFrameRate = cap;
+            engine.Application.TargetFrameRateFixed = options.FrameRateCap != null;
+            using var host = new WindowHost { ScreenshotPath = options.ScreenshotPath, ScreenshotAt = options.ScreenshotAt, TargetFrameRate = cap };
             try
             {
                 host.Open(engine);

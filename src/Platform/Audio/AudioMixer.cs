@@ -21,6 +21,7 @@ public sealed class AudioMixer
     private readonly List<BusFilter> filters = new();
     private readonly Dictionary<string, MixerSnapshot> snapshots = new(StringComparer.Ordinal);
     private readonly List<Voice> voices = new();
+    private readonly Stack<Voice> spareVoices = new();
     private float[] fromLevels = [];
     private float[] fromLowPass = [];
     private float transitionElapsed;
@@ -133,11 +134,33 @@ public sealed class AudioMixer
     internal Voice Start(AudioClip clip, MixerGroup group, bool loop, float pitch, float gainLeft, float gainRight)
     {
         if (CountSounding() >= MaxVoices) Steal();
-        var voice = new Voice { Clip = clip, Group = group, Loop = loop, Serial = nextSerial++, GainL = gainLeft, GainR = gainRight };
+        // Reused once done with, so a race full of footsteps and thuds makes no garbage.
+        var voice = spareVoices.Count > 0 ? spareVoices.Pop() : new Voice();
+        voice.Begin(clip, group, loop, nextSerial++, gainLeft, gainRight);
         voice.SetRate(pitch);
         if (clip.FrameCount == 0) voice.State = VoiceState.Finished;
-        else voices.Add(voice);
+        else
+        {
+            voice.InMix = true;
+            voices.Add(voice);
+        }
         return voice;
+    }
+
+    /// <summary>The source that started the voice holds it no longer; it is reused once the mixer is done with it too.</summary>
+    internal void Release(Voice voice)
+    {
+        if (!voice.HeldBySource) return;
+        voice.HeldBySource = false;
+        if (!voice.InMix) spareVoices.Push(voice);
+    }
+
+    private void RemoveAt(int index)
+    {
+        var voice = voices[index];
+        voices.RemoveAt(index);
+        voice.InMix = false;
+        if (!voice.HeldBySource) spareVoices.Push(voice);
     }
 
     /// <summary>Fades a voice out over a few milliseconds (no click), then drops it.</summary>
@@ -211,7 +234,7 @@ public sealed class AudioMixer
                 v.GainR += v.StepR * ramp;
                 v.RampLeft -= ramp;
             }
-            if (v.IsDone) voices.RemoveAt(i);
+            if (v.IsDone) RemoveAt(i);
         }
         FramesRendered += frames;
     }
@@ -223,7 +246,7 @@ public sealed class AudioMixer
         {
             var v = voices[i];
             if (!v.Paused || v.State == VoiceState.Stopping) MixVoice(v, buses[v.Group.Index], n);
-            if (v.IsDone) voices.RemoveAt(i);
+            if (v.IsDone) RemoveAt(i);
         }
         output.Clear();
         for (int g = groups.Count - 1; g >= 0; g--)

@@ -15,6 +15,8 @@ public sealed class AudioSource : Behaviour
 {
     private Voice? main;
     private readonly List<Voice> oneShots = new();
+    // The mixer this source's voices came from: each voice is handed back to it when the source lets go.
+    private AudioMixer? mixer;
     private bool paused;
 
     public AudioClip? Clip { get; set; }
@@ -52,7 +54,7 @@ public sealed class AudioSource : Behaviour
     {
         var system = System;
         if (system == null || Clip == null) return;
-        if (main != null) AudioMixer.Stop(main);
+        if (main != null) Drop(main, stop: true);
         paused = false;
         main = Start(system, Clip, Loop, 1f);
     }
@@ -62,23 +64,29 @@ public sealed class AudioSource : Behaviour
     {
         var system = System;
         if (system == null || clip == null) return;
-        oneShots.RemoveAll(v => !IsAlive(v));
+        for (int i = oneShots.Count - 1; i >= 0; i--)
+        {
+            if (IsAlive(oneShots[i])) continue;
+            Drop(oneShots[i], stop: false);
+            oneShots.RemoveAt(i);
+        }
         while (oneShots.Count >= Math.Max(1, MaxOneShots))
         {
-            AudioMixer.Stop(oneShots[0]);
+            Drop(oneShots[0], stop: true);
             oneShots.RemoveAt(0);
         }
         var voice = Start(system, clip, false, volumeScale);
         voice.OneShot = true;
         if (!voice.IsDone) oneShots.Add(voice);
+        else Drop(voice, stop: false);
     }
 
     /// <summary>Stops the main clip and every one-shot (with a few milliseconds of fade).</summary>
     public void Stop()
     {
-        if (main != null) AudioMixer.Stop(main);
+        if (main != null) Drop(main, stop: true);
         main = null;
-        foreach (var v in oneShots) AudioMixer.Stop(v);
+        foreach (var v in oneShots) Drop(v, stop: true);
         oneShots.Clear();
         paused = false;
     }
@@ -109,7 +117,8 @@ public sealed class AudioSource : Behaviour
     private Voice Start(AudioSystem system, AudioClip clip, bool loop, float scale)
     {
         var (left, right) = Gains(system, scale);
-        var voice = system.Mixer.Start(clip, Output ?? system.Mixer.Effects, loop, Pitch, left, right);
+        mixer = system.Mixer;
+        var voice = mixer.Start(clip, Output ?? mixer.Effects, loop, Pitch, left, right);
         voice.OneShotScale = scale;
         voice.Paused = paused;
         return voice;
@@ -118,13 +127,29 @@ public sealed class AudioSource : Behaviour
     /// <summary>Brings the voices' gains and pitch up to date with the source and the listener (once a frame).</summary>
     internal void Refresh(AudioSystem system)
     {
-        if (main != null && main.IsDone) main = null;
+        if (main != null && main.IsDone)
+        {
+            Drop(main, stop: false);
+            main = null;
+        }
         if (main != null) Apply(system, main);
         for (int i = oneShots.Count - 1; i >= 0; i--)
         {
-            if (oneShots[i].IsDone) oneShots.RemoveAt(i);
-            else Apply(system, oneShots[i]);
+            if (!oneShots[i].IsDone)
+            {
+                Apply(system, oneShots[i]);
+                continue;
+            }
+            Drop(oneShots[i], stop: false);
+            oneShots.RemoveAt(i);
         }
+    }
+
+    /// <summary>Lets go of a voice (fading it out first when asked); the caller forgets it at once.</summary>
+    private void Drop(Voice voice, bool stop)
+    {
+        if (stop) AudioMixer.Stop(voice);
+        mixer?.Release(voice);
     }
 
     private void Apply(AudioSystem system, Voice voice)

@@ -5,8 +5,8 @@ internal enum VoiceState { Playing, Stopping, Finished }
 /// <summary>One clip playing in the mixer: where it is, how fast it runs, its gains and the group it feeds.</summary>
 internal sealed class Voice
 {
-    public required AudioClip Clip;
-    public required MixerGroup Group;
+    public AudioClip Clip = null!;
+    public MixerGroup Group = null!;
     public double Position;
     public double Rate;
     public bool Loop;
@@ -20,6 +20,29 @@ internal sealed class Voice
     public float GainL, GainR;
     public float StepL, StepR;
     public int RampLeft;
+
+    /// <summary>Whether the mixer still plays it, and whether its source still holds it: once neither does, the mixer reuses it.</summary>
+    public bool InMix, HeldBySource;
+
+    /// <summary>Readies the voice for a clip from its start, as a new one would be.</summary>
+    public void Begin(AudioClip clip, MixerGroup group, bool loop, long serial, float gainLeft, float gainRight)
+    {
+        Clip = clip;
+        Group = group;
+        Loop = loop;
+        Serial = serial;
+        GainL = gainLeft;
+        GainR = gainRight;
+        Position = 0;
+        Paused = OneShot = false;
+        OneShotScale = 1f;
+        State = VoiceState.Playing;
+        FadeLeft = 0;
+        StepL = StepR = 0f;
+        RampLeft = 0;
+        HeldBySource = true;
+        InMix = false;
+    }
 
     public bool IsSounding => State == VoiceState.Playing;
     public bool IsDone => State == VoiceState.Finished;

@@ -28,8 +28,14 @@ public sealed class Transform
     public int ChildCount => children.Count;
     public Transform Root => parent == null ? this : parent.Root;
 
-    /// <summary>Bumped on every change of this transform or an ancestor; lets caches know a pose moved.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Grows on every change of this transform or an ancestor; lets caches know a pose moved. It is this
+    /// transform's own count of changes plus its parent's version, so an ancestor's move reaches every descendant
+    /// even where their world matrices are still waiting to be recomputed (the dirty walk stops there).
+    /// </summary>
+    public int Version => ownChanges + (parent?.Version ?? 0);
+
+    private int ownChanges;
 
     /// <summary>Raised after this transform's local pose was set directly (not by an ancestor's move).</summary>
     public event Action<Transform>? Changed;
@@ -205,9 +211,12 @@ public sealed class Transform
 
         bool wasRoot = parent == null;
         var oldScene = Object.Scene;
+        int oldVersion = Version;
         parent?.children.Remove(this);
         parent = newParent;
         parent?.children.Add(this);
+        // Under the new parent the version carries on from the old one, so no cache sees a number it saw before.
+        ownChanges = oldVersion - (parent?.Version ?? 0);
         Invalidate();
         Object.OnParentChanged(wasRoot, oldScene);
     }
@@ -267,13 +276,13 @@ public sealed class Transform
 
     private void Invalidate()
     {
+        ownChanges++;
         MarkDirty();
         Changed?.Invoke(this);
     }
 
     private void MarkDirty()
     {
-        Version++;
         if (dirty) return;
         dirty = true;
         foreach (var child in children) child.MarkDirty();

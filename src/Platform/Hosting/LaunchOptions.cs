@@ -27,6 +27,13 @@ public sealed class LaunchOptions
     public string? DataDirectory { get; private set; }
     public float FixedStep { get; private set; } = 0.02f;
     public string? RecordAudioPath { get; private set; }
+
+    /// <summary>Index of the quality level the window opens with (<see cref="Rendering.QualityLevel.Levels"/>), or null for the default.</summary>
+    public int? Quality { get; private set; }
+
+    /// <summary>The window's frame-rate cap; 0 draws as fast as it can (for measuring).</summary>
+    public int? FrameRateCap { get; private set; }
+
     public bool Help { get; private set; }
 
     /// <summary>True when the game's switch <paramref name="name"/> (such as "--demo") was given.</summary>
@@ -63,6 +70,8 @@ public sealed class LaunchOptions
           --data-dir DIR       where saved data and logs live (default $XDG_DATA_HOME/{data})
           --fixed-step S       physics step length in seconds, 0.001 to 0.1 (default 0.02)
           --record-audio FILE  write the mixer's output to a WAV file (development)
+          --quality NAME       drawing quality of the window: Low, Medium or High (default High)
+          --fps N              the window's frame-rate cap (default 60; 0: as fast as it can draw)
         """;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args, GameIdentity? game = null)
@@ -93,6 +102,15 @@ public sealed class LaunchOptions
                 case "--data-dir": o.DataDirectory = Text(args, ref i, arg); break;
                 case "--fixed-step": o.FixedStep = StepLength(args, ref i, arg); break;
                 case "--record-audio": o.RecordAudioPath = Text(args, ref i, arg); break;
+                case "--quality":
+                    string level = Text(args, ref i, arg);
+                    try { o.Quality = Rendering.QualityLevel.IndexOf(level); }
+                    catch (ArgumentException e) { throw new UsageException($"--quality: {e.Message}"); }
+                    break;
+                case "--fps":
+                    o.FrameRateCap = (int)Whole(args, ref i, arg, min: 0, max: 1000);
+                    if (o.FrameRateCap is > 0 and < 15) throw new UsageException($"--fps must be 0 (no cap) or at least 15, got '{o.FrameRateCap}'");
+                    break;
                 case var name when o.Game.Options.FirstOrDefault(g => g.Name == name) is { } option:
                     if (option.Values == null)
                     {
@@ -111,6 +129,7 @@ public sealed class LaunchOptions
         if (o.Realtime && !o.Headless) throw new UsageException("--realtime only applies with --headless");
         if (o.ScreenshotPath != null && o.Headless) throw new UsageException("--screenshot needs a window; drop --headless (use xvfb-run where there is no display)");
         if (atGiven && o.ScreenshotPath == null) throw new UsageException("--at needs --screenshot");
+        if (o.Headless && (o.Quality != null || o.FrameRateCap != null)) throw new UsageException("--quality and --fps apply to the window; drop --headless");
         return o;
     }
 

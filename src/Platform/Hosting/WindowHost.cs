@@ -18,6 +18,7 @@ public sealed class WindowHost : IDisposable
 
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>Frames per second the loop waits for; 0 runs as fast as the frames draw.</summary>
     public int TargetFrameRate { get; init; } = 60;
     public string? ScreenshotPath { get; init; }
     public double ScreenshotAt { get; init; }
@@ -38,7 +39,6 @@ public sealed class WindowHost : IDisposable
         RaylibLog.Install(engine.Log);
         var flags = ConfigFlags.ResizableWindow;
         if (engine.Application.VSync) flags |= ConfigFlags.VSyncHint;
-        if (Rendering.QualityLevel.At(engine.Application.QualityLevel).AntiAliasing) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(Width, Height, engine.Options.Game.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException(NoDisplayMessage);
@@ -61,7 +61,8 @@ public sealed class WindowHost : IDisposable
         {
             if (RL.WindowShouldClose()) break;
             engine.SetFocus(RL.IsWindowFocused());
-            double delta = firstFrame ? 1.0 / TargetFrameRate : RL.GetFrameTime();
+            // the first frame has no measured length; without a cap it counts as a 60 Hz frame
+            double delta = firstFrame ? 1.0 / (TargetFrameRate > 0 ? TargetFrameRate : 60) : RL.GetFrameTime();
             firstFrame = false;
             engine.Update(delta);
             ToggleFullscreenOnRequest();

@@ -34,6 +34,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     private CollisionMatrix? matrix;
     private int nextBodyId = 1;
     private int nextColliderId = 1;
+    private int groupsHandedOut;
     private readonly PhysicsEvents events;
     private readonly TriggerVolumes triggerVolumes;
 
@@ -79,6 +80,13 @@ public sealed partial class PhysicsSystem : EngineSystem
         get => world.SolverIterations;
         set => world.SolverIterations = value;
     }
+
+    /// <summary>
+    /// A collision group no earlier call of this world handed out (numbered from 2^30 up, clear of groups picked by
+    /// hand), for bodies that must never touch one another, such as a ragdoll's limbs. Counted, so a seed replays
+    /// the same groups in every process.
+    /// </summary>
+    public int NewCollisionGroup() => (1 << 30) + ++groupsHandedOut;
 
     public int BodyCount => bodies.Count;
     public int StaticBodyCount => statics.Count;

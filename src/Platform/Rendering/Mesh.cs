@@ -3,9 +3,10 @@ using System.Numerics;
 namespace ToppleRush.Platform.Rendering;
 
 /// <summary>
-/// Triangles with positions, normals and texture coordinates, wound counter-clockwise seen from the front.
-/// A mesh does not change once made, so a backend may upload it once. Several <see cref="SubMeshes"/> give
-/// several material slots.
+/// Triangles with positions, normals, texture coordinates and optionally colours (multiplied into the material's
+/// base colour; merged static geometry carries each piece's colour this way), wound counter-clockwise seen from
+/// the front. A mesh does not change once made, so a backend may upload it once. Several <see cref="SubMeshes"/>
+/// give several material slots.
 /// </summary>
 public sealed class Mesh
 {
@@ -17,12 +18,16 @@ public sealed class Mesh
     private readonly Vector2[] uvs;
     private readonly int[] indices;
     private readonly SubMesh[] subMeshes;
+    private readonly Color4[]? colors;
 
-    public Mesh(string name, Vector3[] positions, Vector3[] normals, Vector2[] uvs, int[] indices, SubMesh[]? subMeshes = null)
+    public Mesh(string name, Vector3[] positions, Vector3[] normals, Vector2[] uvs, int[] indices, SubMesh[]? subMeshes = null, Color4[]? colors = null)
     {
         Name = name;
         if (normals.Length != positions.Length || uvs.Length != positions.Length)
             throw new ArgumentException($"mesh '{name}': {positions.Length} positions but {normals.Length} normals and {uvs.Length} texture coordinates");
+        if (colors != null && colors.Length != positions.Length)
+            throw new ArgumentException($"mesh '{name}': {positions.Length} positions but {colors.Length} colours");
+        this.colors = colors;
         if (indices.Length % 3 != 0)
             throw new ArgumentException($"mesh '{name}': {indices.Length} indices is not a whole number of triangles");
         this.positions = positions;
@@ -48,6 +53,10 @@ public sealed class Mesh
     public ReadOnlySpan<Vector3> Normals => normals;
     public ReadOnlySpan<Vector2> Uvs => uvs;
     public ReadOnlySpan<int> Indices => indices;
+
+    /// <summary>One colour per vertex, or empty when the mesh has none (then it counts as white).</summary>
+    public ReadOnlySpan<Color4> Colors => colors;
+    public bool HasColors => colors != null;
     public IReadOnlyList<SubMesh> SubMeshes => subMeshes;
     public int VertexCount => positions.Length;
     public int TriangleCount => indices.Length / 3;

@@ -32,11 +32,22 @@ public sealed class RenderWorld : EngineSystem
     /// <summary>The first live sun, or null.</summary>
     public Sun? Sun => Suns.Count > 0 ? Suns[0] : null;
 
+    private StaticBatches? staticBatches;
+
+    /// <summary>
+    /// The live static renderers merged by material and neighbourhood, remade on first use after a static
+    /// renderer came, went or changed its mind.
+    /// </summary>
+    public StaticBatches StaticBatches => staticBatches ??= StaticBatches.Build(renderers, Primitives);
+
+    internal void StaticChanged() => staticBatches = null;
+
     internal void Add(Renderer renderer)
     {
         if (renderer.WorldIndex >= 0) return;
         renderer.WorldIndex = renderers.Count;
         renderers.Add(renderer);
+        if (renderer.IsStatic) staticBatches = null;
     }
 
     internal void Remove(Renderer renderer)
@@ -48,6 +59,7 @@ public sealed class RenderWorld : EngineSystem
         last.WorldIndex = i;
         renderers.RemoveAt(renderers.Count - 1);
         renderer.WorldIndex = -1;
+        if (renderer.IsStatic) staticBatches = null;
     }
 
     internal void Add(Camera camera)

@@ -16,8 +16,26 @@ public abstract class Renderer : Behaviour
 
     internal int WorldIndex = -1;
 
+    private bool isStatic;
+
     public bool CastShadows { get; set; } = true;
     public bool ReceiveShadows { get; set; } = true;
+
+    /// <summary>
+    /// Promises that while enabled this renderer neither moves nor changes its mesh, materials or overrides, so
+    /// the drawing layer may merge it with other static renderers (see <see cref="StaticBatches"/>). Course
+    /// geometry and scenery are static; anything that moves, fades or is tinted while it plays is not.
+    /// </summary>
+    public bool IsStatic
+    {
+        get => isStatic;
+        set
+        {
+            if (isStatic == value) return;
+            isStatic = value;
+            if (WorldIndex >= 0) Engine.TryGet<RenderWorld>()?.StaticChanged();
+        }
+    }
 
     /// <summary>The materials by slot; an empty slot draws with the engine's default material.</summary>
     public Material[] Materials
@@ -41,6 +59,17 @@ public abstract class Renderer : Behaviour
     public PropertyBlock Overrides => overrides ??= new PropertyBlock();
 
     public bool HasOverrides => overrides is { IsEmpty: false };
+
+    /// <summary>True when neither the renderer nor any of its slots overrides a property other than <paramref name="name"/>.</summary>
+    internal bool OverridesOnly(string name)
+    {
+        if (!OnlyHas(overrides, name)) return false;
+        foreach (var block in slotOverrides)
+            if (!OnlyHas(block, name)) return false;
+        return true;
+    }
+
+    private static bool OnlyHas(PropertyBlock? block, string name) => block == null || block.Count == 0 || (block.Count == 1 && block.Has(name));
 
     /// <summary>Overrides for one material slot (made on first use).</summary>
     public PropertyBlock SlotOverrides(int slot)

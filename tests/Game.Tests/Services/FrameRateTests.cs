@@ -46,6 +46,18 @@ public sealed class FrameRateTests : FrameworkTestBase
         Assert.Equal(20f, sample);
     }
 
+    [Theory]
+    [InlineData(false, 60)]
+    [InlineData(true, 30)]
+    public void Start_up_sets_the_desktop_target_with_vertical_sync_off_unless_the_command_line_fixed_a_rate(bool fixedByCommandLine, int expected)
+    {
+        Engine.Application.TargetFrameRate = 30;
+        Engine.Application.TargetFrameRateFixed = fixedByCommandLine;
+        StartIn("Race");
+        Assert.Equal(expected, Engine.Application.TargetFrameRate);
+        Assert.False(Engine.Application.VSync);
+    }
+
     private string[] FpsEvents => Global<AppMetricaManager>().ReportedEvents.Select(e => e.Name).Where(n => n.StartsWith("FPS_", StringComparison.Ordinal)).ToArray();
 
     [Fact]

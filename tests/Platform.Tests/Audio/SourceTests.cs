@@ -21,6 +21,46 @@ public class SourceTests
     }
 
     [Fact]
+    public void A_voice_is_reused_only_once_both_the_mix_and_its_source_are_done_with_it()
+    {
+        using var rig = new AudioRig();
+        var first = rig.Source(AudioRig.Constant(0f));
+        var second = rig.Source(AudioRig.Constant(0f));
+        first.PlayOneShot(AudioRig.Constant(0.3f, 0.01f));
+        rig.Render(2048); // the one-shot runs out in the mix before its source has looked again
+
+        second.PlayOneShot(AudioRig.Constant(0.5f, 2f));
+        first.Stop(); // lets go of its finished voice, which must not be the one sounding for the other source
+        Assert.Equal(0.5f, rig.SettledLevels().left, 3);
+
+        first.PlayOneShot(AudioRig.Constant(0.2f, 2f));
+        Assert.Equal(0.7f, rig.SettledLevels().left, 3);
+        second.Stop();
+        rig.Render(1024);
+        Assert.Equal(0.2f, rig.SettledLevels().left, 3);
+    }
+
+    [Fact]
+    public void Playing_clips_frame_after_frame_allocates_nothing_once_warm()
+    {
+        using var rig = new AudioRig();
+        var source = rig.Source(AudioRig.Constant(0f, 0.05f), s => { s.Loop = false; s.MaxOneShots = 2; });
+        var blip = AudioRig.Constant(0.1f, 0.02f);
+        void Frames()
+        {
+            for (int i = 0; i < 60; i++)
+            {
+                source.PlayOneShot(blip);
+                if (i % 4 == 0) source.Play();
+                rig.Engine.Tick(1.0 / 60);
+            }
+        }
+
+        Frames();
+        Assert.Equal(0, Allocations.Fewest(Frames));
+    }
+
+    [Fact]
     public void A_one_shot_sounds_once_at_its_volume_scale_and_then_ends()
     {
         using var rig = new AudioRig();

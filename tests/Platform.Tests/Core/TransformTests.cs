@@ -79,6 +79,37 @@ public class TransformTests
     }
 
     [Fact]
+    public void Every_move_of_an_ancestor_changes_each_descendants_version_even_before_anyone_reads_their_pose()
+    {
+        // Physics re-places a limb's shape only when the limb's version moved: a bone moved twice in a frame with
+        // nobody reading the limb in between must still show both moves.
+        var root = engine.CreateObject("root");
+        var bone = root.CreateChild("bone");
+        var limb = bone.CreateChild("limb");
+        var tip = limb.CreateChild("tip");
+        var seen = new HashSet<int> { tip.Transform.Version };
+
+        bone.Transform.LocalPosition = new Vector3(1, 0, 0);
+        Assert.True(seen.Add(tip.Transform.Version));
+        bone.Transform.LocalPosition = new Vector3(2, 0, 0);
+        Assert.True(seen.Add(tip.Transform.Version));
+        root.Transform.LocalRotation = MathEx.FromEulerDegrees(0, 30, 0);
+        Assert.True(seen.Add(tip.Transform.Version));
+        Near(new Vector3(2, 0, 0), Vector3.Transform(tip.Transform.Position, Quaternion.Inverse(root.Transform.Rotation)));
+
+        // Moving to a parent whose own version is low or high never brings back a number seen before.
+        var fresh = engine.CreateObject("fresh");
+        var busy = engine.CreateObject("busy");
+        for (int i = 0; i < 50; i++) busy.Transform.LocalPosition = new Vector3(i, 0, 0);
+        limb.Transform.SetParent(fresh.Transform);
+        Assert.True(seen.Add(tip.Transform.Version));
+        limb.Transform.SetParent(busy.Transform);
+        Assert.True(seen.Add(tip.Transform.Version));
+        limb.Transform.SetParent(null);
+        Assert.True(seen.Add(tip.Transform.Version));
+    }
+
+    [Fact]
     public void Reparenting_to_the_root_lists_the_object_in_its_scene_and_a_cycle_is_refused()
     {
         var a = engine.CreateObject("a");

@@ -29,8 +29,10 @@ public class LaunchOptionsTests
         Assert.Equal("rain", o.Value("--weather"));
         Assert.Null(LaunchOptions.Parse([], Game).Value("--weather"));
 
-        var shot = LaunchOptions.Parse(["--screenshot", "s.png", "--at", "1"]);
+        var shot = LaunchOptions.Parse(["--screenshot", "s.png", "--at", "1", "--quality", "medium", "--fps", "0"]);
         Assert.Equal(("s.png", 1.0), (shot.ScreenshotPath, shot.ScreenshotAt));
+        Assert.Equal((1, 0), (shot.Quality, shot.FrameRateCap));
+        Assert.Equal((null, null), (o.Quality, o.FrameRateCap));
     }
 
     [Theory]
@@ -54,6 +56,9 @@ public class LaunchOptionsTests
     [InlineData("--at needs --screenshot", "--at", "2")]
     [InlineData("--weather must be one of sun, rain, got 'snow'", "--weather", "snow")]
     [InlineData("--weather needs a value", "--weather")]
+    [InlineData("--quality: unknown quality level 'Ultra'; known: Low, Medium, High", "--quality", "Ultra")]
+    [InlineData("--fps must be 0 (no cap) or at least 15, got '5'", "--fps", "5")]
+    [InlineData("--quality and --fps apply to the window", "--headless", "--fps", "30")]
     public void Bad_command_lines_are_refused_with_a_message_naming_the_problem(string message, params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => LaunchOptions.Parse(args, Game));
@@ -64,7 +69,7 @@ public class LaunchOptionsTests
     public void The_usage_lists_every_option_of_the_host_and_of_the_game_under_the_games_name()
     {
         string usage = LaunchOptions.UsageFor(Game);
-        foreach (var option in new[] { "--headless", "--realtime", "--scene", "--seconds", "--frames", "--seed", "--autoplay", "--report", "--screenshot", "--at", "--data-dir", "--fixed-step", "--help" })
+        foreach (var option in new[] { "--headless", "--realtime", "--scene", "--seconds", "--frames", "--seed", "--autoplay", "--report", "--screenshot", "--at", "--data-dir", "--fixed-step", "--quality", "--fps", "--help" })
             Assert.Contains(option, usage);
         Assert.StartsWith("Usage: TestGame [options]", usage);
         Assert.Contains("play by itself", usage);

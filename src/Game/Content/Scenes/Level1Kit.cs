@@ -11,7 +11,8 @@ namespace ToppleRush.Game.Content.Scenes;
 /// <summary>
 /// The building blocks of the first course: rounded slabs with a cream top over a candy side, tilted ramps, narrow
 /// bridges and round stepping stones, each with its solid box, from which the navigation mesh builds, and the jump
-/// links across gaps. Meshes and materials are made once per build and shared.
+/// links across gaps. Every top is framed by a lip in the candy colour, so the edge before a gap stands out against
+/// the pale top beyond it. Meshes and materials are made once per build and shared.
 /// </summary>
 public sealed class Level1Kit(SceneBuilder b)
 {
@@ -66,6 +67,7 @@ public sealed class Level1Kit(SceneBuilder b)
         {
             r.Mesh = mesh;
             r.Materials = [Lit(topColor), Lit(side)];
+            r.IsStatic = true;
         });
         Solid(o, new Vector3(width, SlabThickness, length));
         return o;
@@ -83,9 +85,24 @@ public sealed class Level1Kit(SceneBuilder b)
             // a rounded candy trim along both long edges of the top
             new MeshPart(MeshGenerator.RoundedBox(new Vector3(0.7f, 0.3f, length - 0.2f), 0.14f, 3), Matrix4x4.CreateTranslation(-width * 0.5f + 0.35f, 0.02f, 0), 1),
             new MeshPart(MeshGenerator.RoundedBox(new Vector3(0.7f, 0.3f, length - 0.2f), 0.14f, 3), Matrix4x4.CreateTranslation(width * 0.5f - 0.35f, 0.02f, 0), 1),
+            .. EndLips(width, length, 0f),
         ]);
         slabMeshes[key] = mesh;
         return mesh;
+    }
+
+    /// <summary>
+    /// Candy lips over the top's front and back edges, flush with the top (a runner's feet do not sink into them)
+    /// and wrapping its rounded front face, so each end of a piece reads as an edge from a runner's eye height.
+    /// </summary>
+    private static MeshPart[] EndLips(float width, float length, float yaw)
+    {
+        var lip = MeshGenerator.RoundedBox(new Vector3(width, 0.56f, 0.44f), 0.2f, 3);
+        var rotation = Matrix4x4.CreateRotationY(yaw);
+        return [
+            new MeshPart(lip, Matrix4x4.CreateTranslation(0, -0.26f, length * 0.5f - 0.2f) * rotation, 1),
+            new MeshPart(lip, Matrix4x4.CreateTranslation(0, -0.26f, -length * 0.5f + 0.2f) * rotation, 1),
+        ];
     }
 
     /// <summary>A stepping stone with its top at <paramref name="top"/>: a chunky pad with well rounded corners, <paramref name="size"/> across.</summary>
@@ -99,8 +116,12 @@ public sealed class Level1Kit(SceneBuilder b)
                 new MeshPart(MeshGenerator.RoundedBox(new Vector3(size, 0.5f, size), 0.24f, 3), Matrix4x4.CreateTranslation(0, -0.25f, 0), 0),
                 new MeshPart(MeshGenerator.RoundedBox(new Vector3(size - 0.4f, SlabThickness - 0.3f, size - 0.4f), 0.7f, 4),
                     Matrix4x4.CreateTranslation(0, -0.3f - (SlabThickness - 0.3f) * 0.5f, 0), 1),
+                // a stone is jumped onto from any side, so its lip goes all the way round
+                .. EndLips(size, size, 0f),
+                .. EndLips(size, size, MathF.PI * 0.5f),
             ]);
             r.Materials = [Lit(Pastel(side)), Lit(side)];
+            r.IsStatic = true;
         });
         Solid(o, new Vector3(size, SlabThickness, size));
         return o;
@@ -120,7 +141,7 @@ public sealed class Level1Kit(SceneBuilder b)
             l.Bidirectional = false;
         });
 
-    /// <summary>A decorative piece without a collider.</summary>
+    /// <summary>A decorative piece without a collider, standing still for the whole race.</summary>
     public SceneObject Piece(string name, SceneObject? parent, Mesh mesh, Vector3 position, Color4 color, Vector3 euler = default)
     {
         var o = Builder.Create(name, parent).At(position).Rotated(euler.X, euler.Y, euler.Z);
@@ -128,6 +149,7 @@ public sealed class Level1Kit(SceneBuilder b)
         {
             r.Mesh = mesh;
             r.Material = Lit(color);
+            r.IsStatic = true;
         });
         return o;
     }

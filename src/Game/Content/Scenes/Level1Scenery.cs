@@ -6,23 +6,41 @@ using P = ToppleRush.Game.Content.Scenes.ShowcasePalette;
 
 namespace ToppleRush.Game.Content.Scenes;
 
-/// <summary>The light, sky, sea and the toy scenery around the first course: candy trees on islets, balloons and clouds.</summary>
+/// <summary>
+/// The light, sky, sea and the toy scenery around the first course: candy trees on islets, balloons and clouds
+/// above, and far below a rippling turquoise sea under a layer of drifting cloud puffs, so a glance over an edge
+/// reads as a long drop rather than a pale haze.
+/// </summary>
 public static class Level1Scenery
 {
+    public const float SeaLevel = -24f;
+    public const float CloudLayer = -13f;
+
+    /// <summary>The sea's own colour: deeper than the haze, so the void below the course does not read as sky.</summary>
+    public static readonly Color4 DeepSea = Color4.FromHex("#2DB7DC");
+
     public static void Light(SceneBuilder b) =>
         SunnyDay.Apply(b, fogStart: 60f, fogEnd: 220f, sunEuler: new Vector3(-55f, 150f, 0f), shadowDistance: 70f, ambient: 0.55f);
 
     public static void Build(Level1Kit kit, float courseEnd)
     {
         var b = kit.Builder;
-        b.Create("Sea").At(0, -24f, courseEnd * 0.5f).With<MeshRenderer>(r =>
+        b.Create("Sea").At(0, SeaLevel, courseEnd * 0.5f).With<MeshRenderer>(r =>
         {
-            r.Mesh = MeshGenerator.Plane(1400f, 1400f, 8);
-            r.Material = Material.Lit("sea", P.Sea).SetFloat(ShaderProperties.RimStrength, 0f);
+            r.Mesh = Tiled(MeshGenerator.Plane(1400f, 1400f, 8), 1400f / RippleTile);
+            r.Material = Material.Lit("sea", DeepSea)
+                .SetFloat(ShaderProperties.RimStrength, 0f)
+                .SetTexture(ShaderProperties.MainTexture, Ripples(128))
+                .SetVector(ShaderProperties.Speed, new System.Numerics.Vector4(0.012f, 0.005f, 0, 0));
             r.CastShadows = false;
+            // so far below the course any shadow would only be a faint tint; the sea fills much of the screen, so
+            // not looking one up saves a good share of the frame
+            r.ReceiveShadows = false;
         });
 
         var random = new Random(11);
+        // the layer below draws from a sequence of its own, so the scenery above keeps its places
+        var below = new Random(23);
         var trunk = MeshGenerator.Cylinder(0.35f, 3f, 12);
         var crown = MeshGenerator.Sphere(1.6f, 12, 18);
         var balloon = MeshGenerator.Sphere(1f, 12, 16);
@@ -48,6 +66,60 @@ public static class Level1Scenery
             var puff = b.Create("Cloud").At((random.NextSingle() - 0.5f) * 160, 34 + random.NextSingle() * 14, z - 40);
             for (int i = 0; i < 4; i++)
                 kit.Piece("Puff", puff, cloud, new Vector3(i * 2.6f - 4, (i % 2) * 0.9f, 0), P.White).Transform.LocalScale = new Vector3(2.4f + i % 2, 1.8f, 2.2f);
+            CloudsBelow(kit, below, cloud, z);
         }
+    }
+
+    /// <summary>Flat puffs drifting half way down to the sea, under the course and beside it: they show how far the drop goes.</summary>
+    private static void CloudsBelow(Level1Kit kit, Random random, Mesh cloud, float z)
+    {
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 0f, 1f])
+        {
+            float x = side * (18 + random.NextSingle() * 22) + (random.NextSingle() - 0.5f) * 8;
+            var bank = kit.Builder.Create("Cloud Below").At(x, CloudLayer - random.NextSingle() * 4, z - random.NextSingle() * 20);
+            int puffs = 3 + random.Next(3);
+            for (int i = 0; i < puffs; i++)
+            {
+                var piece = kit.Piece("Puff", bank, cloud, new Vector3(i * 3.2f - puffs * 1.6f, (i % 2) * 0.5f, (random.NextSingle() - 0.5f) * 3f), CloudWhite);
+                piece.Transform.LocalScale = new Vector3(3.2f + (i % 2), 1.1f, 2.6f + random.NextSingle());
+                piece.GetComponent<MeshRenderer>()!.CastShadows = false;
+            }
+        }
+    }
+
+    private static readonly Color4 CloudWhite = Color4.FromHex("#F4FBFF");
+
+    /// <summary>Metres of sea one ripple tile covers.</summary>
+    private const float RippleTile = 24f;
+
+    /// <summary>The same mesh with its texture coordinates multiplied, so a texture repeats across it.</summary>
+    private static Mesh Tiled(Mesh mesh, float repeats)
+    {
+        var uvs = mesh.Uvs.ToArray();
+        for (int i = 0; i < uvs.Length; i++) uvs[i] *= repeats;
+        return new Mesh(mesh.Name + " tiled", mesh.Positions.ToArray(), mesh.Normals.ToArray(), uvs, mesh.Indices.ToArray());
+    }
+
+    /// <summary>
+    /// Soft wavy crests on a darker body, seamless across the tile's edges; multiplied into the sea colour it keeps
+    /// the body a little darker and lets the crests shine at full colour.
+    /// </summary>
+    private static ImageTexture Ripples(int size)
+    {
+        var pixels = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float u = (float)x / size, v = (float)y / size;
+                float phase = 2f * v + 0.12f * MathF.Sin(MathF.Tau * u) + 0.04f * MathF.Sin(MathF.Tau * 3f * u + 1.3f);
+                float wave = 0.5f + 0.5f * MathF.Cos(MathF.Tau * phase);
+                float crest = Math.Clamp((wave - 0.7f) / 0.3f, 0f, 1f);
+                crest = crest * crest * (3f - 2f * crest);
+                byte value = (byte)(255 * (0.86f + 0.14f * crest));
+                int i = (y * size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = value;
+                pixels[i + 3] = 255;
+            }
+        return ImageTexture.FromPixels("sea ripples", size, size, pixels);
     }
 }

@@ -32,7 +32,7 @@ public static class RagdollTemplate
     public static RagdollController Build(SceneObject characterRoot, out ClothesDresser dresser)
     {
         var ragdoll = characterRoot.CreateChild("Ragdoll").OnLayer(GameLayers.Ragdoll);
-        int group = Group(ragdoll);
+        int group = ragdoll.Engine.Get<PhysicsSystem>().NewCollisionGroup();
         var pelvis = Limb(ragdoll, PelvisMass, new Vector3(0f, RootColliderY, 0f), group);
         var rootCollider = ragdoll.AddComponent<BoxCollider>(c =>
         {
@@ -113,8 +113,6 @@ public static class RagdollTemplate
     }
 
     /// <summary>All limbs of one ragdoll share a collision group (they never touch each other), unique per ragdoll.</summary>
-    private static int Group(SceneObject ragdoll) => ragdoll.GetHashCode() | 1 << 30;
-
     private static RigidBody Limb(SceneObject bone, float mass, Vector3 centerOfMass, int group) =>
         bone.AddComponent<RigidBody>(b =>
         {

@@ -6,7 +6,7 @@ namespace ToppleRush.Game.Services.FrameRate;
 
 /// <summary>
 /// Fixes the frame pacing at start-up: logs the display's rate, turns vertical sync off and sets the target frame
-/// rate of this platform (the desktop's unless the game runs on a phone).
+/// rate of this platform (the desktop's unless the game runs on a phone), unless the command line fixed one.
 /// </summary>
 public sealed class QualityManager : Behaviour, IPostResolved
 {
@@ -19,7 +19,8 @@ public sealed class QualityManager : Behaviour, IPostResolved
         QuorvoLogger.LogFormat("Device Refresh Rate : {0}", FrameRates.RoundRefreshRate(application.RefreshRate));
         application.VSync = false;
         int target = OperatingSystem.IsAndroid() || OperatingSystem.IsIOS() ? TargetFrameRateMobile : TargetFrameRateDesktop;
-        application.TargetFrameRate = target;
+        if (application.TargetFrameRateFixed) target = application.TargetFrameRate;
+        else application.TargetFrameRate = target;
         QuorvoLogger.LogFormat("Config TargetFrameRate {0}", target);
     }
 }

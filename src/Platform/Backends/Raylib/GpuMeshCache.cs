@@ -68,6 +68,7 @@ internal sealed class GpuMeshCache
             m.Normals = (float*)RL.MemAlloc((uint)(sub.VertexCount * 3 * sizeof(float)));
             m.TexCoords = (float*)RL.MemAlloc((uint)(sub.VertexCount * 2 * sizeof(float)));
             m.Indices = (ushort*)RL.MemAlloc((uint)(sub.IndexCount * sizeof(ushort)));
+            if (mesh.HasColors) m.Colors = (byte*)RL.MemAlloc((uint)(sub.VertexCount * 4));
             for (int i = 0; i < sub.VertexCount; i++)
             {
                 var p = mesh.Positions[sub.VertexStart + i];
@@ -76,6 +77,9 @@ internal sealed class GpuMeshCache
                 m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
                 m.Normals[i * 3] = n.X; m.Normals[i * 3 + 1] = n.Y; m.Normals[i * 3 + 2] = n.Z;
                 m.TexCoords[i * 2] = uv.X; m.TexCoords[i * 2 + 1] = uv.Y;
+                if (!mesh.HasColors) continue;
+                var c = RaylibConvert.ToColor(mesh.Colors[sub.VertexStart + i]);
+                m.Colors[i * 4] = c.R; m.Colors[i * 4 + 1] = c.G; m.Colors[i * 4 + 2] = c.B; m.Colors[i * 4 + 3] = c.A;
             }
             for (int i = 0; i < sub.IndexCount; i++) m.Indices[i] = (ushort)(mesh.Indices[sub.IndexStart + i] - sub.VertexStart);
             RL.UploadMesh(ref m, false);

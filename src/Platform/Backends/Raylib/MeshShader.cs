@@ -33,18 +33,21 @@ internal sealed class MeshShader
         AmbientGround = Loc("ambientGround");
         RimColor = Loc("rimColor");
         ViewPosition = Loc("viewPosition");
-        FogColor = Loc("fogColor");
         FogRange = Loc("fogRange");
         ShadowMap = Loc("shadowMap");
         ShadowsOn = Loc("shadowsOn");
         ShadowTexel = Loc("shadowTexel");
-        ShadowRadius = Loc("shadowRadius");
+        ShadowTaps = Loc("shadowTaps");
+        ShadowDepthRange = Loc("shadowDepthRange");
+        ShadowFade = Loc("shadowFade");
         LightViewProjection = Loc("lightViewProjection");
         SkyTop = Loc("skyTop");
         SkyHorizon = Loc("skyHorizon");
         SkyBottom = Loc("skyBottom");
+        SkyGlow = Loc("skyGlow");
         InverseViewProjection = Loc("inverseViewProjection");
         ViewRect = Loc("viewRect");
+        Texel = Loc("texel");
         Material = RL.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -68,18 +71,21 @@ internal sealed class MeshShader
     public int AmbientGround { get; }
     public int RimColor { get; }
     public int ViewPosition { get; }
-    public int FogColor { get; }
     public int FogRange { get; }
     public int ShadowMap { get; }
     public int ShadowsOn { get; }
     public int ShadowTexel { get; }
-    public int ShadowRadius { get; }
+    public int ShadowTaps { get; }
+    public int ShadowDepthRange { get; }
+    public int ShadowFade { get; }
     public int LightViewProjection { get; }
     public int SkyTop { get; }
     public int SkyHorizon { get; }
     public int SkyBottom { get; }
+    public int SkyGlow { get; }
     public int InverseViewProjection { get; }
     public int ViewRect { get; }
+    public int Texel { get; }
 
     public void Set(int loc, float value) { if (loc >= 0) RL.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Float); }
     public void Set(int loc, int value) { if (loc >= 0) RL.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Int); }

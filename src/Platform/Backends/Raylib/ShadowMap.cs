@@ -11,12 +11,17 @@ namespace ToppleRush.Platform.Backends.Raylib;
 /// </summary>
 internal sealed class ShadowMap
 {
+    private const float NearPlane = 0.1f;
+
     private RenderTexture2D target;
 
     public int Size { get; private set; }
     public Matrix4x4 View { get; private set; }
     public Matrix4x4 Projection { get; private set; }
     public Matrix4x4 ViewProjection => View * Projection;
+
+    /// <summary>World units from the near to the far plane of the sun's view (depth values are linear in it).</summary>
+    public float DepthRange { get; private set; }
     public uint DepthTexture => target.Depth.Id;
     public bool Ready => target.Id != 0;
 
@@ -53,7 +58,8 @@ internal sealed class ShadowMap
         var origin = Vector3.Transform(Vector3.Zero, view);
         view *= Matrix4x4.CreateTranslation(MathF.Round(origin.X / texel) * texel - origin.X, MathF.Round(origin.Y / texel) * texel - origin.Y, 0);
         View = view;
-        Projection = CameraMath.Orthographic(-half, half, -half, half, 0.1f, depth);
+        Projection = CameraMath.Orthographic(-half, half, -half, half, NearPlane, depth);
+        DepthRange = depth - NearPlane;
     }
 
     public void Begin()

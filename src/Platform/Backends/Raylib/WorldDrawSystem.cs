@@ -11,37 +11,66 @@ namespace ToppleRush.Platform.Backends.Raylib;
 
 /// <summary>
 /// Draws the world (draw order 0): the sun's shadow map, then every camera that draws into a texture, then
-/// the screen cameras in depth order, each followed by its overlay cameras. Per camera: the sky or clear
-/// colour, opaque renderers, particles, lines and labels, then transparent renderers from back to front.
+/// the screen cameras in depth order, each followed by its overlay cameras. Per camera: opaque renderers and
+/// static batches from front to back (so hidden surfaces fail the depth test before they are shaded), the
+/// sky in the pixels they left, particles, lines and labels, then transparent renderers from back to front.
 /// Bodies moved by physics are drawn between their last two steps.
 /// </summary>
 public sealed class WorldDrawSystem : EngineSystem, IDrawPass
 {
     private const int ShadowSlot = 10;
-    private const int FlagAlphaTest = 1, FlagDither = 2, FlagScroll = 4, FlagReceiveShadows = 8;
+
+    /// <summary>Shadow texels to one cell of the grid shadow casters are coarsened on.</summary>
+    private const float CasterCellTexels = 2.5f;
+
+    /// <summary>Screen pixels to one cell of the grid a renderer far from the camera is coarsened on.</summary>
+    private const float LighterCellPixels = 2f;
+
+    /// <summary>The grid a static batch is coarsened on, in world units, once that is no more than the pixels above.</summary>
+    private const float BatchLighterCell = 0.3f;
+
+    /// <summary>A renderer is drawn lighter only where a cell is at least this share of its size.</summary>
+    private const float LighterFromShare = 1f / 14f;
+
+    /// <summary>How bright the sky glows towards the sun.</summary>
+    private const float SunGlow = 0.35f;
+
+    private const int FlagAlphaTest = 1, FlagDither = 2, FlagScroll = 4, FlagReceiveShadows = 8, FlagTextured = 16;
 
     private readonly List<Camera> baseCameras = new();
     private readonly List<DrawItem> items = new();
-    private readonly List<int> visible = new();
+    private readonly List<(float Distance, int Item)> opaque = new();
     private readonly List<(float Distance, int Item, int Slot)> transparent = new();
     private readonly ShadowMap shadow = new();
+    private readonly CoarseMeshCache coarse = new();
     private readonly Rendering.Material defaultMaterial = Rendering.Material.Lit("Default", Color4.White);
     private GpuMeshCache meshes = null!;
     private TextureCache textures = null!;
     private FontCache fonts = null!;
     private SpriteDrawer sprites = null!;
-    private MeshShader lit = null!, unlit = null!, depth = null!, particles = null!, sky = null!;
+    private MeshShader lit = null!, litCutout = null!, unlit = null!, depth = null!, particles = null!, sky = null!, edges = null!;
+    private RenderTexture2D screenPicture;
     private MeshShader[] sceneShaders = [];
     private bool loaded;
     private bool shadowsThisFrame;
 
+    /// <summary>A renderer, or a static batch (no renderer: its one slot draws with the batch's material).</summary>
     private struct DrawItem
     {
-        public Renderer Renderer;
+        public Renderer? Renderer;
+        public StaticBatch? Batch;
+        public Rendering.Mesh Source;
         public RMesh[] Slots;
         public Matrix4x4 Matrix;
         public Vector3 Centre;
         public Bounds Bounds;
+        public int Layer;
+        public bool CastShadows;
+        public bool ReceiveShadows;
+        public Color4 Fallback;
+
+        /// <summary>The largest stretch of the draw matrix along any axis.</summary>
+        public float Scale;
     }
 
     public int DrawOrder => 0;
@@ -61,15 +90,15 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         foreach (var item in items)
             for (int s = 0; s < item.Slots.Length; s++)
             {
-                var material = item.Renderer.MaterialOf(s) ?? defaultMaterial;
+                var material = MaterialOf(item, s);
                 if (material.IsTransparent || item.Slots[s].VertexCount == 0) continue;
-                var fallback = item.Renderer is PrimitiveRenderer p ? p.Color : Color4.White;
-                list.Add(new DrawnSlot(item.Slots[s], item.Matrix, ToColor(item.Renderer.ResolveColor(s, ShaderProperties.BaseColor, fallback)), item.Renderer.CastShadows));
+                var color = TryResolve(item, s, ShaderProperties.BaseColor, out var c) ? c.Color : item.Fallback;
+                list.Add(new DrawnSlot(item.Slots[s], item.Matrix, ToColor(color), item.CastShadows));
             }
         return list;
     }
 
-    /// <summary>Renderers drawn in the last frame, over all cameras and slots (for tests and benchmarks).</summary>
+    /// <summary>Mesh slots drawn in the last frame, over all cameras (for tests and benchmarks).</summary>
     public int LastDrawCalls { get; private set; }
 
     /// <summary>
@@ -90,6 +119,9 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         var main = MainCamera();
         RenderShadows(world, main);
 
+        // with edge smoothing the screen cameras draw into a picture of the screen, smoothed onto it at the end
+        bool smooth = world.Quality.AntiAliasing && EnsureScreenPicture(screenWidth, screenHeight);
+        bool onPicture = false;
         foreach (var camera in baseCameras)
         {
             if (camera.TargetTexture is { Released: false } rt)
@@ -101,12 +133,43 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
             }
             else if (camera.TargetTexture == null)
             {
+                if (smooth && !onPicture)
+                {
+                    RL.BeginTextureMode(screenPicture);
+                    onPicture = true;
+                }
                 DrawStack(world, camera, screenWidth, screenHeight);
             }
         }
+        if (onPicture)
+        {
+            RL.EndTextureMode();
+            DrawSmoothed(screenWidth, screenHeight);
+        }
         if (main == null && baseCameras.Count == 0) RL.ClearBackground(ToColor(Color4.FromHex("#8FD3FF")));
         meshes.EndFrame();
+        coarse.EndFrame();
         textures.Sweep();
+    }
+
+    /// <summary>A screen-sized colour and depth target for the smoothed cameras, remade when the window's size changes.</summary>
+    private bool EnsureScreenPicture(int width, int height)
+    {
+        if (screenPicture.Id != 0 && screenPicture.Texture.Width == width && screenPicture.Texture.Height == height) return true;
+        if (screenPicture.Id != 0) RL.UnloadRenderTexture(screenPicture);
+        screenPicture = RL.LoadRenderTexture(width, height);
+        if (screenPicture.Id == 0) return false;
+        RL.SetTextureFilter(screenPicture.Texture, TextureFilter.Bilinear);
+        return true;
+    }
+
+    /// <summary>The screen cameras' picture onto the screen through the edge-smoothing shader (a render texture is stored upside down).</summary>
+    private void DrawSmoothed(int width, int height)
+    {
+        edges.Set(edges.Texel, new Vector2(1f / width, 1f / height));
+        RL.BeginShaderMode(edges.Shader);
+        RL.DrawTextureRec(screenPicture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
+        RL.EndShaderMode();
     }
 
     private Camera? MainCamera()
@@ -121,25 +184,52 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
     {
         if (loaded) return;
         loaded = true;
-        string meshVs = EmbeddedAssets.Text("Shaders/mesh.vs.glsl");
-        string spriteVs = EmbeddedAssets.Text("Shaders/sprite.vs.glsl");
-        lit = new MeshShader("lit", meshVs, EmbeddedAssets.Text("Shaders/lit.fs.glsl"), engine.Log);
-        unlit = new MeshShader("unlit", meshVs, EmbeddedAssets.Text("Shaders/unlit.fs.glsl"), engine.Log);
-        depth = new MeshShader("depth", EmbeddedAssets.Text("Shaders/depth.vs.glsl"), EmbeddedAssets.Text("Shaders/depth.fs.glsl"), engine.Log);
-        particles = new MeshShader("particles", spriteVs, EmbeddedAssets.Text("Shaders/particles.fs.glsl"), engine.Log);
-        sky = new MeshShader("sky", null, EmbeddedAssets.Text("Shaders/sky.fs.glsl"), engine.Log);
-        sceneShaders = [lit, unlit, particles];
+        string meshVs = EmbeddedAssets.Shader("Shaders/mesh.vs.glsl");
+        string spriteVs = EmbeddedAssets.Shader("Shaders/sprite.vs.glsl");
+        string litFs = EmbeddedAssets.Shader("Shaders/lit.fs.glsl");
+        lit = new MeshShader("lit", meshVs, litFs, engine.Log);
+        litCutout = new MeshShader("lit cut-out", meshVs, WithDefine(litFs, "CUTOUT"), engine.Log);
+        unlit = new MeshShader("unlit", meshVs, EmbeddedAssets.Shader("Shaders/unlit.fs.glsl"), engine.Log);
+        depth = new MeshShader("depth", EmbeddedAssets.Shader("Shaders/depth.vs.glsl"), EmbeddedAssets.Shader("Shaders/depth.fs.glsl"), engine.Log);
+        particles = new MeshShader("particles", spriteVs, EmbeddedAssets.Shader("Shaders/particles.fs.glsl"), engine.Log);
+        sky = new MeshShader("sky", EmbeddedAssets.Shader("Shaders/sky.vs.glsl"), EmbeddedAssets.Shader("Shaders/sky.fs.glsl"), engine.Log);
+        edges = new MeshShader("edges", null, EmbeddedAssets.Shader("Shaders/edges.fs.glsl"), engine.Log);
+        sceneShaders = [lit, litCutout, unlit, particles];
         meshes = new GpuMeshCache();
         textures = new TextureCache(engine.Log);
         fonts = new FontCache(engine.Log);
         sprites = new SpriteDrawer(textures, fonts);
     }
 
+    /// <summary>The source's text with a preprocessor symbol defined right after its version line.</summary>
+    private static string WithDefine(string source, string symbol)
+    {
+        int line = source.IndexOf('\n') + 1;
+        return source[..line] + $"#define {symbol}\n" + source[line..];
+    }
+
     private void Gather(RenderWorld world, float alpha)
     {
         items.Clear();
+        var statics = world.StaticBatches;
+        foreach (var batch in statics.Batches)
+            items.Add(new DrawItem
+            {
+                Batch = batch,
+                Source = batch.Mesh,
+                Scale = 1f,
+                Slots = meshes.Get(batch.Mesh),
+                Matrix = Matrix4x4.Identity,
+                Centre = batch.Bounds.Center,
+                Bounds = batch.Bounds,
+                Layer = batch.Layer,
+                CastShadows = batch.CastShadows,
+                ReceiveShadows = batch.ReceiveShadows,
+                Fallback = Color4.White,
+            });
         foreach (var r in world.Renderers)
         {
+            if (r.IsStatic && statics.Contains(r)) continue;
             var mesh = r switch
             {
                 MeshRenderer m => m.Mesh,
@@ -151,13 +241,38 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
             items.Add(new DrawItem
             {
                 Renderer = r,
+                Source = mesh,
+                Scale = MathF.Sqrt(MathF.Max(new Vector3(matrix.M11, matrix.M12, matrix.M13).LengthSquared(),
+                    MathF.Max(new Vector3(matrix.M21, matrix.M22, matrix.M23).LengthSquared(), new Vector3(matrix.M31, matrix.M32, matrix.M33).LengthSquared()))),
                 Slots = meshes.Get(mesh),
                 Matrix = ToRaylib(matrix),
                 Centre = Vector3.Transform(mesh.Bounds.Center, matrix),
                 Bounds = mesh.Bounds.Transformed(matrix),
+                Layer = r.Object.Layer,
+                CastShadows = r.CastShadows,
+                ReceiveShadows = r.ReceiveShadows,
+                Fallback = r is PrimitiveRenderer primitive ? primitive.Color : Color4.White,
             });
         }
     }
+
+    private Rendering.Material MaterialOf(in DrawItem item, int slot) =>
+        (item.Renderer != null ? item.Renderer.MaterialOf(slot) : item.Batch!.Material) ?? defaultMaterial;
+
+    /// <summary>
+    /// A slot's value: the renderer's overrides and material, or the batch's material, except that a batch's base
+    /// colour is white (its vertices carry each piece's colour).
+    /// </summary>
+    private static bool TryResolve(in DrawItem item, int slot, string name, out ShaderValue value)
+    {
+        if (item.Renderer != null) return item.Renderer.TryResolve(slot, name, out value);
+        if (name != ShaderProperties.BaseColor && item.Batch!.Material is { } material) return material.Properties.TryGet(name, out value);
+        value = default;
+        return false;
+    }
+
+    private static float ResolveFloat(in DrawItem item, int slot, string name, float fallback) =>
+        TryResolve(item, slot, name, out var v) ? v.Float : fallback;
 
     private void SetGlobals(RenderWorld world)
     {
@@ -176,13 +291,16 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
             s.Set(s.AmbientSky, Rgb(settings.AmbientSky) * settings.AmbientIntensity);
             s.Set(s.AmbientGround, Rgb(settings.AmbientGround) * settings.AmbientIntensity);
             s.Set(s.RimColor, Rgb(settings.RimColor) * settings.RimIntensity);
-            s.Set(s.FogColor, Rgb(settings.FogColor));
             s.Set(s.FogRange, fog);
             s.Set(s.Time, time);
         }
         shadowsThisFrame = quality.Shadows && sun != null;
-        lit.Set(lit.ShadowsOn, shadowsThisFrame ? 1 : 0);
-        lit.Set(lit.ShadowRadius, quality.ShadowFilterRadius);
+        foreach (var s in (ReadOnlySpan<MeshShader>)[lit, litCutout])
+        {
+            s.Set(s.ShadowsOn, shadowsThisFrame ? 1 : 0);
+            s.Set(s.ShadowTaps, Math.Max(2, quality.ShadowTaps));
+            if (sun != null) s.Set(s.ShadowFade, new Vector3(sun.ShadowFadeStart, Math.Max(sun.ShadowFadeEnd, sun.ShadowFadeStart + 0.01f), sun.FarShadowStrength));
+        }
         sky.Set(sky.SunDirection, sunDir);
     }
 
@@ -191,35 +309,50 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         if (!shadowsThisFrame || main == null) return;
         var sun = world.Sun!;
         shadow.EnsureSize(world.Quality.ShadowMapSize);
-        if (!shadow.Ready) { shadowsThisFrame = false; lit.Set(lit.ShadowsOn, 0); return; }
+        if (!shadow.Ready)
+        {
+            shadowsThisFrame = false;
+            lit.Set(lit.ShadowsOn, 0);
+            litCutout.Set(litCutout.ShadowsOn, 0);
+            return;
+        }
         var t = main.Transform;
         shadow.Fit(sun.Transform.Forward, t.Position, t.Forward, sun.ShadowDistance);
         shadow.Begin();
         Begin3D(shadow.View, shadow.Projection);
         Rlgl.SetCullFace(0);
         var frustum = new Frustum(shadow.ViewProjection);
+        float cell = CasterCellTexels * sun.ShadowDistance / shadow.Size;
         foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items))
         {
-            if (!item.Renderer.CastShadows || !main.Sees(item.Renderer.Object.Layer) || !frustum.Intersects(item.Bounds)) continue;
-            for (int s = 0; s < item.Slots.Length; s++)
+            if (!item.CastShadows || !main.Sees(item.Layer) || !frustum.Intersects(item.Bounds) || item.Scale <= 0) continue;
+            int casting = 0;
+            for (int s = 0; s < item.Slots.Length && s < 31; s++)
             {
                 if (item.Slots[s].VertexCount == 0) continue;
-                var material = item.Renderer.MaterialOf(s) ?? defaultMaterial;
-                if (material.IsTransparent || IsMostlyFaded(item.Renderer, s, material)) continue;
-                RL.DrawMesh(item.Slots[s], depth.Material, item.Matrix);
+                var material = MaterialOf(item, s);
+                if (!material.IsTransparent && !IsMostlyFaded(item, s, material)) casting |= 1 << s;
             }
+            if (casting == 0) continue;
+            // the map cannot show detail finer than its texels, so a coarse stand-in casts the same shadow for less
+            var caster = coarse.Caster(item.Source, cell / item.Scale, casting);
+            if (caster != null) RL.DrawMesh(meshes.Get(caster)[0], depth.Material, item.Matrix);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         RL.EndMode3D();
         ShadowMap.End();
-        lit.Set(lit.LightViewProjection, ToRaylib(shadow.ViewProjection));
-        lit.Set(lit.ShadowTexel, 1f / shadow.Size);
+        foreach (var s in (ReadOnlySpan<MeshShader>)[lit, litCutout])
+        {
+            s.Set(s.LightViewProjection, ToRaylib(shadow.ViewProjection));
+            s.Set(s.ShadowTexel, 1f / shadow.Size);
+            s.Set(s.ShadowDepthRange, shadow.DepthRange);
+        }
     }
 
     /// <summary>Scenery faded below half (hidden between the camera and the player) casts no shadow.</summary>
-    private static bool IsMostlyFaded(Renderer r, int slot, Rendering.Material material) =>
-        !material.IsKeywordEnabled(ShaderProperties.AlphaTestKeyword) && r.ResolveFloat(slot, ShaderProperties.Cutoff, 1f) < 0.5f;
+    private static bool IsMostlyFaded(in DrawItem item, int slot, Rendering.Material material) =>
+        !material.IsKeywordEnabled(ShaderProperties.AlphaTestKeyword) && ResolveFloat(item, slot, ShaderProperties.Cutoff, 1f) < 0.5f;
 
     private void DrawStack(RenderWorld world, Camera camera, int width, int height)
     {
@@ -239,8 +372,8 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         switch (camera.Clear)
         {
             case CameraClear.SkyGradient:
+                // the sky itself goes in after the opaque pass, into the pixels nothing covered
                 RL.ClearBackground(ToColor(camera.HorizonColor));
-                DrawSky(camera, view * projection, width, height, px, height - py - ph, pw, ph);
                 break;
             case CameraClear.Color:
                 RL.ClearBackground(ToColor(camera.ClearColor));
@@ -256,22 +389,34 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(px, height - py - ph, pw, ph);
         Begin3D(view, projection);
+        SetSky(world, camera);
         foreach (var s in sceneShaders) s.Set(s.ViewPosition, eye);
         if (shadowsThisFrame)
         {
-            Rlgl.EnableShader(lit.Shader.Id);
             Rlgl.ActiveTextureSlot(ShadowSlot);
             Rlgl.EnableTexture(shadow.DepthTexture);
-            lit.Set(lit.ShadowMap, ShadowSlot);
+            foreach (var s in (ReadOnlySpan<MeshShader>)[lit, litCutout])
+            {
+                Rlgl.EnableShader(s.Shader.Id);
+                s.Set(s.ShadowMap, ShadowSlot);
+            }
         }
 
-        visible.Clear();
+        opaque.Clear();
         transparent.Clear();
         var frustum = new Frustum(view * projection);
+        // under a sky, whatever lies wholly beyond the fog's end has faded into the sky behind it: skip it
+        var settings = world.Settings;
+        float hidden = camera.Clear == CameraClear.SkyGradient && settings.FogEnabled && settings.FogEnd > settings.FogStart ? settings.FogEnd * settings.FogEnd : float.PositiveInfinity;
         for (int i = 0; i < items.Count; i++)
-            if (camera.Sees(items[i].Renderer.Object.Layer) && frustum.Intersects(items[i].Bounds)) visible.Add(i);
+            if (camera.Sees(items[i].Layer) && frustum.Intersects(items[i].Bounds) && DistanceSquared(items[i].Bounds, eye) < hidden)
+                opaque.Add((Vector3.DistanceSquared(eye, items[i].Centre), i));
+        opaque.Sort(NearerFirst);
 
-        foreach (int i in visible) DrawOpaque(i, eye);
+        // screen pixels one world unit covers at a distance of one, so detail can be judged by its size on screen
+        float pixelsPerUnitAtOne = ph / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        foreach (var (_, i) in opaque) DrawOpaque(i, eye, pixelsPerUnitAtOne);
+        if (camera.Clear == CameraClear.SkyGradient) DrawSky(view * projection, px, height - py - ph, pw, ph);
         DrawSprites(world, camera, eye);
         DrawTransparent();
 
@@ -287,20 +432,65 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         Rlgl.Viewport(0, 0, width, height);
     }
 
-    private void DrawOpaque(int index, Vector3 eye)
+    private static float DistanceSquared(in Bounds box, Vector3 point) =>
+        Vector3.DistanceSquared(point, Vector3.Clamp(point, box.Min, box.Max));
+
+    /// <summary>
+    /// What fog fades into for this camera: its own sky gradient with the sun's glow, or for a camera without a
+    /// sky the settings' one fog colour.
+    /// </summary>
+    private void SetSky(RenderWorld world, Camera camera)
+    {
+        bool sky = camera.Clear == CameraClear.SkyGradient;
+        var fog = Rgb(world.Settings.FogColor);
+        foreach (var s in (ReadOnlySpan<MeshShader>)[lit, litCutout, unlit, particles, this.sky])
+        {
+            s.Set(s.SkyTop, sky ? Rgb(camera.SkyColor) : fog);
+            s.Set(s.SkyHorizon, sky ? Rgb(camera.HorizonColor) : fog);
+            s.Set(s.SkyBottom, sky ? Rgb(camera.GroundColor) : fog);
+            s.Set(s.SkyGlow, sky ? SunGlow : 0f);
+        }
+    }
+
+    private void DrawOpaque(int index, Vector3 eye, float pixelsPerUnitAtOne)
     {
         var item = items[index];
+        var slots = LighterSlots(item, eye, pixelsPerUnitAtOne) ?? item.Slots;
         for (int s = 0; s < item.Slots.Length; s++)
         {
             if (item.Slots[s].VertexCount == 0) continue;
-            var material = item.Renderer.MaterialOf(s) ?? defaultMaterial;
+            var material = MaterialOf(item, s);
             if (material.IsTransparent)
             {
                 transparent.Add((Vector3.DistanceSquared(eye, item.Centre), index, s));
                 continue;
             }
-            DrawSlot(item, s, material);
+            if (slots[s].VertexCount > 0) DrawSlot(item, slots[s], s, material);
         }
+    }
+
+    /// <summary>
+    /// The slots of a lighter version of a renderer's mesh when it is small enough on screen that a grid of a
+    /// couple of pixels removes much of it; null to draw the mesh itself.
+    /// </summary>
+    private RMesh[]? LighterSlots(in DrawItem item, Vector3 eye, float pixelsPerUnitAtOne)
+    {
+        if (item.Scale <= 0) return null;
+        float distance = MathF.Sqrt(DistanceSquared(item.Bounds, eye));
+        float cell = LighterCellPixels * distance / pixelsPerUnitAtOne;
+        Rendering.Mesh? lighter;
+        if (item.Batch != null)
+        {
+            // a batch spans a whole cell of the course: one lighter version once all of it is far enough away
+            if (cell < BatchLighterCell) return null;
+            lighter = coarse.Lighter(item.Source, BatchLighterCell);
+        }
+        else
+        {
+            if (cell < item.Bounds.Size.Length() * LighterFromShare) return null;
+            lighter = coarse.Lighter(item.Source, cell / item.Scale);
+        }
+        return lighter != null ? meshes.Get(lighter) : null;
     }
 
     private void DrawTransparent()
@@ -313,7 +503,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         foreach (var (_, index, slot) in transparent)
         {
             var item = items[index];
-            DrawSlot(item, slot, item.Renderer.MaterialOf(slot) ?? defaultMaterial);
+            DrawSlot(item, item.Slots[slot], slot, MaterialOf(item, slot));
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -323,36 +513,38 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
     private static readonly Comparer<(float Distance, int Item, int Slot)> FartherFirst =
         Comparer<(float Distance, int Item, int Slot)>.Create(static (a, b) => b.Distance.CompareTo(a.Distance));
 
-    private void DrawSlot(in DrawItem item, int slot, Rendering.Material material)
+    private static readonly Comparer<(float Distance, int Item)> NearerFirst =
+        Comparer<(float Distance, int Item)>.Create(static (a, b) => a.Distance.CompareTo(b.Distance));
+
+    private void DrawSlot(in DrawItem item, RMesh mesh, int slot, Rendering.Material material)
     {
-        var r = item.Renderer;
-        var shader = material.Shader == ShaderNames.Unlit ? unlit : lit;
-        var fallback = r is PrimitiveRenderer p ? p.Color : Color4.White;
-        var baseColor = r.ResolveColor(slot, ShaderProperties.BaseColor, fallback);
-        var emission = r.TryResolve(slot, ShaderProperties.EmissionColor, out var e) ? e.Value : Vector4.Zero;
-        var speed = r.TryResolve(slot, ShaderProperties.Speed, out var sp) ? sp.Value : Vector4.Zero;
-        float rim = r.ResolveFloat(slot, ShaderProperties.RimStrength, 1f);
-        var texture = r.TryResolve(slot, ShaderProperties.MainTexture, out var tx) ? tx.Texture : null;
-        int flags = r.ReceiveShadows ? FlagReceiveShadows : 0;
+        var baseColor = TryResolve(item, slot, ShaderProperties.BaseColor, out var c) ? c.Color : item.Fallback;
+        var emission = TryResolve(item, slot, ShaderProperties.EmissionColor, out var e) ? e.Value : Vector4.Zero;
+        var speed = TryResolve(item, slot, ShaderProperties.Speed, out var sp) ? sp.Value : Vector4.Zero;
+        float rim = ResolveFloat(item, slot, ShaderProperties.RimStrength, 1f);
+        var texture = TryResolve(item, slot, ShaderProperties.MainTexture, out var tx) ? tx.Texture : null;
+        int flags = item.ReceiveShadows ? FlagReceiveShadows : 0;
+        if (texture != null) flags |= FlagTextured;
         if (speed.X != 0 || speed.Y != 0) flags |= FlagScroll;
         float cutoff;
         if (material.Keywords.Count > 0 && material.IsKeywordEnabled(ShaderProperties.AlphaTestKeyword))
         {
             flags |= FlagAlphaTest;
-            cutoff = r.ResolveFloat(slot, ShaderProperties.Cutoff, 0.5f);
+            cutoff = ResolveFloat(item, slot, ShaderProperties.Cutoff, 0.5f);
         }
         else
         {
-            cutoff = r.ResolveFloat(slot, ShaderProperties.Cutoff, 1f);
+            cutoff = ResolveFloat(item, slot, ShaderProperties.Cutoff, 1f);
             if (cutoff < 1f) flags |= FlagDither;
         }
+        var shader = material.Shader == ShaderNames.Unlit ? unlit : (flags & (FlagAlphaTest | FlagDither)) != 0 ? litCutout : lit;
         shader.SetDrawValues(emission, cutoff, speed, rim, flags);
         unsafe
         {
             shader.Material.Maps[0].Color = ToColor(baseColor);
             shader.Material.Maps[0].Texture = textures.Get(texture);
         }
-        RL.DrawMesh(item.Slots[slot], shader.Material, item.Matrix);
+        RL.DrawMesh(mesh, shader.Material, item.Matrix);
         LastDrawCalls++;
     }
 
@@ -390,17 +582,27 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawSky(Camera camera, Matrix4x4 viewProjection, int targetWidth, int targetHeight, int x, int yFromBottom, int w, int h)
+    /// <summary>
+    /// The sky over the camera's rectangle, on the far plane behind what the opaque pass drew: the depth test
+    /// keeps it to the pixels still clear, so no pixel is shaded twice.
+    /// </summary>
+    private void DrawSky(Matrix4x4 viewProjection, int x, int yFromBottom, int w, int h)
     {
         Matrix4x4.Invert(viewProjection, out var inverse);
-        sky.Set(sky.SkyTop, Rgb(camera.SkyColor));
-        sky.Set(sky.SkyHorizon, Rgb(camera.HorizonColor));
-        sky.Set(sky.SkyBottom, Rgb(camera.GroundColor));
         sky.Set(sky.InverseViewProjection, ToRaylib(inverse));
         sky.Set(sky.ViewRect, new Vector4(x, yFromBottom, w, h));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
         RL.BeginShaderMode(sky.Shader);
-        RL.DrawRectangle(0, 0, targetWidth, targetHeight, Color.White);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        foreach (var (cx, cy) in (ReadOnlySpan<(float, float)>)[(-1, -1), (1, -1), (1, 1), (-1, -1), (1, 1), (-1, 1)])
+            Rlgl.Vertex3f(cx, cy, 1f);
+        Rlgl.End();
         RL.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     /// <summary>Like raylib's BeginMode3D, but with our own view and projection (EndMode3D undoes it).</summary>
@@ -426,6 +628,8 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         textures.Clear();
         fonts.Clear();
         shadow.Unload();
-        foreach (var s in new[] { lit, unlit, depth, particles, sky }) s.Unload();
+        if (screenPicture.Id != 0) RL.UnloadRenderTexture(screenPicture);
+        screenPicture = default;
+        foreach (var s in new[] { lit, litCutout, unlit, depth, particles, sky, edges }) s.Unload();
     }
 }

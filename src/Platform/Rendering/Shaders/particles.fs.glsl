@@ -8,10 +8,12 @@ in vec4 fragColor;
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 uniform vec3 viewPosition;
-uniform vec3 fogColor;
+uniform vec3 sunDirection;
 uniform vec2 fogRange;
 
 out vec4 finalColor;
+
+#include "sky.glsl"
 
 void main()
 {
@@ -20,7 +22,7 @@ void main()
     if (fogRange.y > fogRange.x)
     {
         float fog = clamp((length(viewPosition - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-        color.rgb = mix(color.rgb, fogColor, fog * fog * (3.0 - 2.0 * fog));
+        if (fog > 0.0) color.rgb = mix(color.rgb, skyColor(normalize(fragPosition - viewPosition), -normalize(sunDirection)), fog * fog * (3.0 - 2.0 * fog));
     }
     finalColor = color;
 }

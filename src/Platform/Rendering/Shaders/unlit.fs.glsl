@@ -5,6 +5,7 @@ in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
 in vec4 fragShadowPosition;
+in vec4 fragColor;
 
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
@@ -14,10 +15,12 @@ uniform vec4 _Speed;
 uniform float _Time;
 uniform int flags;              // 1 alpha test, 2 dithered fade, 4 scroll
 uniform vec3 viewPosition;
-uniform vec3 fogColor;
+uniform vec3 sunDirection;
 uniform vec2 fogRange;
 
 out vec4 finalColor;
+
+#include "sky.glsl"
 
 float bayer4(vec2 p)
 {
@@ -30,14 +33,14 @@ void main()
 {
     vec2 uv = fragTexCoord;
     if ((flags & 4) != 0) uv += _Speed.xy * _Time;
-    vec4 albedo = texture(texture0, uv) * colDiffuse;
+    vec4 albedo = texture(texture0, uv) * colDiffuse * fragColor;
     if ((flags & 1) != 0 && albedo.a < _Cutoff) discard;
     if ((flags & 2) != 0 && _Cutoff < bayer4(gl_FragCoord.xy)) discard;
     vec3 color = albedo.rgb + _EmissionColor.rgb;
     if (fogRange.y > fogRange.x)
     {
         float fog = clamp((length(viewPosition - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-        color = mix(color, fogColor, fog * fog * (3.0 - 2.0 * fog));
+        if (fog > 0.0) color = mix(color, skyColor(normalize(fragPosition - viewPosition), -normalize(sunDirection)), fog * fog * (3.0 - 2.0 * fog));
     }
     finalColor = vec4(color, albedo.a);
 }

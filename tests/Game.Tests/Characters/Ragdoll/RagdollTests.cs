@@ -52,6 +52,24 @@ public class RagdollTests
     }
 
     [Fact]
+    public void Each_ragdoll_has_a_group_of_its_own_for_all_its_limbs_numbered_alike_in_every_world()
+    {
+        // Limbs of one ragdoll never touch, two ragdolls always do, and a seed replays the same numbers anywhere.
+        static int[][] Groups()
+        {
+            using var f = new CharacterFixture();
+            var gamers = new[] { f.Spawn(Vector3.Zero).gamer, f.Spawn(new Vector3(3, 0, 0)).gamer };
+            return [.. gamers.Select(g => g.ragdollController!.Object.GetComponentsInChildren<RigidBody>(includeInactive: true).Select(b => b.CollisionGroup).ToArray())];
+        }
+
+        var first = Groups();
+        Assert.All(first, limbs => Assert.Single(limbs.Distinct()));
+        Assert.NotEqual(first[0][0], first[1][0]);
+        Assert.NotEqual(0, first[0][0]);
+        Assert.Equal(first, Groups());
+    }
+
+    [Fact]
     public void Joints_stay_within_their_limits_during_a_fall_from_ten_units()
     {
         using var f = new CharacterFixture();
