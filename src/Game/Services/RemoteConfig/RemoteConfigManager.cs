@@ -37,9 +37,6 @@ public sealed class RemoteConfigManager : Behaviour, IRemoteConfigManager, IPost
     /// <summary>Values pinned on the manager; the last one of a name wins.</summary>
     public List<ForcedConfigParameter> ForcedConfigParameters { get; } = new();
 
-    /// <summary>Called on the main thread before the event of each successful load (analytics is switched on here).</summary>
-    public Action? OnValuesApplied { get; set; }
-
     private static readonly RemoteConfigParameter[] DefaultParameters =
     [
         new("InterstitialAdsTime", -1L, RemoteConfigParameterName.InterstitialAdsTime, RemoteConfigParameterType.Long, false),
@@ -82,11 +79,7 @@ public sealed class RemoteConfigManager : Behaviour, IRemoteConfigManager, IPost
         if (success)
         {
             configLoader!.ReadConfig(remoteConfigParameters);
-            mainThreadExecutor.RunGlobal(() =>
-            {
-                OnValuesApplied?.Invoke();
-                eventController!.RaiseEvent<OnLoadRemoteConfigEvent>(default);
-            });
+            mainThreadExecutor.RunGlobal(() => eventController!.RaiseEvent<OnLoadRemoteConfigEvent>(default));
             return;
         }
         retryLoadConfig = true;
