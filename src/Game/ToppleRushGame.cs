@@ -24,10 +24,10 @@ namespace ToppleRush.Game;
 public static class ToppleRushGame
 {
     /// <summary>
-    /// The scene a normal start opens. Until the main menu exists, a normal start goes straight to the lobby, whose
-    /// context brings in the "Global" scene first.
+    /// The scene a normal start opens: the main menu, whose context brings in the "Global" scene first. On the very
+    /// first launch the menu sends the player straight into the first race.
     /// </summary>
-    public const string StartScene = BaseScene.Lobby;
+    public const string StartScene = BaseScene.Menu;
 
     /// <summary>The game's rounded interface font, shipped under Assets/Fonts with its licence.</summary>
     public static UiFont InterfaceFont { get; } = new("Quicksand",
@@ -84,6 +84,7 @@ public static class ToppleRushGame
         if (engine.TryGet<InputSystem>() is { } devices) GameAxes.Define(devices.Axes);
         engine.Scenes.Register(new GlobalScene(data));
         engine.Scenes.Register(new SandboxScene());
+        engine.Scenes.Register(new MenuScene());
         engine.Scenes.Register(new LobbyScene());
         engine.Scenes.Register(new Level1Scene { Settings = data.CharacterSettings });
         engine.Scenes.Register(new RemoveLosersScene());

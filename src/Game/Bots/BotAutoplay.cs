@@ -12,7 +12,8 @@ namespace ToppleRush.Game.Bots;
 /// is then steered like a pro bot, through the player's own input path (the stick relative to the camera and the
 /// buttons of the input manager), so the camera, the controls and the finish are the player's. With
 /// <see cref="QuitAtRoundEnd"/> a session started in a race ends once the round is over and its result has shown for
-/// a moment; a session started in the lobby plays the whole run and ends a moment after the next lobby opens.
+/// a moment; a session started in the menu or the lobby plays the whole run and ends a moment after the next lobby
+/// opens.
 /// </summary>
 public sealed class BotAutoplay : EngineSystem
 {
@@ -25,6 +26,7 @@ public sealed class BotAutoplay : EngineSystem
     private RaceSpawnLogic? round;
     private double roundOverAt = double.NaN;
     private int lobbiesOpened;
+    private bool startedInMenu;
     private double quitAt = double.NaN;
 
     public bool QuitAtRoundEnd { get; init; }
@@ -46,6 +48,9 @@ public sealed class BotAutoplay : EngineSystem
         return pilot;
     }
 
+    /// <summary>The main menu opened: the session plays the whole run, even when the first launch skips the lobby.</summary>
+    public void MenuOpened() => startedInMenu = true;
+
     /// <summary>A lobby opened: the session plays the whole run, and ends once the run after it has begun.</summary>
     public void LobbyOpened()
     {
@@ -55,7 +60,7 @@ public sealed class BotAutoplay : EngineSystem
     protected override void FrameEnd()
     {
         if (QuitAtRoundEnd && Engine.Time.GameTime >= quitAt) Engine.RequestQuit();
-        if (!QuitAtRoundEnd || lobbiesOpened > 0 || round == null || SceneObject.IsGone(round.Object) || !round.IsGameFinished) return;
+        if (!QuitAtRoundEnd || lobbiesOpened > 0 || startedInMenu || round == null || SceneObject.IsGone(round.Object) || !round.IsGameFinished) return;
         double now = Engine.Time.GameTime;
         if (double.IsNaN(roundOverAt)) roundOverAt = now;
         if (now >= roundOverAt + ResultSeconds) Engine.RequestQuit();

@@ -15,6 +15,12 @@ public sealed class Canvas : UiBehaviour
 
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// Whether the keyboard and gamepad move a selection over this canvas's widgets (arrows, Tab, D-pad, stick) and
+    /// press them (Enter, Space, south). Off by default, so screens where those keys steer the game keep them.
+    /// </summary>
+    public bool Navigable { get; set; }
+
     /// <summary>Canvas units to pixels, as of the last layout.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
 

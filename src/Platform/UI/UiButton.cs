@@ -9,4 +9,9 @@ public sealed class UiButton : UiSelectable, IPointerClickHandler
     {
         if (IsInteractable) Clicked?.Invoke();
     }
+
+    public override void Submit()
+    {
+        if (IsInteractable) Clicked?.Invoke();
+    }
 }

@@ -76,6 +76,9 @@ public sealed class UiInputField : UiSelectable, IFocusable, IDragHandler, IDrag
 
     public void Focus() => Ui?.SetFocus(this);
 
+    /// <summary>Pressed from the keyboard or a gamepad: starts typing.</summary>
+    public override void Submit() => Focus();
+
     public void Unfocus()
     {
         if (focused) Ui?.SetFocus(null);

@@ -31,8 +31,17 @@ public abstract class UiSelectable : UiBehaviour, IPointerEnterHandler, IPointer
     /// <summary>Interactable itself and under every group above it.</summary>
     public bool IsInteractable => Interactable && Rect.EffectiveInteractable;
 
+    /// <summary>Pressed from the keyboard or a gamepad while selected (Enter, Space, the south button).</summary>
+    public virtual void Submit() { }
+
+    /// <summary>Left or right (-1 or +1) while selected; true when the widget used it (a slider moves) instead of the selection moving.</summary>
+    public virtual bool Adjust(int direction) => false;
+
     public bool IsHovered => hovering.Count > 0;
     public bool IsPressed => pressing.Count > 0;
+
+    /// <summary>Whether the keyboard or gamepad selection is on this widget.</summary>
+    public bool IsSelected => Ui?.Navigator.Selected == this;
 
     public Color4 CurrentTint => currentTint;
 
@@ -77,7 +86,7 @@ public abstract class UiSelectable : UiBehaviour, IPointerEnterHandler, IPointer
     {
         if (!IsInteractable) return DisabledTint;
         if (IsPressed) return PressedTint;
-        if (IsHovered) return HoverTint;
+        if (IsHovered || IsSelected) return HoverTint;
         return NormalTint;
     }
 

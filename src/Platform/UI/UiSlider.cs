@@ -43,6 +43,18 @@ public sealed class UiSlider : UiSelectable, IDragHandler, IDragStartImmediately
         set => Value = Min + Math.Clamp(value, 0, 1) * (Max - Min);
     }
 
+    /// <summary>How far one press of left or right moves the value, as a share of the range.</summary>
+    public float KeyStep { get; set; } = 0.1f;
+
+    public override bool Adjust(int direction)
+    {
+        if (!IsInteractable) return false;
+        float step = (Max - Min) * KeyStep;
+        if (WholeNumbers) step = Math.Max(1, MathF.Round(step));
+        Value = value + direction * step;
+        return true;
+    }
+
     public void SetWithoutNotify(float v)
     {
         value = Constrain(v);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Input;
+using ToppleRush.Platform.Rendering;
 
 namespace ToppleRush.Platform.UI;
 
@@ -35,6 +36,13 @@ public sealed class UiSystem : EngineSystem
     public IReadOnlyList<Canvas> Canvases => canvases;
 
     public IFocusable? Focused => focused;
+
+    /// <summary>The keyboard and gamepad selection over navigable canvases.</summary>
+    public UiNavigator Navigator { get; } = new();
+
+    /// <summary>The ring drawn round the selected widget: a dark outer edge and a white inner one, seen on any colour.</summary>
+    public Color4 SelectionOuter { get; set; } = Color4.FromHex("#2E1F57");
+    public Color4 SelectionInner { get; set; } = Color4.White;
 
     public Vector2 ScreenSize => new(Engine.Application.ScreenWidth, Engine.Application.ScreenHeight);
 
@@ -82,6 +90,7 @@ public sealed class UiSystem : EngineSystem
 
     protected internal override void AfterLateUpdate()
     {
+        if (Engine.TryGet<InputSystem>() is { } devices) Navigator.Update(this, devices);
         ProcessPointers();
         // The layout only places what is drawn; with nobody watching it would be rebuilt every frame for nothing.
         if (Engine.Options.Drawn) Layout();
@@ -134,6 +143,7 @@ public sealed class UiSystem : EngineSystem
         r.BlocksRaycasts = blocks;
         r.Clip = clip;
         order.Add(r);
+        if (Navigator.Selected is { } selected && selected.Rect == r && alpha > 0) EmitSelection(r, scale);
         if (r.Graphic != null && alpha > 0 && r.Rect.Overlaps(clip)) r.Graphic.Emit(DrawList, this);
 
         var childClip = clip;
@@ -161,6 +171,14 @@ public sealed class UiSystem : EngineSystem
             ref var end = ref DrawList.Add(UiDrawKind.ClipEnd);
             end.Rect = clip;
         }
+    }
+
+    private void EmitSelection(UiRect r, float scale)
+    {
+        float radius = (r.Graphic as UiImage)?.CornerRadius * scale ?? 0f;
+        float outer = 14f * scale, inner = 8f * scale;
+        DrawList.AddRect(r.Rect.Inset(-outer, -outer, -outer, -outer), SelectionOuter.WithAlpha(SelectionOuter.A * r.EffectiveAlpha), radius + outer);
+        DrawList.AddRect(r.Rect.Inset(-inner, -inner, -inner, -inner), SelectionInner.WithAlpha(SelectionInner.A * r.EffectiveAlpha), radius + inner);
     }
 
     /// <summary>The topmost element under a screen point whose graphic catches pointers, or null.</summary>

@@ -39,6 +39,11 @@ public sealed class UiToggle : UiSelectable, IPointerClickHandler
         if (IsInteractable) IsOn = !IsOn;
     }
 
+    public override void Submit()
+    {
+        if (IsInteractable) IsOn = !IsOn;
+    }
+
     protected internal override void OnStarted()
     {
         base.OnStarted();

@@ -1,4 +1,5 @@
 using ToppleRush.Game.Content.Sounds;
+using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Flow.Finale;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Framework.Beans;
@@ -110,6 +111,7 @@ public sealed class GlobalScene : SceneDefinition
             Holder("Clothes", o => o.AddComponent<ClothesManager>(m => m.outfitCollection = data.OutfitCollection(ClothPieces.For(b.Engine)))),
             Holder("Nicknames", o => o.AddComponent<NicknamesManager>(m => m.nicknameData = data.Nicknames)),
             Holder("Finish Dance Manager", o => o.AddComponent<FinishDanceManager>()),
+            Holder("Level Loader View", o => UiLevelLoader.Build(o, scenes)),
         ]));
     }
 

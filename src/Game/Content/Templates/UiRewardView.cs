@@ -30,7 +30,8 @@ public static class UiRewardView
         var manager = holder.AddComponent<RewardsManager>(m => { m.rewardsData = rewards; m.wardrobe = wardrobe; });
         var canvasObject = holder.CreateChild("Reward Canvas");
         canvasObject.AddComponent<UiRect>();
-        var canvas = canvasObject.AddComponent<Canvas>(c => c.SortOrder = 50);
+        // the round is over here, so the keys and the gamepad are free to work the buttons
+        var canvas = canvasObject.AddComponent<Canvas>(c => { c.SortOrder = 50; c.Navigable = true; });
         var view = holder.AddComponent<RewardView>();
         manager.rewardView = view;
         var sounds = holder.Engine.TryGet<SoundLibrary>();

@@ -38,6 +38,7 @@ public sealed class LevelManager : Behaviour, IPostResolved
     [Inject] private ILoadSceneManager loadSceneManager = null!;
     [Inject] private AppMetricaManager appMetricaManager = null!;
     [Inject] private IPreferenceManager preferenceManager = null!;
+    [Inject] private LevelLoaderView levelLoaderView = null!;
 
     private readonly List<Player> players = new();
     private readonly List<string> levels = new();
@@ -133,9 +134,7 @@ public sealed class LevelManager : Behaviour, IPostResolved
             next = BaseScene.Level1;
             currentLevelName = next;
         }
-        // The level roulette takes the chosen scene here once it exists; until then the scene loader loads it directly.
-        // The same course twice in a row is a new race on it, so it is loaded afresh.
-        loadSceneManager.LoadScene(next, LoadMode.Single, false, loadSceneManager.IsMissionSceneLoaded(next));
+        levelLoaderView.LoadLevel(next);
         string key = SessionKeysContainer.LevelNumber + currentLevelName;
         int starts = CountOneMore(preferenceManager.LoadValue(key, 0));
         preferenceManager.SaveValue(key, starts);

@@ -6,6 +6,7 @@ using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Preferences;
 using ToppleRush.Game.Framework.Utilities;
 using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Input;
 using ToppleRush.Platform.UI;
 
 namespace ToppleRush.Game.Flow.Lobby;
@@ -123,6 +124,7 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
             autoplayPressed = true;
             PlayButtonClick();
         }
+        if (isOpen) ReadKeys();
         if (!isCountDownActive) return;
         countdown -= Engine.Time.FrameDelta;
         ShowCountdown();
@@ -132,6 +134,20 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
         levelManager.SendLobbyExitEvent();
         levelManager.LoadNextLevel();
         Close();
+    }
+
+    /// <summary>
+    /// Enter or the gamepad's start button presses play and Escape or the east button cancels: the arrows, Space and
+    /// the south button steer the character here, so the lobby's buttons take keys of their own.
+    /// </summary>
+    private void ReadKeys()
+    {
+        if (Engine.TryGet<InputSystem>() is not { } input) return;
+        var pad = input.ActiveGamepad;
+        if (playButton?.Object.ActiveInHierarchy == true && (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter) || pad?.WasPressed(GamepadButton.Start) == true))
+            PlayButtonClick();
+        else if (exitButton?.Object.ActiveInHierarchy == true && (input.WasPressed(Key.Escape) || pad?.WasPressed(GamepadButton.East) == true))
+            ExitButtonClick();
     }
 
     /// <summary>The digits shown: the seconds left rounded to the nearest whole number, halves to even.</summary>

@@ -18,6 +18,7 @@ public static class DataSaveKeys
     public const string PlayerRateKey = "PlayerRate";
     public const string PlayerRecordKey = "PlayerRecord";
     public const string ExperienceKey = "ExperienceKey";
+    public const string TutorialShownKey = "TutorialShown";
 }
 
 public static class PlayerClothesKeys

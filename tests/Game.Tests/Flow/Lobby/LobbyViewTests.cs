@@ -44,4 +44,28 @@ public sealed class LobbyViewTests : LobbyTestBase
         Assert.Contains(events, e => e.Contains("\"race_start_1\""));
         Assert.Contains(events, e => e.Contains("\"level_start_Level1.1.1_1\""));
     }
+
+    [Fact]
+    public void Enter_presses_play_and_escape_cancels_while_the_arrows_and_space_are_left_to_the_character()
+    {
+        StartLobby();
+        var keys = (ToppleRush.Platform.Input.ScriptedInput)Engine.TryGet<ToppleRush.Platform.Input.InputSystem>()!.Source;
+        var view = View;
+        foreach (var key in new[] { ToppleRush.Platform.Input.Key.Space, ToppleRush.Platform.Input.Key.Right, ToppleRush.Platform.Input.Key.Escape })
+        {
+            keys.Tap(key);
+            Engine.Tick(Frame);
+            Engine.Tick(Frame);
+        }
+        Assert.False(view.IsCountDownActive);
+        keys.Tap(ToppleRush.Platform.Input.Key.Enter);
+        Engine.Tick(Frame);
+        Assert.True(view.IsCountDownActive);
+        Assert.Equal(LobbyView.FindPartyKey, view.statusText!.Text);
+        Engine.Tick(Frame);
+        keys.Tap(ToppleRush.Platform.Input.Key.Escape);
+        Engine.Tick(Frame);
+        Assert.False(view.IsCountDownActive);
+        Assert.Equal(LobbyView.TapAgainKey, view.statusText.Text);
+    }
 }
