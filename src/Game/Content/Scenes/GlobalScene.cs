@@ -17,7 +17,6 @@ using ToppleRush.Game.Services.Analytics;
 using ToppleRush.Game.Services.RemoteConfig;
 using ToppleRush.Game.Services.Cohorts;
 using ToppleRush.Game.Services.FrameRate;
-using ToppleRush.Game.Content.Templates;
 using ToppleRush.Platform.UI;
 using ToppleRush.Platform.Rendering;
 using System.Numerics;
