@@ -1,4 +1,5 @@
 using ToppleRush.Game;
+using ToppleRush.Game.Services.RemoteConfig;
 using ToppleRush.Game.Bots;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
@@ -116,6 +117,8 @@ public static class GameLauncher
             return ExitFailure;
         }
         if (options.Has(ToppleRushGame.AutoplayOption)) engine.AddSystem(new BotAutoplay { QuitAtRoundEnd = true });
+        if (options.Value(ToppleRushGame.RemoteConfigOption) is { } outcome)
+            engine.AddSystem(new RemoteConfigScript(Enum.Parse<RemoteConfigOutcome>(outcome, ignoreCase: true)));
 
         string scene = options.Scene ?? ToppleRushGame.StartScene;
         if (ToppleRushGame.WhyNotStartIn(engine, scene) is { } refusal)
@@ -136,6 +139,7 @@ public static class GameLauncher
             if (options.Quality is int quality) engine.Application.QualityLevel = quality;
             int cap = options.FrameRateCap ?? 60;
             engine.Application.TargetFrameRate = cap;
+            engine.Application.TargetFrameRateFixed = options.FrameRateCap != null;
             using var host = new WindowHost { ScreenshotPath = options.ScreenshotPath, ScreenshotAt = options.ScreenshotAt, TargetFrameRate = cap };
             try
             {

@@ -10,6 +10,7 @@ using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Game.Progression;
 using ToppleRush.Game.Controls;
 using ToppleRush.Game.Progression.Outfits;
+using ToppleRush.Game.Services.RemoteConfig;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Hosting;
 using ToppleRush.Platform.Input;
@@ -36,6 +37,9 @@ public static class ToppleRushGame
     /// <summary>Switch of the game's: the player's character is steered like a bot instead of by the devices.</summary>
     public const string AutoplayOption = "--autoplay";
 
+    /// <summary>Development option of the game's: scripts how every remote-config fetch ends, to watch the retries.</summary>
+    public const string RemoteConfigOption = "--remote-config";
+
     /// <summary>What the host is told about the game: its name, data folder, report fields and switches.</summary>
     public static GameIdentity Identity { get; } = new()
     {
@@ -45,7 +49,12 @@ public static class ToppleRushGame
         PackageIdentifier = "com.topplerush.game",
         LogFileName = "toppleRush.log",
         ReportFields = [RaceLog.ReportField, LevelManager.ReportField],
-        Options = [new GameOption(AutoplayOption, "the player's character is steered like a bot instead of by the devices")],
+        Options =
+        [
+            new GameOption(AutoplayOption, "the player's character is steered like a bot instead of by the devices"),
+            new GameOption(RemoteConfigOption, "how remote-config fetches end (development; default ok)",
+                Enum.GetNames<RemoteConfigOutcome>().Select(n => n.ToLowerInvariant()).ToArray()),
+        ],
     };
 
     /// <summary>

@@ -31,5 +31,8 @@ public sealed class GameIdentity
     public IReadOnlyList<GameOption> Options { get; init; } = [];
 }
 
-/// <summary>A command-line switch of the game's (no value), such as "--demo", with its line of help.</summary>
-public sealed record GameOption(string Name, string Help);
+/// <summary>
+/// A command-line option of the game's, such as "--demo", with its line of help. Without <paramref name="Values"/> it
+/// is a switch; with them it takes one value, which must be one of them.
+/// </summary>
+public sealed record GameOption(string Name, string Help, IReadOnlyList<string>? Values = null);

@@ -9,6 +9,7 @@ namespace ToppleRush.Platform.Hosting;
 public sealed class LaunchOptions
 {
     private readonly HashSet<string> gameSwitches = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> gameValues = new(StringComparer.Ordinal);
 
     private LaunchOptions(GameIdentity game) => Game = game;
 
@@ -38,13 +39,20 @@ public sealed class LaunchOptions
     /// <summary>True when the game's switch <paramref name="name"/> (such as "--demo") was given.</summary>
     public bool Has(string name) => gameSwitches.Contains(name);
 
+    /// <summary>The value given to the game's option <paramref name="name"/>, or null when it was not given.</summary>
+    public string? Value(string name) => gameValues.GetValueOrDefault(name);
+
     /// <summary>The usage text: the host's options, then the game's.</summary>
     public static string UsageFor(GameIdentity game)
     {
         var text = new System.Text.StringBuilder();
         text.Append("Usage: ").Append(game.ExecutableName).AppendLine(" [options]").AppendLine();
         text.Append(HostOptions.Replace("{data}", game.DataFolderName, StringComparison.Ordinal));
-        foreach (var option in game.Options) text.AppendLine().Append("  ").Append(option.Name.PadRight(21)).Append(option.Help);
+        foreach (var option in game.Options)
+        {
+            string name = option.Values == null ? option.Name : option.Name + " " + string.Join('|', option.Values);
+            text.AppendLine().Append("  ").Append(name.PadRight(21)).Append(name.Length >= 21 ? " " : "").Append(option.Help);
+        }
         text.AppendLine().Append("  ").Append("--help".PadRight(21)).Append("show this text");
         return text.ToString();
     }
@@ -103,7 +111,17 @@ public sealed class LaunchOptions
                     o.FrameRateCap = (int)Whole(args, ref i, arg, min: 0, max: 1000);
                     if (o.FrameRateCap is > 0 and < 15) throw new UsageException($"--fps must be 0 (no cap) or at least 15, got '{o.FrameRateCap}'");
                     break;
-                case var name when o.Game.Options.Any(g => g.Name == name): o.gameSwitches.Add(name); break;
+                case var name when o.Game.Options.FirstOrDefault(g => g.Name == name) is { } option:
+                    if (option.Values == null)
+                    {
+                        o.gameSwitches.Add(name);
+                        break;
+                    }
+                    string value = Text(args, ref i, arg);
+                    if (!option.Values.Contains(value, StringComparer.Ordinal))
+                        throw new UsageException($"{arg} must be one of {string.Join(", ", option.Values)}, got '{value}'");
+                    o.gameValues[name] = value;
+                    break;
                 default:
                     throw new UsageException(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
             }

@@ -67,6 +67,9 @@ public sealed class Application
         }
     }
 
+    /// <summary>True when the command line fixed the frame rate (--fps): the game's own setting then gives way.</summary>
+    public bool TargetFrameRateFixed { get; set; }
+
     public bool VSync
     {
         get => vSync;

@@ -91,14 +91,16 @@ public sealed class LevelManagerTests : FrameworkTestBase, IDisposable
             Levels.SendLobbyExitEvent();
         }
         var names = Global<AppMetricaManager>().ReportedEvents.Select(e => e.Name).ToList();
-        Assert.Equal("session_number_1", names[0]);
+        // The installation's cohort is drawn (and reported) before the session is counted.
+        Assert.Contains(names[0], new[] { "a_group", "b_group" });
+        Assert.Equal("session_number_1", names[1]);
         Assert.Equal(["lobby_enter_1", "lobby_enter_2", "lobby_enter_3", "lobby_enter_4", "lobby_enter_5"], names.Where(n => n.StartsWith("lobby_enter")));
         Assert.Equal(5, names.Count(n => n.StartsWith("lobby_exit")));
         Assert.Equal(7, Global<IPreferenceManager>().LoadValue("LobbyEnterCount", 0));
 
         var lines = File.ReadAllLines(Path.Combine(dataDirectory, AppMetricaManager.FileName));
         Assert.Equal(names.Count, lines.Length);
-        Assert.Contains("\"name\":\"lobby_enter_5\"", lines[9]);
+        Assert.Contains("\"name\":\"lobby_enter_5\"", lines[10]);
     }
 
     [Fact]

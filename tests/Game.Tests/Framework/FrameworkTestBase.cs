@@ -39,6 +39,13 @@ public abstract class FrameworkTestBase : ContextTestBase
         LoadScene(sceneName);
         for (int i = 0; i < 5 && Engine.Scenes.IsLoading; i++) Engine.Tick(1.0 / 60);
         Assert.NotNull(Engine.TryGet<BeanContexts>()?.Global);
+        // Writes made at once during start-up (a cohort drawn) also put the index in the store, so the index alone
+        // does not tell that the first background write has landed: let it reach the worker, then drain the worker.
+        Engine.RunFrames(3);
+        using var reached = new ManualResetEventSlim();
+        Global<Game.Framework.Threads.IExternalThreadExecuter>().Run(_ => reached.Set(), Game.Framework.Events.EventContextType.Global);
+        PumpUntil(() => reached.IsSet, "the worker");
+        Engine.RunFrames(3);
         PumpUntil(() => Engine.Store.HasKey(IndexKey), "the first preference write");
     }
 

@@ -9,14 +9,14 @@ public class LaunchOptionsTests
         Title = "Test Game",
         ExecutableName = "TestGame",
         DataFolderName = "TestGameData",
-        Options = [new GameOption("--autoplay", "play by itself")],
+        Options = [new GameOption("--autoplay", "play by itself"), new GameOption("--weather", "the sky", ["sun", "rain"])],
     };
 
     [Fact]
     public void Every_option_parses_into_its_value()
     {
         var o = LaunchOptions.Parse(["--headless", "--realtime", "--scene", "Level1.1.1", "--seconds", "2.5", "--frames", "90",
-            "--seed", "-7", "--autoplay", "--report", "r.json", "--data-dir", "d", "--fixed-step", "0.01", "--record-audio", "a.wav"], Game);
+            "--seed", "-7", "--autoplay", "--weather", "rain", "--report", "r.json", "--data-dir", "d", "--fixed-step", "0.01", "--record-audio", "a.wav"], Game);
         Assert.True(o.Headless && o.Realtime && o.Has("--autoplay"));
         Assert.Equal("Level1.1.1", o.Scene);
         Assert.Equal(2.5, o.Seconds);
@@ -26,6 +26,8 @@ public class LaunchOptionsTests
         Assert.Equal(0.01f, o.FixedStep);
         Assert.Equal("a.wav", o.RecordAudioPath);
         Assert.EndsWith("d", o.ResolveDataDirectory());
+        Assert.Equal("rain", o.Value("--weather"));
+        Assert.Null(LaunchOptions.Parse([], Game).Value("--weather"));
 
         var shot = LaunchOptions.Parse(["--screenshot", "s.png", "--at", "1", "--quality", "medium", "--fps", "0"]);
         Assert.Equal(("s.png", 1.0), (shot.ScreenshotPath, shot.ScreenshotAt));
@@ -52,6 +54,8 @@ public class LaunchOptionsTests
     [InlineData("--realtime only applies with --headless", "--realtime")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "s.png")]
     [InlineData("--at needs --screenshot", "--at", "2")]
+    [InlineData("--weather must be one of sun, rain, got 'snow'", "--weather", "snow")]
+    [InlineData("--weather needs a value", "--weather")]
     [InlineData("--quality: unknown quality level 'Ultra'; known: Low, Medium, High", "--quality", "Ultra")]
     [InlineData("--fps must be 0 (no cap) or at least 15, got '5'", "--fps", "5")]
     [InlineData("--quality and --fps apply to the window", "--headless", "--fps", "30")]
@@ -69,6 +73,7 @@ public class LaunchOptionsTests
             Assert.Contains(option, usage);
         Assert.StartsWith("Usage: TestGame [options]", usage);
         Assert.Contains("play by itself", usage);
+        Assert.Contains("--weather sun|rain", usage);
         Assert.Contains("$XDG_DATA_HOME/TestGameData", usage);
     }
 

@@ -18,9 +18,13 @@ public sealed class CharacterGameSettings : IValidatedAsset
     public BoostBootsSettings BoostBootsSettings { get; init; } = new();
     public SlideSettings SlideSettings { get; init; } = new();
 
+    /// <summary>Frames per second the game aims for on phones and on the desktop.</summary>
+    public int TargetFrameRateMobile { get; init; } = 30;
+    public int TargetFrameRateDesktop { get; init; } = 60;
+
     // Bounds far beyond any sensible tuning, yet tight enough that a slip of the keyboard (a minus sign, 1e38) is caught
     // on load instead of flinging characters across the course.
-    private const float MaxSeconds = 600f, MaxSpeed = 1000f, MaxDistance = 1000f, MaxFactor = 100f, MaxForce = 100000f;
+    private const float MaxSeconds = 600f, MaxSpeed = 1000f, MaxDistance = 1000f, MaxFactor = 100f, MaxForce = 100000f, MaxFrameRate = 1000f;
 
     public IEnumerable<string> Validate()
     {
@@ -29,6 +33,8 @@ public sealed class CharacterGameSettings : IValidatedAsset
         var checks = new (string Field, float Value, float Max, bool Positive)[]
         {
             ("ThresholdForInputPlayer", ThresholdForInputPlayer, MaxSeconds, false),
+            ("TargetFrameRateMobile", TargetFrameRateMobile, MaxFrameRate, true),
+            ("TargetFrameRateDesktop", TargetFrameRateDesktop, MaxFrameRate, true),
             ("MoveSpeedSettings.MinMoveSpeed", m.MinMoveSpeed, MaxSpeed, false),
             ("MoveSpeedSettings.MaxMoveSpeed", m.MaxMoveSpeed, MaxSpeed, false),
             ("MoveSpeedSettings.BaseSpeed", m.BaseSpeed, MaxSpeed, true),

@@ -14,6 +14,12 @@ using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Game.Content.Templates.Outfits;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Game.Services.Analytics;
+using ToppleRush.Game.Services.RemoteConfig;
+using ToppleRush.Game.Services.Cohorts;
+using ToppleRush.Game.Services.FrameRate;
+using ToppleRush.Platform.UI;
+using ToppleRush.Platform.Rendering;
+using System.Numerics;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Scenes;
 
@@ -57,6 +63,7 @@ public sealed class GlobalScene : SceneDefinition
                 [
                     SessionKeysContainer.SessionNumber, SessionKeysContainer.RaceNumber, SessionKeysContainer.LevelNumber,
                     LevelKeysContainer.LevelLaunchNumber, LobbyKeysContainer.LobbyEnterCount,
+                    ABTestManager.IsCohortSelectedKey, ABTestManager.CohortGroupKey, AnalyticsIdentity.InstallationIdKey,
                 ]));
             }),
             Holder("Time Scale", o => o.AddComponent<TimeScaleManager>()),
@@ -69,13 +76,51 @@ public sealed class GlobalScene : SceneDefinition
                     if (b.Engine.TryGet<SoundLibrary>() is { } library) m.SoundsDatabase = new SoundsDatabase(data.Sounds, library.Get);
                 });
             }),
-            Holder("Analytics", o => o.AddComponent<AppMetricaManager>()),
+            Holder("Analytics", o =>
+            {
+                o.AddComponent<AppMetricaManager>();
+                o.AddComponent<AnalyticsIdentity>();
+            }),
+            Holder("Cohorts", o => o.AddComponent<ABTestManager>()),
+            Holder("Frame Rate", o =>
+            {
+                o.AddComponent<QualityManager>(m =>
+                {
+                    m.TargetFrameRateDesktop = data.CharacterSettings.TargetFrameRateDesktop;
+                    m.TargetFrameRateMobile = data.CharacterSettings.TargetFrameRateMobile;
+                });
+                o.AddComponent<QualityConfigChangerByIndex>();
+                o.AddComponent<AverageFpsCalculator>();
+                var canvasObject = o.CreateChild("Frame Rate Canvas");
+                canvasObject.AddComponent<UiRect>();
+                var canvas = canvasObject.AddComponent<Canvas>(c => c.SortOrder = 100);
+                var label = UiKit.Label(canvas, "Frame Rate Label", DebugFps.GatheringText, UiRaceKit.Theme(), 36, Color4.White, bold: true);
+                label.Rect.Place(new Vector2(0, 1), new Vector2(16, -16), new Vector2(360, 48));
+                label.OutlineColor = new Color4(0, 0, 0, 0.8f);
+                label.OutlineWidth = 3;
+                canvasObject.SetActive(false);
+                o.AddComponent<DebugFps>(f => { f.Label = label; f.Shown = canvasObject; });
+            }),
+            Holder("Remote Config", o =>
+            {
+                o.AddComponent<FirebaseManager>(m => m.RemoteConfig = RemoteConfigService(b.Engine));
+                o.AddComponent<RemoteConfigManager>(m => m.ForcedConfigParameters.AddRange(b.Engine.TryGet<RemoteConfigScript>()?.Forced ?? []));
+            }),
             Holder("Level Manager", o => o.AddComponent<LevelManager>()),
             Holder("Clothes", o => o.AddComponent<ClothesManager>(m => m.outfitCollection = data.OutfitCollection(ClothPieces.For(b.Engine)))),
             Holder("Nicknames", o => o.AddComponent<NicknamesManager>(m => m.nicknameData = data.Nicknames)),
             Holder("Finish Dance Manager", o => o.AddComponent<FinishDanceManager>()),
             Holder("Level Loader View", o => UiLevelLoader.Build(o, scenes)),
         ]));
+    }
+
+    /// <summary>The local remote-config service: the shipped values, overlaid by the data folder's file, answering as scripted for the run.</summary>
+    private static LocalRemoteConfigService RemoteConfigService(Engine engine)
+    {
+        var files = new List<string> { Path.Combine(GameAssets.Root, "Data", LocalRemoteConfigService.FileName) };
+        if (engine.Options.DataDirectory is { } folder) files.Add(Path.Combine(folder, LocalRemoteConfigService.FileName));
+        var script = engine.TryGet<RemoteConfigScript>();
+        return new LocalRemoteConfigService(files, script?.Outcome ?? RemoteConfigOutcome.Ok, script?.Complete);
     }
 
     /// <summary>A singleton holder, stored inactive so that nothing in it runs before it is wired.</summary>

@@ -10,6 +10,9 @@ public static class AnalyticsEventNames
     public const string RaceFinish = "race_finish";
     public const string LevelStart = "level_start";
     public const string LevelFinish = "level_finish";
+    public const string CohortA = "a_group";
+    public const string CohortB = "b_group";
+    public const string Fps = "FPS_";
 
     public const string WinParameter = "win";
 

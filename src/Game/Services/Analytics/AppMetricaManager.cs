@@ -13,10 +13,19 @@ public sealed class AppMetricaManager : Behaviour, IBean
 {
     public const string FileName = "analytics.jsonl";
 
+    // Names such as "FPS_40+" stay readable in the file; the lines are never embedded in a web page.
+    private static readonly JsonSerializerOptions LineOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     private readonly List<AnalyticsEvent> reportedEvents = new();
     private bool writeFailed;
 
     public IReadOnlyList<AnalyticsEvent> ReportedEvents => reportedEvents;
+
+    /// <summary>The channel's name in each line.</summary>
+    public const string Channel = "appmetrica";
+
+    /// <summary>The id written with each event, or null (no personalised-data consent): then no line identifies the player.</summary>
+    public string? UserId { get; set; }
 
     public void ReportEvent(string eventName) => ReportEvent(eventName, null);
 
@@ -32,7 +41,9 @@ public sealed class AppMetricaManager : Behaviour, IBean
     {
         var folder = Engine.Options.DataDirectory;
         if (folder == null) return;
-        string line = JsonSerializer.Serialize(new { name = entry.Name, parameters = entry.Parameters, time = Math.Round(entry.RealTime, 3) });
+        string line = UserId == null
+            ? JsonSerializer.Serialize(new { time = Math.Round(entry.RealTime, 3), channel = Channel, name = entry.Name, parameters = entry.Parameters }, LineOptions)
+            : JsonSerializer.Serialize(new { time = Math.Round(entry.RealTime, 3), channel = Channel, name = entry.Name, parameters = entry.Parameters, user = UserId }, LineOptions);
         try
         {
             File.AppendAllText(Path.Combine(folder, FileName), line + "\n");

@@ -1,0 +1,30 @@
+using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Input;
+using ToppleRush.Platform.UI;
+
+namespace ToppleRush.Game.Services.FrameRate;
+
+/// <summary>
+/// The development frame-rate label, shown and hidden with <see cref="ToggleKey"/>. It lives on a global holder, so
+/// one label survives every scene load; it shows the mean rate of the last <see cref="UpdateInterval"/> seconds.
+/// </summary>
+public sealed class DebugFps : Behaviour, IFrameUpdate
+{
+    public const Key ToggleKey = Key.F2;
+    public const float UpdateInterval = 0.5f;
+    public const string GatheringText = "Gathering data...";
+
+    private readonly FrameRateSampler sampler = new(UpdateInterval);
+
+    /// <summary>The label's text, <see cref="GatheringText"/> until the first interval is over; set when the holder is built.</summary>
+    public UiText Label { get; set; } = null!;
+
+    /// <summary>What is shown and hidden with the key (the label's canvas).</summary>
+    public SceneObject Shown { get; set; } = null!;
+
+    public void FrameUpdate()
+    {
+        if (Engine.TryGet<InputSystem>() is { } input && input.WasPressed(ToggleKey)) Shown.SetActive(!Shown.ActiveSelf);
+        if (sampler.Add(Engine.Time.UnscaledDelta) is { } fps) Label.Text = FrameRates.Label(fps);
+    }
+}
