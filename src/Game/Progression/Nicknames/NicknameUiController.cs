@@ -56,6 +56,8 @@ public sealed class NicknameUiController : Behaviour, IBean, ILateFrameUpdate
 
     public void LateFrameUpdate()
     {
+        // Placing and ordering labels that nobody sees (a headless race) would only cost time.
+        if (!Engine.Options.Drawn) return;
         distances.Clear();
         foreach (var (gamer, label) in nicknames)
         {
