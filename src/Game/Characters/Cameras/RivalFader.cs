@@ -47,8 +47,15 @@ public sealed class RivalFader
         {
             var rival = found[i].Object.GetComponentInParent<Gamer>();
             if (rival == null || rival == player) continue;
-            if (!fades.TryGetValue(rival, out var fade))
-                fades[rival] = fade = new Fade(rival.Object.GetComponentsInChildren<Renderer>(includeInactive: true).ToArray());
+            if (!fades.TryGetValue(rival, out var fade)) fades[rival] = fade = new Fade();
+            // A rival's look may have changed since its last fade (an item in hand): its renderers are gathered
+            // again each time it starts fading, into the list it keeps.
+            if (!fade.Fading)
+            {
+                fade.Renderers.Clear();
+                rival.Object.GetComponentsInChildren(fade.Renderers, includeInactive: true);
+            }
+            fade.Fading = true;
             fade.Hold = HoldTime;
         }
     }
@@ -63,19 +70,28 @@ public sealed class RivalFader
                 done.Add(rival);
                 continue;
             }
+            if (!fade.Fading) continue;
             fade.Hold -= dt;
             float goal = fade.Hold > 0f ? FadedAlpha : 1f;
             fade.Alpha = goal < fade.Alpha ? MathF.Max(goal, fade.Alpha - FadeSpeed * dt) : MathF.Min(goal, fade.Alpha + FadeSpeed * dt);
-            QuorvoShaderHelper.SetMaterialsFloatProperty(fade.Renderers, QuorvoShaderHelper.CutoutPropertyID, fade.Alpha);
-            if (fade.Alpha >= 1f) done.Add(rival);
+            SetCutout(fade.Renderers, fade.Alpha);
+            if (fade.Alpha >= 1f) fade.Fading = false;
         }
         foreach (var rival in done) fades.Remove(rival);
         done.Clear();
     }
 
-    private sealed class Fade(Renderer[] renderers)
+    private static void SetCutout(List<Renderer> renderers, float alpha)
     {
-        public Renderer[] Renderers { get; } = renderers;
+        foreach (var renderer in renderers)
+            if (!Component.IsGone(renderer)) renderer.Overrides.SetFloat(QuorvoShaderHelper.CutoutPropertyID, alpha);
+    }
+
+    /// <summary>A rival's fade, kept once it is back in full view so the next one allocates nothing.</summary>
+    private sealed class Fade
+    {
+        public List<Renderer> Renderers { get; } = new();
+        public bool Fading { get; set; }
         public float Alpha { get; set; } = 1f;
         public float Hold { get; set; }
     }
