@@ -51,6 +51,8 @@ public sealed class RaceStandingPanel : Behaviour, IBean, IFrameUpdate
     public void FrameUpdate()
     {
         if (race == null && !FindRace()) return;
+        // The place and the clock change all race long; formatting them for no picture (a headless race) only allocates.
+        if (!Engine.Options.Drawn) return;
         var player = race!.GetPlayer();
         if (player == null || race.Gamers.Count == 0) return;
         int place = standings!.PlaceOf(player);
