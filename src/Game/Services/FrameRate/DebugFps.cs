@@ -25,6 +25,9 @@ public sealed class DebugFps : Behaviour, IFrameUpdate
     public void FrameUpdate()
     {
         if (Engine.TryGet<InputSystem>() is { } input && input.WasPressed(ToggleKey)) Shown.SetActive(!Shown.ActiveSelf);
-        if (sampler.Add(Engine.Time.UnscaledDelta) is { } fps) Label.Text = FrameRates.Label(fps);
+        // The rate is always sampled, but formatted only for a label someone can see: hidden, or in a run with no
+        // picture, it would allocate a string twice a second for nothing.
+        if (sampler.Add(Engine.Time.UnscaledDelta) is { } fps && Shown.ActiveInHierarchy && Engine.Options.Drawn)
+            Label.Text = FrameRates.Label(fps);
     }
 }
