@@ -56,6 +56,7 @@ public sealed class AnalyticsCatalogueTests : FrameworkTestBase, IDisposable
         RunFor(AverageFpsCalculator.LevelSamplePeriod + 3);
         Levels.SaveAliveGamers([new Player(0, PlayerStatus.Alive)]);
         Levels.LoseGame();
+        DeliverAnalytics();
 
         var recorded = Recorded();
         Assert.Contains(recorded[0], new[] { "a_group", "b_group" });
