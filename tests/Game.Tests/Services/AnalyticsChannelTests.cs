@@ -33,6 +33,52 @@ public sealed class AnalyticsChannelTests : FrameworkTestBase, IDisposable
         Assert.Equal(before + 3, FileLines.Length);
     }
 
+    [Fact]
+    public void Typed_events_are_sent_under_their_table_names_to_both_channels_only_once_remote_config_has_loaded()
+    {
+        StartIn("Race");
+        var analytics = Global<IAnalyticsManager>();
+        Assert.False(analytics.AnalyticsEnable());
+        analytics.SendEvent(AnalyticsEventType.AdImpression, "early");
+        PumpUntil(analytics.AnalyticsEnable, "remote config to switch analytics on");
+
+        analytics.SendEvent(AnalyticsEventType.Disabled);
+        analytics.SendEvent(AnalyticsEventType.AdImpression, "banner");
+        analytics.SendEventParams(AnalyticsEventType.AdImpression, new Dictionary<string, object> { ["network"] = "local", ["count"] = 2, ["revenue"] = 0.5f });
+        analytics.SetUserProperty(AnalyticsEventType.AdImpression, "favourite", "blue");
+        DeliverAnalytics();
+
+        var lines = FileLines.Where(l => !l.Contains("\"FPS_", StringComparison.Ordinal)).ToArray();
+        Assert.DoesNotContain(lines, l => l.Contains("early", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("\"channel\":\"appmetrica\",\"name\":\"ad_impression_banner\",\"parameters\":{}", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("\"channel\":\"firebase\",\"name\":\"ad_impression_banner\",\"parameters\":{}", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("\"channel\":\"appmetrica\",\"name\":\"ad_impression\",\"parameters\":{\"network\":\"local\",\"count\":2,\"revenue\":0.5}", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("\"channel\":\"firebase\",\"name\":\"ad_impression\",\"parameters\":{\"network\":\"local\",\"count\":2,\"revenue\":0.5}", StringComparison.Ordinal));
+        // No personalised-data consent yet: no user property is set and no line names the player.
+        Assert.DoesNotContain(lines, l => l.Contains("favourite", StringComparison.Ordinal) || l.Contains("\"user\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_dummy_adapter_writes_each_call_in_its_line_format_and_forgets_them_on_init()
+    {
+        var adapter = Engine.CreateObject("dummy").AddComponent<DummyAnalyticsAdapter>();
+        adapter.SendEvent("rateus_start");
+        adapter.SendEvent("level", "", 3);
+        adapter.SendEventParam("ad", "type", "", new Dictionary<string, object> { ["network"] = "local", ["count"] = 2 });
+        adapter.SetUserProperty("favourite", "blue");
+        Assert.Equal(
+        [
+            "DummyAnalyticsAdapter: rateus_start",
+            "DummyAnalyticsAdapter: level, , 3",
+            "DummyAnalyticsAdapter: ad, type, \nnetwork = local\ncount = 2\n",
+            "DummyAnalyticsAdapter: SetUserProperty favourite = blue",
+        ], adapter.Log);
+        Assert.Equal("level_3", adapter.ConcatEventName("level", "", "3"));
+        Assert.Equal("ad_type", adapter.ConcatEventName("ad", "type", ""));
+        adapter.Init(null!, null!);
+        Assert.Empty(adapter.Log);
+    }
+
     public override void Dispose()
     {
         base.Dispose();

@@ -80,6 +80,9 @@ public sealed class GlobalScene : SceneDefinition
             {
                 o.AddComponent<AppMetricaManager>();
                 o.AddComponent<AnalyticsIdentity>();
+                o.AddComponent<AnalyticsManager>(m => m.AnalyticsEvents = data.AnalyticsEvents);
+                o.AddComponent<AppMetricaAnalyticsAdapter>();
+                o.AddComponent<FirebaseAnalyticsAdapter>();
             }),
             Holder("Cohorts", o => o.AddComponent<ABTestManager>()),
             Holder("Frame Rate", o =>
