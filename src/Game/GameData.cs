@@ -29,6 +29,7 @@ public sealed class GameData
     public required ExperienceData Experience { get; init; }
     public required RewardsData Rewards { get; init; }
     public required AnalyticsEvents AnalyticsEvents { get; init; }
+    public required PlayTimeEvents PlayTimeEvents { get; init; }
 
     /// <summary>The folder the assets were read from, to name the files in errors.</summary>
     public required string Folder { get; init; }
@@ -49,6 +50,7 @@ public sealed class GameData
         Experience = DataAssets.Load<ExperienceData>(Path.Combine(folder, ExperienceData.FileName)),
         Rewards = DataAssets.Load<RewardsData>(Path.Combine(folder, RewardsData.FileName)),
         AnalyticsEvents = DataAssets.Load<AnalyticsEvents>(Path.Combine(folder, AnalyticsEvents.FileName)),
+        PlayTimeEvents = DataAssets.Load<PlayTimeEvents>(Path.Combine(folder, PlayTimeEvents.FileName)),
     };
 
     /// <summary>The outfit catalogue with its pieces' meshes; a piece the game makes no mesh for is an error naming the file and the piece.</summary>

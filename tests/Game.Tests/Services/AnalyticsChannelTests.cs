@@ -1,3 +1,4 @@
+using ToppleRush.Game.Framework.Preferences;
 using ToppleRush.Game.Services.Analytics;
 using ToppleRush.Game.Tests.Framework;
 
@@ -77,6 +78,22 @@ public sealed class AnalyticsChannelTests : FrameworkTestBase, IDisposable
         Assert.Equal("ad_type", adapter.ConcatEventName("ad", "type", ""));
         adapter.Init(null!, null!);
         Assert.Empty(adapter.Log);
+    }
+
+    [Fact]
+    public void The_first_session_is_marked_over_as_soon_as_it_starts_so_a_killed_one_is_not_played_again()
+    {
+        StartIn("Race");
+        // What a kill leaves behind: the data folder as it is on disk now, with no save on the way out.
+        string killedCopy = dataDirectory + "-killed";
+        Directory.CreateDirectory(killedCopy);
+        foreach (var file in Directory.GetFiles(dataDirectory).Where(f => Path.GetFileName(f) != "running.lock"))
+            File.Copy(file, Path.Combine(killedCopy, Path.GetFileName(file)));
+        Restart(killedCopy);
+        StartIn("Race");
+        Assert.False(Global<IPreferenceManager>().LoadValue(AmtAnalyticsManager.AmtFirstSessionKey, true));
+        Restart(null);
+        Directory.Delete(killedCopy, recursive: true);
     }
 
     public override void Dispose()
