@@ -99,7 +99,7 @@ public sealed class LevelManagerTests : FrameworkTestBase, IDisposable
         Assert.Equal(7, Global<IPreferenceManager>().LoadValue("LobbyEnterCount", 0));
 
         DeliverAnalytics();
-        var lines = File.ReadAllLines(Path.Combine(dataDirectory, AppMetricaManager.FileName));
+        var lines = File.ReadAllLines(Path.Combine(dataDirectory, AppMetricaManager.FileName)).Where(l => l.Contains("\"channel\":\"appmetrica\"")).ToArray();
         Assert.Equal(names.Count, lines.Length);
         Assert.Contains("\"name\":\"lobby_enter_5\"", lines[10]);
     }

@@ -81,6 +81,25 @@ public sealed class AnalyticsChannelTests : FrameworkTestBase, IDisposable
     }
 
     [Fact]
+    public void The_social_sdk_is_activated_once_without_tracking_and_again_on_each_return_only_with_consent()
+    {
+        StartIn("Race");
+        var facebook = Global<FacebookManager>();
+        string[] Activations() => FileLines.Where(l => l.Contains("\"channel\":\"facebook\"", StringComparison.Ordinal)).ToArray();
+        Assert.Single(Activations());
+        Assert.Contains("\"name\":\"activate_app\",\"parameters\":{\"auto_log_app_events\":false,\"advertiser_tracking\":false}", Activations()[0]);
+
+        facebook.FocusChanged(false);
+        facebook.FocusChanged(true);
+        Assert.Single(Activations());
+
+        Global<AnalyticsIdentity>().PersonalisedConsent = true;
+        facebook.FocusChanged(true);
+        Assert.Equal(2, Activations().Length);
+        Assert.Contains("\"auto_log_app_events\":true,\"advertiser_tracking\":true", Activations()[1]);
+    }
+
+    [Fact]
     public void The_first_session_is_marked_over_as_soon_as_it_starts_so_a_killed_one_is_not_played_again()
     {
         StartIn("Race");

@@ -85,6 +85,7 @@ public sealed class GlobalScene : SceneDefinition
                 o.AddComponent<AppMetricaAnalyticsAdapter>();
                 o.AddComponent<FirebaseAnalyticsAdapter>();
                 o.AddComponent<AmtAnalyticsManager>(m => m.Settings = data.PlayTimeEvents.Settings);
+                o.AddComponent<FacebookManager>();
             }),
             Holder("Cohorts", o => o.AddComponent<ABTestManager>()),
             Holder("Frame Rate", o =>
