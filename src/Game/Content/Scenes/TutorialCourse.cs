@@ -48,7 +48,8 @@ public sealed class TutorialCourse
 
     public void Build()
     {
-        Stage(0, P.Pink);
+        // the first sign stands down the lane, where the camera behind the player at the start sees it whole
+        Stage(0, P.Pink, signAhead: 20f);
         kit.Slab("Run Lane", new Vector3(0, 0, z - 9), Width, 18, P.Lemon);
         z -= 18;
 
@@ -77,8 +78,8 @@ public sealed class TutorialCourse
         z -= 24;
     }
 
-    /// <summary>A stage's pad with its checkpoint, three spots across it, and its sign at the right of the lane.</summary>
-    private void Stage(int stage, Color4 side)
+    /// <summary>A stage's pad with its checkpoint, three spots across it, and its sign over the lane <paramref name="signAhead"/> past the pad's start.</summary>
+    private void Stage(int stage, Color4 side, float signAhead = 11f)
     {
         const float length = 12;
         kit.Slab($"Stage {stage} Pad", new Vector3(0, 0, z - length * 0.5f), Width, length, side);
@@ -97,22 +98,30 @@ public sealed class TutorialCourse
                 c.Size = new Vector3(1.6f, 2f, 1.6f);
                 c.Center = new Vector3(0, 1f, 0);
             }).With<Trigger>();
-        Sign(stage, new Vector3(4.6f, 0, z - 17f));
+        Sign(stage, new Vector3(0, 0, z - signAhead));
         z -= length;
     }
 
-    /// <summary>A board on two poles, turned a little towards the lane so it reads from behind the runner.</summary>
+    /// <summary>
+    /// A board on a gantry over the lane, ahead of the pad's spots, so a runner reads it straight ahead. Its face is
+    /// unlit: against the sun it would read grey.
+    /// </summary>
     private void Sign(int stage, Vector3 at)
     {
         var (title, keys, pad, colour) = Lessons[stage];
-        var board = kit.Builder.Create($"Sign {title}").At(at).Rotated(0, -24f, 0);
-        var pole = MeshGenerator.Cylinder(0.14f, 3.2f, 12);
-        foreach (float x in (ReadOnlySpan<float>)[-1.9f, 1.9f]) kit.Piece("Pole", board, pole, new Vector3(x, 1.6f, 0), P.Ink);
-        kit.Piece("Board", board, MeshGenerator.RoundedBox(new Vector3(5.2f, 2.6f, 0.3f), 0.4f, 4), new Vector3(0, 3.5f, 0), colour);
-        kit.Piece("Face", board, MeshGenerator.RoundedBox(new Vector3(4.7f, 1.4f, 0.1f), 0.3f, 3), new Vector3(0, 3.15f, 0.16f), P.White);
-        Text(board, "Title", title, new Vector3(0, 4.35f, 0.2f), 0.6f, P.White, P.Ink);
-        Text(board, "Keys", $"KEY  {keys}", new Vector3(0, 3.45f, 0.24f), 0.34f, P.Ink, P.White);
-        Text(board, "Pad", $"GAMEPAD  {pad}", new Vector3(0, 2.85f, 0.24f), 0.34f, P.Grape, P.White);
+        var board = kit.Builder.Create($"Sign {title}").At(at);
+        var post = MeshGenerator.RoundedBox(new Vector3(0.6f, 6.2f, 0.6f), 0.25f, 3);
+        foreach (float x in (ReadOnlySpan<float>)[-1f, 1f]) kit.Piece("Post", board, post, new Vector3(x * (Width * 0.5f + 0.4f), 3.1f, 0), P.Lemon);
+        kit.Piece("Board", board, MeshGenerator.RoundedBox(new Vector3(Width - 1f, 3.2f, 0.4f), 0.6f, 4), new Vector3(0, 5.4f, 0), colour);
+        kit.Builder.Create("Face", board).At(0, 5.05f, 0.22f).With<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshGenerator.RoundedBox(new Vector3(Width - 2.2f, 1.7f, 0.08f), 0.4f, 3);
+            r.Material = Material.Unlit("sign face", P.Cream);
+            r.IsStatic = true;
+        });
+        Text(board, "Title", title, new Vector3(0, 6.45f, 0.26f), 0.8f, P.White, P.Ink);
+        Text(board, "Keys", $"KEYS  {keys}", new Vector3(0, 5.45f, 0.3f), 0.5f, P.Ink, P.White);
+        Text(board, "Pad", $"GAMEPAD  {pad}", new Vector3(0, 4.65f, 0.3f), 0.5f, P.Grape, P.White);
         signs.Add(board);
     }
 
