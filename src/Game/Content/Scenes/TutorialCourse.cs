@@ -55,7 +55,7 @@ public sealed class TutorialCourse
 
         Stage(1, P.Aqua);
         // a gap short enough for a running jump
-        z -= 3.2f;
+        z -= 2.6f;
         kit.Slab("Over The Gap", new Vector3(0, 0, z - 8), Width, 16, P.Tangerine);
         z -= 16;
 
