@@ -6,6 +6,7 @@ using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Game.Progression.Nicknames;
 using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Game.Progression;
+using ToppleRush.Game.Services.Analytics;
 using ToppleRush.Platform.Data;
 using ToppleRush.Platform.Scenes;
 
@@ -27,6 +28,8 @@ public sealed class GameData
     public required OutfitData Outfits { get; init; }
     public required ExperienceData Experience { get; init; }
     public required RewardsData Rewards { get; init; }
+    public required AnalyticsEvents AnalyticsEvents { get; init; }
+    public required PlayTimeEvents PlayTimeEvents { get; init; }
 
     /// <summary>The folder the assets were read from, to name the files in errors.</summary>
     public required string Folder { get; init; }
@@ -46,6 +49,8 @@ public sealed class GameData
         Outfits = DataAssets.Load<OutfitData>(Path.Combine(folder, OutfitData.FileName)),
         Experience = DataAssets.Load<ExperienceData>(Path.Combine(folder, ExperienceData.FileName)),
         Rewards = DataAssets.Load<RewardsData>(Path.Combine(folder, RewardsData.FileName)),
+        AnalyticsEvents = DataAssets.Load<AnalyticsEvents>(Path.Combine(folder, AnalyticsEvents.FileName)),
+        PlayTimeEvents = DataAssets.Load<PlayTimeEvents>(Path.Combine(folder, PlayTimeEvents.FileName)),
     };
 
     /// <summary>The outfit catalogue with its pieces' meshes; a piece the game makes no mesh for is an error naming the file and the piece.</summary>

@@ -90,7 +90,7 @@ public sealed class LevelManagerTests : FrameworkTestBase, IDisposable
             Levels.SendLobbyEnterEvent();
             Levels.SendLobbyExitEvent();
         }
-        var names = Global<AppMetricaManager>().ReportedEvents.Select(e => e.Name).ToList();
+        var names = Global<AppMetricaManager>().ReportedEvents.Select(e => e.Message).ToList();
         // The installation's cohort is drawn (and reported) before the session is counted.
         Assert.Contains(names[0], new[] { "a_group", "b_group" });
         Assert.Equal("session_number_1", names[1]);
@@ -98,7 +98,8 @@ public sealed class LevelManagerTests : FrameworkTestBase, IDisposable
         Assert.Equal(5, names.Count(n => n.StartsWith("lobby_exit")));
         Assert.Equal(7, Global<IPreferenceManager>().LoadValue("LobbyEnterCount", 0));
 
-        var lines = File.ReadAllLines(Path.Combine(dataDirectory, AppMetricaManager.FileName));
+        DeliverAnalytics();
+        var lines = File.ReadAllLines(Path.Combine(dataDirectory, AppMetricaManager.FileName)).Where(l => l.Contains("\"channel\":\"appmetrica\"")).ToArray();
         Assert.Equal(names.Count, lines.Length);
         Assert.Contains("\"name\":\"lobby_enter_5\"", lines[10]);
     }
@@ -113,14 +114,14 @@ public sealed class LevelManagerTests : FrameworkTestBase, IDisposable
         Levels.LoseGame();
 
         var events = Global<AppMetricaManager>().ReportedEvents;
-        var finish = events.Single(e => e.Name.StartsWith("level_finish_Level1.1.1"));
+        var finish = events.Single(e => e.Message.StartsWith("level_finish_Level1.1.1"));
         Assert.Equal(false, finish.Parameters["win"]);
-        Assert.Equal(false, events.Single(e => e.Name.StartsWith("race_finish")).Parameters["win"]);
+        Assert.Equal(false, events.Single(e => e.Message.StartsWith("race_finish")).Parameters["win"]);
         Assert.Equal(20, Levels.GetAlivePlayerIds().Count);
         Assert.Equal(1, Levels.CurrentLevel);
         Assert.Equal("lost", Levels.RunResult);
         // with no reward screen in the scene the player is not left stuck: straight on to a new lobby
-        Assert.Contains(events, e => e.Name == "lobby_enter_1");
+        Assert.Contains(events, e => e.Message == "lobby_enter_1");
         PumpUntil(() => Engine.Scenes.Active.Name == BaseScene.Lobby, "the lobby to load");
     }
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using ToppleRush.Game.Content.Scenes;
 using ToppleRush.Game.Content.Sounds;
 using ToppleRush.Game.Framework.Beans;
+using ToppleRush.Game.Services.Analytics;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
 
@@ -60,6 +61,17 @@ public abstract class FrameworkTestBase : ContextTestBase
             if (wall.Elapsed > TimeSpan.FromSeconds(5)) Assert.Fail($"timed out waiting for {what}");
             Engine.Tick(1.0 / 60);
             Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Runs frames until every reported analytics event has reached the file (one is delivered per frame).</summary>
+    protected void DeliverAnalytics()
+    {
+        var manager = Global<AppMetricaManager>();
+        for (int frames = 0; manager.QueuedCount > 0; frames++)
+        {
+            Assert.True(frames < 1000, "analytics events are not being delivered");
+            Engine.Tick(1.0 / 60);
         }
     }
 }

@@ -18,7 +18,10 @@ public sealed class AnalyticsCatalogueTests : FrameworkTestBase, IDisposable
 
     private LevelManager Levels => Global<LevelManager>();
 
-    /// <summary>Each line as "name" or "name win=true", in the file's order; the times and the channel are checked apart.</summary>
+    /// <summary>
+    /// Each line as "name" or "name win=true", in the file's order, with "channel:" before the name of a line that is
+    /// not on the main channel; the times are checked apart.
+    /// </summary>
     private List<string> Recorded()
     {
         var lines = new List<string>();
@@ -26,10 +29,11 @@ public sealed class AnalyticsCatalogueTests : FrameworkTestBase, IDisposable
         {
             using var json = JsonDocument.Parse(line);
             var root = json.RootElement;
-            Assert.Equal("appmetrica", root.GetProperty("channel").GetString());
+            string channel = root.GetProperty("channel").GetString()!;
+            Assert.Contains(channel, new[] { AppMetricaManager.Channel, FacebookManager.Channel, FirebaseAnalyticsAdapter.Channel });
             Assert.True(root.GetProperty("time").GetDouble() >= 0);
             var parameters = root.GetProperty("parameters").EnumerateObject().Select(p => $" {p.Name}={p.Value.GetRawText()}");
-            lines.Add(root.GetProperty("name").GetString() + string.Concat(parameters));
+            lines.Add((channel == AppMetricaManager.Channel ? "" : channel + ":") + root.GetProperty("name").GetString() + string.Concat(parameters));
         }
         return lines;
     }
@@ -56,9 +60,12 @@ public sealed class AnalyticsCatalogueTests : FrameworkTestBase, IDisposable
         RunFor(AverageFpsCalculator.LevelSamplePeriod + 3);
         Levels.SaveAliveGamers([new Player(0, PlayerStatus.Alive)]);
         Levels.LoseGame();
+        DeliverAnalytics();
 
         var recorded = Recorded();
-        Assert.Contains(recorded[0], new[] { "a_group", "b_group" });
+        // The social SDK is activated at start-up, without tracking: no personalised-data consent has been given.
+        Assert.Equal("facebook:activate_app auto_log_app_events=false advertiser_tracking=false", recorded[0]);
+        Assert.Contains(recorded[1], new[] { "a_group", "b_group" });
         Assert.Equal(
         [
             "session_number_1", "lobby_enter_1", "lobby_exit_1",
@@ -66,7 +73,7 @@ public sealed class AnalyticsCatalogueTests : FrameworkTestBase, IDisposable
             // Only the first course is built, so the second race runs on it too and counts its second start.
             "level_start_Level1.1.1_2", "FPS_40+", "level_finish_Level1.1.1_2 win=false", "race_finish_1 win=false",
             "lobby_enter_2",
-        ], recorded.Skip(1));
+        ], recorded.Skip(2));
     }
 
     public override void Dispose()

@@ -18,6 +18,7 @@ public sealed class AnalyticsIdentityTests : FrameworkTestBase, IDisposable
     public void The_installation_id_is_random_and_kept_and_reaches_analytics_only_with_consent()
     {
         StartIn("Race");
+        DeliverAnalytics();
         var identity = Global<AnalyticsIdentity>();
         string id = identity.InstallationId;
         Assert.Matches("^[0-9a-f]{32}$", id);
@@ -27,6 +28,7 @@ public sealed class AnalyticsIdentityTests : FrameworkTestBase, IDisposable
 
         identity.PersonalisedConsent = true;
         Global<AppMetricaManager>().ReportEvent("rateus_start");
+        DeliverAnalytics();
         Assert.Contains($"\"name\":\"rateus_start\",\"parameters\":{{}},\"user\":\"{id}\"", AnalyticsFile);
 
         Global<IPreferenceManager>().EmergencySave();

@@ -18,7 +18,7 @@ public sealed class CohortTests : FrameworkTestBase, IDisposable
         killedCopy = dataDirectory + "-killed";
     }
 
-    private string[] CohortEvents => Global<AppMetricaManager>().ReportedEvents.Select(e => e.Name)
+    private string[] CohortEvents => Global<AppMetricaManager>().ReportedEvents.Select(e => e.Message)
         .Where(n => n is AnalyticsEventNames.CohortA or AnalyticsEventNames.CohortB).ToArray();
 
     [Fact]

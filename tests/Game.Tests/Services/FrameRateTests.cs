@@ -58,7 +58,7 @@ public sealed class FrameRateTests : FrameworkTestBase
         Assert.False(Engine.Application.VSync);
     }
 
-    private string[] FpsEvents => Global<AppMetricaManager>().ReportedEvents.Select(e => e.Name).Where(n => n.StartsWith("FPS_", StringComparison.Ordinal)).ToArray();
+    private string[] FpsEvents => Global<AppMetricaManager>().ReportedEvents.Select(e => e.Message).Where(n => n.StartsWith("FPS_", StringComparison.Ordinal)).ToArray();
 
     [Fact]
     public void A_measurement_reports_its_bucket_once_and_a_period_shorter_than_a_sample_reports_nothing()

@@ -64,6 +64,7 @@ public sealed class GlobalScene : SceneDefinition
                     SessionKeysContainer.SessionNumber, SessionKeysContainer.RaceNumber, SessionKeysContainer.LevelNumber,
                     LevelKeysContainer.LevelLaunchNumber, LobbyKeysContainer.LobbyEnterCount,
                     ABTestManager.IsCohortSelectedKey, ABTestManager.CohortGroupKey, AnalyticsIdentity.InstallationIdKey,
+                    AmtAnalyticsManager.AmtFirstSessionKey,
                 ]));
             }),
             Holder("Time Scale", o => o.AddComponent<TimeScaleManager>()),
@@ -80,6 +81,11 @@ public sealed class GlobalScene : SceneDefinition
             {
                 o.AddComponent<AppMetricaManager>();
                 o.AddComponent<AnalyticsIdentity>();
+                o.AddComponent<AnalyticsManager>(m => m.AnalyticsEvents = data.AnalyticsEvents);
+                o.AddComponent<AppMetricaAnalyticsAdapter>();
+                o.AddComponent<FirebaseAnalyticsAdapter>();
+                o.AddComponent<AmtAnalyticsManager>(m => m.Settings = data.PlayTimeEvents.Settings);
+                o.AddComponent<FacebookManager>();
             }),
             Holder("Cohorts", o => o.AddComponent<ABTestManager>()),
             Holder("Frame Rate", o =>

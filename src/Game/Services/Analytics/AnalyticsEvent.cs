@@ -1,4 +1,4 @@
 namespace ToppleRush.Game.Services.Analytics;
 
-/// <summary>One reported event: its name, its parameters and the real time of the session when it was sent.</summary>
-public sealed record AnalyticsEvent(string Name, IReadOnlyDictionary<string, object> Parameters, double RealTime);
+/// <summary>One row of the events table: the name a typed event is sent under, and its value name and value.</summary>
+public sealed record AnalyticsEvent(AnalyticsEventType Type, string EventName, string ValueName, string Value);

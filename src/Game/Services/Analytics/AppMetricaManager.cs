@@ -1,58 +1,61 @@
-using System.Text.Json;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Platform.Core;
 
 namespace ToppleRush.Game.Services.Analytics;
 
 /// <summary>
-/// The game's analytics entry point. Each event, with its parameters, is appended as one JSON line to
-/// <see cref="FileName"/> in the data folder (nothing is written when the engine has no data folder); the events of
-/// this session are also kept in <see cref="ReportedEvents"/>. A failing write is logged and the game goes on.
+/// The game's main analytics channel. Reported events wait in a first-in first-out queue and are handed to the
+/// reporting SDK one per frame once it is running, so a burst (a scene change reports several at once) never
+/// costs one frame more than one delivery. The SDK starts with the manager's first frame; events reported while
+/// the game starts up wait for it in order. What is still queued when the game quits is delivered then, so no
+/// reported event is lost. The events of this session are kept in <see cref="ReportedEvents"/>.
 /// </summary>
-public sealed class AppMetricaManager : Behaviour, IBean
+public sealed class AppMetricaManager : Behaviour, IBean, IFrameUpdate, IQuitListener
 {
-    public const string FileName = "analytics.jsonl";
-
-    // Names such as "FPS_40+" stay readable in the file; the lines are never embedded in a web page.
-    private static readonly JsonSerializerOptions LineOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-
-    private readonly List<AnalyticsEvent> reportedEvents = new();
-    private bool writeFailed;
-
-    public IReadOnlyList<AnalyticsEvent> ReportedEvents => reportedEvents;
+    public const string FileName = AnalyticsLog.FileName;
 
     /// <summary>The channel's name in each line.</summary>
     public const string Channel = "appmetrica";
 
+    private readonly Queue<AppMetricaEvent> eventsQueue = new();
+    private readonly List<AppMetricaEvent> reportedEvents = new();
+    private AppMetricaSdk? sdk;
+
+    public IReadOnlyList<AppMetricaEvent> ReportedEvents => reportedEvents;
+
+    /// <summary>Events reported and not yet handed to the SDK.</summary>
+    public int QueuedCount => eventsQueue.Count;
+
+    public AppMetricaSdk Sdk => sdk ??= new AppMetricaSdk(new AnalyticsLog(Engine, Channel));
+
     /// <summary>The id written with each event, or null (no personalised-data consent): then no line identifies the player.</summary>
     public string? UserId { get; set; }
 
-    public void ReportEvent(string eventName) => ReportEvent(eventName, null);
+    /// <summary>Whether the SDK starts with the manager's first frame; tests hold it back to see events wait.</summary>
+    public bool ActivateOnStart { get; set; } = true;
 
-    public void ReportEvent(string eventName, IReadOnlyDictionary<string, object>? parameters)
+    public void ReportEvent(string message) => ReportEvent(message, null);
+
+    public void ReportEvent(string message, IReadOnlyDictionary<string, object>? parameters)
     {
-        ArgumentException.ThrowIfNullOrEmpty(eventName);
-        var entry = new AnalyticsEvent(eventName, parameters == null ? new Dictionary<string, object>() : new Dictionary<string, object>(parameters), Engine.Time.RealTime);
+        ArgumentException.ThrowIfNullOrEmpty(message);
+        var entry = new AppMetricaEvent(message, parameters == null ? new Dictionary<string, object>() : new Dictionary<string, object>(parameters), Engine.Time.RealTime);
         reportedEvents.Add(entry);
-        Append(entry);
+        eventsQueue.Enqueue(entry);
     }
 
-    private void Append(AnalyticsEvent entry)
+    protected override void OnStarted()
     {
-        var folder = Engine.Options.DataDirectory;
-        if (folder == null) return;
-        string line = UserId == null
-            ? JsonSerializer.Serialize(new { time = Math.Round(entry.RealTime, 3), channel = Channel, name = entry.Name, parameters = entry.Parameters }, LineOptions)
-            : JsonSerializer.Serialize(new { time = Math.Round(entry.RealTime, 3), channel = Channel, name = entry.Name, parameters = entry.Parameters, user = UserId }, LineOptions);
-        try
-        {
-            File.AppendAllText(Path.Combine(folder, FileName), line + "\n");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (writeFailed) return;
-            writeFailed = true;
-            Engine.Log.Error($"Analytics: cannot append to '{Path.Combine(folder, FileName)}': {e.Message}");
-        }
+        if (ActivateOnStart) Sdk.Activate();
+    }
+
+    public void FrameUpdate()
+    {
+        if (Sdk.IsInitialized && eventsQueue.TryDequeue(out var entry)) Sdk.ReportEvent(entry, UserId);
+    }
+
+    public void Quitting()
+    {
+        while (Sdk.IsInitialized && eventsQueue.TryDequeue(out var entry)) Sdk.ReportEvent(entry, UserId);
     }
 }
