@@ -172,7 +172,7 @@ public sealed class Level1Course
         BotsCheckPoint = LooseCheckPoint(new Vector3(0, 3, z - 8));
         z -= 36;
         FinishZ = z;
-        FinishLine(new Vector3(0, 3, z));
+        Finish = FinishArch.Build(kit, new Vector3(0, 3, z));
         kit.Slab("Finish Plaza", new Vector3(0, 3, z - 15), 30, 22, P.Pink);
         for (int i = 0; i < 5; i++)
             finishPoints.Add(kit.Builder.Create($"Finish Point {i + 1}").At(-8 + i * 4, 3, z - 16).Transform);
@@ -267,32 +267,5 @@ public sealed class Level1Course
         foreach (float side in new[] { -1f, 1f })
             kit.Piece("Gate Post", gate, MeshGenerator.RoundedBox(new Vector3(1.4f, 4f, 1.4f), 0.5f, 3), new Vector3(side * (width * 0.5f + 1f), 2f, 0), P.Lemon);
         Holder.openTheGateDirector = gate.AddComponent<TimelinePlayer>(p => p.Timeline = timeline);
-    }
-
-    /// <summary>The rainbow finish arch with the finish line's trigger under it.</summary>
-    private void FinishLine(Vector3 at)
-    {
-        var arch = kit.Builder.Create("Finish Arch").At(at);
-        var rainbow = new[] { P.Cherry, P.Tangerine, P.Lemon, P.Mint, P.Aqua, P.Grape };
-        for (int i = 0; i < rainbow.Length; i++)
-            kit.Piece($"Rainbow {i + 1}", arch, MeshGenerator.Torus(11f - i * 0.5f, 0.28f, 64, 10), Vector3.Zero, rainbow[i], new Vector3(90, 0, 0));
-        foreach (float side in new[] { -1f, 1f })
-            kit.Piece("Pillar", arch, MeshGenerator.RoundedBox(new Vector3(1.6f, 2f, 1.6f), 0.5f, 3), new Vector3(side * 10.2f, 1f, 0), P.Ink);
-        kit.Piece("Banner", arch, MeshGenerator.RoundedBox(new Vector3(10f, 2f, 0.5f), 0.4f, 3), new Vector3(0, 9.2f, 0.2f), P.Pink);
-        kit.Builder.Create("Finish Text", arch).At(0, 9.25f, 0.6f).Rotated(0, 180, 0).With<TextLabel3D>(t =>
-        {
-            t.Text = "FINISH";
-            t.Size = 1.5f;
-            t.Color = P.White;
-        });
-        var line = kit.Builder.Create("Finish Line", arch).At(0, 0, 0);
-        line.With<BoxCollider>(c =>
-        {
-            c.IsTrigger = true;
-            c.Size = new Vector3(22f, 6f, 1.5f);
-            c.Center = new Vector3(0, 3f, 0);
-        });
-        Finish = line.AddComponent<FinishTrigger>();
-        kit.Piece("Finish Stripe", arch, MeshGenerator.Box(new Vector3(20f, 0.04f, 1.2f)), new Vector3(0, 0.02f, 0), P.White);
     }
 }

@@ -88,7 +88,7 @@ public sealed class Level1Scene : SceneDefinition
     }
 
     /// <summary>The level's input, desktop controls, the player's camera with its two orbit rigs, and the effects pool.</summary>
-    private static void Controls(SceneObject holder)
+    public static void Controls(SceneObject holder)
     {
         var input = holder.AddComponent<InputManager>();
         holder.AddComponent<DesktopControls>(d => d.inputManager = input);
@@ -114,7 +114,7 @@ public sealed class Level1Scene : SceneDefinition
         (new Vector3(0, 9, 12), new Vector3(0, 0, -22)),
     ];
 
-    private static Camera SkyCamera() => new()
+    public static Camera SkyCamera() => new()
     {
         FieldOfView = 60f,
         SkyColor = ShowcasePalette.Sky,

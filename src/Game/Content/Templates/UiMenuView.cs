@@ -11,7 +11,7 @@ namespace ToppleRush.Game.Content.Templates;
 
 /// <summary>
 /// The main menu overlay, one holder of the menu's beans: the player card at the top left (level badge, name with
-/// its edit button, level bar), the title, the play and customise buttons at the right, settings and quit at the
+/// its edit button, level bar), the title, the play, customise and how-to-play buttons at the right, settings and quit at the
 /// bottom left, and the three cards that open over a dimmed screen: the nickname editor, the wardrobe and settings.
 /// </summary>
 public static class UiMenuView
@@ -62,6 +62,7 @@ public static class UiMenuView
         var play = BigButton(root, "Play", "PLAY", theme, Gold, GoldLip, 84, new Vector2(-70, -60), new Vector2(480, 160));
         view.enterToLobbyButton = play;
         view.openCustomizeButton = BigButton(root, "Customize", "CUSTOMIZE", theme, Grape, GrapeLip, 46, new Vector2(-70, -250), new Vector2(480, 110));
+        view.howToPlayButton = BigButton(root, "How To Play", "HOW TO PLAY", theme, Mint, MintLip, 42, new Vector2(-70, -390), new Vector2(480, 100));
         var settings = UiKit.Button(root, "Settings", "SETTINGS", theme, Sky, SkyLip, 38);
         settings.Rect.Place(new Vector2(0, 1), new Vector2(40, -50), new Vector2(300, 96));
         view.settingsButton = settings;

@@ -15,7 +15,7 @@ namespace ToppleRush.Game.Flow.Menu;
 
 /// <summary>
 /// The main menu: the player's nickname (editable), level and progress, and the buttons to customise, to play (into
-/// the lobby), for settings and to quit. The very first launch skips the menu and goes straight into the first race.
+/// the lobby), to practise on the tutorial, for settings and to quit. The very first launch skips the menu and goes straight into the first race.
 /// Under autoplay, play is pressed after a few seconds.
 /// </summary>
 [Singleton]
@@ -31,7 +31,7 @@ public sealed class MainUIView : Behaviour, IPostResolved, IFrameUpdate
     public SceneObject? rootContent, changeNickPanel, customizePanel, settingsPanel;
     public UiText? levelText, nickNameText;
     public UiProgressBar? levelSlider;
-    public UiButton? openCustomizeButton, enterToLobbyButton, changeNickButton, saveNickButton, cancelNickButton, closeCustomizeButton, settingsButton, closeSettingsButton, quitButton;
+    public UiButton? openCustomizeButton, enterToLobbyButton, changeNickButton, saveNickButton, cancelNickButton, closeCustomizeButton, settingsButton, closeSettingsButton, quitButton, howToPlayButton;
     public UiToggle? soundToggle;
     public UiSlider? musicSlider;
     public UiInputField? nickNameField;
@@ -56,6 +56,7 @@ public sealed class MainUIView : Behaviour, IPostResolved, IFrameUpdate
         Bind(openCustomizeButton, OpenCustomize);
         Bind(closeCustomizeButton, CloseCustomize);
         Bind(enterToLobbyButton, EnterLobby);
+        Bind(howToPlayButton, OpenTutorial);
         Bind(changeNickButton, OpenChangeNickPanel);
         Bind(saveNickButton, SaveNewNickClick);
         Bind(cancelNickButton, CloseChangeNickPanel);
@@ -127,6 +128,15 @@ public sealed class MainUIView : Behaviour, IPostResolved, IFrameUpdate
         rootContent?.SetActive(false);
         levelManager.SendLobbyEnterEvent();
         loadSceneManager.LoadScene(BaseScene.Lobby, LoadMode.Single, false, false);
+    }
+
+    /// <summary>The practice course; its finish closes a run like a lost round, so the reward screen and the lobby follow.</summary>
+    public void OpenTutorial()
+    {
+        if (leaving) return;
+        leaving = true;
+        rootContent?.SetActive(false);
+        loadSceneManager.LoadScene(BaseScene.Tutorial, LoadMode.Single, false, false);
     }
 
     public void OpenChangeNickPanel()

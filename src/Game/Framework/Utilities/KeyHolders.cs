@@ -19,6 +19,7 @@ public static class DataSaveKeys
     public const string PlayerRecordKey = "PlayerRecord";
     public const string ExperienceKey = "ExperienceKey";
     public const string TutorialShownKey = "TutorialShown";
+    public const string TutorialFinishedKey = "TutorialFinished";
 }
 
 public static class PlayerClothesKeys

@@ -8,6 +8,7 @@ using ToppleRush.Game.Progression;
 using ToppleRush.Game.Tests.Framework;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Hosting;
+using ToppleRush.Platform.UI;
 
 namespace ToppleRush.Game.Tests.Flow.Menu;
 
@@ -101,17 +102,20 @@ public sealed class MainMenuTests : ContextTestBase
         Assert.Contains("Wobbler", File.ReadAllText(Path.Combine(dataDirectory, "store.json")));
     }
 
-    [Fact]
-    public void Play_leaves_the_menu_for_the_lobby()
+    [Theory]
+    [InlineData("Play", BaseScene.Lobby)]
+    [InlineData("How To Play", BaseScene.Tutorial)]
+    public void Play_leaves_the_menu_for_the_lobby_and_how_to_play_for_the_tutorial(string button, string scene)
     {
         LoadScene(BaseScene.Menu);
         Run(1);
         Restart(dataDirectory);
         LoadScene(BaseScene.Menu);
         Run(0.5);
-        View.EnterLobby();
+        var pressed = View.rootContent!.GetComponentsInChildren<UiButton>().Single(b => b.Object.Name == button);
+        AsCallback(pressed.Submit);
         Run(1);
-        Assert.Equal(BaseScene.Lobby, Engine.Scenes.Active.Name);
+        Assert.Equal(scene, Engine.Scenes.Active.Name);
         Assert.Empty(Errors);
     }
 }
