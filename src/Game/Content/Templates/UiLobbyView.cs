@@ -28,21 +28,9 @@ public static class UiLobbyView
         var content = UiKit.Element(canvas, "Content").Stretch();
         view.content = content.Object;
 
-        var card = Card(content, "Player Data", theme, Grape, Vector2.Zero, new Vector2(40, 36), new Vector2(520, 170));
+        var (card, level, nick) = UiPlayerCard.Build(content, theme, 520);
         view.playerDataPanel = card.Object;
-        var badge = Circle(card, "Level Badge", Gold, 120);
-        badge.OutlineColor = GoldLip;
-        badge.OutlineWidth = 6;
-        badge.Rect.Place(new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(120, 120));
-        var level = Title(badge, "Level", "1", theme, 56, Color4.White, GoldLip);
-        level.Rect.Stretch(0, 0, 0, 26);
         view.levelText = level;
-        var lvl = UiKit.Label(badge, "Lvl", "LVL", theme, 22, GoldLip, bold: true, align: TextAlign.Center);
-        lvl.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(100, 26));
-        var nick = UiKit.Label(card, "Nickname", "", theme, 40, Ink, bold: true);
-        nick.Rect.Place(Vector2.Zero, new Vector2(164, 26), new Vector2(330, 52));
-        nick.Wrap = false;
-        nick.Overflow = TextOverflow.Ellipsis;
         view.nickNameText = nick;
         var bar = UiKit.ProgressBar(card, "Experience", theme, 0f, Mint, label: false);
         bar.Rect.Place(Vector2.Zero, new Vector2(164, 96), new Vector2(330, 40));
