@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using ToppleRush.Game.Bots;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Framework.Beans;
@@ -26,7 +27,6 @@ public sealed class MainUIView : Behaviour, IPostResolved, IFrameUpdate
     /// <summary>Game seconds an autoplayed menu shows before it presses play.</summary>
     public const float AutoplayWait = 3f;
 
-    private const int NickSalt = 0x6E1C;
 
     public SceneObject? rootContent, changeNickPanel, customizePanel, settingsPanel;
     public UiText? levelText, nickNameText;
@@ -88,8 +88,9 @@ public sealed class MainUIView : Behaviour, IPostResolved, IFrameUpdate
             leaving = true;
             levelManager.LoadNextLevel();
         }
-        // a stream of its own, so a first launch's new name never shifts a seeded race
-        currentNick = nickNames.LoadOrCreate(new GameRandom(Engine.Random.Seed ^ NickSalt));
+        // The system's random source, not the game's: every install starts on the same seed, so a seeded stream would
+        // give every new player the same name, and drawing from the game's source would shift a seeded race.
+        currentNick = nickNames.LoadOrCreate(new GameRandom(RandomNumberGenerator.GetInt32(int.MaxValue)));
         ShowNick();
         if (levelText != null) levelText.Text = preferenceManager.LoadValue(DataSaveKeys.PlayerLevelKey, 1).ToString(CultureInfo.InvariantCulture);
         if (levelSlider != null) levelSlider.Value = Math.Clamp(preferenceManager.LoadValue(DataSaveKeys.PlayerRateKey, 0f), 0f, 1f);
