@@ -109,7 +109,7 @@ public sealed class RemoveLosersScene : SceneDefinition
             e.StartSpin = new FloatRange(-300f, 300f);
             e.Gravity = 0.3f;
             e.Drag = 0.7f;
-            e.Palette = [UiRaceKit.Pink, UiRaceKit.Gold, UiRaceKit.Sky, UiRaceKit.Mint, UiRaceKit.Grape, UiRaceKit.Tangerine, Color4.White];
+            e.Palette = UiRaceKit.ConfettiPalette();
             e.Look = ParticleLook.Confetti;
             e.ColorOverLife = ColorGradient.FadeOut(0.85f);
         });

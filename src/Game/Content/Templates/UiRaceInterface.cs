@@ -291,7 +291,7 @@ public static class UiRaceInterface
             e.StartSpin = new FloatRange(-300f, 300f);
             e.Gravity = 0.3f;
             e.Drag = 0.7f;
-            e.Palette = [Pink, Gold, Sky, Mint, Grape, Tangerine, Color4.White];
+            e.Palette = ConfettiPalette();
             e.Look = ParticleLook.Confetti;
             e.ColorOverLife = ColorGradient.FadeOut(0.85f);
         });

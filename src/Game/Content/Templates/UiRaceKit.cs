@@ -25,6 +25,9 @@ public static class UiRaceKit
     public static readonly Color4 SkyLip = Color4.FromHex("#1E8FC7");
     public static readonly Color4 Tangerine = UiShowcaseTheme.Tangerine;
     public static readonly Color4 TangerineLip = UiShowcaseTheme.TangerineLip;
+
+    /// <summary>The finish and winner confetti's colours; a new array each time, as an emitter owns its palette.</summary>
+    public static Color4[] ConfettiPalette() => [Pink, Gold, Sky, Mint, Grape, Tangerine, Color4.White];
     public static readonly Color4 Grape = UiShowcaseTheme.Grape;
     public static readonly Color4 GrapeLip = UiShowcaseTheme.GrapeLip;
 
