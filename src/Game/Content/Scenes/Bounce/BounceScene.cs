@@ -42,6 +42,13 @@ public sealed class BounceScene : RaceScene
         return course;
     }
 
+    /// <summary>The islands climbing to the floating finish under their balloons, seen from beside the last beds.</summary>
+    public override (Vector3 Position, Vector3 LookAt) PreviewShot(CourseLayout course)
+    {
+        var finish = course.Path[^1];
+        return (new Vector3(24, finish.Y + 2, course.FinishZ + 72), new Vector3(0, finish.Y - 5, course.FinishZ + 22));
+    }
+
     /// <summary>From over the floating finish down the beds and the sticky alley, across the crate arena, back to the crowd at the gate.</summary>
     protected override IReadOnlyList<(Vector3 Position, Vector3 LookAt)> Flyover(CourseLayout course)
     {
