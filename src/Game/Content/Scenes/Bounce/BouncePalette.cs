@@ -15,7 +15,7 @@ public static class BouncePalette
     public static readonly Color4 Cloud = Color4.FromHex("#FFFAFD");
 
     /// <summary>The ball pit far below: a soft lilac floor under balls of every colour.</summary>
-    public static readonly Color4 PitFloor = Color4.FromHex("#D9C8FF");
+    public static readonly Color4 PitFloor = Color4.FromHex("#A98AF0");
 
     public static readonly Color4[] Balloons = [Bubblegum, Sky, Mint, Butter, Lavender, Peach, Coral];
 }
