@@ -14,7 +14,7 @@ public sealed class BounceParkTests : RaceTestBase
     [Fact]
     public void The_player_steered_by_input_bounces_over_every_gap_up_to_the_floating_finish_in_a_short_run()
     {
-        StartRace(scene: BaseScene.Level5);
+        StartRace(course: BaseScene.Level5);
         // The pilot follows the course without dodging; the hazards (belts and goo walls) are stood still out of its
         // way. The beds are no hazard: they are the way across.
         foreach (var hazard in Engine.Scenes.FindAll<Obstacle>()) hazard.Object.SetActive(false);
