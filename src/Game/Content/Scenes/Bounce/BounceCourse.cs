@@ -16,7 +16,7 @@ namespace ToppleRush.Game.Content.Scenes.Bounce;
 /// </summary>
 public sealed class BounceCourse(CourseKit kit, CharacterGameSettings settings) : CourseLayout(kit)
 {
-    public const float BedDepth = 4f;
+    private const float BedDepth = 4f;
 
     /// <summary>How far past a gap a bed's throw comes down, so a runner lands well onto the floor beyond.</summary>
     private const float LandingInto = 6f;
@@ -27,7 +27,10 @@ public sealed class BounceCourse(CourseKit kit, CharacterGameSettings settings) 
     /// </summary>
     private const float LandingProgress = -8f;
 
-    public const float LandingLength = 20f;
+    private const float LandingLength = 20f;
+
+    /// <summary>The floor heights: the arena after the bounce gaps, the alley atop the conveyor hill, the floating finish.</summary>
+    private const float ArenaHeight = 4, HillRise = 8, AlleyHeight = ArenaHeight + HillRise, FinishHeight = AlleyHeight + 16;
 
     /// <summary>The z of the crate arena's middle, where the fly-over looks down on the crowd's brawl.</summary>
     public float ArenaZ { get; private set; }
@@ -71,8 +74,6 @@ public sealed class BounceCourse(CourseKit kit, CharacterGameSettings settings) 
         Deck("Bubble Deck", 3, 22, 18, B.Lavender);
         BounceOver(3, ArenaHeight, gap: 8, width: 22);
     }
-
-    private const float ArenaHeight = 4, HillRise = 8, AlleyHeight = ArenaHeight + HillRise, FinishHeight = AlleyHeight + 16;
 
     /// <summary>A row of item bubbles at the end of the landing, then a wide railed arena of crate stacks and barrel rows to barge through.</summary>
     private void ItemArena()
@@ -145,7 +146,8 @@ public sealed class BounceCourse(CourseKit kit, CharacterGameSettings settings) 
         Pad(h, 22, B.Butter);
         RunUp(h, 22, 8, B.Lavender);
         BounceOver(h, h + 4, gap: 5, width: 22);
-        LandingPad(h += 4, 22, B.Sky);
+        h += 4;
+        LandingPad(h, 22, B.Sky);
         BounceScenery.Island(kit, new Vector3(0, h, z + LandingLength * 0.5f), 22, LandingLength);
         foreach (var (name, side) in new[] { ("High Island", B.Mint), ("Sky Island", B.Peach) })
         {
@@ -160,7 +162,9 @@ public sealed class BounceCourse(CourseKit kit, CharacterGameSettings settings) 
         AbyssAlong(FinishHeight, 26, 30);
         BotsCheckPointAt(new Vector3(0, FinishHeight, z - 5));
         FinishAt(new Vector3(0, FinishHeight, z - 16), B.Sky);
-        AbyssAlong(FinishHeight, 30, 30);
+        // beside the finish plaza, for whoever runs on past the line and over its edge
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            Abyss(new Vector3(side * 19, FinishHeight - 14, FinishZ - 15));
     }
 
     /// <summary>A plain floor between two beds.</summary>
