@@ -1,4 +1,5 @@
 using ToppleRush.Game.Content.Scenes;
+using ToppleRush.Game.Content.Scenes.Bounce;
 using ToppleRush.Game.Content.Scenes.Gauntlet;
 using ToppleRush.Game.Services.Consent;
 using ToppleRush.Game.Flow.Levels;
@@ -96,6 +97,7 @@ public static class ToppleRushGame
         engine.Scenes.Register(new MenuScene());
         engine.Scenes.Register(new LobbyScene());
         RegisterCourse(engine, new Level1Scene { Settings = data.CharacterSettings });
+        RegisterCourse(engine, new BounceScene { Settings = data.CharacterSettings });
         RegisterCourse(engine, new GauntletScene { Settings = data.CharacterSettings });
         engine.Scenes.Register(new TutorialScene());
         engine.Scenes.Register(new RemoveLosersScene());
