@@ -41,6 +41,7 @@ public sealed class Level1Scene : SceneDefinition
             if (TourSpeed > 0) return;
             c.SingletonBeanTemplates.Add(Template.Of("Level Controls", Controls, activeOnInstantiate: false));
             c.SingletonBeanTemplates.Add(UiRaceInterface.Template);
+            c.SingletonBeanTemplates.Add(UiPauseMenu.Race);
             c.SingletonBeanTemplates.Add(UiNicknameLabels.Template);
             if (b.Engine.Templates.TryGet(UiRewardView.TemplateName, out var rewards)) c.SingletonBeanTemplates.Add(rewards);
         });

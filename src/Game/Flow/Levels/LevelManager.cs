@@ -173,6 +173,23 @@ public sealed class LevelManager : Behaviour, IPostResolved
         EndRun();
     }
 
+    /// <summary>
+    /// The player walked out of the race (to the menu, or quitting): the run is lost as a lost round loses it (the
+    /// same events, experience and reward parts, all stored at once) but no reward screen shows; with
+    /// <paramref name="loadMenu"/> the menu loads.
+    /// </summary>
+    public void LeaveRun(bool loadMenu = true)
+    {
+        SendLevelFinish(false);
+        SendRaceFinish(false);
+        runResult = "lost";
+        if (Live(experienceManager) is { } experience) experience.AddExp();
+        Live(rewardsManager)?.GetReward(showScreen: false);
+        InitGameLevels();
+        preferenceManager.EmergencySave();
+        if (loadMenu) loadSceneManager.LoadScene(BaseScene.Menu, LoadMode.Single, false, false);
+    }
+
     public void WinGame()
     {
         SendLevelFinish(true);
