@@ -9,7 +9,7 @@ using static ToppleRush.Game.Content.Templates.UiRaceKit;
 namespace ToppleRush.Game.Content.Templates;
 
 /// <summary>
-/// The pause menu's holder: the round pause button at the top right over the game (and in the lobby a settings button
+/// The pause menu's holder: the round pause button at the right, under the race's place and clock, over the game (and in the lobby a settings button
 /// beside it), and, while paused, a card of five buttons over the dimmed game (resume, settings, controls, leave to
 /// the menu, quit) or the controls card. The card's canvas is navigable only while it shows, so the arrows and Space
 /// steer the character the rest of the time.
@@ -32,9 +32,9 @@ public static class UiPauseMenu
         var cornerObject = holder.CreateChild("Pause Corner Canvas");
         cornerObject.AddComponent<UiRect>();
         var corner = cornerObject.AddComponent<Canvas>(c => c.SortOrder = 40);
-        menu.pauseButton = RoundButton(corner, "Pause Button", "II", theme, Grape, GrapeLip, new Vector2(-32, 32));
+        menu.pauseButton = RoundButton(corner, "Pause Button", "II", theme, Grape, GrapeLip, new Vector2(-40, 290));
         menu.cornerSettingsButton = UiKit.Button(corner, "Settings Button", "SETTINGS", theme, Sky, SkyLip, 34);
-        menu.cornerSettingsButton.Rect.Place(new Vector2(1, 0), new Vector2(-160, 40), new Vector2(250, 90));
+        menu.cornerSettingsButton.Rect.Place(new Vector2(1, 0), new Vector2(-170, 297), new Vector2(250, 90));
         Outlined(menu.cornerSettingsButton);
 
         var canvasObject = holder.CreateChild("Pause Canvas");
@@ -69,15 +69,15 @@ public static class UiPauseMenu
         var help = Card(dim, "Controls Card", theme, Grape, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(1280, 800));
         menu.helpCard = help.Object;
         Heading(help, "CONTROLS", theme, Grape, GrapeLip);
-        var names = UiKit.Label(help, "Names", "", theme, 40, Grape, bold: true);
+        var names = UiKit.Label(help, "Names", "", theme, 36, Grape, bold: true);
         names.Rect.Place(Vector2.Zero, new Vector2(90, 100), new Vector2(260, 560));
         names.VerticalAlign = TextVerticalAlign.Top;
-        names.LineSpacing = 1.45f;
+        names.LineSpacing = 1.6f;
         menu.helpNames = names;
         var keys = UiKit.Label(help, "Keys", "", theme, 36, Ink, bold: true);
-        keys.Rect.Place(Vector2.Zero, new Vector2(370, 104), new Vector2(850, 560));
+        keys.Rect.Place(Vector2.Zero, new Vector2(370, 100), new Vector2(850, 560));
         keys.VerticalAlign = TextVerticalAlign.Top;
-        keys.LineSpacing = 1.61f;
+        keys.LineSpacing = 1.6f;
         keys.Wrap = false;
         menu.helpKeys = keys;
         var back = UiKit.Button(help, "Back", "BACK", theme, Pink, PinkLip, 40);

@@ -76,8 +76,8 @@ public static class UiSettingsPanel
         (panel.cameraSensitivity, panel.cameraValue) = SliderRow(left, 0, "Camera Sensitivity", "Camera speed", theme, 0.5f, 2f, Sky, 0.1f / 1.5f);
         (panel.mouseSensitivity, panel.mouseValue) = SliderRow(left, 1, "Mouse Sensitivity", "Mouse speed", theme,
             ControlBindings.MinMouseSensitivity, ControlBindings.MaxMouseSensitivity, Sky, 0.25f / (ControlBindings.MaxMouseSensitivity - ControlBindings.MinMouseSensitivity));
-        panel.invertMouse = ToggleRow(left, 2, "Invert Mouse", "Invert mouse up/down", theme);
-        panel.soundToggle = ToggleRow(right, 0, "Sound", "Sound", theme);
+        panel.invertMouse = ToggleRow(left, RowY(2), "Invert Mouse", "Invert mouse up/down", theme);
+        panel.soundToggle = ToggleRow(right, RowY(0), "Sound", "Sound", theme);
         (panel.musicVolume, panel.musicValue) = SliderRow(right, 1, "Music Volume", "Music", theme, 0f, 1f, Tangerine, 0.05f);
         (panel.effectsVolume, panel.effectsValue) = SliderRow(right, 2, "Effects Volume", "Effects", theme, 0f, 1f, Tangerine, 0.05f);
         (panel.uiVolume, panel.uiValue) = SliderRow(right, 3, "Interface Volume", "Interface", theme, 0f, 1f, Tangerine, 0.05f);
@@ -90,7 +90,7 @@ public static class UiSettingsPanel
         var column = UiKit.Element(page, "Rows").Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1100, 600));
         panel.windowMode = StepperRow(column, 0, "Window Mode", "Window", theme);
         panel.resolution = StepperRow(column, 1, "Resolution", "Resolution", theme);
-        panel.vSync = ToggleRow(column, 2, "VSync", "Vertical sync", theme);
+        panel.vSync = ToggleRow(column, StepperY(2), "VSync", "Vertical sync", theme);
         panel.frameRateCap = StepperRow(column, 3, "Frame Rate Cap", "Frame rate cap", theme);
         panel.quality = StepperRow(column, 4, "Quality", "Quality", theme);
         var note = UiKit.Label(column, "Note", "", theme, 28, theme.InkSoft, align: TextAlign.Center);
@@ -158,16 +158,18 @@ public static class UiSettingsPanel
 
     private static float RowY(int row) => 56 + row * 110;
 
-    private static UiText RowLabel(UiRect column, string name, string text, UiTheme theme, int row, float width = 300)
+    private static float StepperY(int row) => 10 + row * 104;
+
+    private static UiText RowLabel(UiRect column, string name, string text, UiTheme theme, float y, float width = 300)
     {
         var label = UiKit.Label(column, name + " Label", text, theme, 36, Ink, bold: true);
-        label.Rect.Place(Vector2.Zero, new Vector2(0, RowY(row) + 8), new Vector2(width, 56));
+        label.Rect.Place(Vector2.Zero, new Vector2(0, y + 8), new Vector2(width, 56));
         return label;
     }
 
     private static (UiSlider, UiText) SliderRow(UiRect column, int row, string name, string text, UiTheme theme, float min, float max, Color4 fill, float keyStep)
     {
-        RowLabel(column, name, text, theme, row, 250);
+        RowLabel(column, name, text, theme, RowY(row), 250);
         var slider = UiKit.Slider(column, name, theme, min, max, min, fill);
         slider.Rect.Place(Vector2.Zero, new Vector2(250, RowY(row) + 12), new Vector2(290, 56));
         slider.KeyStep = keyStep;
@@ -176,18 +178,18 @@ public static class UiSettingsPanel
         return (slider, value);
     }
 
-    private static UiToggle ToggleRow(UiRect column, int row, string name, string text, UiTheme theme)
+    private static UiToggle ToggleRow(UiRect column, float y, string name, string text, UiTheme theme)
     {
-        RowLabel(column, name, text, theme, row, 500);
+        RowLabel(column, name, text, theme, y, 500);
         var toggle = UiKit.Toggle(column, name, theme, false);
-        toggle.Rect.Place(new Vector2(1, 0), new Vector2(0, RowY(row) + 8), new Vector2(120, 64));
+        toggle.Rect.Place(new Vector2(1, 0), new Vector2(0, y + 4), new Vector2(120, 64));
         return toggle;
     }
 
     /// <summary>A row with the option between two arrows on a soft pill.</summary>
     private static OptionStepper StepperRow(UiRect column, int row, string name, string text, UiTheme theme)
     {
-        var y = 10 + row * 104;
+        var y = StepperY(row);
         var label = UiKit.Label(column, name + " Label", text, theme, 36, Ink, bold: true);
         label.Rect.Place(Vector2.Zero, new Vector2(0, y + 8), new Vector2(460, 56));
         var face = UiKit.Image(column, name, CellFace, 999);

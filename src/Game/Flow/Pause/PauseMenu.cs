@@ -216,7 +216,7 @@ public sealed class PauseMenu : Behaviour, IPostResolved, IFrameUpdate, ITimeSca
         var b = Engine.TryGet<ControlBindings>()?.Bindings ?? new InputBindings();
         var rows = new (string Name, string Keys)[]
         {
-            ("Move", $"{Keys(b, BindingAction.MoveForward)} {Keys(b, BindingAction.MoveLeft)} {Keys(b, BindingAction.MoveBack)} {Keys(b, BindingAction.MoveRight)}   ·   Left Stick"),
+            ("Move", $"{MoveKeys(b)}   ·   Left Stick"),
             ("Look", "Mouse   ·   Right Stick"),
             ("Jump", Both(b, BindingAction.Jump)),
             ("Dive", "Jump again in the air"),
@@ -227,6 +227,23 @@ public sealed class PauseMenu : Behaviour, IPostResolved, IFrameUpdate, ITimeSca
         };
         helpNames.Text = string.Join("\n", rows.Select(r => r.Name));
         helpKeys.Text = RichText.Escape(string.Join("\n", rows.Select(r => r.Keys)));
+    }
+
+    private static readonly BindingAction[] MoveActions = [BindingAction.MoveForward, BindingAction.MoveLeft, BindingAction.MoveBack, BindingAction.MoveRight];
+    private static readonly Key[] Arrows = [Key.Up, Key.Left, Key.Down, Key.Right];
+
+    /// <summary>"W A S D / Arrows": each keyboard slot's four keys, the usual arrows said in a word.</summary>
+    private static string MoveKeys(InputBindings b)
+    {
+        var sets = new List<string>();
+        for (int slot = 0; slot < InputBindings.KeySlots; slot++)
+        {
+            var keys = MoveActions.Select(a => b.GetKey(a, slot)).ToArray();
+            if (keys.All(k => k.IsNone)) continue;
+            bool arrows = keys.Select(k => k.Key).SequenceEqual(Arrows) && keys.All(k => k.Mouse == null);
+            sets.Add(arrows ? "Arrows" : string.Join(" ", keys.Select(k => k.DisplayName)));
+        }
+        return sets.Count == 0 ? "-" : string.Join(" / ", sets);
     }
 
     private static string Keys(InputBindings b, BindingAction action)
