@@ -187,8 +187,14 @@ public sealed class LevelManager : Behaviour, IPostResolved
         Live(rewardsManager)?.GetReward(showScreen: false);
         InitGameLevels();
         preferenceManager.EmergencySave();
-        if (loadMenu) loadSceneManager.LoadScene(BaseScene.Menu, LoadMode.Single, false, false);
+        if (loadMenu) LoadMenu();
     }
+
+    /// <summary>
+    /// Back to the main menu. The scene loader moves between missions only, so the menu is loaded directly; leaving
+    /// the mission's scene ends it as current, so the next mission loads afresh.
+    /// </summary>
+    public void LoadMenu() => Engine.Scenes.LoadAsync(BaseScene.Menu, LoadMode.Single);
 
     public void WinGame()
     {

@@ -4,12 +4,10 @@ using ToppleRush.Game.Flow.Lobby;
 using ToppleRush.Game.Flow.Settings;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Preferences;
-using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Game.Framework.Timing;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Input;
-using ToppleRush.Platform.Scenes;
 using ToppleRush.Platform.UI;
 
 namespace ToppleRush.Game.Flow.Pause;
@@ -39,7 +37,6 @@ public sealed class PauseMenu : Behaviour, IPostResolved, IFrameUpdate, ITimeSca
     [Inject] private ITimeScaleManager timeScaleManager = null!;
     [Inject] private SettingsPanel settingsPanel = null!;
     [Inject] private LevelManager levelManager = null!;
-    [Inject] private ILoadSceneManager loadSceneManager = null!;
     [Inject] private IPreferenceManager preferenceManager = null!;
     [Inject] private ISoundManager[] soundManagers = [];
     [Inject] private LobbyView[] lobbyViews = [];
@@ -197,7 +194,7 @@ public sealed class PauseMenu : Behaviour, IPostResolved, IFrameUpdate, ITimeSca
         else
         {
             preferenceManager.EmergencySave();
-            loadSceneManager.LoadScene(BaseScene.Menu, LoadMode.Single, false, false);
+            levelManager.LoadMenu();
         }
     }
 
