@@ -46,7 +46,7 @@ public sealed class WindowHost : IDisposable
         open = true;
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(TargetFrameRate);
-        engine.Application.AttachWindow(new RaylibWindowServices(), new Resolution(Width, Height));
+        engine.Application.AttachWindow(new RaylibWindowServices(engine.Log), new Resolution(Width, Height));
     }
 
     /// <summary>Runs until the limits are reached, quit is requested or the window is closed; returns wall seconds.</summary>

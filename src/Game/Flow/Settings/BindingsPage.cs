@@ -39,6 +39,11 @@ public sealed class BindingsPage : Behaviour, IFrameUpdate
     public Color4 HintColor { get; set; } = Color4.FromHex("#8A7DAA");
     public Color4 RefusalColor { get; set; } = Color4.FromHex("#E0245E");
 
+    /// <summary>The face of the slot waiting for its input.</summary>
+    public Color4 WaitingFace { get; set; } = Color4.FromHex("#FFC83D");
+
+    private Color4 restFace = Color4.White;
+
     /// <summary>The bindings shown and changed; the settings hand over the engine's.</summary>
     public InputBindings? Bindings { get; set; }
 
@@ -90,7 +95,15 @@ public sealed class BindingsPage : Behaviour, IFrameUpdate
         if (Bindings == null || (slot == PadSlot && !InputBindings.HasPadSlot(action))) return;
         if (waiting != null) Cancel();
         waiting = (action, slot);
-        if (cells.TryGetValue((action, slot), out var cell)) SetLabel(cell, slot == PadSlot ? WaitPadText : WaitKeyText);
+        if (cells.TryGetValue((action, slot), out var cell))
+        {
+            SetLabel(cell, slot == PadSlot ? WaitPadText : WaitKeyText);
+            if (cell.Object.GetComponent<UiImage>() is { } face)
+            {
+                restFace = face.Color;
+                face.Color = WaitingFace;
+            }
+        }
         ShowStatus($"{InputBindings.ActionName(action)}: {(slot == PadSlot ? WaitPadText : WaitKeyText)}", false);
         if (Ui is { } ui) ui.Navigator.Suspended = true;
         releaseNavigatorAt = -1;
@@ -103,7 +116,7 @@ public sealed class BindingsPage : Behaviour, IFrameUpdate
     {
         if (waiting is not { } w) return;
         waiting = null;
-        if (cells.TryGetValue((w.Action, w.Slot), out var cell)) SetLabel(cell, Describe(w.Action, w.Slot));
+        if (cells.TryGetValue((w.Action, w.Slot), out var cell)) Rest(cell, Describe(w.Action, w.Slot));
         ShowStatus(HintText, false);
         HoldNavigatorThisFrame();
     }
@@ -181,7 +194,7 @@ public sealed class BindingsPage : Behaviour, IFrameUpdate
     private void Finish(BindingAction action, int slot, bool assigned, string? refusal)
     {
         waiting = null;
-        if (cells.TryGetValue((action, slot), out var cell)) SetLabel(cell, Describe(action, slot));
+        if (cells.TryGetValue((action, slot), out var cell)) Rest(cell, Describe(action, slot));
         Refusal = assigned ? null : refusal;
         if (assigned) ShowStatus($"{InputBindings.ActionName(action)}: {Describe(action, slot)}", false);
         else ShowStatus(refusal ?? "", true);
@@ -203,6 +216,12 @@ public sealed class BindingsPage : Behaviour, IFrameUpdate
         if (statusText == null) return;
         statusText.Text = RichText.Escape(text);
         statusText.Color = refusal ? RefusalColor : HintColor;
+    }
+
+    private void Rest(UiButton cell, string text)
+    {
+        SetLabel(cell, text);
+        if (cell.Object.GetComponent<UiImage>() is { } face) face.Color = restFace;
     }
 
     private static void SetLabel(UiButton button, string text)

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using ToppleRush.Platform.Diagnostics;
 using ToppleRush.Platform.Services;
 using RL = Raylib_cs.Raylib;
 
@@ -7,9 +8,11 @@ namespace ToppleRush.Platform.Backends.Raylib;
 /// <summary>
 /// The raylib window's screen, mode, size, frame pacing and vertical sync, for <see cref="Application"/>. raylib
 /// switches between full screen and borderless only by way of a window, so every change of mode first goes back to
-/// one. Full screen takes the window's size as the monitor's video mode (the nearest the monitor offers).
+/// one. Full screen takes the window's size as the monitor's video mode; a monitor that has no mode of that size
+/// (a virtual display has only its own) would show the picture in a corner, so full screen then takes the monitor's
+/// own size, saying so in the log.
 /// </summary>
-internal sealed class RaylibWindowServices : IWindowServices
+internal sealed class RaylibWindowServices(Log log) : IWindowServices
 {
     public int ScreenWidth => RL.GetScreenWidth();
     public int ScreenHeight => RL.GetScreenHeight();
@@ -35,8 +38,7 @@ internal sealed class RaylibWindowServices : IWindowServices
         switch (mode)
         {
             case WindowMode.Fullscreen:
-                RL.SetWindowSize(width, height);
-                RL.ToggleFullscreen();
+                EnterFullscreen(width, height);
                 break;
             case WindowMode.Borderless:
                 RL.ToggleBorderlessWindowed();
@@ -49,8 +51,28 @@ internal sealed class RaylibWindowServices : IWindowServices
 
     public void SetSize(int width, int height)
     {
-        if (Mode == WindowMode.Borderless) return;
+        var mode = Mode;
+        if (mode == WindowMode.Borderless) return;
+        if (mode == WindowMode.Fullscreen)
+        {
+            RL.ToggleFullscreen();
+            EnterFullscreen(width, height);
+            return;
+        }
         RL.SetWindowSize(width, height);
+    }
+
+    private void EnterFullscreen(int width, int height)
+    {
+        RL.SetWindowSize(width, height);
+        RL.ToggleFullscreen();
+        int monitor = RL.GetCurrentMonitor();
+        int mw = RL.GetMonitorWidth(monitor), mh = RL.GetMonitorHeight(monitor);
+        if (mw == width && mh == height) return;
+        log.Info($"full screen: the monitor has no {width}x{height} mode; it keeps its own {mw}x{mh}");
+        RL.ToggleFullscreen();
+        RL.SetWindowSize(mw, mh);
+        RL.ToggleFullscreen();
     }
 
     public void SetTargetFrameRate(int framesPerSecond) => RL.SetTargetFPS(framesPerSecond);
