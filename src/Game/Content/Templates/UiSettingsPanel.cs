@@ -94,7 +94,7 @@ public static class UiSettingsPanel
         panel.frameRateCap = StepperRow(column, 3, "Frame Rate Cap", "Frame rate cap", theme);
         panel.quality = StepperRow(column, 4, "Quality", "Quality", theme);
         var note = UiKit.Label(column, "Note", "", theme, 28, theme.InkSoft, align: TextAlign.Center);
-        note.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 540), new Vector2(1100, 44));
+        note.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 560), new Vector2(1100, 44));
         panel.displayNote = note;
         return page.Object;
     }
@@ -158,7 +158,8 @@ public static class UiSettingsPanel
 
     private static float RowY(int row) => 56 + row * 110;
 
-    private static float StepperY(int row) => 10 + row * 104;
+    // the first row far enough below the tabs that Down from the middle tab reaches it
+    private static float StepperY(int row) => 44 + row * 100;
 
     private static UiText RowLabel(UiRect column, string name, string text, UiTheme theme, float y, float width = 300)
     {

@@ -93,4 +93,51 @@ public sealed class LobbyPauseTests : LobbyTestBase
         Assert.False(menu.IsPaused);
         Assert.Empty(Errors);
     }
+
+    [Fact]
+    public void The_pause_menu_works_from_the_keyboard_and_the_gamepad_back_from_each_card_in_turn()
+    {
+        StartLobby();
+        var menu = Engine.Scenes.FindAll<PauseMenu>().Single();
+        var panel = GlobalContext.Of(Engine).GetBean<SettingsPanel>();
+        var navigator = Engine.Get<ToppleRush.Platform.UI.UiSystem>().Navigator;
+        var keys = (ToppleRush.Platform.Input.ScriptedInput)Engine.Get<ToppleRush.Platform.Input.InputSystem>().Source;
+        void Tap(ToppleRush.Platform.Input.Key key)
+        {
+            keys.Tap(key);
+            Engine.Tick(Frame);
+            Engine.Tick(Frame);
+        }
+        void Pad(ToppleRush.Platform.Input.GamepadButton button)
+        {
+            keys.SetGamepadButton(0, button, true);
+            Engine.Tick(Frame);
+            keys.SetGamepadButton(0, button, false);
+            Engine.Tick(Frame);
+        }
+        keys.SetGamepadConnected(0, true);
+        Pad(ToppleRush.Platform.Input.GamepadButton.Start);
+        Assert.True(menu.IsPaused);
+        Assert.Same(menu.resumeButton, navigator.Selected);
+        Pad(ToppleRush.Platform.Input.GamepadButton.DPadDown);
+        Assert.Same(menu.settingsButton, navigator.Selected);
+        Pad(ToppleRush.Platform.Input.GamepadButton.South);
+        Assert.True(panel.IsOpen);
+        // east closes the settings only, not the pause under them
+        Pad(ToppleRush.Platform.Input.GamepadButton.East);
+        Assert.False(panel.IsOpen);
+        Assert.True(menu.IsPaused);
+        Assert.Same(menu.settingsButton, navigator.Selected);
+
+        Tap(ToppleRush.Platform.Input.Key.Down);
+        Tap(ToppleRush.Platform.Input.Key.Enter);
+        Assert.True(menu.IsShowingHelp);
+        Assert.Contains("Space", menu.helpKeys!.Text);
+        Tap(ToppleRush.Platform.Input.Key.Escape);
+        Assert.False(menu.IsShowingHelp);
+        Assert.True(menu.IsPaused);
+        Tap(ToppleRush.Platform.Input.Key.Escape);
+        Assert.False(menu.IsPaused);
+        Assert.Empty(Errors);
+    }
 }

@@ -203,4 +203,34 @@ public sealed class SettingsTests : ContextTestBase
         Assert.Equal(0, Engine.ExceptionCount);
         Assert.Empty(Errors);
     }
+
+    [Fact]
+    public void The_screen_works_from_the_keyboard_tabs_then_rows_with_left_and_right_changing_a_choice_and_esc_closing()
+    {
+        StartLobby();
+        AsCallback(Panel.Open);
+        var navigator = Engine.Get<UiSystem>().Navigator;
+        void Tap(Key key)
+        {
+            Keys.Tap(key);
+            Engine.Tick(Frame);
+            Engine.Tick(Frame);
+        }
+        Engine.Tick(Frame);
+        Assert.Same(Panel.tabs[0], navigator.Selected);
+        Tap(Key.Right);
+        Assert.Same(Panel.tabs[1], navigator.Selected);
+        Tap(Key.Enter);
+        Assert.Equal(1, Panel.Page);
+        Tap(Key.Down);
+        Assert.Same(Panel.windowMode, navigator.Selected);
+        Tap(Key.Right);
+        Assert.Equal(WindowMode.Borderless, Engine.Application.WindowMode);
+        Tap(Key.Down);
+        Tap(Key.Left);
+        Assert.Equal("1024 x 576", Panel.resolution!.Label!.Text);
+        Tap(Key.Escape);
+        Assert.False(Panel.IsOpen);
+        Assert.Empty(Errors);
+    }
 }
