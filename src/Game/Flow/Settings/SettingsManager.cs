@@ -26,6 +26,7 @@ public sealed class SettingsManager : Behaviour, IPostResolved, IFrameUpdate
     public const float SaveDelay = 0.5f;
 
     [Inject] private IPreferenceManager preferenceManager = null!;
+    [Inject] private QualityManager qualityManager = null!;
 
     private bool pendingSave;
     private double changedAt;
@@ -44,9 +45,10 @@ public sealed class SettingsManager : Behaviour, IPostResolved, IFrameUpdate
     {
         var app = Engine.Application;
         Controls = Engine.TryGet<ControlBindings>() ?? Controls;
-        FrameRateCap = app.TargetFrameRate;
+        // the defaults are the game's own, never what the command line fixed for this run
+        FrameRateCap = app.TargetFrameRateFixed ? qualityManager.TargetFrameRateDesktop : app.TargetFrameRate;
         VSync = app.VSync;
-        Quality = app.QualityLevel;
+        Quality = app.QualityLevelFixed ? app.QualityNames.Count - 1 : app.QualityLevel;
         Load();
         applying = true;
         try

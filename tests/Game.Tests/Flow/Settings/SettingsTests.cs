@@ -233,4 +233,17 @@ public sealed class SettingsTests : ContextTestBase
         Assert.False(Panel.IsOpen);
         Assert.Empty(Errors);
     }
+
+    [Fact]
+    public void A_frame_rate_and_quality_fixed_by_the_command_line_hold_for_the_run_and_never_reach_the_store()
+    {
+        var app = Engine.Application;
+        (app.TargetFrameRate, app.TargetFrameRateFixed, app.QualityLevel, app.QualityLevelFixed) = (30, true, 0, true);
+        StartLobby();
+        AsCallback(GlobalContext.Of(Engine).GetBean<SettingsManager>().SaveNow);
+        Assert.Equal((30, 0), (app.TargetFrameRate, app.QualityLevel));
+        var prefs = GlobalContext.Of(Engine).GetBean<IPreferenceManager>();
+        Assert.Equal((60, "High"), (prefs.LoadValue(OptionsKeys.FrameRateCapKey, -1), prefs.LoadValue(OptionsKeys.QualityKey, "")));
+        Assert.Empty(Errors);
+    }
 }
