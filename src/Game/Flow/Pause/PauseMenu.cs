@@ -3,6 +3,7 @@ using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Flow.Lobby;
 using ToppleRush.Game.Flow.Settings;
 using ToppleRush.Game.Framework.Beans;
+using ToppleRush.Game.Progression;
 using ToppleRush.Game.Framework.Preferences;
 using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Game.Framework.Timing;
@@ -17,8 +18,8 @@ namespace ToppleRush.Game.Flow.Pause;
 /// top right) stops the game clock, and with it the physics, the bots and the hazards, dims the sound and frees the
 /// cursor; it offers resume, settings, the controls, leaving to the menu and quitting. Leaving a race, or quitting
 /// in one, loses the run as losing the round would (<see cref="LevelManager.LeaveRun"/>). It does not open while
-/// something else holds the game paused (the level roulette, the reward screen) or while the lobby's countdown runs,
-/// where Esc cancels the countdown.
+/// something else holds the game paused (the level roulette), over the reward screen, or while the lobby's countdown
+/// runs, where Esc cancels the countdown.
 /// </summary>
 [Singleton]
 public sealed class PauseMenu : Behaviour, IPostResolved, IFrameUpdate, ITimeScaleChanger, ISoundPauseChanger
@@ -40,6 +41,7 @@ public sealed class PauseMenu : Behaviour, IPostResolved, IFrameUpdate, ITimeSca
     [Inject] private IPreferenceManager preferenceManager = null!;
     [Inject] private ISoundManager[] soundManagers = [];
     [Inject] private LobbyView[] lobbyViews = [];
+    [Inject] private RewardView[] rewardViews = [];
 
     private readonly List<DesktopControls> desktopControls = new();
     private UiNavigator? navigator;
@@ -100,6 +102,9 @@ public sealed class PauseMenu : Behaviour, IPostResolved, IFrameUpdate, ITimeSca
         if (IsPaused || leaving || timeScaleManager.IsPause()) return;
         foreach (var lobby in lobbyViews)
             if (lobby.IsCountDownActive) return;
+        // the run is over under the reward screen: there is nothing left to pause, and Esc is its own
+        foreach (var rewards in rewardViews)
+            if (rewards.IsOpen) return;
         IsPaused = true;
         openedAtFrame = Engine.Time.FrameCount;
         timeScaleManager.Pause(this);
