@@ -86,7 +86,7 @@ public sealed class PauseMenu : Behaviour, IPostResolved, IFrameUpdate, ITimeSca
 
     public void FrameUpdate()
     {
-        if (leaving || inSettings || Engine.TryGet<InputSystem>() is not { } input) return;
+        if (leaving || inSettings || settingsPanel.IsOpen || Engine.TryGet<InputSystem>() is not { } input) return;
         bool start = input.ActiveGamepad?.WasPressed(GamepadButton.Start) == true;
         if (IsPaused)
         {

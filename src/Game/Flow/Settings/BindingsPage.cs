@@ -92,7 +92,8 @@ public sealed class BindingsPage : Behaviour, IFrameUpdate
     /// <summary>Waits for the input to put in the slot.</summary>
     public void Wait(BindingAction action, int slot)
     {
-        if (Bindings == null || (slot == PadSlot && !InputBindings.HasPadSlot(action))) return;
+        // only a shown page reads the input, and only it lets the navigator go again
+        if (!IsActiveAndEnabled || Bindings == null || (slot == PadSlot && !InputBindings.HasPadSlot(action))) return;
         if (waiting != null) Cancel();
         waiting = (action, slot);
         if (cells.TryGetValue((action, slot), out var cell))

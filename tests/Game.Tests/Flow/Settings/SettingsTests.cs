@@ -246,4 +246,49 @@ public sealed class SettingsTests : ContextTestBase
         Assert.Equal((60, "High"), (prefs.LoadValue(OptionsKeys.FrameRateCapKey, -1), prefs.LoadValue(OptionsKeys.QualityKey, "")));
         Assert.Empty(Errors);
     }
+
+    [Fact]
+    public void A_gamepad_slot_takes_the_next_button_or_trigger_refuses_start_and_backspace_clears_it()
+    {
+        StartLobby();
+        AsCallback(Panel.Open);
+        var page = Panel.bindings!;
+        // a page that is not shown does not wait for anything
+        AsCallback(() => page.Wait(BindingAction.Jump, BindingsPage.PadSlot));
+        Assert.False(page.IsWaiting);
+        AsCallback(() => Panel.ShowPage(2));
+        Keys.SetGamepadConnected(0, true);
+        var controls = Engine.Get<ControlBindings>().Bindings;
+        void Press(Action press, Action release)
+        {
+            press();
+            Engine.Tick(Frame);
+            release();
+            Engine.Tick(Frame);
+        }
+
+        AsCallback(() => page.Wait(BindingAction.Jump, BindingsPage.PadSlot));
+        Engine.Tick(Frame);
+        Press(() => Keys.SetGamepadButton(0, GamepadButton.Start, true), () => Keys.SetGamepadButton(0, GamepadButton.Start, false));
+        Assert.Equal("Start opens the pause menu", page.Refusal);
+        Assert.True(Panel.IsOpen);
+
+        AsCallback(() => page.Wait(BindingAction.Jump, BindingsPage.PadSlot));
+        Engine.Tick(Frame);
+        Press(() => Keys.SetGamepadButton(0, GamepadButton.North, true), () => Keys.SetGamepadButton(0, GamepadButton.North, false));
+        Assert.Equal(PadBinding.Of(GamepadButton.North), controls.GetPad(BindingAction.Jump));
+
+        AsCallback(() => page.Wait(BindingAction.Dash, BindingsPage.PadSlot));
+        Engine.Tick(Frame);
+        Press(() => Keys.SetGamepadAxis(0, GamepadAxis.LeftTrigger, 1f), () => Keys.SetGamepadAxis(0, GamepadAxis.LeftTrigger, 0f));
+        Assert.Equal(PadBinding.OfTrigger(GamepadAxis.LeftTrigger), controls.GetPad(BindingAction.Dash));
+
+        AsCallback(() => page.Wait(BindingAction.Dash, BindingsPage.PadSlot));
+        Engine.Tick(Frame);
+        Keys.Tap(Key.Backspace);
+        Engine.Tick(Frame);
+        Assert.True(controls.GetPad(BindingAction.Dash).IsNone);
+        Assert.Equal("-", page.Describe(BindingAction.Dash, BindingsPage.PadSlot));
+        Assert.Empty(Errors);
+    }
 }
