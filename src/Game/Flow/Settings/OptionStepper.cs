@@ -3,7 +3,7 @@ using ToppleRush.Platform.UI;
 namespace ToppleRush.Game.Flow.Settings;
 
 /// <summary>
-/// A choice among a few named options shown as "‹ Windowed ›": a click on its left half steps back and on its right
+/// A choice among a few named options shown between two arrows ("&lt; Windowed &gt;"): a click on its left half steps back and on its right
 /// half forward, left and right step while it is selected, and Enter or the south button step forward; the ends wrap.
 /// </summary>
 public sealed class OptionStepper : UiSelectable, IPointerClickHandler

@@ -151,7 +151,7 @@ public sealed class SettingsPanel : Behaviour, IPostResolved
 
     public static string FrameRateName(int cap) => cap == 0 ? "Unlimited" : cap.ToString(CultureInfo.InvariantCulture) + " fps";
 
-    /// <summary>Spelled as the rest of the game calls it.</summary>
+    /// <summary>Hides the panel, writes what changed, and tells the subscribers (the camera reloads its sensitivity) and the screen under it.</summary>
     public void CLose()
     {
         if (!IsOpen) return;
