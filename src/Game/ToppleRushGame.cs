@@ -90,7 +90,7 @@ public static class ToppleRushGame
         engine.AddSystem(new SoundLibrary());
         engine.AddSystem(new RaceLog());
         if (engine.TryGet<UiSystem>() is { } ui) ui.DefaultFont = InterfaceFont;
-        if (engine.TryGet<InputSystem>() is { } devices) GameAxes.Define(devices.Axes);
+        engine.AddSystem(new ControlBindings());
         engine.Scenes.Register(new GlobalScene(data));
         engine.Scenes.Register(new SandboxScene());
         engine.Scenes.Register(new PrivacyScene(data.Privacy));
