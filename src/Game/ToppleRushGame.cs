@@ -112,10 +112,11 @@ public static class ToppleRushGame
         data.CheckNames(engine.Templates, SoundLibrary.Recipes.Select(r => r.Name), rewardWardrobe);
     }
 
-    /// <summary>A race course, and its tour under "NAME Tour".</summary>
+    /// <summary>A race course, its tour under "NAME Tour" and its picture's view under "NAME Preview".</summary>
     private static void RegisterCourse(Engine engine, RaceScene course)
     {
         engine.Scenes.Register(course);
         engine.Scenes.Register(new CourseTour(course));
+        engine.Scenes.Register(new CourseTour(course, CourseView.Preview));
     }
 }
