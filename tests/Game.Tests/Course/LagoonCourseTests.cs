@@ -3,7 +3,6 @@ using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Game.Tests.Flow;
 using ToppleRush.Game.Tests.Framework;
 using ToppleRush.Platform.Navigation;
-using ToppleRush.Platform.Physics;
 
 namespace ToppleRush.Game.Tests.Course;
 
@@ -55,7 +54,7 @@ public sealed class LagoonCourseTests : RaceTestBase
     }
 
     [Fact]
-    public void Every_hazard_runs_on_the_level_clock_and_the_course_solids_give_no_grip_to_hang_on()
+    public void Every_hazard_runs_on_the_level_clock()
     {
         StartRace(scene: BaseScene.Level2);
         var obstacles = Engine.Scenes.Active.Roots.First(r => r.Name == "Level Managers").RequireComponent<ObstaclesManager>().Obstacles;
@@ -68,10 +67,5 @@ public sealed class LagoonCourseTests : RaceTestBase
         Assert.All(obstacles.Where(o => o.kind == "Lift"), o => Assert.IsType<MovingObstacle>(o));
         Assert.All(obstacles.Where(o => o.kind == "Roving Spinner"), o => Assert.IsType<RotatingAndMovingObstacle>(o));
         Assert.Equal(3, Engine.Scenes.FindAll<TurntableCarry>().Count());
-
-        // a racer running into the side of a piece it fell short of would otherwise hang there by its grip
-        var solids = Engine.Scenes.FindAll<BoxCollider>().Where(c => !c.IsTrigger && c.Object.GetComponentInParent<RigidBody>() == null).ToList();
-        Assert.NotEmpty(solids);
-        Assert.All(solids, c => Assert.Equal(0f, c.Friction));
     }
 }

@@ -49,7 +49,8 @@ public sealed class LagoonCourse(CourseKit kit) : CourseLayout(kit)
         kit.Slab("Boardwalk", new Vector3(0, 0, -39), 22, 34, L.Bark);
         Abyss(new Vector3(-22, -14, -20));
         Abyss(new Vector3(22, -14, -20));
-        Abyss(new Vector3(0, -14, -42));
+        Abyss(new Vector3(-15, -14, -42));
+        Abyss(new Vector3(15, -14, -42));
         z = -56;
     }
 
@@ -120,12 +121,13 @@ public sealed class LagoonCourse(CourseKit kit) : CourseLayout(kit)
     private void JumpBarPier()
     {
         Pad(0, 22, L.Reef);
-        const float length = 60f, width = 16f;
+        // the bars stop well short of the rails, so whoever they knock against a rail is not knocked down again and again
+        const float length = 60f, width = 18f, bar = 14.4f;
         PierEntry = new Vector3(0, 0, z);
         kit.Slab("Pier", new Vector3(0, 0, z - length * 0.5f), width, length, L.Teal);
-        kit.Rails("Pier", new Vector3(0, 0, z - length * 0.5f), width, length, L.Coral);
+        RailsOpenInTheMiddle("Pier", width, length, L.Coral);
         for (int i = 0; i < 3; i++)
-            kit.Builder.Instantiate(new ObstacleSweeperTemplate("Jump Bar", width - 1.6f, 0.55f, 7f, i * 2.3f, i % 2 == 0 ? L.Hibiscus : L.Mango),
+            kit.Builder.Instantiate(new ObstacleSweeperTemplate("Jump Bar", bar, 0.55f, 7f, i * 2.3f, i % 2 == 0 ? L.Hibiscus : L.Mango),
                 new Vector3(0, 0, z - 12f - 17f * i), Quaternion.Identity);
         AbyssAlong(0, width, length);
         z -= length;
@@ -150,6 +152,7 @@ public sealed class LagoonCourse(CourseKit kit) : CourseLayout(kit)
             // yaw 90 lays the paddle along -Z; it swats in towards the middle of the lane
             kit.Builder.Instantiate(new ObstacleFlipperTemplate(paddle, side * 75f, 3.2f, i * 0.8f, i % 2 == 0 ? L.Hibiscus : L.Lime), post, MathEx.AngleAxis(90f, Vector3.UnitY));
             railGaps.Add((side, post.Z + 1.2f, post.Z - paddle - 0.6f));
+            Abyss(new Vector3(side * (width * 0.5f + 5f), -14, post.Z - paddle * 0.5f));
         }
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
@@ -161,22 +164,38 @@ public sealed class LagoonCourse(CourseKit kit) : CourseLayout(kit)
                 from = gap.To;
             }
         }
-        AbyssAlong(0, width, length);
         z -= length;
     }
 
-    /// <summary>Five lifts in a row rising and sinking in a wave: hop from each while the next is near its height.</summary>
+    /// <summary>
+    /// Rails along both sides of the stretch of <paramref name="length"/> beginning at the cursor, open for a few
+    /// steps beside its middle, where its abyss markers lie: whoever a hazard knocks about mostly stays on, and a bot
+    /// sent to fall off finds the way to the water.
+    /// </summary>
+    private void RailsOpenInTheMiddle(string name, float width, float length, Color4 color)
+    {
+        const float opening = 6f;
+        float piece = (length - opening) * 0.5f;
+        kit.Rails($"{name} Near", new Vector3(0, 0, z - piece * 0.5f), width, piece, color);
+        kit.Rails($"{name} Far", new Vector3(0, 0, z - length + piece * 0.5f), width, piece, color);
+    }
+
+    /// <summary>
+    /// Five lifts in a row rising and sinking in a wave, each a fifth of a cycle ahead of the one before: the next is
+    /// never much higher than the one a runner jumps from, so a running jump always carries onto it, closer together
+    /// than the still pieces since a hop onto a risen lift flies shorter.
+    /// </summary>
     private void Lifts()
     {
         Pad(0, 22, L.Lime);
-        const float radius = 4f, rise = 2f;
+        const float radius = 4f, rise = 1.4f, gap = 2.4f;
         var lifts = new Vector3[5];
         for (int i = 0; i < lifts.Length; i++)
         {
-            lifts[i] = new Vector3(0, 0, z - Hop - radius - (radius * 2f + Hop) * i);
+            lifts[i] = new Vector3(0, 0, z - gap - radius - (radius * 2f + gap) * i);
             lagoon.Lift($"Lift {i + 1}", lifts[i] - new Vector3(0, rise * 0.5f, 0), radius, rise, 6f, i * 1.2f, i % 2 == 0 ? L.Coral : L.Reef);
         }
-        HopsAcross(lifts, radius, 0, L.Mango, "Lift", 22);
+        HopsAcross(lifts, radius, 0, L.Mango, "Lift", 22, gap);
         LiftsLanding = new Vector3(0, 0, z + 6);
     }
 
@@ -187,7 +206,7 @@ public sealed class LagoonCourse(CourseKit kit) : CourseLayout(kit)
         const float length = 48f, width = 30f;
         PlazaEntry = new Vector3(0, 0, z);
         kit.Slab("Spinner Plaza", new Vector3(0, 0, z - length * 0.5f), width, length, L.Reef);
-        kit.Rails("Spinner Plaza", new Vector3(0, 0, z - length * 0.5f), width, length, L.Mango);
+        RailsOpenInTheMiddle("Spinner Plaza", width, length, L.Mango);
         const float travel = 16f;
         kit.Builder.Instantiate(new ObstacleRovingSpinnerTemplate(9f, travel, 2f, 8f, 0f, L.Coral), new Vector3(-travel * 0.5f, 0, z - 15f), Quaternion.Identity);
         kit.Builder.Instantiate(new ObstacleRovingSpinnerTemplate(9f, travel, 2f, 8f, 4f, L.Hibiscus), new Vector3(-travel * 0.5f, 0, z - 33f), Quaternion.Identity);
@@ -206,10 +225,11 @@ public sealed class LagoonCourse(CourseKit kit) : CourseLayout(kit)
     }
 
     /// <summary>
-    /// Jump links from the pad's end over each round piece in turn to a landing slab after the last: three side by side
-    /// along the line between neighbours, each from edge to edge; abyss markers under every gap and beside the row.
+    /// Jump links from the pad's end over each round piece in turn to a landing slab <paramref name="gap"/> after the
+    /// last: three side by side along the line between neighbours, each from edge to edge; abyss markers under every
+    /// gap and beside the row.
     /// </summary>
-    private void HopsAcross(Vector3[] centres, float radius, float height, Color4 landing, string name, float landingWidth)
+    private void HopsAcross(Vector3[] centres, float radius, float height, Color4 landing, string name, float landingWidth, float gap = Hop)
     {
         float padEnd = z;
         Link($"{name} Hop In", new Vector3(centres[0].X, height, padEnd), Vector3.UnitZ * -1, centres[0], radius, fromRadius: 0f);
@@ -226,7 +246,7 @@ public sealed class LagoonCourse(CourseKit kit) : CourseLayout(kit)
             Abyss(centre + new Vector3(radius + 5, -14, 0));
         }
         var last = centres[^1];
-        z = last.Z - radius - Hop;
+        z = last.Z - radius - gap;
         Link($"{name} Hop Out", last, -Vector3.UnitZ, new Vector3(last.X, height, z), 0f, radius);
         kit.Slab($"{name} Landing", new Vector3(0, height, z - 6), landingWidth, 12, landing);
         z -= 12;

@@ -12,12 +12,13 @@ namespace ToppleRush.Game.Content.Scenes.Lagoon;
 
 /// <summary>
 /// The lagoon's round pieces: still islands with a candy ring round their rim, turntables that carry whoever stands on
-/// them round and off, and lifts that rise and sink. Round solids are octagons of two squares turned 45 degrees apart;
+/// them round and off, and lifts that rise and sink. Round solids are two squares turned 45 degrees apart;
 /// the moving ones stand outside the navigation mesh, so each gets a still box of walkable ground where bots find it.
 /// </summary>
 public sealed class LagoonKit(CourseKit kit)
 {
-    private const float Octagon = 1.86f;
+    /// <summary>The side of each of the two squares under a round piece, over its radius: their flat faces lie just inside the rim.</summary>
+    private const float SquareSide = 1.86f;
 
     private readonly Dictionary<float, Mesh> islandMeshes = new();
 
@@ -34,39 +35,12 @@ public sealed class LagoonKit(CourseKit kit)
             r.IsStatic = true;
         });
         foreach (float yaw in (ReadOnlySpan<float>)[0f, 45f])
-            B.Create("Octagon", o).Rotated(0, yaw, 0).With<BoxCollider>(c =>
+            B.Create("Square", o).Rotated(0, yaw, 0).With<BoxCollider>(c =>
             {
-                c.Size = new Vector3(radius * Octagon, CourseKit.SlabThickness, radius * Octagon);
+                c.Size = new Vector3(radius * SquareSide, CourseKit.SlabThickness, radius * SquareSide);
                 c.Center = new Vector3(0, -CourseKit.SlabThickness * 0.5f, 0);
             });
         return o;
-    }
-
-    /// <summary>
-    /// Takes the grip off the course's still solids. Contacts take the larger grip of the two sides, and an upright
-    /// character has none: against a gripping side, a racer who falls short of a jump and keeps running into it hangs
-    /// there instead of dropping into the water. Tops are unaffected, since upright characters drive their own speed
-    /// and a ragdoll's limbs bring their own grip.
-    /// </summary>
-    public static void SheerStill(IEnumerable<SceneObject> roots)
-    {
-        foreach (var root in roots)
-            foreach (var c in root.GetComponentsInChildren<BoxCollider>(includeInactive: true))
-                if (!c.IsTrigger && !Moves(c.Transform)) c.Friction = 0f;
-    }
-
-    /// <summary>The same for a moving piece that is ground to land on (a turntable, a lift).</summary>
-    private static void Sheer(SceneObject piece)
-    {
-        foreach (var c in piece.GetComponentsInChildren<BoxCollider>(includeInactive: true))
-            if (!c.IsTrigger) c.Friction = 0f;
-    }
-
-    private static bool Moves(Transform t)
-    {
-        for (var at = t; at != null; at = at.Parent)
-            if (at.Object.GetComponent<RigidBody>() != null) return true;
-        return false;
     }
 
     /// <summary>
@@ -113,7 +87,7 @@ public sealed class LagoonKit(CourseKit kit)
     /// <summary>A turntable spinning once per <paramref name="period"/>, its top at <paramref name="top"/>, that carries whoever stands on it round.</summary>
     public void Turntable(string name, Vector3 top, float radius, float period, float timeOffset, Color4 color)
     {
-        Sheer(B.Instantiate(new ObstacleDiscTemplate(radius, period, timeOffset, color), top, Quaternion.Identity));
+        B.Instantiate(new ObstacleDiscTemplate(radius, period, timeOffset, color), top, Quaternion.Identity);
         B.Create($"{name} Carry").At(top).With<BoxCollider>(c =>
         {
             c.IsTrigger = true;
@@ -133,18 +107,18 @@ public sealed class LagoonKit(CourseKit kit)
     /// </summary>
     public void Lift(string name, Vector3 bottom, float radius, float rise, float period, float timeOffset, Color4 color)
     {
-        Sheer(B.Instantiate(new ObstacleLiftTemplate(radius, rise, period, timeOffset, color), bottom, Quaternion.Identity));
+        B.Instantiate(new ObstacleLiftTemplate(radius, rise, period, timeOffset, color), bottom, Quaternion.Identity);
         WalkableRound($"{name} Ground", bottom + new Vector3(0, rise * 0.5f, 0), radius);
     }
 
-    /// <summary>Walkable ground for the navigation mesh only (no collider): an octagon under <paramref name="top"/>.</summary>
+    /// <summary>Walkable ground for the navigation mesh only (no collider): two squares under <paramref name="top"/>.</summary>
     private void WalkableRound(string name, Vector3 top, float radius)
     {
         var o = B.Create(name).At(top);
         foreach (float yaw in (ReadOnlySpan<float>)[0f, 45f])
-            B.Create("Octagon", o).Rotated(0, yaw, 0).With<NavMeshBox>(n =>
+            B.Create("Square", o).Rotated(0, yaw, 0).With<NavMeshBox>(n =>
             {
-                n.Size = new Vector3(radius * Octagon, 0.6f, radius * Octagon);
+                n.Size = new Vector3(radius * SquareSide, 0.6f, radius * SquareSide);
                 n.Center = new Vector3(0, -0.3f, 0);
             });
     }

@@ -41,7 +41,6 @@ public sealed class LagoonScene : RaceScene
         course.Build();
         LagoonItems.Place(kit.Builder, Settings, course);
         LagoonScenery.Build(kit, course.FinishZ - 40);
-        LagoonKit.SheerStill(kit.Builder.Scene.Roots);
         return course;
     }
 
