@@ -1,5 +1,6 @@
 using ToppleRush.Game.Content.Scenes;
 using ToppleRush.Game.Content.Scenes.Lagoon;
+using ToppleRush.Game.Content.Scenes.Gauntlet;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Characters.Settings;
@@ -89,6 +90,7 @@ public static class ToppleRushGame
         engine.Scenes.Register(new LobbyScene());
         RegisterCourse(engine, new Level1Scene { Settings = data.CharacterSettings });
         RegisterCourse(engine, new LagoonScene { Settings = data.CharacterSettings });
+        RegisterCourse(engine, new GauntletScene { Settings = data.CharacterSettings });
         engine.Scenes.Register(new TutorialScene());
         engine.Scenes.Register(new RemoveLosersScene());
         engine.Scenes.Register(new UiShowcaseScene());

@@ -2,7 +2,6 @@ using System.Numerics;
 using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Course;
 using ToppleRush.Platform.Core;
-using ToppleRush.Platform.Physics;
 using P = ToppleRush.Game.Content.Scenes.ShowcasePalette;
 
 namespace ToppleRush.Game.Tests.Course;
@@ -10,23 +9,12 @@ namespace ToppleRush.Game.Tests.Course;
 /// <summary>The hazards and moving floors first built for the lagoon: turntables, lifts, flippers and roving spinners.</summary>
 public class LagoonHazardTests
 {
-    /// <summary>A spinning disc whose top is at <paramref name="top"/>, with the carry a course puts on it.</summary>
-    private static RotatingObstacle Turntable(ObstacleFixture f, Vector3 top, float radius, float period)
-    {
-        var disc = f.Place<RotatingObstacle>(new ObstacleDiscTemplate(radius, period, 0f, P.Aqua), top);
-        var carry = f.Engine.CreateObject("Carry");
-        carry.Transform.Position = top;
-        carry.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(radius * 2f, 1.2f, radius * 2f); c.Center = new Vector3(0, 0.6f, 0); });
-        carry.AddComponent<TurntableCarry>(t => { t.radius = radius; t.period = period; });
-        return disc;
-    }
-
     [Fact]
     public void A_turntable_carries_a_character_standing_on_it_round_the_way_its_floor_turns_and_faster_at_the_rim()
     {
         using var f = new ObstacleFixture();
         var top = new Vector3(0, ObstacleDiscTemplate.Thickness, 0);
-        var disc = Turntable(f, top, 5f, 6f);
+        var disc = f.Place<RotatingObstacle>(new ObstacleDiscTemplate(5f, 6f, 0f, P.Aqua), top);
         var (_, nearRim, _) = f.Characters.Spawn(top + new Vector3(4f, 0.1f, 0));
         var (_, nearMiddle, _) = f.Characters.Spawn(top + new Vector3(0, 0.1f, -1.5f));
         f.Characters.Steps(10);
@@ -43,9 +31,6 @@ public class LagoonHazardTests
         Assert.True(Vector3.Dot(Vector3.Normalize(moved), Vector3.Normalize(floorMoved)) > 0.95f, $"carried {moved}, the floor moved {floorMoved}");
         Assert.InRange(moved.Length(), floorMoved.Length() * 0.8f, floorMoved.Length() * 1.2f);
         Assert.True(Vector3.Distance(nearMiddle.GetPosition(), middleStart) < moved.Length() * 0.6f, "the middle carries as hard as the rim");
-
-        var carry = f.Engine.Scenes.FindAll<TurntableCarry>().Single();
-        Assert.Equal(Vector3.Zero, carry.VelocityAt(top + new Vector3(5.5f, 0, 0)));
     }
 
     [Fact]

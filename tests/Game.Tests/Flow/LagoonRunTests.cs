@@ -13,7 +13,7 @@ public sealed class LagoonRunTests : RaceTestBase
     [Fact]
     public void The_player_steered_by_input_hops_spins_and_rides_the_lagoon_from_the_beach_to_the_finish()
     {
-        StartRace(scene: BaseScene.Level2);
+        StartRace(course: BaseScene.Level2);
         // The pilot follows the course without dodging, so the hazards that knock racers over stand still out of its
         // way (they are tested on their own); the floors that move (turntables, lifts) keep moving under it.
         foreach (var hazard in Engine.Scenes.FindAll<Obstacle>())

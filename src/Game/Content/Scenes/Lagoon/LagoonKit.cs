@@ -11,8 +11,8 @@ using L = ToppleRush.Game.Content.Scenes.Lagoon.LagoonPalette;
 namespace ToppleRush.Game.Content.Scenes.Lagoon;
 
 /// <summary>
-/// The lagoon's round pieces: still islands with a candy ring round their rim, turntables that carry whoever stands on
-/// them round and off, and lifts that rise and sink. Round solids are two squares turned 45 degrees apart;
+/// The lagoon's round pieces: still islands with a candy ring round their rim, turntables whose floor carries whoever
+/// stands on them round and off, and lifts that rise and sink. Round solids are two squares turned 45 degrees apart;
 /// the moving ones stand outside the navigation mesh, so each gets a still box of walkable ground where bots find it.
 /// </summary>
 public sealed class LagoonKit(CourseKit kit)
@@ -84,20 +84,13 @@ public sealed class LagoonKit(CourseKit kit)
         return mesh;
     }
 
-    /// <summary>A turntable spinning once per <paramref name="period"/>, its top at <paramref name="top"/>, that carries whoever stands on it round.</summary>
+    /// <summary>
+    /// A turntable spinning once per <paramref name="period"/>, its top at <paramref name="top"/>: the floor carries
+    /// whoever stands on it round, the rim hardest, so anyone who stands still drifts off the edge.
+    /// </summary>
     public void Turntable(string name, Vector3 top, float radius, float period, float timeOffset, Color4 color)
     {
         B.Instantiate(new ObstacleDiscTemplate(radius, period, timeOffset, color), top, Quaternion.Identity);
-        B.Create($"{name} Carry").At(top).With<BoxCollider>(c =>
-        {
-            c.IsTrigger = true;
-            c.Size = new Vector3(radius * 2f, 1.2f, radius * 2f);
-            c.Center = new Vector3(0, 0.6f, 0);
-        }).With<TurntableCarry>(t =>
-        {
-            t.radius = radius;
-            t.period = period;
-        });
         WalkableRound($"{name} Ground", top, radius);
     }
 
