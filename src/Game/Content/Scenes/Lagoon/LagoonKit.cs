@@ -1,6 +1,5 @@
 using System.Numerics;
 using ToppleRush.Game.Content.Templates;
-using ToppleRush.Game.Course;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Navigation;
 using ToppleRush.Platform.Physics;
