@@ -1,5 +1,6 @@
 using System.Numerics;
 using ToppleRush.Game.Controls.ControlView;
+using ToppleRush.Game.Framework.Shine;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Rendering;
 using ToppleRush.Platform.UI;
@@ -42,6 +43,7 @@ public static class UiKeyBadges
             Background = badge.Background,
             Root = badge.Root,
             Particles = badge.Particles,
+            Shine = badge.Shine,
         };
     }
 
@@ -86,6 +88,7 @@ public static class UiKeyBadges
             Background = root,
             Root = root.Object,
             Particles = [flash.Object],
+            Shine = UIColorShine.AddTo(root, oneShot: true),
         };
     }
 
