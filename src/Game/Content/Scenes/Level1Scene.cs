@@ -2,6 +2,7 @@ using System.Numerics;
 using ToppleRush.Game.Characters.Settings;
 using ToppleRush.Game.Characters.Cameras;
 using ToppleRush.Game.Characters.Damage;
+using ToppleRush.Game.Characters.Fog;
 using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Controls;
 using ToppleRush.Game.Content.Sounds;
@@ -50,6 +51,7 @@ public sealed class Level1Scene : SceneDefinition
         course.Build();
         Level1Items.Place(b, Settings);
         Level1Scenery.Build(kit, course.FinishZ - 40);
+        SceneFog.Add(b, Level1Scenery.Fog(course.FinishZ - 40));
         b.Create("Navigation").With<NavMeshSurface>(s => s.Settings = new NavMeshBuildSettings { CellSize = 0.5f });
 
         b.Create("Level Managers")

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Characters.Fog;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Rendering;
 using ToppleRush.Platform.Scenes;
@@ -21,6 +22,18 @@ public static class Level1Scenery
 
     public static void Light(SceneBuilder b) =>
         SunnyDay.Apply(b, fogStart: 60f, fogEnd: 220f, sunEuler: new Vector3(-55f, 150f, 0f), shadowDistance: 70f, ambient: 0.55f);
+
+    /// <summary>
+    /// The course's fog: wisps drifting between the course and the clouds below it, and a soft haze over the sea,
+    /// both over the whole length of the course.
+    /// </summary>
+    public static FogOffset Fog(float courseEnd) => new("")
+    {
+        middleLayerOffset = new Vector3(0f, -6f, courseEnd * 0.5f),
+        bottomLayerOffset = new Vector3(0f, SeaLevel + 5f, courseEnd * 0.5f),
+        area = new Vector2(170f, MathF.Abs(courseEnd) + 80f),
+        middleThickness = 8f,
+    };
 
     public static void Build(Level1Kit kit, float courseEnd)
     {
