@@ -178,11 +178,39 @@ public class CameraManagerTests
         Assert.True(near.IsHidden && middle.IsHidden);
         Assert.False(beyond.IsHidden);
         Assert.Equal(Hiddable.MinAlpha, near.Renderers[0].Overrides.GetFloat(ShaderProperties.Cutoff, -1f));
-        Assert.Equal(Hiddable.MaxAlpha, beyond.Renderers[0].Overrides.GetFloat(ShaderProperties.Cutoff, -1f));
+        Assert.False(beyond.Renderers[0].Overrides.Has(ShaderProperties.Cutoff));
 
         near.Object.Transform.Position += new Vector3(20, 0, 0);
         rig.Frames(30);
         Assert.False(near.IsHidden);
+        Assert.False(near.Renderers[0].Overrides.Has(ShaderProperties.Cutoff));
         Assert.True(middle.IsHidden);
+    }
+
+    [Fact]
+    public void Marked_scenery_without_a_collider_of_its_own_fades_by_a_box_that_only_the_camera_ray_meets()
+    {
+        using var rig = new Rig();
+        GameLayers.DefineCollisions(rig.Engine.Get<PhysicsSystem>().Matrix);
+        rig.Frames(2);
+        var camera = rig.Manager.GetCameraTransform().Position;
+        var target = rig.Target.Transform.Position;
+        var sign = rig.Engine.CreateObject("Sign").At(Vector3.Lerp(camera, target, 0.5f));
+        var board = sign.CreateChild("Board").At(0, 0.5f, 0);
+        board.AddComponent<MeshRenderer>(r => { r.Mesh = MeshGenerator.Box(new Vector3(5f, 2f, 0.4f)); r.IsStatic = true; });
+        Hiddable.Mark(sign);
+        var fader = sign.GetComponent<Hiddable>()!;
+        var volume = sign.GetComponentInChildren<BoxCollider>()!;
+        Assert.True(volume.IsTrigger);
+        Assert.Equal(GameLayers.CameraFade, volume.Object.Layer);
+        Assert.Equal(new Vector3(5f, 2f, 0.4f), volume.Size);
+        Assert.False(fader.Renderers[0].IsStatic);
+        var matrix = rig.Engine.Get<PhysicsSystem>().Matrix;
+        Assert.All(new[] { 0, GameLayers.Character, GameLayers.Ragdoll, GameLayers.Obstacle }, l => Assert.False(matrix.LayersCollide(GameLayers.CameraFade, l)));
+
+        rig.Manager.freeLookCamera.CollisionEnabled = false;
+        rig.Frames(8);
+        Assert.True(fader.IsHidden);
+        Assert.Equal(Hiddable.MinAlpha, fader.Renderers[0].Overrides.GetFloat(ShaderProperties.Cutoff, -1f));
     }
 }

@@ -48,7 +48,7 @@ public sealed class CameraManager : Behaviour, ICameraManager, IPostResolved, IF
     private float cameraSensitivityMultiplier = DefaultCameraSensitivityValue;
     private float lookX, lookY;
     private bool subscribed;
-    private ObstacleChecker obstacleChecker = new((1 << GameLayers.Default) | (1 << GameLayers.Obstacle));
+    private ObstacleChecker obstacleChecker = new((1 << GameLayers.Default) | (1 << GameLayers.Obstacle) | (1 << GameLayers.CameraFade));
     private readonly RivalFader rivalFader = new();
     private readonly FallHold fallHold = new();
     private Transform? followed;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Characters.Cameras;
 using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Flow.CheckPoints;
 using ToppleRush.Platform.Animation;
@@ -265,7 +266,7 @@ public sealed class Level1Course
             timeline.Animate($"Bar {i + 1}", new Clip($"Drop {i + 1}", GateOpenSeconds).Position("", (0, position), (GateOpenSeconds, position - new Vector3(0, 4f, 0))));
         }
         foreach (float side in new[] { -1f, 1f })
-            kit.Piece("Gate Post", gate, MeshGenerator.RoundedBox(new Vector3(1.4f, 4f, 1.4f), 0.5f, 3), new Vector3(side * (width * 0.5f + 1f), 2f, 0), P.Lemon);
+            Hiddable.Mark(kit.Piece("Gate Post", gate, MeshGenerator.RoundedBox(new Vector3(1.4f, 4f, 1.4f), 0.5f, 3), new Vector3(side * (width * 0.5f + 1f), 2f, 0), P.Lemon));
         Holder.openTheGateDirector = gate.AddComponent<TimelinePlayer>(p => p.Timeline = timeline);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Characters.Cameras;
 using ToppleRush.Game.Flow.CheckPoints;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Physics;
@@ -122,6 +123,7 @@ public sealed class TutorialCourse
         Text(board, "Title", title, new Vector3(0, 6.45f, 0.26f), 0.8f, P.White, P.Ink);
         Text(board, "Keys", $"KEYS  {keys}", new Vector3(0, 5.45f, 0.3f), 0.5f, P.Ink, P.White);
         Text(board, "Pad", $"GAMEPAD  {pad}", new Vector3(0, 4.65f, 0.3f), 0.5f, P.Grape, P.White);
+        Hiddable.Mark(board);
         signs.Add(board);
     }
 
