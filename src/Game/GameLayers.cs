@@ -18,9 +18,6 @@ public static class GameLayers
     /// <summary>The bots' obstacle sensors: they meet obstacles only, so passers-by and the ground cost them nothing.</summary>
     public const int BotSensor = 13;
 
-    /// <summary>The boxes round camera-fading scenery: met by the camera's look ray and by nothing else.</summary>
-    public const int CameraFade = 14;
-
     public static void Define(LayerTable layers)
     {
         layers.Define(Character, "Character");
@@ -29,16 +26,12 @@ public static class GameLayers
         layers.Define(Ragdoll, "Ragdoll");
         layers.Define(Overlay, "Overlay");
         layers.Define(BotSensor, "BotSensor");
-        layers.Define(CameraFade, "CameraFade");
     }
 
-    /// <summary>Which layers meet: bot sensors meet obstacles and nothing else; camera-fade boxes meet nothing.</summary>
+    /// <summary>Which layers meet: bot sensors meet obstacles and nothing else.</summary>
     public static void DefineCollisions(CollisionMatrix matrix)
     {
         for (int layer = 0; layer < LayerTable.Capacity; layer++)
-        {
             matrix.IgnoreLayerCollision(BotSensor, layer, layer != Obstacle);
-            matrix.IgnoreLayerCollision(CameraFade, layer, true);
-        }
     }
 }

@@ -188,29 +188,35 @@ public class CameraManagerTests
     }
 
     [Fact]
-    public void Marked_scenery_without_a_collider_of_its_own_fades_by_a_box_that_only_the_camera_ray_meets()
+    public void Marked_scenery_without_a_collider_fades_by_its_box_and_adds_nothing_to_physics()
     {
         using var rig = new Rig();
-        GameLayers.DefineCollisions(rig.Engine.Get<PhysicsSystem>().Matrix);
+        var physics = rig.Engine.Get<PhysicsSystem>();
         rig.Frames(2);
         var camera = rig.Manager.GetCameraTransform().Position;
         var target = rig.Target.Transform.Position;
-        var sign = rig.Engine.CreateObject("Sign").At(Vector3.Lerp(camera, target, 0.5f));
-        var board = sign.CreateChild("Board").At(0, 0.5f, 0);
-        board.AddComponent<MeshRenderer>(r => { r.Mesh = MeshGenerator.Box(new Vector3(5f, 2f, 0.4f)); r.IsStatic = true; });
-        Hiddable.Mark(sign);
-        var fader = sign.GetComponent<Hiddable>()!;
-        var volume = sign.GetComponentInChildren<BoxCollider>()!;
-        Assert.True(volume.IsTrigger);
-        Assert.Equal(GameLayers.CameraFade, volume.Object.Layer);
-        Assert.Equal(new Vector3(5f, 2f, 0.4f), volume.Size);
-        Assert.False(fader.Renderers[0].IsStatic);
-        var matrix = rig.Engine.Get<PhysicsSystem>().Matrix;
-        Assert.All(new[] { 0, GameLayers.Character, GameLayers.Ragdoll, GameLayers.Obstacle }, l => Assert.False(matrix.LayersCollide(GameLayers.CameraFade, l)));
+        Hiddable Sign(string name, float along, float sideways)
+        {
+            var sign = rig.Engine.CreateObject(name).At(Vector3.Lerp(camera, target, along) + new Vector3(sideways, 0f, 0f));
+            sign.Transform.Rotation = MathEx.AngleAxis(30f, Vector3.UnitY);
+            var board = sign.CreateChild("Board").At(0, 0.5f, 0);
+            board.AddComponent<MeshRenderer>(r => { r.Mesh = MeshGenerator.Box(new Vector3(5f, 2f, 0.4f)); r.IsStatic = true; });
+            Hiddable.Mark(sign);
+            return sign.GetComponent<Hiddable>()!;
+        }
+        var inTheWay = Sign("In The Way", 0.5f, 0f);
+        var aside = Sign("Aside", 0.5f, 8f);
+        Assert.Empty(inTheWay.Object.GetComponentsInChildren<Collider>(includeInactive: true));
+        Assert.False(inTheWay.Renderers[0].IsStatic);
+        Assert.Equal(new Vector3(5f, 2f, 0.4f), inTheWay.FadeBox!.Value.Size);
 
+        // the marked pieces are gathered as the camera takes its target
+        rig.Manager.SetTarget(CameraState.Default, rig.Target.Transform);
         rig.Manager.freeLookCamera.CollisionEnabled = false;
         rig.Frames(8);
-        Assert.True(fader.IsHidden);
-        Assert.Equal(Hiddable.MinAlpha, fader.Renderers[0].Overrides.GetFloat(ShaderProperties.Cutoff, -1f));
+        Assert.True(inTheWay.IsHidden);
+        Assert.False(aside.IsHidden);
+        Assert.Equal(Hiddable.MinAlpha, inTheWay.Renderers[0].Overrides.GetFloat(ShaderProperties.Cutoff, -1f));
+        Assert.False(physics.Raycast(camera, Vector3.Normalize(target - camera), out _, Vector3.Distance(camera, target)));
     }
 }

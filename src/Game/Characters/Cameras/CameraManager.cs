@@ -48,7 +48,7 @@ public sealed class CameraManager : Behaviour, ICameraManager, IPostResolved, IF
     private float cameraSensitivityMultiplier = DefaultCameraSensitivityValue;
     private float lookX, lookY;
     private bool subscribed;
-    private ObstacleChecker obstacleChecker = new((1 << GameLayers.Default) | (1 << GameLayers.Obstacle) | (1 << GameLayers.CameraFade));
+    private ObstacleChecker obstacleChecker = new((1 << GameLayers.Default) | (1 << GameLayers.Obstacle));
     private readonly RivalFader rivalFader = new();
     private readonly FallHold fallHold = new();
     private Transform? followed;
@@ -111,6 +111,8 @@ public sealed class CameraManager : Behaviour, ICameraManager, IPostResolved, IF
         live.Priority = 10;
         obstacleChecker.cameraTransform = mainCamera?.Transform;
         obstacleChecker.followTransform = target;
+        // Taken afresh with each target (a spawn, a knock-down), so scenery made after the scene loaded counts too.
+        obstacleChecker.GatherMarked(Engine.Scenes);
         followed = target;
         player = target.Object.GetComponentInParent<Gamer>();
     }

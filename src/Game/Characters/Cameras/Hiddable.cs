@@ -1,7 +1,6 @@
 using System.Numerics;
 using ToppleRush.Game.Framework.Utilities;
 using ToppleRush.Platform.Core;
-using ToppleRush.Platform.Physics;
 using ToppleRush.Platform.Rendering;
 
 namespace ToppleRush.Game.Characters.Cameras;
@@ -59,10 +58,38 @@ public sealed class Hiddable : Behaviour, ILateFrameUpdate
             if (!IsGone(labels[i])) labels[i].Color = labelColors[i].WithAlpha(labelColors[i].A * alpha);
     }
 
+    /// <summary>The box round the marked piece, in its own space, that the camera's look ray is tested against; none for scenery found by its colliders.</summary>
+    public Bounds? FadeBox { get; private set; }
+
+    /// <summary>Whether the segment from <paramref name="from"/> to <paramref name="to"/> passes through <see cref="FadeBox"/>.</summary>
+    public bool Crosses(Vector3 from, Vector3 to)
+    {
+        if (FadeBox is not { } box || !Matrix4x4.Invert(Transform.WorldMatrix, out var toLocal)) return false;
+        var a = Vector3.Transform(from, toLocal);
+        var d = Vector3.Transform(to, toLocal) - a;
+        float enter = 0f, exit = 1f;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float origin = a[axis], delta = d[axis], min = box.Min[axis], max = box.Max[axis];
+            if (MathF.Abs(delta) < 1e-8f)
+            {
+                if (origin < min || origin > max) return false;
+                continue;
+            }
+            float t0 = (min - origin) / delta, t1 = (max - origin) / delta;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            exit = MathF.Min(exit, t1);
+            if (enter > exit) return false;
+        }
+        return true;
+    }
+
     /// <summary>
     /// Marks tall scenery (a sign, an arch, a tree) so it fades while it stands between the camera and the player: its
-    /// renderers leave the static batches (a merged mesh cannot fade alone) and a box round all of it, on the quiet
-    /// "CameraFade" layer that nothing collides with, is what the camera's look ray finds. Returns the piece.
+    /// renderers leave the static batches (a merged mesh cannot fade alone) and the box round all of them is what the
+    /// camera's look ray is tested against. No collider is added, so marking a piece never changes a race. The camera
+    /// gathers the marked pieces each time it takes a target (a spawn, a knock-down). Returns the piece.
     /// </summary>
     public static SceneObject Mark(SceneObject scenery)
     {
@@ -75,16 +102,7 @@ public sealed class Hiddable : Behaviour, ILateFrameUpdate
             var local = r.LocalBounds.Transformed(r.Transform.WorldMatrix * toLocal);
             box = box is { } b ? b.Encapsulate(local) : local;
         }
-        if (box is { } found)
-        {
-            var volume = scenery.CreateChild("Camera Fade Volume").OnLayer(GameLayers.CameraFade);
-            volume.AddComponent<BoxCollider>(c =>
-            {
-                c.IsTrigger = true;
-                c.Center = found.Center;
-                c.Size = Vector3.Max(found.Size, new Vector3(0.1f));
-            });
-        }
+        fader.FadeBox = box;
         fader.FillRenderers();
         return scenery;
     }
