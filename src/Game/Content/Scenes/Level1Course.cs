@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Characters.Steps;
 using ToppleRush.Game.Characters.Cameras;
 using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Flow.CheckPoints;
@@ -80,7 +81,7 @@ public sealed class Level1Course
     private void RampsAndFirstGap()
     {
         Pad(0, 22, P.Mint);
-        kit.Ramp("Ramp Up", new Vector3(0, 0, z), 18, 22, 4, P.Tangerine);
+        kit.Ramp("Ramp Up", new Vector3(0, 0, z), 18, 22, 4, P.Tangerine, SurfaceTypes.Wood);
         z -= 22;
         kit.Slab("High Road", new Vector3(0, 4, z - 10), 18, 20, P.Grape);
         z -= 20;
@@ -96,7 +97,7 @@ public sealed class Level1Course
     {
         Pad(4, 24, P.Lemon);
         for (int lane = -1; lane <= 1; lane++)
-            kit.Slab($"Bridge {lane + 2}", new Vector3(lane * 8f, 4, z - 22), 4.5f, 44, lane == 0 ? P.Cherry : P.Grape);
+            kit.Slab($"Bridge {lane + 2}", new Vector3(lane * 8f, 4, z - 22), 4.5f, 44, lane == 0 ? P.Cherry : P.Grape, surface: SurfaceTypes.Wood);
         ObstacleLayouts.BridgePendulums(kit.Builder, new Vector3(0, 4, z), 44, 8f, 3);
         AbyssAlong(4);
         z -= 44;
@@ -141,7 +142,7 @@ public sealed class Level1Course
     private void HazardPlaza()
     {
         Pad(4, 24, P.Mint);
-        kit.Ramp("Ramp Down", new Vector3(0, 4, z), 22, 22, -4, P.Tangerine);
+        kit.Ramp("Ramp Down", new Vector3(0, 4, z), 22, 22, -4, P.Tangerine, SurfaceTypes.Wood);
         z -= 22;
         kit.Slab("Hazard Plaza", new Vector3(0, 0, z - 22), 34, 44, P.Aqua);
         kit.Rails("Hazard Plaza", new Vector3(0, 0, z - 22), 34, 44, P.Cherry);
@@ -155,7 +156,7 @@ public sealed class Level1Course
         Pad(0, 24, P.Lemon);
         for (int piece = 0; piece < 5; piece++)
         {
-            kit.Slab($"Broken Bridge {piece + 1}", new Vector3(0, 0, z - 7), 7, 14, piece % 2 == 0 ? P.Tangerine : P.Cherry);
+            kit.Slab($"Broken Bridge {piece + 1}", new Vector3(0, 0, z - 7), 7, 14, piece % 2 == 0 ? P.Tangerine : P.Cherry, surface: SurfaceTypes.Wood);
             AbyssAlong(0, width: 7, length: 14);
             z -= 14;
             if (piece < 4) Gap(0, 3f, 7);
@@ -165,7 +166,7 @@ public sealed class Level1Course
     private void FinalClimb()
     {
         Pad(0, 26, P.Grape);
-        kit.Ramp("Final Ramp", new Vector3(0, 0, z), 20, 20, 3, P.Tangerine);
+        kit.Ramp("Final Ramp", new Vector3(0, 0, z), 20, 20, 3, P.Tangerine, SurfaceTypes.Wood);
         z -= 20;
         kit.Slab("Home Straight", new Vector3(0, 3, z - 22), 22, 44, P.Mint);
         ObstacleLayouts.Conveyor(kit.Builder, new Vector3(0, 3, z), 44, 22);

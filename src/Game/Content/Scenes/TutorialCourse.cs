@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Characters.Steps;
 using ToppleRush.Game.Characters.Cameras;
 using ToppleRush.Game.Flow.CheckPoints;
 using ToppleRush.Platform.Core;
@@ -51,7 +52,7 @@ public sealed class TutorialCourse
     {
         // the first sign stands down the lane, where the camera behind the player at the start sees it whole
         Stage(0, P.Pink, signAhead: 20f);
-        kit.Slab("Run Lane", new Vector3(0, 0, z - 9), Width, 18, P.Lemon);
+        kit.Slab("Run Lane", new Vector3(0, 0, z - 9), Width, 18, P.Lemon, surface: SurfaceTypes.Wood);
         z -= 18;
 
         Stage(1, P.Aqua);
@@ -61,15 +62,15 @@ public sealed class TutorialCourse
         z -= 16;
 
         Stage(2, P.Grape);
-        kit.Slab("Dash Lane", new Vector3(0, 0, z - 16), Width, 32, P.Mint);
+        kit.Slab("Dash Lane", new Vector3(0, 0, z - 16), Width, 32, P.Mint, surface: SurfaceTypes.Wood);
         z -= 32;
 
         Stage(3, P.Lemon);
-        kit.Slab("Spurt Lane", new Vector3(0, 0, z - 12), Width, 24, P.Cherry);
+        kit.Slab("Spurt Lane", new Vector3(0, 0, z - 12), Width, 24, P.Cherry, surface: SurfaceTypes.Wood);
         z -= 24;
 
         Stage(4, P.Mint);
-        kit.Slab("Slide Lane", new Vector3(0, 0, z - 12), Width, 24, P.Aqua);
+        kit.Slab("Slide Lane", new Vector3(0, 0, z - 12), Width, 24, P.Aqua, surface: SurfaceTypes.Wood);
         Bar(new Vector3(0, 0, z - 8));
         z -= 24;
 
