@@ -18,7 +18,7 @@ public sealed class Hiddable : Behaviour, ILateFrameUpdate
 
     private Renderer[] renderers = [];
     private TextLabel3D[] labels = [];
-    private Color4[] labelColors = [];
+    private (Color4 Fill, Color4 Outline)[] labelColors = [];
     private float hideTime;
     private float shownAlpha = MaxAlpha;
 
@@ -30,7 +30,7 @@ public sealed class Hiddable : Behaviour, ILateFrameUpdate
     {
         renderers = Object.GetComponentsInChildren<Renderer>(includeInactive: true).ToArray();
         labels = Object.GetComponentsInChildren<TextLabel3D>(includeInactive: true).ToArray();
-        labelColors = labels.Select(l => l.Color).ToArray();
+        labelColors = labels.Select(l => (l.Color, l.OutlineColor)).ToArray();
     }
 
     protected override void OnCreated()
@@ -55,7 +55,12 @@ public sealed class Hiddable : Behaviour, ILateFrameUpdate
             foreach (var r in renderers)
                 if (!IsGone(r)) r.Overrides.Remove(QuorvoShaderHelper.CutoutPropertyID);
         for (int i = 0; i < labels.Length; i++)
-            if (!IsGone(labels[i])) labels[i].Color = labelColors[i].WithAlpha(labelColors[i].A * alpha);
+        {
+            if (IsGone(labels[i])) continue;
+            var (fill, outline) = labelColors[i];
+            labels[i].Color = fill.WithAlpha(fill.A * alpha);
+            labels[i].OutlineColor = outline.WithAlpha(outline.A * alpha);
+        }
     }
 
     /// <summary>The box round the marked piece, in its own space, that the camera's look ray is tested against; none for scenery found by its colliders.</summary>
