@@ -35,10 +35,9 @@ public class StepSoundTests
             int steps = (int)MathF.Round(seconds / F.Engine.Time.FixedStep);
             for (int i = 0; i < steps; i++)
             {
-                float lastStep = Steps.LastStepTime;
-                var lastClip = Steps.LastPlayed;
+                int before = Steps.PlayedCount;
                 F.Steps(1);
-                if (Steps.LastStepTime != lastStep || (Steps.LastPlayed != lastClip && Steps.LastPlayed != null))
+                if (Steps.PlayedCount != before)
                     Played.Add(((float)F.Engine.Time.StepTime, Steps.LastPlayed?.Name ?? "", Gamer.characterController.rigidbody.Velocity.Length()));
             }
         }
@@ -124,6 +123,33 @@ public class StepSoundTests
         bot.Run(2f);
         Assert.Empty(bot.Played);
         Assert.False(bot.Steps.audioSource!.Enabled);
+    }
+
+    [Fact]
+    public void At_the_walk_clips_foot_events_each_attached_leg_steps_and_the_events_of_the_landing_silence_are_dropped()
+    {
+        using var r = new Runner(mode: SfxStepPlayer.CalculationType.ByAnimationEvents);
+        r.Input.RunTowards(0f);
+        r.Run(2f);
+        var steps = r.Played.Where(p => p.Clip == SoundNames.WoodFootstep).Select(p => p.Time).ToArray();
+        // the run clip (0.42 s a stride) puts a foot down twice a stride
+        Assert.InRange(steps.Length, 6, 12);
+
+        var parts = r.Gamer.Object.AddComponent<BodyPartController>();
+        parts.Init(r.Gamer, new CharacterStates { characterStateConditions = [] });
+        parts.SetBodyPartActive(BodyPartType.LeftLeg, false);
+        r.Played.Clear();
+        r.Run(2f);
+        int oneLeg = r.Played.Count(p => p.Clip == SoundNames.WoodFootstep);
+        Assert.InRange(oneLeg, steps.Length / 2 - 2, steps.Length / 2 + 2);
+
+        parts.SetBodyPartActive(BodyPartType.LeftLeg, true);
+        r.Steps.PlayFallSound(SurfaceTypes.Wood);
+        r.Steps.OnLeftFootstep();
+        r.Steps.OnRightFootstep();
+        r.Played.Clear();
+        r.Run(0.4f);
+        Assert.Empty(r.Played);
     }
 
     [Theory]

@@ -52,6 +52,9 @@ public sealed class SfxStepPlayer : Component
     /// <summary>The clip of the last step or landing played, or none yet.</summary>
     public AudioClip? LastPlayed { get; private set; }
 
+    /// <summary>Steps and landings played so far.</summary>
+    public int PlayedCount { get; private set; }
+
     /// <summary>Called by the upright controller as it is set up; only the player's character is active.</summary>
     public void Init(bool isActive, Controller.CharacterController characterController)
     {
@@ -111,6 +114,7 @@ public sealed class SfxStepPlayer : Component
         lastFallTime = Now;
         var clip = soundsConfig?.GetFallSound(surfaceType);
         LastPlayed = clip;
+        PlayedCount++;
         if (audioSource == null || clip == null) return;
         audioSource.Clip = clip;
         audioSource.Play();
@@ -122,6 +126,7 @@ public sealed class SfxStepPlayer : Component
     private void Play(AudioClip? clip)
     {
         LastPlayed = clip;
+        PlayedCount++;
         if (clip != null) audioSource?.PlayOneShot(clip);
     }
 
