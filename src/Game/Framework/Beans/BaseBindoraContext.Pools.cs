@@ -185,6 +185,8 @@ public abstract partial class BaseBindoraContext
     {
         if (!storage.TryGetValue(name, out var idle)) throw new BindoraException("No such pool named " + name);
         var config = poolConfigsByName[name];
+        // An idle copy destroyed behind the pool's back is dropped, never handed out.
+        idle.RemoveAll(SceneObject.IsGone);
         if (idle.Count == 0)
         {
             if (config.ItemsInUse >= config.MaximumCount)

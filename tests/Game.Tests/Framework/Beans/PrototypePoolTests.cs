@@ -173,19 +173,23 @@ public class PrototypePoolTests : ContextTestBase
     }
 
     [Fact]
-    public void A_copy_without_the_asked_bean_stays_in_its_pool_and_an_idle_empty_pool_still_makes_one()
+    public void A_copy_without_the_asked_bean_stays_in_its_pool_and_a_pool_emptied_of_idle_copies_still_makes_one()
     {
         var missing = Assert.Throws<NoSuchBeanException>(() => Context.CreatePrototypeFromTemplate<Shot>(muzzle, null, (SceneObject?)null));
         Assert.Contains("'Muzzle' has no bean", missing.Message);
         Assert.Equal(2, Context.IdleCount("Muzzle"));
         Assert.Equal(0, Context.ItemInUseCount);
 
-        var empty = Context.InitPoolingTemplate(plain, 0);
-        Assert.Throws<BindoraException>(() => Context.CreatePrototype<Shot>(default, default, null, null, empty));
-        var lone = Template.Of("Lone", o => o.AddComponent<Shot>(s => s.Journal = journal), activeOnInstantiate: false);
-        Context.CreatePrototypeFromTemplate<Shot>(lone, null, (SceneObject?)null);
-        Context.PoolNamed("Lone")!.InitialCount = 0;
-        Assert.NotNull(Context.CreatePrototypeFromTemplate<Shot>(lone, null, (SceneObject?)null));
+        // a config whose pool was never built names the missing pool
+        var unbuilt = Context.InitPoolingTemplate(plain, 0);
+        Assert.Contains("No such pool named Plain", Assert.Throws<BindoraException>(() => Context.CreatePrototype<Shot>(default, default, null, null, unbuilt)).Message);
+
+        // idle copies destroyed behind the pool's back are never handed out, and the emptied pool still makes one
+        var idle = Context.PoolNamed("Muzzle")!.Wrapper!.Transform.Children.Select(c => c.Object).ToList();
+        foreach (var copy in idle) copy.DestroyImmediate();
+        var fresh = Context.CreatePrototype<Muzzle>(null, Take().Object);
+        Assert.DoesNotContain(fresh.Object, idle);
+        Assert.Equal((1, 0), (Context.PoolNamed("Muzzle")!.ItemsInUse, Context.IdleCount("Muzzle")));
     }
 
     [Theory]
