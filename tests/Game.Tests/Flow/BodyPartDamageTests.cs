@@ -64,10 +64,13 @@ public sealed class BodyPartDamageTests : RaceTestBase
     public void A_legless_character_trails_on_the_ground_its_checker_finds_and_a_ragdoll_bleeds_the_moment_it_loses_a_limb()
     {
         var bot = StartWithBot();
+        var checker = bot.GetGroundChecker()!;
         Hit(bot, BodyPartType.LeftLeg, 100f);
+        Engine.RunFor(0.1);
+        Assert.False(checker.Enabled, "nobody needs the ground under a character still on a leg");
         Hit(bot, BodyPartType.RightLeg, 100f);
         Engine.RunFor(0.3);
-        var checker = bot.GetGroundChecker()!;
+        Assert.True(checker.Enabled);
         Assert.True(checker.IsOnGround);
         var trail = Engine.Scenes.Active.Roots.First(r => r.Name == $"Blood Trail {bot.Id}");
         Assert.True(Engine.Get<PhysicsSystem>().Raycast(bot.GetPosition() + Vector3.UnitY, -Vector3.UnitY, out var below, 5f, 1 << GameLayers.Default, QueryTriggers.Ignore));

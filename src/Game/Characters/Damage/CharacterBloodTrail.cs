@@ -35,13 +35,21 @@ public sealed class CharacterBloodTrail : Behaviour, ILateFrameUpdate
     {
         if (Component.IsGone(owner) || !owner!.Object.ActiveInHierarchy || bodyPartController == null) return;
         timer += Engine.Time.FrameDelta;
-        // A character still on a leg leaves no trail, so it needs no ground found under it.
-        if (bodyPartController.IsPartActive(Body.BodyPartType.LeftLeg) || bodyPartController.IsPartActive(Body.BodyPartType.RightLeg)) return;
+        // A character still on a leg leaves no trail, so its forms need no ground found under them.
+        bool legless = !bodyPartController.IsPartActive(Body.BodyPartType.LeftLeg) && !bodyPartController.IsPartActive(Body.BodyPartType.RightLeg);
+        NeedGround(owner.characterController.GetGroundChecker(), legless);
+        NeedGround(owner.ragdollController?.GetGroundChecker(), legless);
+        if (!legless) return;
         if (owner.GetGroundChecker() is { } ground) Transform.SetPositionAndRotation(ground.GroundPoint + ground.GroundNormal * 0.02f, GroundChecker.UpAlong(ground.GroundNormal));
         if (timer < EmitDelay || !CameraNear()) return;
         trail?.Emit(1);
         EmittedCount++;
         timer = 0f;
+    }
+
+    private static void NeedGround(GroundChecker? checker, bool needed)
+    {
+        if (checker != null && checker.Enabled != needed) checker.Enabled = needed;
     }
 
     private bool CameraNear() =>

@@ -8,7 +8,9 @@ namespace ToppleRush.Game.Characters.Damage;
 /// <summary>
 /// Finds the ground under a character's model ten times a second (a ray straight down <see cref="CheckDistance"/> long,
 /// against "Default") and, once a frame, puts <see cref="GroundPointTransform"/> on it, facing along the ground's normal;
-/// with no ground in reach the point falls back to <see cref="DefaultPointTransform"/>. The blood trail sits on it.
+/// with no ground in reach the point falls back to <see cref="DefaultPointTransform"/>. The blood trail sits on it,
+/// and switches it on only while it needs it (a character without legs): twenty characters' probes are not free, and
+/// nothing else reads them. Switched on, it probes at once, so its point is never stale.
 /// </summary>
 public sealed class GroundChecker : Behaviour, IStepUpdate, ILateFrameUpdate
 {
@@ -25,7 +27,14 @@ public sealed class GroundChecker : Behaviour, IStepUpdate, ILateFrameUpdate
 
     private SlowUpdateProc? slowUpdateGround;
 
-    protected override void OnCreated() => slowUpdateGround = new SlowUpdateProc(Engine.Time, Probe, ProbePeriod, invokeWhenFirstUpdate: true);
+    protected override void OnCreated() => slowUpdateGround ??= new SlowUpdateProc(Engine.Time, Probe, ProbePeriod, invokeWhenFirstUpdate: true);
+
+    protected override void OnEnabled()
+    {
+        slowUpdateGround ??= new SlowUpdateProc(Engine.Time, Probe, ProbePeriod, invokeWhenFirstUpdate: true);
+        slowUpdateGround.CallTick(resetTimer: true);
+        LateFrameUpdate();
+    }
 
     public void StepUpdate() => slowUpdateGround?.ProceedOnFixedUpdate(Engine.Time.FixedStep);
 
@@ -62,7 +71,7 @@ public sealed class GroundChecker : Behaviour, IStepUpdate, ILateFrameUpdate
         return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(d));
     }
 
-    /// <summary>Gives a form its checker: a probe at <paramref name="height"/> above the form's origin, its ground point a child beside it.</summary>
+    /// <summary>Gives a form its checker, switched off until a user needs it: a probe at <paramref name="height"/> above the form's origin, its ground point a child beside it.</summary>
     public static GroundChecker AddTo(SceneObject form, float height)
     {
         var probe = form.CreateChild("GroundChecker").At(0f, height, 0f);
@@ -71,6 +80,7 @@ public sealed class GroundChecker : Behaviour, IStepUpdate, ILateFrameUpdate
         {
             g.GroundPointTransform = point.Transform;
             g.DefaultPointTransform = form.Transform;
+            g.Enabled = false;
         });
     }
 }
