@@ -1,4 +1,5 @@
 using ToppleRush.Game.Content.Scenes;
+using ToppleRush.Game.Content.Scenes.Castle;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Characters.Settings;
@@ -87,6 +88,7 @@ public static class ToppleRushGame
         engine.Scenes.Register(new MenuScene());
         engine.Scenes.Register(new LobbyScene());
         RegisterCourse(engine, new Level1Scene { Settings = data.CharacterSettings });
+        RegisterCourse(engine, new CastleScene { Settings = data.CharacterSettings });
         engine.Scenes.Register(new TutorialScene());
         engine.Scenes.Register(new RemoveLosersScene());
         engine.Scenes.Register(new UiShowcaseScene());
