@@ -91,7 +91,7 @@ public sealed class CastleCourse(CourseKit kit) : CourseLayout(kit)
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             // thick enough to hold the rams' housings
-            castle.Wall("Gatehouse Wall", new Vector3(side * (width * 0.5f + 1.25f), 0, start - length * 0.5f), length, 4.5f, C.LilacStone, thickness: 2.5f);
+            castle.Wall("Gatehouse Wall", new Vector3(side * (width * 0.5f + 1.5f), 0, start - length * 0.5f), length, 4.5f, C.LilacStone, thickness: 3f);
             castle.Tower("Gatehouse Tower", new Vector3(side * (width * 0.5f + 4f), 0, start - 1f), 2.6f, 9f, C.LilacStone, C.RoofGrape);
         }
         for (int i = 0; i < 7; i++)
@@ -109,8 +109,9 @@ public sealed class CastleCourse(CourseKit kit) : CourseLayout(kit)
     /// <summary>A walled square of spike plates, each set off by whoever steps on it, with one safe winding path.</summary>
     private void SpikeCourtyard()
     {
-        Pad(0, 20, C.MintStone);
-        VoidBeside(0, 20, PadLength, from: z + PadLength);
+        // as wide as the courtyard inside its walls, so no corner by its gate holds anyone
+        Pad(0, 27, C.MintStone);
+        VoidBeside(0, 27, PadLength, from: z + PadLength);
         const float cell = 4.5f, margin = 2f;
         int columns = CourtyardPlan[0].Length, rows = CourtyardPlan.Length;
         float width = columns * cell, length = rows * cell + margin * 2f;
@@ -122,9 +123,6 @@ public sealed class CastleCourse(CourseKit kit) : CourseLayout(kit)
             foreach (float end in (ReadOnlySpan<float>)[0f, 1f])
                 castle.Tower("Courtyard Tower", new Vector3(side * (width * 0.5f + 2.5f), 0, start - end * length), 2.4f, 8f, C.RoseStone, C.Roofs[(int)end + 1]);
         }
-        // short walls either side of the gate, where the courtyard is wider than the pad before it
-        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-            castle.Wall("Courtyard Front", new Vector3(side * (width * 0.5f - 1.25f), 0, start - 0.5f), 5.5f, 2.5f, C.RoseStone, thickness: 1f, yaw: 90f);
         var trap = new ObstacleSpikeTrapTemplate(size: cell - 0.5f, chargeTime: 0.5f, workTime: 1.2f);
         var cobble = MeshGenerator.RoundedBox(new Vector3(cell - 0.3f, 0.08f, cell - 0.3f), 0.04f, 2);
         for (int row = 0; row < rows; row++)
@@ -218,20 +216,19 @@ public sealed class CastleCourse(CourseKit kit) : CourseLayout(kit)
         VoidBeside(h, 14, PadLength, from: z + PadLength);
         float start = z;
         var middle = new Vector3(0, h, start - length * 0.5f);
-        kit.Slab("Rampart Walk", middle, width + 2f, length, C.PeachStone);
-        castle.Block("Curtain Wall", middle - new Vector3(0, CourseKit.SlabThickness, 0), new Vector3(width + 1.6f, 26f, length - 0.4f), C.PeachStone);
+        kit.Slab("Rampart Walk", middle, width + 6f, length, C.PeachStone);
+        castle.Block("Curtain Wall", middle - new Vector3(0, CourseKit.SlabThickness, 0), new Vector3(width + 5.6f, 26f, length - 0.4f), C.PeachStone);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-            // chest high: a ram's shove knocks racers down against it rather than over it into the void
-            castle.Wall("Rampart Parapet", middle + new Vector3(side * (width * 0.5f + 0.5f), 0, 0), length, 1.5f, C.LilacStone, thickness: 1f);
+            // thick enough to hold the rams and too high to jump onto: a shove knocks racers down against it, not over it
+            castle.Wall("Rampart Parapet", middle + new Vector3(side * (width * 0.5f + 1.5f), 0, 0), length, 2.6f, C.LilacStone, thickness: 3f);
         for (int i = 0; i < 12; i++)
         {
             float side = i % 2 == 0 ? 1f : -1f;
             var at = new Vector3(side * width * 0.5f, h, start - 6f - i * 7f);
             // one side then the other, three quarters of a second apart, so the gaps open in a rhythm down the walk
             castle.WallRam(at, side, size: 1.3f, reach: 3.6f, timeOffset: i * 0.75f);
-            // a turret in the parapet round the ram's housing, carried on a drum down the curtain wall
-            castle.Wall("Ram Turret", at + new Vector3(side * 1.4f, 0, 0), 4.4f, 3.4f, C.Stones[i % C.Stones.Length], thickness: 2.8f);
-            castle.Drum("Turret Drum", at + new Vector3(side * 1.4f, 0, 0), 1.7f, 12f, C.LilacStone);
+            // a turret drum down the curtain wall under each ram
+            castle.Drum("Turret Drum", at + new Vector3(side * 2.2f, 0, 0), 1.7f, 12f, C.Stones[i % C.Stones.Length]);
         }
         VoidBeside(h, width, length);
         z -= length;

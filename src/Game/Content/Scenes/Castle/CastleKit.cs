@@ -199,13 +199,13 @@ public sealed class CastleKit(CourseKit kit)
     /// <summary>
     /// A wall ram set into a wall whose face is at <paramref name="face"/>, thrusting towards <paramref name="side"/> -1
     /// (+X) or 1 (-X) across the way, <paramref name="reach"/> out of the face. At rest its bumper sits flush with the
-    /// face, so nobody is wedged under it or stands on it between thrusts.
+    /// face, so nobody is wedged under it between thrusts; it rests a little way inside, so nobody rides it back in.
     /// </summary>
     public void WallRam(Vector3 face, float side, float size, float reach, float timeOffset)
     {
         float head = 1.1f * size;
-        // the bumper's front stands this far out of the ram's base at rest (its offset plus its depth)
-        float rest = 0.1f + head * 0.7f;
+        // the bumper's front stands this far out of the ram's base at rest (its offset plus its depth), plus the recess
+        float rest = 0.1f + head * 0.7f + 0.8f;
         Builder.Instantiate(ObstacleRamTemplate.Wall(size, reach + rest, timeOffset), face + new Vector3(side * rest, 0, 0), MathEx.AngleAxis(-side * 90f, Vector3.UnitY));
     }
 }
