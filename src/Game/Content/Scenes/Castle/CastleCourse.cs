@@ -98,7 +98,10 @@ public sealed class CastleCourse(CourseKit kit) : CourseLayout(kit)
         {
             // left and right in turn, each a second after the one before: a wave rolling down the passage
             float side = i % 2 == 0 ? -1f : 1f;
-            castle.WallRam(new Vector3(side * width * 0.5f, 0, start - 7f - i * 8.5f), side, size: 1.4f, reach: 5.2f, timeOffset: i * 1f);
+            var face = new Vector3(side * width * 0.5f, 0, start - 7f - i * 8.5f);
+            castle.WallRam(face, side, size: 1.4f, reach: 5.2f, timeOffset: i * 1f);
+            // a tower outside the wall round the ram's works (its rod runs back through the wall)
+            castle.Tower("Ram Tower", face + new Vector3(side * 9.5f, -10f, 0), 2.8f, 16f, C.LilacStone, C.Roofs[i % 3]);
             castle.Banner("Passage Banner", null, new Vector3(side * width * 0.5f, 2.6f, start - 11f - i * 8.5f), C.Roofs[i % 3], yaw: -side * 90f);
         }
         z -= length;
@@ -227,8 +230,8 @@ public sealed class CastleCourse(CourseKit kit) : CourseLayout(kit)
             var at = new Vector3(side * width * 0.5f, h, start - 6f - i * 7f);
             // one side then the other, three quarters of a second apart, so the gaps open in a rhythm down the walk
             castle.WallRam(at, side, size: 1.3f, reach: 3.6f, timeOffset: i * 0.75f);
-            // a turret drum down the curtain wall under each ram
-            castle.Drum("Turret Drum", at + new Vector3(side * 2.2f, 0, 0), 1.7f, 12f, C.Stones[i % C.Stones.Length]);
+            // a turret outside the parapet round the ram's works (its rod runs back through the parapet), rising from the curtain wall
+            castle.Tower("Ram Turret", at + new Vector3(side * 6f, -12f, 0), 2.8f, 15.5f, C.Stones[i % C.Stones.Length], C.Roofs[i % 3]);
         }
         VoidBeside(h, width, length);
         z -= length;

@@ -15,8 +15,8 @@ public static class CastlePalette
     public static readonly Color4 BlueStone = Color4.FromHex("#9CC7F7");
     public static readonly Color4 Mortar = Color4.FromHex("#FFF1F7");
 
-    /// <summary>The safe path through the spike courtyard: bright enough to read from the gate.</summary>
-    public static readonly Color4 Cobble = Color4.FromHex("#FFE27A");
+    /// <summary>The safe path through the spike courtyard: a green unlike the plates' cream and lemon, readable from the gate.</summary>
+    public static readonly Color4 Cobble = Color4.FromHex("#4FD69C");
 
     public static readonly Color4 Caramel = Color4.FromHex("#E2995A");
     public static readonly Color4 Plank = Color4.FromHex("#F5C48F");
