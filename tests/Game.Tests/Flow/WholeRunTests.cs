@@ -37,9 +37,12 @@ public sealed class WholeRunTests : LobbyTestBase
         StartLobby();
         View.PlayButtonClick();
         int rounds = loseInRound == 0 ? 3 : loseInRound;
+        // a fresh install races the fixed order's first courses; one not built yet is raced on the first course
+        var courses = LevelManager.fixedLevels.Take(rounds).Select(c => Engine.Scenes.IsRegistered(c) ? c : BaseScene.Level1).ToList();
         for (int round = 1; round <= rounds; round++)
         {
-            RunWhile(() => Engine.Scenes.Active.Name != BaseScene.Level1 || Engine.Scenes.FindAll<RaceSpawnLogic>().FirstOrDefault() is not { Gamers.Count: > 0 }, $"race {round}");
+            string course = courses[round - 1];
+            RunWhile(() => Engine.Scenes.Active.Name != course || Engine.Scenes.FindAll<RaceSpawnLogic>().FirstOrDefault() is not { Gamers.Count: > 0 }, $"race {round} on {course}");
             var spawn = Engine.Scenes.FindAll<SpawnManager>().Single();
             if (round == loseInRound) spawn.LoseCheat();
             else spawn.WinCheat();
@@ -56,7 +59,7 @@ public sealed class WholeRunTests : LobbyTestBase
         var expected = new List<string> { BaseScene.Lobby, BaseScene.Global };
         for (int round = 1; round <= rounds; round++)
         {
-            expected.Add(BaseScene.Level1);
+            expected.Add(courses[round - 1]);
             if (round != loseInRound) expected.Add(BaseScene.RemoveLosers);
         }
         expected.Add(BaseScene.Lobby);
@@ -70,8 +73,11 @@ public sealed class WholeRunTests : LobbyTestBase
         Assert.Contains(events, e => e.Contains("\"race_start_1\""));
         for (int round = 1; round <= rounds; round++)
         {
-            Assert.Contains(events, e => e.Contains($"\"level_start_{BaseScene.Level1}_{round}\""));
-            Assert.Contains(events, e => e.Contains($"\"level_finish_{BaseScene.Level1}_{round}\""));
+            // each course counts its own starts
+            string course = courses[round - 1];
+            int start = courses.Take(round).Count(c => c == course);
+            Assert.Contains(events, e => e.Contains($"\"level_start_{course}_{start}\""));
+            Assert.Contains(events, e => e.Contains($"\"level_finish_{course}_{start}\""));
         }
         Assert.Contains(events, e => e.Contains("\"race_finish_1\""));
         Assert.Contains(events, e => e.Contains("\"lobby_enter_2\""));

@@ -69,14 +69,14 @@ public sealed class CastleCourse(CourseKit kit) : CourseLayout(kit)
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             castle.Tower("Forecourt Tower", new Vector3(side * 14.5f, 0, 1.5f), 2.2f, 7f, C.LilacStone, C.RoofCherry, solid: true);
 
-        Approach = new Vector3(0, 0, -40);
-        kit.Slab("Approach", Approach, 20, 36, C.BlueStone);
+        Approach = new Vector3(0, 0, -42);
+        kit.Slab("Approach", Approach, 20, 40, C.BlueStone);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-            castle.Wall("Approach Parapet", Approach + new Vector3(side * 9.5f, 0, 0), 34, 0.7f, C.MintStone, thickness: 1f);
+            castle.Wall("Approach Parapet", Approach + new Vector3(side * 9.5f, 0, 0), 38, 0.7f, C.MintStone, thickness: 1f);
         Abyss(new Vector3(-22, -12, -20));
         Abyss(new Vector3(22, -12, -20));
-        Abyss(new Vector3(0, -12, -48));
-        z = -58;
+        Abyss(new Vector3(0, -12, -52));
+        z = -62;
     }
 
     /// <summary>A walled passage; rams in both walls punch across it one after another, each reaching past the middle.</summary>
@@ -84,7 +84,7 @@ public sealed class CastleCourse(CourseKit kit) : CourseLayout(kit)
     {
         Pad(0, 16, C.LilacStone);
         VoidBeside(0, 16, PadLength, from: z + PadLength);
-        const float width = 12f, length = 68f;
+        const float width = 12f, length = 72f;
         float start = z;
         castle.Archway("Gatehouse Arch", new Vector3(0, 0, start), width, 6.5f, C.LilacStone, C.Banner);
         kit.Slab("Gate Passage", new Vector3(0, 0, start - length * 0.5f), width + 5f, length, C.PeachStone);
@@ -213,7 +213,7 @@ public sealed class CastleCourse(CourseKit kit) : CourseLayout(kit)
     /// <summary>A parapeted walk along the top of the curtain wall, with rams in turrets on both sides.</summary>
     private void RampartRun()
     {
-        const float h = RampartHeight, width = 9f, length = 92f;
+        const float h = RampartHeight, width = 9f, length = 100f;
         Pad(h, 14, C.LilacStone);
         RampartPad = new Vector3(0, h, z + PadLength * 0.5f);
         VoidBeside(h, 14, PadLength, from: z + PadLength);
@@ -224,7 +224,7 @@ public sealed class CastleCourse(CourseKit kit) : CourseLayout(kit)
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             // thick enough to hold the rams and too high to jump onto: a shove knocks racers down against it, not over it
             castle.Wall("Rampart Parapet", middle + new Vector3(side * (width * 0.5f + 1.5f), 0, 0), length, 2.6f, C.LilacStone, thickness: 3f);
-        for (int i = 0; i < 12; i++)
+        for (int i = 0; i < 13; i++)
         {
             float side = i % 2 == 0 ? 1f : -1f;
             var at = new Vector3(side * width * 0.5f, h, start - 6f - i * 7f);
