@@ -63,14 +63,14 @@ public sealed class CastleCourse(CourseKit kit) : CourseLayout(kit)
 
     private void Forecourt()
     {
-        kit.Slab("Forecourt", new Vector3(0, 0, -9), 34, 26, C.RoseStone);
+        castle.Floor("Forecourt", new Vector3(0, 0, -9), 34, 26, C.RoseStone);
         StartPack(new Vector3(0, 0, -21.5f), width: 34);
         Gate(new Vector3(0, 0, -21.5f), 30, stripes: C.RoofGrape, posts: C.Banner);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             castle.Tower("Forecourt Tower", new Vector3(side * 14.5f, 0, 1.5f), 2.2f, 7f, C.LilacStone, C.RoofCherry, solid: true);
 
         Approach = new Vector3(0, 0, -42);
-        kit.Slab("Approach", Approach, 20, 40, C.BlueStone);
+        castle.Floor("Approach", Approach, 20, 40, C.BlueStone);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             castle.Wall("Approach Parapet", Approach + new Vector3(side * 9.5f, 0, 0), 38, 0.7f, C.MintStone, thickness: 1f);
         Abyss(new Vector3(-22, -12, -20));
@@ -87,7 +87,7 @@ public sealed class CastleCourse(CourseKit kit) : CourseLayout(kit)
         const float width = 12f, length = 72f;
         float start = z;
         castle.Archway("Gatehouse Arch", new Vector3(0, 0, start), width, 6.5f, C.LilacStone, C.Banner);
-        kit.Slab("Gate Passage", new Vector3(0, 0, start - length * 0.5f), width + 5f, length, C.PeachStone);
+        castle.Floor("Gate Passage", new Vector3(0, 0, start - length * 0.5f), width + 5f, length, C.PeachStone);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             // thick enough to hold the rams' housings
@@ -119,7 +119,7 @@ public sealed class CastleCourse(CourseKit kit) : CourseLayout(kit)
         int columns = CourtyardPlan[0].Length, rows = CourtyardPlan.Length;
         float width = columns * cell, length = rows * cell + margin * 2f;
         float start = z;
-        kit.Slab("Courtyard", new Vector3(0, 0, start - length * 0.5f), width + 3f, length, C.BlueStone);
+        castle.Floor("Courtyard", new Vector3(0, 0, start - length * 0.5f), width + 3f, length, C.BlueStone);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             castle.Wall("Courtyard Wall", new Vector3(side * (width * 0.5f + 0.75f), 0, start - length * 0.5f), length, 3.5f, C.RoseStone);
@@ -219,7 +219,7 @@ public sealed class CastleCourse(CourseKit kit) : CourseLayout(kit)
         VoidBeside(h, 14, PadLength, from: z + PadLength);
         float start = z;
         var middle = new Vector3(0, h, start - length * 0.5f);
-        kit.Slab("Rampart Walk", middle, width + 6f, length, C.PeachStone);
+        castle.Floor("Rampart Walk", middle, width + 6f, length, C.PeachStone);
         castle.Block("Curtain Wall", middle - new Vector3(0, CourseKit.SlabThickness, 0), new Vector3(width + 5.6f, 26f, length - 0.4f), C.PeachStone);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             // thick enough to hold the rams and too high to jump onto: a shove knocks racers down against it, not over it
@@ -248,12 +248,13 @@ public sealed class CastleCourse(CourseKit kit) : CourseLayout(kit)
         const float h = RoofHeight, width = 26f, length = 40f;
         float start = z;
         var middle = new Vector3(0, h, start - length * 0.5f);
-        kit.Slab("Keep Roof", middle, width, length, C.LilacStone);
+        castle.Floor("Keep Roof", middle, width, length, C.LilacStone);
         castle.Block("Keep", middle - new Vector3(0, CourseKit.SlabThickness, 11f), new Vector3(width - 0.6f, 30f, 62f), C.LilacStone);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             castle.Wall("Keep Parapet", new Vector3(side * (width * 0.5f - 0.5f), h, start - 33f), 58f, 0.9f, C.RoseStone, thickness: 1f);
             castle.Tower("Keep Tower", new Vector3(side * (width * 0.5f + 2.5f), h - 6f, start - 36f), 3f, 16f, C.RoseStone, C.RoofCherry);
+            castle.Banner("Keep Banner", null, new Vector3(side * (width * 0.5f - 0.55f), h + 5f, start - 36f), C.Roofs[side < 0 ? 1 : 2], yaw: -side * 90f);
         }
         // the parapets leave no way off the roof, so it has no abyss markers: a racer sent to fall goes back to the stair
         BotsCheckPointAt(new Vector3(0, h, start - 10f));

@@ -26,6 +26,10 @@ public sealed class CastleKit(CourseKit kit)
     public CourseKit Course => kit;
     public SceneBuilder Builder => kit.Builder;
 
+    /// <summary>A floor of the castle: a course slab whose top is a richer pastel of its stone than the pads', so the big floors do not wash out to white.</summary>
+    public SceneObject Floor(string name, Vector3 top, float width, float length, Color4 stone) =>
+        kit.Slab(name, top, width, length, stone, Color4.Lerp(stone, C.Mortar, 0.3f));
+
     /// <summary>
     /// A stretch of wall standing on <paramref name="foot"/> (the middle of its base), running along its own Z for
     /// <paramref name="length"/>, with merlons along the top; turned by <paramref name="yaw"/> degrees. Solid to the
