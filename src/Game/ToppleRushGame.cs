@@ -1,5 +1,6 @@
 using ToppleRush.Game.Content.Scenes;
 using ToppleRush.Game.Content.Scenes.Castle;
+using ToppleRush.Game.Content.Scenes.Gauntlet;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Characters.Settings;
@@ -89,6 +90,7 @@ public static class ToppleRushGame
         engine.Scenes.Register(new LobbyScene());
         RegisterCourse(engine, new Level1Scene { Settings = data.CharacterSettings });
         RegisterCourse(engine, new CastleScene { Settings = data.CharacterSettings });
+        RegisterCourse(engine, new GauntletScene { Settings = data.CharacterSettings });
         engine.Scenes.Register(new TutorialScene());
         engine.Scenes.Register(new RemoveLosersScene());
         engine.Scenes.Register(new UiShowcaseScene());
@@ -112,10 +114,11 @@ public static class ToppleRushGame
         data.CheckNames(engine.Templates, SoundLibrary.Recipes.Select(r => r.Name), rewardWardrobe);
     }
 
-    /// <summary>A race course, and its tour under "NAME Tour".</summary>
+    /// <summary>A race course, its tour under "NAME Tour" and its picture's view under "NAME Preview".</summary>
     private static void RegisterCourse(Engine engine, RaceScene course)
     {
         engine.Scenes.Register(course);
         engine.Scenes.Register(new CourseTour(course));
+        engine.Scenes.Register(new CourseTour(course, CourseView.Preview));
     }
 }

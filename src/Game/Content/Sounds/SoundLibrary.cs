@@ -54,6 +54,7 @@ public sealed class SoundLibrary : EngineSystem
         (SoundNames.MenuMusic, MenuMusic.Build),
         (SoundNames.RaceMusic, RaceMusic.Build),
         (SoundNames.CastleMusic, CastleMusic.Build),
+        (SoundNames.CarnivalMusic, CarnivalMusic.Build),
     ];
 
     private IReadOnlyDictionary<string, AudioClip>? clips;

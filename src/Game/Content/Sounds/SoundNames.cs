@@ -56,4 +56,5 @@ public static class SoundNames
     public const string MenuMusic = "MenuMusic";
     public const string RaceMusic = "RaceMusic";
     public const string CastleMusic = "CastleMusic";
+    public const string CarnivalMusic = "CarnivalMusic";
 }

@@ -200,10 +200,9 @@ public sealed class CastleCourse(CourseKit kit) : CourseLayout(kit)
             kit.Slab($"Tower Top {tier + 1}", middle, topWidth, top, stone);
             kit.Rails($"Tower Top {tier + 1}", middle, topWidth, top, C.Mortar);
             castle.Drum($"Tower Drum {tier + 1}", middle - new Vector3(0, CourseKit.SlabThickness, 0), 9f, 18f + height, stone);
-            // the post stands on one side, left and right in turn, and its bar sweeps that half of the top up to the
-            // middle: dash past on the far side, or time it; whoever it flings off lands mostly in the half it leaves alone
-            kit.Builder.Instantiate(new ObstacleStickyBarTemplate(length: 8f, period: 8f, timeOffset: tier * 2f),
-                middle + new Vector3(tier % 2 == 0 ? -4f : 4f, 0, 0), Quaternion.Identity);
+            // the post stands on one side, left and right in turn, and its bar sweeps that half of the top almost to the
+            // middle: run past on the far side, or time it; whoever it flings off lands mostly in the half it leaves alone
+            castle.StickyBar(middle + new Vector3(tier % 2 == 0 ? -4.3f : 4.3f, 0, 0), length: 7f, period: 8f, timeOffset: tier * 2f);
             VoidBeside(height, topWidth, top);
             z -= top;
             Waypoint(new Vector3(0, height, z));

@@ -212,4 +212,25 @@ public sealed class CastleKit(CourseKit kit)
         float rest = 0.1f + head * 0.7f + 0.8f;
         Builder.Instantiate(ObstacleRamTemplate.Wall(size, reach + rest, timeOffset), face + new Vector3(side * rest, 0, 0), MathEx.AngleAxis(-side * 90f, Vector3.UnitY));
     }
+
+    /// <summary>
+    /// A sticky bar turning over a candy drum round its post. The drum is solid and reaches under the bar: next to the
+    /// post the turning bar is always there, so anyone leaning on the post would be grabbed again the moment it lets go.
+    /// </summary>
+    public void StickyBar(Vector3 at, float length, float period, float timeOffset)
+    {
+        Builder.Instantiate(new ObstacleStickyBarTemplate(length, period, timeOffset), at, Quaternion.Identity);
+        var hub = kit.Piece("Sticky Bar Drum", null, MeshGenerator.Merge("sticky bar drum",
+        [
+            new MeshPart(MeshGenerator.Cylinder(HubRadius, HubHeight, 28), Matrix4x4.CreateTranslation(0, HubHeight * 0.5f, 0), 0),
+            new MeshPart(MeshGenerator.Torus(HubRadius, 0.12f, 28, 8), Matrix4x4.CreateTranslation(0, HubHeight, 0), 1),
+        ]), at, C.RoofGrape);
+        hub.GetComponent<MeshRenderer>()!.Materials = [kit.Lit(C.RoofGrape), kit.Lit(C.Mortar)];
+        hub.With<BoxCollider>(c => { c.Size = new Vector3(HubRadius * 2f, HubHeight, HubRadius * 2f); c.Center = new Vector3(0, HubHeight * 0.5f, 0); });
+    }
+
+    private const float HubRadius = 0.95f;
+
+    /// <summary>Under the bar's lowest edge, so the drum never meets the bar itself.</summary>
+    private const float HubHeight = ObstacleStickyBarTemplate.Height - ObstacleStickyBarTemplate.Thickness * 0.5f - 0.15f;
 }

@@ -39,6 +39,9 @@ public sealed class CastleScene : RaceScene
         return course;
     }
 
+    /// <summary>The roulette's picture: from high beside the courtyard, over its spike plates and green path, to the drawbridge and the towers beyond.</summary>
+    public override (Vector3 Position, Vector3 LookAt) PreviewShot(CourseLayout course) => (new Vector3(27, 25, -176), new Vector3(-2, 0, -206));
+
     /// <summary>From high beside the keep back over the rampart, the towers and the courtyard to the crowd at the gate.</summary>
     protected override IReadOnlyList<(Vector3 Position, Vector3 LookAt)> Flyover(CourseLayout course)
     {
