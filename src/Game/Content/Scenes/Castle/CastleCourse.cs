@@ -84,7 +84,7 @@ public sealed class CastleCourse(CourseKit kit) : CourseLayout(kit)
     {
         Pad(0, 16, C.LilacStone);
         VoidBeside(0, 16, PadLength, from: z + PadLength);
-        const float width = 12f, length = 72f;
+        const float width = 12f, length = 76f;
         float start = z;
         castle.Archway("Gatehouse Arch", new Vector3(0, 0, start), width, 6.5f, C.LilacStone, C.Banner);
         castle.Floor("Gate Passage", new Vector3(0, 0, start - length * 0.5f), width + 5f, length, C.PeachStone);
@@ -148,7 +148,7 @@ public sealed class CastleCourse(CourseKit kit) : CourseLayout(kit)
         Pad(0, 16, C.PeachStone);
         DrawbridgePad = new Vector3(0, 0, z + PadLength * 0.5f);
         VoidBeside(0, 16, PadLength, from: z + PadLength);
-        const float width = 10f, length = 56f, walls = 5;
+        const float width = 10f, length = 60f, walls = 5;
         float start = z;
         kit.Slab("Drawbridge", new Vector3(0, 0, start - length * 0.5f), width, length, C.Caramel, C.Plank);
         var wall = new Vector3(width * 0.5f, 2.4f, 1.4f);
@@ -212,7 +212,7 @@ public sealed class CastleCourse(CourseKit kit) : CourseLayout(kit)
     /// <summary>A parapeted walk along the top of the curtain wall, with rams in turrets on both sides.</summary>
     private void RampartRun()
     {
-        const float h = RampartHeight, width = 9f, length = 100f;
+        const float h = RampartHeight, width = 9f, length = 106f;
         Pad(h, 14, C.LilacStone);
         RampartPad = new Vector3(0, h, z + PadLength * 0.5f);
         VoidBeside(h, 14, PadLength, from: z + PadLength);
@@ -223,7 +223,7 @@ public sealed class CastleCourse(CourseKit kit) : CourseLayout(kit)
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             // thick enough to hold the rams and too high to jump onto: a shove knocks racers down against it, not over it
             castle.Wall("Rampart Parapet", middle + new Vector3(side * (width * 0.5f + 1.5f), 0, 0), length, 2.6f, C.LilacStone, thickness: 3f);
-        for (int i = 0; i < 13; i++)
+        for (int i = 0; i < 14; i++)
         {
             float side = i % 2 == 0 ? 1f : -1f;
             var at = new Vector3(side * width * 0.5f, h, start - 6f - i * 7f);
@@ -244,20 +244,20 @@ public sealed class CastleCourse(CourseKit kit) : CourseLayout(kit)
         VoidBeside(RampartHeight, 18, PadLength, from: z + PadLength);
         Ramp("Keep Stair", RampartHeight, 14, 12, 3, C.Caramel);
         VoidBeside(RampartHeight + 1.5f, 14, 12, from: z + 12f);
-        const float h = RoofHeight, width = 26f, length = 40f;
+        const float h = RoofHeight, width = 26f, length = 46f;
         float start = z;
         var middle = new Vector3(0, h, start - length * 0.5f);
         castle.Floor("Keep Roof", middle, width, length, C.LilacStone);
-        castle.Block("Keep", middle - new Vector3(0, CourseKit.SlabThickness, 11f), new Vector3(width - 0.6f, 30f, 62f), C.LilacStone);
+        castle.Block("Keep", middle - new Vector3(0, CourseKit.SlabThickness, 8f), new Vector3(width - 0.6f, 30f, 62f), C.LilacStone);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            castle.Wall("Keep Parapet", new Vector3(side * (width * 0.5f - 0.5f), h, start - 33f), 58f, 0.9f, C.RoseStone, thickness: 1f);
-            castle.Tower("Keep Tower", new Vector3(side * (width * 0.5f + 2.5f), h - 6f, start - 36f), 3f, 16f, C.RoseStone, C.RoofCherry);
-            castle.Banner("Keep Banner", null, new Vector3(side * (width * 0.5f - 0.55f), h + 5f, start - 36f), C.Roofs[side < 0 ? 1 : 2], yaw: -side * 90f);
+            castle.Wall("Keep Parapet", new Vector3(side * (width * 0.5f - 0.5f), h, start - 36f), 64f, 0.9f, C.RoseStone, thickness: 1f);
+            castle.Tower("Keep Tower", new Vector3(side * (width * 0.5f + 2.5f), h - 6f, start - 42f), 3f, 16f, C.RoseStone, C.RoofCherry);
+            castle.Banner("Keep Banner", null, new Vector3(side * (width * 0.5f - 0.55f), h + 5f, start - 42f), C.Roofs[side < 0 ? 1 : 2], yaw: -side * 90f);
         }
         // the parapets leave no way off the roof, so it has no abyss markers: a racer sent to fall goes back to the stair
         BotsCheckPointAt(new Vector3(0, h, start - 10f));
-        FinishAt(new Vector3(0, h, start - 36f), C.RoseStone);
+        FinishAt(new Vector3(0, h, start - 42f), C.RoseStone);
     }
 
     /// <summary>
