@@ -27,6 +27,10 @@ public sealed class WholeRunTests : LobbyTestBase
         }
     }
 
+    /// <summary>The course a fresh install races in a round: the fixed order's, or the first course for one not built yet.</summary>
+    private string Course(int round) =>
+        Engine.Scenes.IsRegistered(LevelManager.fixedLevels[round - 1]) ? LevelManager.fixedLevels[round - 1] : BaseScene.Level1;
+
     private string[] Events => File.ReadAllLines(Path.Combine(Engine.Options.DataDirectory!, "analytics.jsonl"));
 
     [Theory]
@@ -37,12 +41,9 @@ public sealed class WholeRunTests : LobbyTestBase
         StartLobby();
         View.PlayButtonClick();
         int rounds = loseInRound == 0 ? 3 : loseInRound;
-        // a fresh install races the fixed order's first courses; one not built yet is raced on the first course
-        var courses = LevelManager.fixedLevels.Take(rounds).Select(c => Engine.Scenes.IsRegistered(c) ? c : BaseScene.Level1).ToList();
         for (int round = 1; round <= rounds; round++)
         {
-            string course = courses[round - 1];
-            RunWhile(() => Engine.Scenes.Active.Name != course || Engine.Scenes.FindAll<RaceSpawnLogic>().FirstOrDefault() is not { Gamers.Count: > 0 }, $"race {round} on {course}");
+            RunWhile(() => Engine.Scenes.Active.Name != Course(round) || Engine.Scenes.FindAll<RaceSpawnLogic>().FirstOrDefault() is not { Gamers.Count: > 0 }, $"race {round}");
             var spawn = Engine.Scenes.FindAll<SpawnManager>().Single();
             if (round == loseInRound) spawn.LoseCheat();
             else spawn.WinCheat();
@@ -59,7 +60,7 @@ public sealed class WholeRunTests : LobbyTestBase
         var expected = new List<string> { BaseScene.Lobby, BaseScene.Global };
         for (int round = 1; round <= rounds; round++)
         {
-            expected.Add(courses[round - 1]);
+            expected.Add(Course(round));
             if (round != loseInRound) expected.Add(BaseScene.RemoveLosers);
         }
         expected.Add(BaseScene.Lobby);
@@ -74,10 +75,9 @@ public sealed class WholeRunTests : LobbyTestBase
         for (int round = 1; round <= rounds; round++)
         {
             // each course counts its own starts
-            string course = courses[round - 1];
-            int start = courses.Take(round).Count(c => c == course);
-            Assert.Contains(events, e => e.Contains($"\"level_start_{course}_{start}\""));
-            Assert.Contains(events, e => e.Contains($"\"level_finish_{course}_{start}\""));
+            int starts = Enumerable.Range(1, round).Count(r => Course(r) == Course(round));
+            Assert.Contains(events, e => e.Contains($"\"level_start_{Course(round)}_{starts}\""));
+            Assert.Contains(events, e => e.Contains($"\"level_finish_{Course(round)}_{starts}\""));
         }
         Assert.Contains(events, e => e.Contains("\"race_finish_1\""));
         Assert.Contains(events, e => e.Contains("\"lobby_enter_2\""));

@@ -56,5 +56,6 @@ public static class SoundNames
     public const string MenuMusic = "MenuMusic";
     public const string RaceMusic = "RaceMusic";
     public const string CastleMusic = "CastleMusic";
+    public const string BounceMusic = "BounceMusic";
     public const string CarnivalMusic = "CarnivalMusic";
 }
