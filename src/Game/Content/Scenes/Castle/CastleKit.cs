@@ -43,7 +43,7 @@ public sealed class CastleKit(CourseKit kit)
         o.With<MeshRenderer>(r =>
         {
             r.Mesh = mesh;
-            r.Materials = [kit.Lit(stone), kit.Lit(C.Mortar)];
+            r.Materials = [kit.Lit(stone), kit.Lit(C.Mortar), kit.Lit(C.Slit)];
             r.IsStatic = true;
         });
         float total = height + MerlonHeight;
@@ -61,6 +61,15 @@ public sealed class CastleKit(CourseKit kit)
         };
         if (height > 2f)
             parts.Add(new MeshPart(MeshGenerator.RoundedBox(new Vector3(thickness + 0.16f, 0.3f, length + 0.06f), 0.14f, 3), Matrix4x4.CreateTranslation(0, 0.5f, 0), 1));
+        if (height > 3f)
+        {
+            // a second band and a row of arrow slits on both faces, so a tall wall beside the camera is never a blank sheet
+            parts.Add(new MeshPart(MeshGenerator.RoundedBox(new Vector3(thickness + 0.12f, 0.22f, length + 0.04f), 0.1f, 3), Matrix4x4.CreateTranslation(0, height * 0.45f, 0), 1));
+            var slit = MeshGenerator.RoundedBox(new Vector3(thickness + 0.08f, 1.1f, 0.42f), 0.2f, 3);
+            int slits = (int)MathF.Floor(length / 6f);
+            for (int i = 0; i < slits; i++)
+                parts.Add(new MeshPart(slit, Matrix4x4.CreateTranslation(0, height * 0.72f, -length * 0.5f + length * (i + 0.5f) / slits), 2));
+        }
         int merlons = Math.Max(1, (int)MathF.Floor(length / 2.2f));
         float pitch = length / merlons;
         var merlon = MeshGenerator.RoundedBox(new Vector3(thickness * 0.9f, MerlonHeight, pitch * 0.55f), 0.2f, 3);

@@ -15,6 +15,9 @@ public static class CastlePalette
     public static readonly Color4 BlueStone = Color4.FromHex("#9CC7F7");
     public static readonly Color4 Mortar = Color4.FromHex("#FFF1F7");
 
+    /// <summary>Arrow slits: a soft plum, dark enough to read as an opening without a hole in the wall.</summary>
+    public static readonly Color4 Slit = Color4.FromHex("#6A4C9C");
+
     /// <summary>The safe path through the spike courtyard: a green unlike the plates' cream and lemon, readable from the gate.</summary>
     public static readonly Color4 Cobble = Color4.FromHex("#4FD69C");
 
