@@ -100,11 +100,12 @@ public abstract class CourseLayout
     {
         var o = kit.Builder.Create($"CheckPoint {name}", holder);
         var checkPoint = o.AddComponent<CheckPoint>(c => c.levelStageId = stage);
+        // tall, so a racer flung high over the pad still passes the checkpoint it lands beyond
         kit.Builder.Create("Progress", o).At(at + new Vector3(0, 0, progressZ)).With<BoxCollider>(c =>
         {
             c.IsTrigger = true;
-            c.Size = new Vector3(width + 6, 8, 1.5f);
-            c.Center = new Vector3(0, 2, 0);
+            c.Size = new Vector3(width + 6, 24, 1.5f);
+            c.Center = new Vector3(0, 10, 0);
         }).With<CheckPointTrigger>();
         stage++;
         return checkPoint;

@@ -90,7 +90,7 @@ public static class Level1Scenery
     private const float RippleTile = 24f;
 
     /// <summary>The same mesh with its texture coordinates multiplied, so a texture repeats across it.</summary>
-    private static Mesh Tiled(Mesh mesh, float repeats)
+    internal static Mesh Tiled(Mesh mesh, float repeats)
     {
         var uvs = mesh.Uvs.ToArray();
         for (int i = 0; i < uvs.Length; i++) uvs[i] *= repeats;

@@ -56,6 +56,7 @@ public static class SoundNames
     public const string MenuMusic = "MenuMusic";
     public const string RaceMusic = "RaceMusic";
     public const string CastleMusic = "CastleMusic";
+    public const string LagoonMusic = "LagoonMusic";
     public const string BounceMusic = "BounceMusic";
     public const string CarnivalMusic = "CarnivalMusic";
 }
