@@ -87,6 +87,7 @@ public static class ToppleRushGame
         engine.Scenes.Register(new MenuScene());
         engine.Scenes.Register(new LobbyScene());
         RegisterCourse(engine, new Level1Scene { Settings = data.CharacterSettings });
+        RegisterCourse(engine, new Content.Scenes.Tiles.TileFallScene { Settings = data.CharacterSettings });
         engine.Scenes.Register(new TutorialScene());
         engine.Scenes.Register(new RemoveLosersScene());
         engine.Scenes.Register(new UiShowcaseScene());

@@ -90,7 +90,7 @@ public static class Level1Scenery
     private const float RippleTile = 24f;
 
     /// <summary>The same mesh with its texture coordinates multiplied, so a texture repeats across it.</summary>
-    private static Mesh Tiled(Mesh mesh, float repeats)
+    internal static Mesh Tiled(Mesh mesh, float repeats)
     {
         var uvs = mesh.Uvs.ToArray();
         for (int i = 0; i < uvs.Length; i++) uvs[i] *= repeats;
@@ -101,7 +101,7 @@ public static class Level1Scenery
     /// Soft wavy crests on a darker body, seamless across the tile's edges; multiplied into the sea colour it keeps
     /// the body a little darker and lets the crests shine at full colour.
     /// </summary>
-    private static ImageTexture Ripples(int size)
+    internal static ImageTexture Ripples(int size)
     {
         var pixels = new byte[size * size * 4];
         for (int y = 0; y < size; y++)

@@ -53,6 +53,7 @@ public sealed class SoundLibrary : EngineSystem
         (SoundNames.TombDrop, RaceSounds.TombDrop),
         (SoundNames.MenuMusic, MenuMusic.Build),
         (SoundNames.RaceMusic, RaceMusic.Build),
+        (TileFallMusic.Name, TileFallMusic.Build),
     ];
 
     private IReadOnlyDictionary<string, AudioClip>? clips;
