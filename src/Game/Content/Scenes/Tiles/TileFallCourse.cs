@@ -2,6 +2,7 @@ using System.Numerics;
 using ToppleRush.Game.Content.Templates;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Navigation;
+using ToppleRush.Platform.Physics;
 using ToppleRush.Platform.Rendering;
 using S = ToppleRush.Game.Content.Scenes.Tiles.SunsetPalette;
 
@@ -21,6 +22,9 @@ public sealed class TileFallCourse(CourseKit kit) : CourseLayout(kit)
     public const float WaveSpeed = 10f;
 
     public const float PlatformHeight = 4f;
+
+    /// <summary>Where the first rows stand in their cycle at the level's start: whole and steady as the pack reaches them.</summary>
+    private const float StartWave = 10f;
 
     public override void Build()
     {
@@ -50,23 +54,39 @@ public sealed class TileFallCourse(CourseKit kit) : CourseLayout(kit)
     {
         Pad(0, 22, S.Teal);
         float start = z;
-        TileField("Tile Rows A", 0, columns: 5, rows: 6, x: 0, start, delay: 0f);
+        TileField("Tile Rows A", 0, columns: 5, rows: 6, x: 0, start, delay: StartWave);
         Stretch("Rest Island", 0, 14, 4, S.Rose);
-        TileField("Tile Rows B", 0, columns: 5, rows: 6, x: 0, start, delay: 0f);
+        TileField("Tile Rows B", 0, columns: 5, rows: 6, x: 0, start, delay: StartWave);
         Landing("Tile Rows Landing", 0, 16, 8, S.Gold);
     }
 
-    /// <summary>A road of candy slabs broken by cracked strips across its whole width: jump them, or drop through.</summary>
+    /// <summary>
+    /// A road of candy slabs broken by sunken cracked strips across its whole width: jump them, or drop in and through.
+    /// The strips lie a step below the road and the slabs between are long, so a runner sizing up a jump sees the crack
+    /// below and lands well clear of the next one.
+    /// </summary>
     private void CrackedStrips()
     {
         Pad(0, 20, S.Gold);
+        const float strip = 1.6f, sunk = 1.6f, runUp = 0.8f, landing = 2.2f;
         for (int i = 0; i < 5; i++)
         {
-            Stretch($"Cracked Road {i + 1}", 0, 12, 6, i % 2 == 0 ? S.Peach : S.Rose);
-            kit.Builder.Instantiate(new ObstacleBreakingFloorTemplate(width: 12, length: TileSize), new Vector3(0, 0, z), Quaternion.Identity);
-            JumpLinks($"Strip {i + 1}", 0, TileSize, 12);
-            Abyss(new Vector3(0, -14, z - TileSize * 0.5f));
-            z -= TileSize;
+            Stretch($"Cracked Road {i + 1}", 0, 12, i == 0 ? 4 : 7, i % 2 == 0 ? S.Peach : S.Rose);
+            kit.Builder.Instantiate(new ObstacleBreakingFloorTemplate(width: 12, length: strip), new Vector3(0, -sunk, z), Quaternion.Identity);
+            // the jump lands well past the crack: a careful runner never sees it under its landing
+            // a link every couple of units across, so a crowd never queues for one take-off spot
+            foreach (float x in (ReadOnlySpan<float>)[-4.8f, -2.4f, 0f, 2.4f, 4.8f])
+                kit.JumpLink($"Strip {i + 1} Jump {x:0}", new Vector3(x, 0, z + runUp), new Vector3(x, 0, z - strip - landing));
+            Abyss(new Vector3(0, -14, z - strip * 0.5f));
+            // smooth faces on both sides of the crack, so a runner who misses the jump drops through instead of
+            // clinging to the slab's end
+            foreach (float face in (ReadOnlySpan<float>)[z - 0.03f, z - strip + 0.03f])
+                kit.Builder.Create($"Strip {i + 1} Face").At(0, -CourseKit.SlabThickness * 0.5f, face).With<BoxCollider>(c =>
+                {
+                    c.Size = new Vector3(12, CourseKit.SlabThickness, 0.06f);
+                    c.Friction = 0f;
+                });
+            z -= strip;
         }
         Landing("Strips Landing", 0, 16, 8, S.Apricot);
     }
@@ -78,10 +98,10 @@ public sealed class TileFallCourse(CourseKit kit) : CourseLayout(kit)
         Ramp("Ramp Up", 0, 16, 20, PlatformHeight, S.Apricot);
         Stretch("Ledge", PlatformHeight, 16, 6, S.Teal);
         const int platforms = 6;
-        const float length = 6f, gap = 2.5f, width = 7f, travel = 5f;
+        const float length = 6f, gap = 2.5f, width = 8f, travel = 4f;
         for (int i = 0; i < platforms; i++)
         {
-            JumpLinks($"Platform {i + 1}", PlatformHeight, gap, 0f);
+            JumpLinks($"Platform {i + 1}", PlatformHeight, gap, 2f);
             Abyss(new Vector3(0, PlatformHeight - 14, z - gap * 0.5f));
             z -= gap;
             float side = i % 2 == 0 ? -1f : 1f;
@@ -90,11 +110,11 @@ public sealed class TileFallCourse(CourseKit kit) : CourseLayout(kit)
             kit.Builder.Instantiate(new ObstacleMovingPlatformTemplate(new Vector3(width, 1.2f, length), new Vector3(-side * travel, 0, 0), period: 6f,
                 timeOffset: i * 0.5f, colour, CourseKit.Pastel(colour)), middle + new Vector3(side * travel * 0.5f, 0, 0), Quaternion.Identity);
             // the platforms always cover the middle of the way, so that is where the bots' map runs over them
-            FerryLane($"Platform Lane {i + 1}", middle, 1.5f, length - 0.6f);
+            FerryLane($"Platform Lane {i + 1}", middle, width - travel - 1f, length - 0.6f);
             AbyssAlong(PlatformHeight, width: 14, length: length);
             z -= length;
         }
-        JumpLinks("Platforms Out", PlatformHeight, gap, 0f);
+        JumpLinks("Platforms Out", PlatformHeight, gap, 2f);
         Abyss(new Vector3(0, PlatformHeight - 14, z - gap * 0.5f));
         z -= gap;
         Landing("Platforms Landing", PlatformHeight, 16, 10, S.Rose);
@@ -124,14 +144,17 @@ public sealed class TileFallCourse(CourseKit kit) : CourseLayout(kit)
         Landing("Belts Landing", PlatformHeight, 16, 6, S.Apricot);
     }
 
-    /// <summary>Two lanes of tiles side by side, half a cycle apart: when one drops the other stands.</summary>
+    /// <summary>
+    /// Two lanes of tiles half a cycle apart, when one drops the other stands, with a slot of sky between them so a
+    /// runner picks one and keeps to it.
+    /// </summary>
     private void TwinLanes()
     {
         Pad(PlatformHeight, 22, S.Gold);
         float start = z;
-        float laneWidth = 3 * TileSize;
-        TileField("Left Lane", PlatformHeight, columns: 3, rows: 8, x: -laneWidth * 0.5f, start, delay: 0f, advance: false);
-        TileField("Right Lane", PlatformHeight, columns: 3, rows: 8, x: laneWidth * 0.5f, start, delay: 6f);
+        float apart = 3 * TileSize * 0.5f + 0.7f;
+        TileField("Left Lane", PlatformHeight, columns: 3, rows: 8, x: -apart, start, delay: 0f, advance: false);
+        TileField("Right Lane", PlatformHeight, columns: 3, rows: 8, x: apart, start, delay: 6f);
         Landing("Lanes Landing", PlatformHeight, 16, 8, S.Coral);
     }
 
@@ -161,8 +184,9 @@ public sealed class TileFallCourse(CourseKit kit) : CourseLayout(kit)
         {
             float rowZ = z - r * TileSize;
             float offset = delay + (rowZ - waveStart) / WaveSpeed;
-            b.Instantiate(new ObstacleTileFloorTemplate(columns, 1, TileSize, offset, light: S.Peach, dark: r % 2 == 0 ? S.Apricot : S.Rose),
+            var row = b.Instantiate(new ObstacleTileFloorTemplate(columns, 1, TileSize, offset, light: S.Peach, dark: r % 2 == 0 ? S.Apricot : S.Rose),
                 new Vector3(x, height, rowZ), Quaternion.Identity, field);
+            TileHoleTell.Watch(row);
         }
         float length = rows * TileSize;
         Abyss(new Vector3(x, height - 14, z - length * 0.5f));
@@ -190,12 +214,14 @@ public sealed class TileFallCourse(CourseKit kit) : CourseLayout(kit)
         Waypoint(new Vector3(0, height, z));
     }
 
-    /// <summary>Jump links across a stretch of <paramref name="length"/> from the cursor: three across a way <paramref name="width"/> wide, one for none.</summary>
+    /// <summary>
+    /// Three jump links across a gap of <paramref name="length"/> from the cursor, spread over <paramref name="width"/>.
+    /// Each starts a little way back from the edge, so a bot that waits a step before taking off still has ground under it.
+    /// </summary>
     private void JumpLinks(string name, float height, float length, float width)
     {
-        float[] xs = width > 0 ? [-width * 0.3f, 0f, width * 0.3f] : [0f];
-        foreach (float x in xs)
-            kit.JumpLink($"{name} Jump {x:0}", new Vector3(x, height, z + 0.3f), new Vector3(x, height, z - length - 0.3f));
+        foreach (float x in (ReadOnlySpan<float>)[-width * 0.5f, 0f, width * 0.5f])
+            kit.JumpLink($"{name} Jump {x:0}", new Vector3(x, height, z + 0.8f), new Vector3(x, height, z - length - 0.3f));
     }
 
     /// <summary>Ground for the bots' map where no static floor is: the band a moving floor always covers.</summary>

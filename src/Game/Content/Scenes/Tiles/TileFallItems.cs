@@ -9,17 +9,20 @@ namespace ToppleRush.Game.Content.Scenes.Tiles;
 
 /// <summary>
 /// The items of "Level3.1": a row of bubbles on the runway (club, grenade, boots, freeze grenade), adrenaline and boots
-/// on the landing before the climb, grenades on the ledge above the platforms, and loose crates, barrels and cones on
-/// the plaza and the wide landings, where knocking them about costs little.
+/// on the landing after the tile rows, grenades on the ledge before the platforms, a club on the landing after the
+/// belts, and loose crates, barrels and cones at the edges of the plaza and the wide landings, away from the spots
+/// where racers are put back and the lines they run.
 /// </summary>
 public static class TileFallItems
 {
     public static void Place(SceneBuilder b, CharacterGameSettings settings)
     {
+        float high = TileFallCourse.PlatformHeight;
         Row(b, new Vector3(0, 0, -40), 4.5f, PickupType.SpikedBlunt, PickupType.Grenade, PickupType.BoostBoots, PickupType.FreezeGrenade);
-        b.Instantiate(PickupTemplates.AdrenalineBubble, new Vector3(-4, 0, -175), Quaternion.Identity);
-        b.Instantiate(PickupTemplates.Item(PickupType.BoostBoots, 1), new Vector3(4, 0, -175), Quaternion.Identity);
-        Row(b, new Vector3(0, TileFallCourse.PlatformHeight, -218), 6f, PickupType.Grenade, PickupType.FreezeGrenade);
+        b.Instantiate(PickupTemplates.AdrenalineBubble, new Vector3(-4, 0, -97), Quaternion.Identity);
+        b.Instantiate(PickupTemplates.Item(PickupType.BoostBoots, 1), new Vector3(4, 0, -97), Quaternion.Identity);
+        Row(b, new Vector3(0, high, -200), 6f, PickupType.Grenade, PickupType.FreezeGrenade);
+        b.Instantiate(PickupTemplates.Item(PickupType.SpikedBlunt, 2), new Vector3(0, high, -328.5f), Quaternion.Identity);
 
         var crate = PropTemplates.Crate(settings);
         var barrel = PropTemplates.Barrel(settings);
@@ -29,9 +32,10 @@ public static class TileFallItems
             b.Instantiate(crate, new Vector3(side * 8.5f, 0, -28), Quaternion.Identity);
             b.Instantiate(crate, new Vector3(side * 8.5f, 1.1f, -28), MathEx.AngleAxis(25f, Vector3.UnitY));
             b.Instantiate(barrel, new Vector3(side * 8.3f, 0, -31), Quaternion.Identity);
-            b.Instantiate(cone, new Vector3(side * 7f, 0, -116), Quaternion.Identity);
-            b.Instantiate(cone, new Vector3(side * 7f, 0, -119), Quaternion.Identity);
-            b.Instantiate(barrel, new Vector3(side * 6.5f, 0, -172), Quaternion.Identity);
+            b.Instantiate(cone, new Vector3(side * 7f, 0, -94.5f), Quaternion.Identity);
+            b.Instantiate(cone, new Vector3(side * 7f, 0, -99.5f), Quaternion.Identity);
+            b.Instantiate(barrel, new Vector3(side * 7f, high, -262), Quaternion.Identity);
+            b.Instantiate(crate, new Vector3(side * 7f, high, -369), MathEx.AngleAxis(side * 15f, Vector3.UnitY));
         }
     }
 
