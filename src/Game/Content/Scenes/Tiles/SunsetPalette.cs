@@ -9,7 +9,7 @@ public static class SunsetPalette
     public static readonly Color4 Horizon = Color4.FromHex("#FFB27A");
     public static readonly Color4 Below = Color4.FromHex("#FF8FA8");
     public static readonly Color4 Haze = Color4.FromHex("#FFBE98");
-    public static readonly Color4 Sea = Color4.FromHex("#F2789A");
+    public static readonly Color4 Sea = Color4.FromHex("#7D62D9");
 
     public static readonly Color4 Coral = Color4.FromHex("#FF6F61");
     public static readonly Color4 Apricot = Color4.FromHex("#FFA552");

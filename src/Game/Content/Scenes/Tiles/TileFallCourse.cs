@@ -1,5 +1,6 @@
 using System.Numerics;
 using ToppleRush.Game.Content.Templates;
+using ToppleRush.Game.Course;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Navigation;
 using ToppleRush.Platform.Physics;
@@ -25,6 +26,11 @@ public sealed class TileFallCourse(CourseKit kit) : CourseLayout(kit)
 
     /// <summary>Where the first rows stand in their cycle at the level's start: whole and steady as the pack reaches them.</summary>
     private const float StartWave = 10f;
+
+    private readonly Dictionary<string, Vector3> landings = new();
+
+    /// <summary>The middle of each landing's top (and of the ledge before the platforms) by name: where items and props are set.</summary>
+    public IReadOnlyDictionary<string, Vector3> Landings => landings;
 
     public override void Build()
     {
@@ -68,8 +74,8 @@ public sealed class TileFallCourse(CourseKit kit) : CourseLayout(kit)
     private void CrackedStrips()
     {
         Pad(0, 20, S.Gold);
-        const float strip = 1.6f, sunk = 1.6f, runUp = 0.8f, landing = 2.2f;
-        for (int i = 0; i < 5; i++)
+        const float strip = 2f, sunk = 1.6f, runUp = 0.8f, landing = 2.2f;
+        for (int i = 0; i < 6; i++)
         {
             Stretch($"Cracked Road {i + 1}", 0, 12, i == 0 ? 4 : 7, i % 2 == 0 ? S.Peach : S.Rose);
             kit.Builder.Instantiate(new ObstacleBreakingFloorTemplate(width: 12, length: strip), new Vector3(0, -sunk, z), Quaternion.Identity);
@@ -78,14 +84,8 @@ public sealed class TileFallCourse(CourseKit kit) : CourseLayout(kit)
             foreach (float x in (ReadOnlySpan<float>)[-4.8f, -2.4f, 0f, 2.4f, 4.8f])
                 kit.JumpLink($"Strip {i + 1} Jump {x:0}", new Vector3(x, 0, z + runUp), new Vector3(x, 0, z - strip - landing));
             Abyss(new Vector3(0, -14, z - strip * 0.5f));
-            // smooth faces on both sides of the crack, so a runner who misses the jump drops through instead of
-            // clinging to the slab's end
-            foreach (float face in (ReadOnlySpan<float>)[z - 0.03f, z - strip + 0.03f])
-                kit.Builder.Create($"Strip {i + 1} Face").At(0, -CourseKit.SlabThickness * 0.5f, face).With<BoxCollider>(c =>
-                {
-                    c.Size = new Vector3(12, CourseKit.SlabThickness, 0.06f);
-                    c.Friction = 0f;
-                });
+            SmoothFace($"Strip {i + 1} Near Face", 0, 12, z, open: -1f);
+            SmoothFace($"Strip {i + 1} Far Face", 0, 12, z - strip, open: 1f);
             z -= strip;
         }
         Landing("Strips Landing", 0, 16, 8, S.Apricot);
@@ -96,8 +96,10 @@ public sealed class TileFallCourse(CourseKit kit) : CourseLayout(kit)
     {
         Pad(0, 22, S.Plum);
         Ramp("Ramp Up", 0, 16, 20, PlatformHeight, S.Apricot);
+        landings["Ledge"] = new Vector3(0, PlatformHeight, z - 3);
         Stretch("Ledge", PlatformHeight, 16, 6, S.Teal);
-        const int platforms = 6;
+        SmoothFace("Ledge Face", PlatformHeight, 16, z, open: -1f);
+        const int platforms = 8;
         const float length = 6f, gap = 2.5f, width = 8f, travel = 4f;
         for (int i = 0; i < platforms; i++)
         {
@@ -117,6 +119,7 @@ public sealed class TileFallCourse(CourseKit kit) : CourseLayout(kit)
         JumpLinks("Platforms Out", PlatformHeight, gap, 2f);
         Abyss(new Vector3(0, PlatformHeight - 14, z - gap * 0.5f));
         z -= gap;
+        SmoothFace("Platforms Landing Face", PlatformHeight, 16, z, open: 1f);
         Landing("Platforms Landing", PlatformHeight, 16, 10, S.Rose);
     }
 
@@ -124,7 +127,7 @@ public sealed class TileFallCourse(CourseKit kit) : CourseLayout(kit)
     private void ConveyorDeck()
     {
         Pad(PlatformHeight, 22, S.Teal);
-        const float belt = 24f;
+        const float belt = 30f;
         var b = kit.Builder;
         b.Instantiate(new ObstacleConveyorTemplate(6f, belt, speed: 4f), new Vector3(-3.6f, PlatformHeight, z - belt * 0.5f), Quaternion.Identity);
         b.Instantiate(new ObstacleConveyorTemplate(6f, belt, speed: 4f), new Vector3(3.6f, PlatformHeight, z - belt * 0.5f), MathEx.AngleAxis(180, Vector3.UnitY));
@@ -163,7 +166,7 @@ public sealed class TileFallCourse(CourseKit kit) : CourseLayout(kit)
     {
         Pad(PlatformHeight, 24, S.Coral);
         BotsCheckPointAt(new Vector3(0, PlatformHeight, z + 8));
-        TileField("Final Sprint", PlatformHeight, columns: 5, rows: 10, x: 0, z, delay: 3f);
+        TileField("Final Sprint", PlatformHeight, columns: 5, rows: 12, x: 0, z, delay: 3f);
         Stretch("Run In", PlatformHeight, 16, 6, S.Teal);
         FinishAt(new Vector3(0, PlatformHeight, z), S.Rose);
     }
@@ -187,8 +190,14 @@ public sealed class TileFallCourse(CourseKit kit) : CourseLayout(kit)
             var row = b.Instantiate(new ObstacleTileFloorTemplate(columns, 1, TileSize, offset, light: S.Peach, dark: r % 2 == 0 ? S.Apricot : S.Rose),
                 new Vector3(x, height, rowZ), Quaternion.Identity, field);
             TileHoleTell.Watch(row);
+            // smooth tiles: a runner half over a hole slides off the standing tile's side rather than hanging there
+            // until the missing tile comes back up round it
+            foreach (var tile in row.GetComponentsInChildren<PlatformSegment>(includeInactive: true))
+                if (tile.floor != null) tile.floor.Friction = 0f;
         }
         float length = rows * TileSize;
+        SmoothFace($"{name} Near Face", height, width, z, open: -1f, x);
+        SmoothFace($"{name} Far Face", height, width, z - length, open: 1f, x);
         Abyss(new Vector3(x, height - 14, z - length * 0.5f));
         Abyss(new Vector3(x - width * 0.5f - 4, height - 14, z - length * 0.5f));
         Abyss(new Vector3(x + width * 0.5f + 4, height - 14, z - length * 0.5f));
@@ -208,11 +217,24 @@ public sealed class TileFallCourse(CourseKit kit) : CourseLayout(kit)
     /// <summary>The slab that ends a stage, with rails so a push there does not throw a runner off.</summary>
     private void Landing(string name, float height, float width, float length, Color4 side)
     {
+        landings[name] = new Vector3(0, height, z - length * 0.5f);
         kit.Slab(name, new Vector3(0, height, z - length * 0.5f), width, length, side);
         AbyssAlong(height, width, length);
         z -= length;
         Waypoint(new Vector3(0, height, z));
     }
+
+    /// <summary>
+    /// A smooth skin over the end face of the slab whose edge is at <paramref name="edgeZ"/>, on its open side
+    /// (<paramref name="open"/> -1 when the drop lies ahead of the edge, +1 when behind it): a runner who drops
+    /// beside a slab slides down past it instead of clinging to its end, and is never pinned there by a tile coming back.
+    /// </summary>
+    private void SmoothFace(string name, float height, float width, float edgeZ, float open, float x = 0f) =>
+        kit.Builder.Create(name).At(x, height - CourseKit.SlabThickness * 0.5f, edgeZ + open * 0.03f).With<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(width, CourseKit.SlabThickness, 0.06f);
+            c.Friction = 0f;
+        });
 
     /// <summary>
     /// Three jump links across a gap of <paramref name="length"/> from the cursor, spread over <paramref name="width"/>.

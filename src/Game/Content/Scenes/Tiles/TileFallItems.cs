@@ -15,14 +15,18 @@ namespace ToppleRush.Game.Content.Scenes.Tiles;
 /// </summary>
 public static class TileFallItems
 {
-    public static void Place(SceneBuilder b, CharacterGameSettings settings)
+    public static void Place(SceneBuilder b, CharacterGameSettings settings, TileFallCourse course)
     {
-        float high = TileFallCourse.PlatformHeight;
+        var tiles = course.Landings["Tile Rows Landing"];
+        var ledge = course.Landings["Ledge"];
+        var platforms = course.Landings["Platforms Landing"];
+        var belts = course.Landings["Belts Landing"];
+        var lanes = course.Landings["Lanes Landing"];
         Row(b, new Vector3(0, 0, -40), 4.5f, PickupType.SpikedBlunt, PickupType.Grenade, PickupType.BoostBoots, PickupType.FreezeGrenade);
-        b.Instantiate(PickupTemplates.AdrenalineBubble, new Vector3(-4, 0, -97), Quaternion.Identity);
-        b.Instantiate(PickupTemplates.Item(PickupType.BoostBoots, 1), new Vector3(4, 0, -97), Quaternion.Identity);
-        Row(b, new Vector3(0, high, -200), 6f, PickupType.Grenade, PickupType.FreezeGrenade);
-        b.Instantiate(PickupTemplates.Item(PickupType.SpikedBlunt, 2), new Vector3(0, high, -328.5f), Quaternion.Identity);
+        b.Instantiate(PickupTemplates.AdrenalineBubble, tiles + new Vector3(-4, 0, 0), Quaternion.Identity);
+        b.Instantiate(PickupTemplates.Item(PickupType.BoostBoots, 1), tiles + new Vector3(4, 0, 0), Quaternion.Identity);
+        Row(b, ledge, 6f, PickupType.Grenade, PickupType.FreezeGrenade);
+        b.Instantiate(PickupTemplates.Item(PickupType.SpikedBlunt, 2), belts, Quaternion.Identity);
 
         var crate = PropTemplates.Crate(settings);
         var barrel = PropTemplates.Barrel(settings);
@@ -32,10 +36,10 @@ public static class TileFallItems
             b.Instantiate(crate, new Vector3(side * 8.5f, 0, -28), Quaternion.Identity);
             b.Instantiate(crate, new Vector3(side * 8.5f, 1.1f, -28), MathEx.AngleAxis(25f, Vector3.UnitY));
             b.Instantiate(barrel, new Vector3(side * 8.3f, 0, -31), Quaternion.Identity);
-            b.Instantiate(cone, new Vector3(side * 7f, 0, -94.5f), Quaternion.Identity);
-            b.Instantiate(cone, new Vector3(side * 7f, 0, -99.5f), Quaternion.Identity);
-            b.Instantiate(barrel, new Vector3(side * 7f, high, -262), Quaternion.Identity);
-            b.Instantiate(crate, new Vector3(side * 7f, high, -369), MathEx.AngleAxis(side * 15f, Vector3.UnitY));
+            b.Instantiate(cone, tiles + new Vector3(side * 7f, 0, 2.5f), Quaternion.Identity);
+            b.Instantiate(cone, tiles + new Vector3(side * 7f, 0, -2.5f), Quaternion.Identity);
+            b.Instantiate(barrel, platforms + new Vector3(side * 7f, 0, 0), Quaternion.Identity);
+            b.Instantiate(crate, lanes + new Vector3(side * 7f, 0, 0), MathEx.AngleAxis(side * 15f, Vector3.UnitY));
         }
     }
 

@@ -19,7 +19,7 @@ public sealed class TileFallScene : RaceScene
     {
         var course = new TileFallCourse(kit);
         course.Build();
-        TileFallItems.Place(kit.Builder, Settings);
+        TileFallItems.Place(kit.Builder, Settings, course);
         TileFallScenery.Build(kit, course.FinishZ - 40);
         return course;
     }
