@@ -1,4 +1,5 @@
 using ToppleRush.Game.Content.Scenes;
+using ToppleRush.Game.Content.Scenes.Gauntlet;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Characters.Settings;
@@ -87,6 +88,7 @@ public static class ToppleRushGame
         engine.Scenes.Register(new MenuScene());
         engine.Scenes.Register(new LobbyScene());
         RegisterCourse(engine, new Level1Scene { Settings = data.CharacterSettings });
+        RegisterCourse(engine, new GauntletScene { Settings = data.CharacterSettings });
         RegisterCourse(engine, new Content.Scenes.Tiles.TileFallScene { Settings = data.CharacterSettings });
         engine.Scenes.Register(new TutorialScene());
         engine.Scenes.Register(new RemoveLosersScene());
@@ -111,10 +113,11 @@ public static class ToppleRushGame
         data.CheckNames(engine.Templates, SoundLibrary.Recipes.Select(r => r.Name), rewardWardrobe);
     }
 
-    /// <summary>A race course, and its tour under "NAME Tour".</summary>
+    /// <summary>A race course, its tour under "NAME Tour" and its picture's view under "NAME Preview".</summary>
     private static void RegisterCourse(Engine engine, RaceScene course)
     {
         engine.Scenes.Register(course);
         engine.Scenes.Register(new CourseTour(course));
+        engine.Scenes.Register(new CourseTour(course, CourseView.Preview));
     }
 }

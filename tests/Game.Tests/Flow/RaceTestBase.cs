@@ -11,7 +11,7 @@ using ToppleRush.Platform.Hosting;
 
 namespace ToppleRush.Game.Tests.Flow;
 
-/// <summary>A headless engine with the whole game registered, running a real race round ("Level1.1.1" unless told otherwise).</summary>
+/// <summary>A headless engine with the whole game registered, running a real round ("Level1.1.1" unless told).</summary>
 public abstract class RaceTestBase : ContextTestBase
 {
     protected const double Frame = 1.0 / 60;
@@ -30,8 +30,7 @@ public abstract class RaceTestBase : ContextTestBase
 
     /// <summary>
     /// Wires the global managers in an empty scene first (where <paramref name="beforeRace"/> may set up the run), then
-    /// loads the course (the first one unless <paramref name="course"/> names another) and runs until its characters
-    /// are spawned.
+    /// loads the course (<paramref name="course"/>, the first one unless told) and runs until its characters are spawned.
     /// </summary>
     protected void StartRace(Action<LevelManager>? beforeRace = null, string course = BaseScene.Level1)
     {

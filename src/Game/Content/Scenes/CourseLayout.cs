@@ -137,11 +137,15 @@ public abstract class CourseLayout
         z -= length;
     }
 
-    /// <summary>Abyss markers on both sides of a stretch <paramref name="width"/> across, for a fall off either edge.</summary>
+    /// <summary>
+    /// Abyss markers on both sides of the stretch <paramref name="width"/> across and <paramref name="length"/> long
+    /// that begins at the cursor, beside its middle, for a fall off either edge. A marker must lie off the floor: a
+    /// bot sent to fall off runs for the nearest one, and one under solid floor would leave it standing over it.
+    /// </summary>
     protected void AbyssAlong(float height, float width = 20, float length = 30)
     {
-        Abyss(new Vector3(-width * 0.5f - 4, height - 14, z + length * 0.3f));
-        Abyss(new Vector3(width * 0.5f + 4, height - 14, z + length * 0.3f));
+        Abyss(new Vector3(-width * 0.5f - 4, height - 14, z - length * 0.5f));
+        Abyss(new Vector3(width * 0.5f + 4, height - 14, z - length * 0.5f));
     }
 
     /// <summary>A fall zone's marker: a racer who falls near it comes back at the checkpoint of the stage it belongs to.</summary>

@@ -31,7 +31,8 @@ public sealed class Level1Course(CourseKit kit) : CourseLayout(kit)
         ObstacleLayouts.Sweeper(kit.Builder, new Vector3(0, 0, -20), 40, 20);
         Abyss(new Vector3(-22, -12, -20));
         Abyss(new Vector3(22, -12, -20));
-        Abyss(new Vector3(0, -12, -40));
+        z = -20;
+        AbyssAlong(0, width: 20, length: 40);
         z = -60;
     }
 
@@ -45,7 +46,7 @@ public sealed class Level1Course(CourseKit kit) : CourseLayout(kit)
         kit.Slab("Over The Gap", new Vector3(0, 4, z - 11), 18, 22, P.Aqua);
         kit.Rails("Over The Gap", new Vector3(0, 4, z - 11), 18, 22, P.Lemon);
         ObstacleLayouts.RotatingBars(kit.Builder, new Vector3(0, 4, z), 22, 18);
-        AbyssAlong(4);
+        AbyssAlong(4, length: 22);
         z -= 22;
     }
 
@@ -55,7 +56,7 @@ public sealed class Level1Course(CourseKit kit) : CourseLayout(kit)
         for (int lane = -1; lane <= 1; lane++)
             kit.Slab($"Bridge {lane + 2}", new Vector3(lane * 8f, 4, z - 22), 4.5f, 44, lane == 0 ? P.Cherry : P.Grape);
         ObstacleLayouts.BridgePendulums(kit.Builder, new Vector3(0, 4, z), 44, 8f, 3);
-        AbyssAlong(4);
+        AbyssAlong(4, width: 24, length: 44);
         z -= 44;
         kit.Slab("Bridge Landing", new Vector3(0, 4, z - 8), 24, 16, P.Mint);
         z -= 16;
@@ -70,6 +71,7 @@ public sealed class Level1Course(CourseKit kit) : CourseLayout(kit)
         float[] xs = [-2, 2, -1.5f, 2.5f, 0, -2];
         const float radius = 4.5f, edge = radius - 0.5f;
         float padEnd = z;
+        AbyssAlong(4, length: 12f * xs.Length);
         var previous = Vector3.Zero;
         for (int i = 0; i < xs.Length; i++)
         {
@@ -87,9 +89,7 @@ public sealed class Level1Course(CourseKit kit) : CourseLayout(kit)
             }
             previous = top;
         }
-        z = previous.Z - radius;
-        AbyssAlong(4);
-        z -= 1f;
+        z = previous.Z - radius - 1f;
         kit.JumpLink("Stone Jump Out", previous + new Vector3(0, 0, -edge), new Vector3(previous.X, 4, z - 0.3f));
         kit.Slab("Stones Landing", new Vector3(0, 4, z - 9), 24, 18, P.Grape);
         z -= 18;
@@ -102,7 +102,7 @@ public sealed class Level1Course(CourseKit kit) : CourseLayout(kit)
         kit.Slab("Hazard Plaza", new Vector3(0, 0, z - 22), 34, 44, P.Aqua);
         kit.Rails("Hazard Plaza", new Vector3(0, 0, z - 22), 34, 44, P.Cherry);
         ObstacleLayouts.WallCorridor(kit.Builder, new Vector3(0, 0, z), 44, 34);
-        AbyssAlong(0, width: 34);
+        AbyssAlong(0, width: 34, length: 44);
         z -= 44;
     }
 
@@ -124,7 +124,7 @@ public sealed class Level1Course(CourseKit kit) : CourseLayout(kit)
         Ramp("Final Ramp", 0, 20, 20, 3, P.Tangerine);
         kit.Slab("Home Straight", new Vector3(0, 3, z - 22), 22, 44, P.Mint);
         ObstacleLayouts.Conveyor(kit.Builder, new Vector3(0, 3, z), 44, 22);
-        AbyssAlong(3);
+        AbyssAlong(3, width: 22, length: 36);
         BotsCheckPointAt(new Vector3(0, 3, z - 8));
         FinishAt(new Vector3(0, 3, z - 36), P.Pink);
     }

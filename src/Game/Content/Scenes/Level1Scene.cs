@@ -21,6 +21,9 @@ public sealed class Level1Scene : RaceScene
         return course;
     }
 
+    /// <summary>The three bridges under their swinging hammers, seen from above the start of the bridges.</summary>
+    public override (Vector3 Position, Vector3 LookAt) PreviewShot(CourseLayout course) => (new Vector3(20, 20, -136), new Vector3(0, 3, -182));
+
     /// <summary>
     /// From high over the finish arch back along the course to the crowd at the gate, always looking ahead down the
     /// course so it unrolls towards the finish.

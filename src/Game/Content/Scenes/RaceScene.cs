@@ -41,16 +41,28 @@ public abstract class RaceScene : SceneDefinition
     /// <summary>The start's fly-over: camera positions and where each looks, from over the finish back to the gate.</summary>
     protected abstract IReadOnlyList<(Vector3 Position, Vector3 LookAt)> Flyover(CourseLayout course);
 
-    public override void Build(SceneBuilder b) => Build(b, tourSpeed: 0f);
-
-    /// <summary>With a speed set, a camera tours the course instead of following the player, and no round is run.</summary>
-    internal void Build(SceneBuilder b, float tourSpeed)
+    /// <summary>
+    /// The roulette's picture of the course: where the camera stands and where it looks. By default a high
+    /// three-quarter view from beside the racing line at two fifths of the way, looking down the course.
+    /// </summary>
+    public virtual (Vector3 Position, Vector3 LookAt) PreviewShot(CourseLayout course)
     {
+        var (at, ahead) = CourseTourCamera.Along(course.Path, CourseTourCamera.Length(course.Path) * 0.4f);
+        var side = Vector3.Normalize(Vector3.Cross(ahead, Vector3.UnitY));
+        return (at - ahead * 26f + side * 22f + new Vector3(0, 24f, 0), at + ahead * 18f);
+    }
+
+    public override void Build(SceneBuilder b) => Build(b, CourseView.Race);
+
+    /// <summary>Builds the course for a round, or with a camera touring it or framing its picture and no round.</summary>
+    internal void Build(SceneBuilder b, CourseView view)
+    {
+        bool round = view == CourseView.Race;
         var weather = Weather;
         b.Create("SceneContext").With<SceneContext>(c =>
         {
             c.GlobalContextSceneName = BaseScene.Global;
-            if (tourSpeed > 0) return;
+            if (!round) return;
             c.SingletonBeanTemplates.Add(Template.Of("Level Controls", Controls(weather), activeOnInstantiate: false));
             c.SingletonBeanTemplates.Add(UiRaceInterface.Template);
             c.SingletonBeanTemplates.Add(UiNicknameLabels.Template);
@@ -62,16 +74,18 @@ public abstract class RaceScene : SceneDefinition
 
         // a tour has no characters to knock about: the hazards only need the cycle's clock
         var managers = b.Create("Level Managers").With<TimeSyncManager>();
-        if (tourSpeed <= 0) managers.With<CharacterBodyPartManager>().With<DamageSystem>().With<ObstaclesManager>();
+        if (round) managers.With<CharacterBodyPartManager>().With<DamageSystem>().With<ObstaclesManager>();
 
-        if (tourSpeed > 0)
+        if (!round)
         {
-            var tour = b.Create("Tour Camera").Tagged("MainCamera").With<AudioListener>().With<CourseTourCamera>(v =>
+            var camera = b.Create("Tour Camera").Tagged("MainCamera").With<AudioListener>();
+            camera.AddComponent(weather.Camera());
+            if (view == CourseView.Tour) camera.With<CourseTourCamera>(v => v.Path = course.Path.ToArray());
+            else
             {
-                v.FlySpeed = tourSpeed;
-                v.Path = course.Path.ToArray();
-            });
-            tour.AddComponent(weather.Camera());
+                var (position, lookAt) = PreviewShot(course);
+                camera.At(position).Transform.LookAt(lookAt);
+            }
             return;
         }
         b.Create("Start Flyover").With<CourseFlyover>(f => f.keys = Flyover(course).ToList());

@@ -30,8 +30,7 @@ public sealed class ObstacleMovingPlatformTemplate(Vector3 size, Vector3 deltaMo
             .. Corners().Select(c => new MeshPart(MeshGenerator.Sphere(bumper, 10, 16), Matrix4x4.CreateTranslation(c), 2)),
         ]);
         kit.Piece(root, "Deck", mesh, Vector3.Zero, kit.Lit(top), kit.Lit(side), kit.Lit(P.White));
-        // smooth: the platform carries its riders itself, and a runner who misses it slides down its side rather than clinging
-        ObstacleKit.Solid(root, size, new Vector3(0, -size.Y * 0.5f, 0)).Friction = 0f;
+        ObstacleKit.Solid(root, size, new Vector3(0, -size.Y * 0.5f, 0));
         root.CreateChild("Carry").AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;

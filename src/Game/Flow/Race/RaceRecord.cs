@@ -46,6 +46,9 @@ public sealed class RaceRecord
     /// <summary>The stage the racer of <see cref="LongestStall"/> had last reached.</summary>
     public int LongestStallStage { get; set; }
 
+    /// <summary>The slot of the racer of <see cref="LongestStall"/> (the finishers are listed by slot too).</summary>
+    public int LongestStallRacer { get; set; }
+
     [JsonIgnore] public Vector3 LongestStallPosition { get; set; }
 
     /// <summary>Where the longest stall happened, for the report.</summary>

@@ -24,6 +24,7 @@ public sealed class RaceStallWatch(RaceRecord record)
         if (stalled <= record.LongestStall) return;
         record.LongestStall = stalled;
         record.LongestStallStage = stage;
+        record.LongestStallRacer = racer;
         record.LongestStallPosition = anchor.Anchor;
     }
 }

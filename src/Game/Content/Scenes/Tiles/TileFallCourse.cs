@@ -1,9 +1,7 @@
 using System.Numerics;
 using ToppleRush.Game.Content.Templates;
-using ToppleRush.Game.Course;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Navigation;
-using ToppleRush.Platform.Physics;
 using ToppleRush.Platform.Rendering;
 using S = ToppleRush.Game.Content.Scenes.Tiles.SunsetPalette;
 
@@ -51,7 +49,8 @@ public sealed class TileFallCourse(CourseKit kit) : CourseLayout(kit)
         kit.Slab("Runway", new Vector3(0, 0, -34), 20, 24, S.Apricot);
         Abyss(new Vector3(-22, -12, -20));
         Abyss(new Vector3(22, -12, -20));
-        Abyss(new Vector3(0, -12, -40));
+        z = -22;
+        AbyssAlong(0, width: 20, length: 24);
         z = -46;
     }
 
@@ -60,8 +59,10 @@ public sealed class TileFallCourse(CourseKit kit) : CourseLayout(kit)
     {
         Pad(0, 22, S.Teal);
         float start = z;
+        AbyssAlong(0, 12, 6 * TileSize);
         TileField("Tile Rows A", 0, columns: 5, rows: 6, x: 0, start, delay: StartWave);
         Stretch("Rest Island", 0, 14, 4, S.Rose);
+        AbyssAlong(0, 12, 6 * TileSize);
         TileField("Tile Rows B", 0, columns: 5, rows: 6, x: 0, start, delay: StartWave);
         Landing("Tile Rows Landing", 0, 16, 8, S.Gold);
     }
@@ -83,9 +84,6 @@ public sealed class TileFallCourse(CourseKit kit) : CourseLayout(kit)
             // a link every couple of units across, so a crowd never queues for one take-off spot
             foreach (float x in (ReadOnlySpan<float>)[-4.8f, -2.4f, 0f, 2.4f, 4.8f])
                 kit.JumpLink($"Strip {i + 1} Jump {x:0}", new Vector3(x, 0, z + runUp), new Vector3(x, 0, z - strip - landing));
-            Abyss(new Vector3(0, -14, z - strip * 0.5f));
-            SmoothFace($"Strip {i + 1} Near Face", 0, 12, z, open: -1f);
-            SmoothFace($"Strip {i + 1} Far Face", 0, 12, z - strip, open: 1f);
             z -= strip;
         }
         Landing("Strips Landing", 0, 16, 8, S.Apricot);
@@ -98,7 +96,6 @@ public sealed class TileFallCourse(CourseKit kit) : CourseLayout(kit)
         Ramp("Ramp Up", 0, 16, 20, PlatformHeight, S.Apricot);
         landings["Ledge"] = new Vector3(0, PlatformHeight, z - 3);
         Stretch("Ledge", PlatformHeight, 16, 6, S.Teal);
-        SmoothFace("Ledge Face", PlatformHeight, 16, z, open: -1f);
         const int platforms = 8;
         const float length = 6f, gap = 2.5f, width = 8f, travel = 4f;
         for (int i = 0; i < platforms; i++)
@@ -119,7 +116,6 @@ public sealed class TileFallCourse(CourseKit kit) : CourseLayout(kit)
         JumpLinks("Platforms Out", PlatformHeight, gap, 2f);
         Abyss(new Vector3(0, PlatformHeight - 14, z - gap * 0.5f));
         z -= gap;
-        SmoothFace("Platforms Landing Face", PlatformHeight, 16, z, open: 1f);
         Landing("Platforms Landing", PlatformHeight, 16, 10, S.Rose);
     }
 
@@ -133,7 +129,6 @@ public sealed class TileFallCourse(CourseKit kit) : CourseLayout(kit)
         b.Instantiate(new ObstacleConveyorTemplate(6f, belt, speed: 4f), new Vector3(3.6f, PlatformHeight, z - belt * 0.5f), MathEx.AngleAxis(180, Vector3.UnitY));
         kit.Slab("Belt Divider", new Vector3(0, PlatformHeight, z - belt * 0.5f), 1.2f, belt, S.Plum);
         AbyssAlong(PlatformHeight, width: 14, length: belt);
-        Abyss(new Vector3(0, PlatformHeight - 14, z - belt * 0.5f));
         z -= belt;
         for (int i = 0; i < 3; i++)
         {
@@ -156,6 +151,7 @@ public sealed class TileFallCourse(CourseKit kit) : CourseLayout(kit)
         Pad(PlatformHeight, 22, S.Gold);
         float start = z;
         float apart = 3 * TileSize * 0.5f + 0.7f;
+        AbyssAlong(PlatformHeight, 2 * apart + 3 * TileSize, 8 * TileSize);
         TileField("Left Lane", PlatformHeight, columns: 3, rows: 8, x: -apart, start, delay: 0f, advance: false);
         TileField("Right Lane", PlatformHeight, columns: 3, rows: 8, x: apart, start, delay: 6f);
         Landing("Lanes Landing", PlatformHeight, 16, 8, S.Coral);
@@ -166,7 +162,8 @@ public sealed class TileFallCourse(CourseKit kit) : CourseLayout(kit)
     {
         Pad(PlatformHeight, 24, S.Coral);
         BotsCheckPointAt(new Vector3(0, PlatformHeight, z + 8));
-        TileField("Final Sprint", PlatformHeight, columns: 5, rows: 12, x: 0, z, delay: 3f);
+        AbyssAlong(PlatformHeight, 12, 12 * TileSize);
+        TileField("Final Sprint", PlatformHeight, columns: 5, rows: 12, x: 0, z, delay: 2f);
         Stretch("Run In", PlatformHeight, 16, 6, S.Teal);
         FinishAt(new Vector3(0, PlatformHeight, z), S.Rose);
     }
@@ -190,17 +187,8 @@ public sealed class TileFallCourse(CourseKit kit) : CourseLayout(kit)
             var row = b.Instantiate(new ObstacleTileFloorTemplate(columns, 1, TileSize, offset, light: S.Peach, dark: r % 2 == 0 ? S.Apricot : S.Rose),
                 new Vector3(x, height, rowZ), Quaternion.Identity, field);
             TileHoleTell.Watch(row);
-            // smooth tiles: a runner half over a hole slides off the standing tile's side rather than hanging there
-            // until the missing tile comes back up round it
-            foreach (var tile in row.GetComponentsInChildren<PlatformSegment>(includeInactive: true))
-                if (tile.floor != null) tile.floor.Friction = 0f;
         }
         float length = rows * TileSize;
-        SmoothFace($"{name} Near Face", height, width, z, open: -1f, x);
-        SmoothFace($"{name} Far Face", height, width, z - length, open: 1f, x);
-        Abyss(new Vector3(x, height - 14, z - length * 0.5f));
-        Abyss(new Vector3(x - width * 0.5f - 4, height - 14, z - length * 0.5f));
-        Abyss(new Vector3(x + width * 0.5f + 4, height - 14, z - length * 0.5f));
         if (!advance) return;
         z -= length;
         Waypoint(new Vector3(0, height, z));
@@ -223,18 +211,6 @@ public sealed class TileFallCourse(CourseKit kit) : CourseLayout(kit)
         z -= length;
         Waypoint(new Vector3(0, height, z));
     }
-
-    /// <summary>
-    /// A smooth skin over the end face of the slab whose edge is at <paramref name="edgeZ"/>, on its open side
-    /// (<paramref name="open"/> -1 when the drop lies ahead of the edge, +1 when behind it): a runner who drops
-    /// beside a slab slides down past it instead of clinging to its end, and is never pinned there by a tile coming back.
-    /// </summary>
-    private void SmoothFace(string name, float height, float width, float edgeZ, float open, float x = 0f) =>
-        kit.Builder.Create(name).At(x, height - CourseKit.SlabThickness * 0.5f, edgeZ + open * 0.03f).With<BoxCollider>(c =>
-        {
-            c.Size = new Vector3(width, CourseKit.SlabThickness, 0.06f);
-            c.Friction = 0f;
-        });
 
     /// <summary>
     /// Three jump links across a gap of <paramref name="length"/> from the cursor, spread over <paramref name="width"/>.

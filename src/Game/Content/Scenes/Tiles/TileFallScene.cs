@@ -24,6 +24,13 @@ public sealed class TileFallScene : RaceScene
         return course;
     }
 
+    /// <summary>The sliding platforms seen from above the ledge, out of step over the violet sea, the belts beyond.</summary>
+    public override (Vector3 Position, Vector3 LookAt) PreviewShot(CourseLayout course)
+    {
+        var ledge = ((TileFallCourse)course).Landings["Ledge"];
+        return (ledge + new Vector3(13, 11, 6), ledge + new Vector3(0, 0, -32));
+    }
+
     /// <summary>From high beside the finish back over the sliding platforms and the tile rows to the crowd at the gate, always looking down the course.</summary>
     protected override IReadOnlyList<(Vector3 Position, Vector3 LookAt)> Flyover(CourseLayout course)
     {
