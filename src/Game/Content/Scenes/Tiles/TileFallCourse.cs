@@ -2,6 +2,7 @@ using System.Numerics;
 using ToppleRush.Game.Content.Templates;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Navigation;
+using ToppleRush.Platform.Physics;
 using ToppleRush.Platform.Rendering;
 using S = ToppleRush.Game.Content.Scenes.Tiles.SunsetPalette;
 
@@ -84,6 +85,16 @@ public sealed class TileFallCourse(CourseKit kit) : CourseLayout(kit)
             // a link every couple of units across, so a crowd never queues for one take-off spot
             foreach (float x in (ReadOnlySpan<float>)[-4.8f, -2.4f, 0f, 2.4f, 4.8f])
                 kit.JumpLink($"Strip {i + 1} Jump {x:0}", new Vector3(x, 0, z + runUp), new Vector3(x, 0, z - strip - landing));
+            float near = z;
+            kit.Builder.Create($"Strip {i + 1} Rims").At(0, (1.2f - sunk) * 0.5f, z - strip * 0.5f).With<BoxCollider>(c =>
+            {
+                c.IsTrigger = true;
+                c.Size = new Vector3(12, sunk + 1.2f, strip);
+            }).With<TrenchRim>(r =>
+            {
+                r.nearZ = near;
+                r.farZ = near - strip;
+            });
             z -= strip;
         }
         Landing("Strips Landing", 0, 16, 8, S.Apricot);
