@@ -23,14 +23,14 @@ public sealed class TileFallRunTests : RaceTestBase
         var pilot = new CoursePilot(Player, input, camera, mesh, Logic.finishPoints[2].Position);
         RunUntil(10f);
 
-        var platforms = Engine.Scenes.FindAll<CarryingPlatform>().ToList();
+        var platforms = Engine.Scenes.FindAll<MovingObstacle>().Where(o => o.kind == "Moving Platform").ToList();
         bool rode = false;
         while (!Logic.IsPlayerFinished() && LevelTime < 160f)
         {
             pilot.Step();
             RunSteps(1);
             var at = Player.GetPosition();
-            rode |= platforms.Exists(p => p.Velocity.LengthSquared() > 0.25f
+            rode |= platforms.Exists(p => p.rig.Velocity.LengthSquared() > 0.25f
                 && MathF.Abs(at.Z - p.Transform.Position.Z) < 2.5f && MathF.Abs(at.Y - TileFallCourse.PlatformHeight) < 0.3f);
         }
 

@@ -31,6 +31,7 @@ public sealed class LobbyScene : SceneDefinition
             c.GlobalContextSceneName = BaseScene.Global;
             c.SingletonBeanTemplates.Add(Template.Of("Lobby Controls", Controls, activeOnInstantiate: false));
             c.SingletonBeanTemplates.Add(UiRaceInterface.Template);
+            c.SingletonBeanTemplates.Add(UiPauseMenu.Calm);
             c.SingletonBeanTemplates.Add(UiLobbyView.Template);
             c.SingletonBeanTemplates.Add(UiNicknameLabels.Template);
         });

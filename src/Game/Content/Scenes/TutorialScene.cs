@@ -28,6 +28,7 @@ public sealed class TutorialScene : SceneDefinition
             c.GlobalContextSceneName = BaseScene.Global;
             c.SingletonBeanTemplates.Add(Template.Of("Tutorial Controls", RaceScene.Controls(CourseWeather.Sunny), activeOnInstantiate: false));
             c.SingletonBeanTemplates.Add(UiRaceInterface.Template);
+            c.SingletonBeanTemplates.Add(UiPauseMenu.Calm);
             c.SingletonBeanTemplates.Add(UiNicknameLabels.Template);
             if (b.Engine.Templates.TryGet(UiRewardView.TemplateName, out var rewards)) c.SingletonBeanTemplates.Add(rewards);
         });

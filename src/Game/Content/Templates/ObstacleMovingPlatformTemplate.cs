@@ -1,7 +1,6 @@
 using System.Numerics;
 using ToppleRush.Game.Course;
 using ToppleRush.Platform.Core;
-using ToppleRush.Platform.Physics;
 using ToppleRush.Platform.Rendering;
 using ToppleRush.Platform.Scenes;
 using P = ToppleRush.Game.Content.Scenes.ShowcasePalette;
@@ -30,14 +29,9 @@ public sealed class ObstacleMovingPlatformTemplate(Vector3 size, Vector3 deltaMo
             .. Corners().Select(c => new MeshPart(MeshGenerator.Sphere(bumper, 10, 16), Matrix4x4.CreateTranslation(c), 2)),
         ]);
         kit.Piece(root, "Deck", mesh, Vector3.Zero, kit.Lit(top), kit.Lit(side), kit.Lit(P.White));
+        // a kinematic floor: whoever stands on it rides along at its speed
         ObstacleKit.Solid(root, size, new Vector3(0, -size.Y * 0.5f, 0));
-        root.CreateChild("Carry").AddComponent<BoxCollider>(c =>
-        {
-            c.IsTrigger = true;
-            c.Size = new Vector3(size.X, 1.2f, size.Z);
-            c.Center = new Vector3(0, 0.6f, 0);
-        });
-        root.AddComponent<CarryingPlatform>(p =>
+        root.AddComponent<MovingObstacle>(p =>
         {
             p.kind = Name;
             p.rig = rig;
