@@ -1,6 +1,7 @@
 using System.Numerics;
 using ToppleRush.Game.Flow.Menu;
 using ToppleRush.Game.Progression;
+using ToppleRush.Game.Framework.Shine;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Rendering;
 using ToppleRush.Platform.Scenes;
@@ -49,6 +50,7 @@ public static class UiMenuView
         tagline.Rect.Place(new Vector2(0.5f, 0), new Vector2(180, 180), new Vector2(900, 60));
 
         var play = BigButton(root, "Play", "PLAY", theme, Gold, GoldLip, 84, new Vector2(-70, -60), new Vector2(480, 160));
+        UIColorShine.AddTo(play.Object.GetComponent<UiImage>()!, oneShot: false, pauseDelay: 2.4f);
         view.enterToLobbyButton = play;
         view.openCustomizeButton = BigButton(root, "Customize", "CUSTOMIZE", theme, Grape, GrapeLip, 46, new Vector2(-70, -250), new Vector2(480, 110));
         view.howToPlayButton = BigButton(root, "How To Play", "HOW TO PLAY", theme, Mint, MintLip, 42, new Vector2(-70, -390), new Vector2(480, 100));
