@@ -103,6 +103,7 @@ public static class ToppleRushGame
         RegisterCourse(engine, new LagoonScene { Settings = data.CharacterSettings });
         RegisterCourse(engine, new BounceScene { Settings = data.CharacterSettings });
         RegisterCourse(engine, new GauntletScene { Settings = data.CharacterSettings });
+        RegisterCourse(engine, new Content.Scenes.Tiles.TileFallScene { Settings = data.CharacterSettings });
         engine.Scenes.Register(new TutorialScene());
         engine.Scenes.Register(new RemoveLosersScene());
         engine.Scenes.Register(new UiShowcaseScene());
