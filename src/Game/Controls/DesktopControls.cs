@@ -5,7 +5,8 @@ namespace ToppleRush.Game.Controls;
 
 /// <summary>
 /// Desktop play: the mouse cursor is captured while playing (the mouse looks) and Esc releases it; a click in the
-/// window captures it again. While the cursor is free the mouse does not turn the camera. The look axes are
+/// window captures it again. While the game is paused under a screen the cursor is free, and captured again after.
+/// While the cursor is free the mouse does not turn the camera. The look axes are
 /// re-scaled so a mouse turns the camera at a comfortable rate next to a stick.
 /// </summary>
 public sealed class DesktopControls : Behaviour, IFrameUpdate
@@ -17,6 +18,7 @@ public sealed class DesktopControls : Behaviour, IFrameUpdate
     public bool CaptureOnStart { get; set; } = true;
 
     private InputSystem? devices;
+    private bool captureAfterPause;
     public bool Captured { get; private set; }
 
     protected override void OnStarted()
@@ -35,7 +37,20 @@ public sealed class DesktopControls : Behaviour, IFrameUpdate
     public void FrameUpdate()
     {
         if (devices == null) return;
-        if (Captured && devices.WasPressed(Key.Escape)) SetCaptured(false);
+        // a paused game shows a screen over it (the shop, the roulette): the pointer is the player's until it goes on
+        if (Engine.Time.Scale == 0f)
+        {
+            if (!Captured) return;
+            captureAfterPause = true;
+            SetCaptured(false);
+            return;
+        }
+        if (captureAfterPause)
+        {
+            captureAfterPause = false;
+            SetCaptured(true);
+        }
+        else if (Captured && devices.WasPressed(Key.Escape)) SetCaptured(false);
         else if (!Captured && devices.WasPressed(MouseButton.Left)) SetCaptured(true);
     }
 

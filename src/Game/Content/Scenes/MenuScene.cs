@@ -34,6 +34,7 @@ public sealed class MenuScene : SceneDefinition
         {
             c.GlobalContextSceneName = BaseScene.Global;
             c.SingletonBeanTemplates.Add(UiMenuView.Template);
+            c.SingletonBeanTemplates.Add(UiShopView.Template);
         });
         Level1Scenery.Light(b);
         var kit = new Level1Kit(b);

@@ -1,10 +1,12 @@
 using System.Globalization;
 using ToppleRush.Game.Bots;
+using ToppleRush.Game.Controls.ControlView;
 using ToppleRush.Game.Flow.Finale;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Preferences;
 using ToppleRush.Game.Framework.Utilities;
+using ToppleRush.Game.Progression.Shop;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Input;
 using ToppleRush.Platform.UI;
@@ -12,8 +14,9 @@ using ToppleRush.Platform.UI;
 namespace ToppleRush.Game.Flow.Lobby;
 
 /// <summary>
-/// The lobby overlay: the player's name, level and progress, the status line and the play button. Play starts a
-/// short countdown ("Find party...") after which the first race is chosen and loaded; the exit button cancels it.
+/// The lobby overlay: the player's name, level and progress, the customise button (the shop), the status line and the
+/// play button. Play starts a short countdown ("Find party...") after which the first race is chosen and loaded; the
+/// exit button cancels it.
 /// Under autoplay the button is pressed after a few seconds in the lobby.
 /// </summary>
 [Singleton]
@@ -36,11 +39,13 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
     public SceneObject? content, nextLevelButton, playerDataPanel;
     public UiText? nextLevelText, levelText, nickNameText, statusText;
     public UiProgressBar? experienceRate;
-    public UiButton? playButton, exitButton;
+    public UiButton? playButton, exitButton, customizeButton;
 
     [Inject] private LevelManager levelManager = null!;
     [Inject] private IPreferenceManager preferenceManager = null!;
     [Inject] private FinishDanceManager finishDanceManager = null!;
+    [Inject] private IShopView shopView = null!;
+    [Inject] private CharacterControlView characterControlView = null!;
 
     private bool isCountDownActive;
     private bool isOpen;
@@ -55,6 +60,7 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
     {
         if (playButton != null) playButton.Clicked += PlayButtonClick;
         if (exitButton != null) exitButton.Clicked += ExitButtonClick;
+        if (customizeButton != null) customizeButton.Clicked += OpenCustomize;
         // Without a menu before it, the lobby counts its own entry; one reached from the reward screen was counted there.
         if (!levelManager.IsInLobby) levelManager.SendLobbyEnterEvent();
         Engine.TryGet<BotAutoplay>()?.LobbyOpened();
@@ -93,6 +99,21 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
         if (statusText != null) statusText.Text = status;
         playButton?.Object.SetActive(hasPlayButton);
         exitButton?.Object.SetActive(hasExitButton);
+        // the shop pauses the lobby, which would freeze a countdown under way: it opens only before play is pressed
+        customizeButton?.Object.SetActive(hasPlayButton);
+    }
+
+    /// <summary>The shop over the paused lobby: this view and the controls step aside and come back when it closes.</summary>
+    public void OpenCustomize()
+    {
+        if (!isOpen || isCountDownActive || shopView.IsOpen) return;
+        Close();
+        characterControlView.content?.SetActive(false);
+        shopView.Open(() =>
+        {
+            Open();
+            characterControlView.content?.SetActive(true);
+        });
     }
 
     public void PlayButtonClick()

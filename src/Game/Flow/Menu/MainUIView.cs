@@ -8,6 +8,7 @@ using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Game.Framework.Utilities;
 using ToppleRush.Game.Progression;
+using ToppleRush.Game.Progression.Shop;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Scenes;
 using ToppleRush.Platform.UI;
@@ -28,10 +29,10 @@ public sealed class MainUIView : Behaviour, IPostResolved, IFrameUpdate
     public const float AutoplayWait = 3f;
 
 
-    public SceneObject? rootContent, changeNickPanel, customizePanel, settingsPanel;
+    public SceneObject? rootContent, changeNickPanel, settingsPanel;
     public UiText? levelText, nickNameText;
     public UiProgressBar? levelSlider;
-    public UiButton? openCustomizeButton, enterToLobbyButton, changeNickButton, saveNickButton, cancelNickButton, closeCustomizeButton, settingsButton, closeSettingsButton, quitButton, howToPlayButton;
+    public UiButton? openCustomizeButton, enterToLobbyButton, changeNickButton, saveNickButton, cancelNickButton, settingsButton, closeSettingsButton, quitButton, howToPlayButton;
     public UiToggle? soundToggle;
     public UiSlider? musicSlider;
     public UiInputField? nickNameField;
@@ -40,6 +41,7 @@ public sealed class MainUIView : Behaviour, IPostResolved, IFrameUpdate
     [Inject] private ILoadSceneManager loadSceneManager = null!;
     [Inject] private LevelManager levelManager = null!;
     [Inject] private ISoundManager soundManager = null!;
+    [Inject] private IShopView shopView = null!;
 
     private PlayerNickName nickNames = null!;
     private UiNavigator? navigator;
@@ -54,7 +56,6 @@ public sealed class MainUIView : Behaviour, IPostResolved, IFrameUpdate
     {
         nickNames = new PlayerNickName(preferenceManager);
         Bind(openCustomizeButton, OpenCustomize);
-        Bind(closeCustomizeButton, CloseCustomize);
         Bind(enterToLobbyButton, EnterLobby);
         Bind(howToPlayButton, OpenTutorial);
         Bind(changeNickButton, OpenChangeNickPanel);
@@ -76,7 +77,6 @@ public sealed class MainUIView : Behaviour, IPostResolved, IFrameUpdate
             navigator = ui.Navigator;
         }
         changeNickPanel?.SetActive(false);
-        customizePanel?.SetActive(false);
         settingsPanel?.SetActive(false);
         shownAt = (float)Engine.Time.GameTime;
         Engine.TryGet<BotAutoplay>()?.MenuOpened();
@@ -96,16 +96,12 @@ public sealed class MainUIView : Behaviour, IPostResolved, IFrameUpdate
         if (levelSlider != null) levelSlider.Value = Math.Clamp(preferenceManager.LoadValue(DataSaveKeys.PlayerRateKey, 0f), 0f, 1f);
     }
 
+    /// <summary>The shop over the paused menu; the menu comes back when it closes.</summary>
     public void OpenCustomize()
     {
+        if (leaving || shopView.IsOpen) return;
         rootContent?.SetActive(false);
-        customizePanel?.SetActive(true);
-    }
-
-    public void CloseCustomize()
-    {
-        customizePanel?.SetActive(false);
-        rootContent?.SetActive(true);
+        shopView.Open(() => rootContent?.SetActive(true));
     }
 
     public void OpenSettings()
@@ -173,7 +169,6 @@ public sealed class MainUIView : Behaviour, IPostResolved, IFrameUpdate
     {
         if (IsNickPanelOpen) CloseChangeNickPanel();
         else if (settingsPanel?.ActiveSelf == true) CloseSettings();
-        else if (customizePanel?.ActiveSelf == true) CloseCustomize();
     }
 
     protected override void OnDestroyed()
