@@ -20,7 +20,7 @@ public static class UiShopPreview
 {
     public const string TemplateName = "Shop Preview";
 
-    /// <summary>The picture's size in pixels: a little over the largest card, in the card's upright shape.</summary>
+    /// <summary>The picture's shape, and its size in pixels until a screen asks for the size it shows it at.</summary>
     public static readonly Vector2 PictureSize = new(288, 352);
 
     public static readonly Template Template = Template.Of(TemplateName, Build);

@@ -28,9 +28,6 @@ public static class UiShopView
     private static readonly Color4 Locked = Color4.FromHex("#B8B0CC");
     private static readonly Color4 LockedLip = Color4.FromHex("#8A7DAA");
 
-    /// <summary>The main preview's picture in pixels: twice a card's, as it is shown about twice as large.</summary>
-    public static readonly Vector2 MainPictureSize = UiShopPreview.PictureSize * 2f;
-
     /// <summary>Each rarity's card background, frame and colour (caption pill and parts bar).</summary>
     public static RarityContent[] Rarities() =>
     [
@@ -55,7 +52,8 @@ public static class UiShopView
         view.nonActiveColor = Grape;
         view.normalHatImage = icons.Hat;
         view.bananaHatImage = icons.HatBlocked;
-        view.mainPictureSize = MainPictureSize;
+        view.canvas = canvas;
+        view.pictureAspect = UiShopPreview.PictureSize.X / UiShopPreview.PictureSize.Y;
 
         var root = UiKit.Element(canvas, "Root Content").Stretch();
         view.rootContent = root.Object;
@@ -84,7 +82,7 @@ public static class UiShopView
 
     private static void PreviewCard(UiRect root, UiTheme theme, ShopView view)
     {
-        var card = UiRaceKit.Card(root, "Preview Card", theme, Grape, new Vector2(0, 0.5f), new Vector2(60, 50), new Vector2(620, 880));
+        var card = Panel(root, "Preview Card", theme, new Vector2(0, 0.5f), new Vector2(60, 50), new Vector2(620, 880));
         var stage = UiKit.Image(card, "Stage", Lilac, 999);
         stage.RaycastTarget = false;
         stage.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 430), new Vector2(380, 110));
@@ -120,7 +118,7 @@ public static class UiShopView
 
     private static void ItemsPanel(UiRect root, UiTheme theme, ShopView view, UiShopIcons icons)
     {
-        var panel = UiRaceKit.Card(root, "Shop Panel", theme, Grape, new Vector2(1, 0.5f), new Vector2(-60, 50), new Vector2(1120, 880));
+        var panel = Panel(root, "Shop Panel", theme, new Vector2(1, 0.5f), new Vector2(-60, 50), new Vector2(1120, 880));
         view.shopPanel = panel.Rect;
         var suits = Tab(panel, "Suits Tab", "SUITS", icons.Shirt, PlayerClothesType.ClothesSet, theme, -170f);
         var hats = Tab(panel, "Hats Tab", "HATS", icons.Hat, PlayerClothesType.Hat, theme, 170f);
@@ -187,9 +185,9 @@ public static class UiShopView
         var face = UiKit.Image(rect, "Face", Color4.White, 30);
         face.RaycastTarget = false;
         face.OutlineWidth = 6;
-        face.ShadowColor = Outline.WithAlpha(0.22f);
-        face.ShadowOffset = new Vector2(0, 8);
-        face.ShadowSoftness = 10;
+        face.ShadowColor = Outline.WithAlpha(0.18f);
+        face.ShadowOffset = new Vector2(0, 7);
+        face.ShadowSoftness = 0;
         face.Rect.Stretch();
         card.backGroundImage = face;
         card.rarityImage = face;
@@ -245,6 +243,19 @@ public static class UiShopView
         image.Rect.Stretch(6, 6, 6, 6);
         badge.Object.SetActive(false);
         return badge;
+    }
+
+    /// <summary>
+    /// A white card framed in grape on a solid lip: the shop draws over a live world every frame, and a lip costs one
+    /// rounded shape where a soft shadow costs several the size of the card.
+    /// </summary>
+    private static UiImage Panel(UiRect root, string name, UiTheme theme, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var card = UiRaceKit.Card(root, name, theme, Grape, anchor, position, size);
+        card.ShadowColor = GrapeLip;
+        card.ShadowOffset = new Vector2(0, 12);
+        card.ShadowSoftness = 0;
+        return card;
     }
 
     private static void Outlined(UiButton button)

@@ -158,8 +158,9 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
     }
 
     /// <summary>
-    /// Enter or the gamepad's start button presses play and Escape or the east button cancels: the arrows, Space and
-    /// the south button steer the character here, so the lobby's buttons take keys of their own.
+    /// Enter or the gamepad's start button presses play, Escape or the east button cancels, and C or the gamepad's back
+    /// button opens the shop: the arrows, Space and the south button steer the character here, so the lobby's buttons
+    /// take keys of their own.
     /// </summary>
     private void ReadKeys()
     {
@@ -169,6 +170,8 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
             PlayButtonClick();
         else if (exitButton?.Object.ActiveInHierarchy == true && (input.WasPressed(Key.Escape) || pad?.WasPressed(GamepadButton.East) == true))
             ExitButtonClick();
+        else if (customizeButton?.Object.ActiveInHierarchy == true && (input.WasPressed(Key.C) || pad?.WasPressed(GamepadButton.Back) == true))
+            OpenCustomize();
     }
 
     /// <summary>The digits shown: the seconds left rounded to the nearest whole number, halves to even.</summary>

@@ -36,6 +36,7 @@ public sealed class PreviewUICamera : Behaviour
         {
             var (width, height) = TargetSize(useCustomSize ? renderTextureSize : ScreenSize(), MemoryMegabytes());
             temporaryRenderTexture = world.Targets.Take(Object.Path, width, height);
+            NeedsFirstPicture = true;
         }
         cameraForPreview.TargetTexture = temporaryRenderTexture;
         cameraForPreview.Enabled = temporaryRenderTexture != null;
@@ -49,6 +50,16 @@ public sealed class PreviewUICamera : Behaviour
     }
 
     public bool IsDrawing => cameraForPreview is { Enabled: true };
+
+    /// <summary>True from taking a new target until a screen has let the camera draw into it once: until then it holds no picture.</summary>
+    public bool NeedsFirstPicture { get; private set; }
+
+    /// <summary>The camera draws this frame; a target that held nothing holds a picture from now on.</summary>
+    public void DrawThisFrame(bool drawing)
+    {
+        SetDrawing(drawing);
+        if (IsDrawing) NeedsFirstPicture = false;
+    }
 
     public void ReleaseRender()
     {

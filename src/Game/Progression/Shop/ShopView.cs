@@ -29,6 +29,12 @@ public sealed class ShopView : Behaviour, IShopView, ITimeScaleChanger, IPostRes
     /// <summary>Horizontal distance between preview stages, so no preview camera sees a neighbour.</summary>
     public const float PreviewSpacing = 50f;
 
+    /// <summary>Pixels drawn per pixel shown on each side, so the pictures stay smooth when filtered down.</summary>
+    public const float PictureSupersample = 1.25f;
+
+    /// <summary>A card's picture redraws every this many frames (turning at 50 degrees a second, 20 pictures a second still turn smoothly).</summary>
+    public const int CardRedrawFrames = 3;
+
     public SceneObject? rootContent, backgroundImage, backgroundWhenGame;
     public UiButton? equipButton, equippedButton, lockedButton, backButton;
     public Template? itemShopButton;
@@ -49,9 +55,13 @@ public sealed class ShopView : Behaviour, IShopView, ITimeScaleChanger, IPostRes
     public UiImage? hatIcon;
     public UiSprite? normalHatImage, bananaHatImage;
     public UiImage? mainRawImage;
+    public Canvas? canvas;
 
-    /// <summary>The main preview's picture size in pixels (it is shown larger than a card's).</summary>
-    public Vector2 mainPictureSize = new(576, 704);
+    /// <summary>The space a card's picture has inside its cell, in canvas units (the cell less its margins and title).</summary>
+    public Vector2 cardPictureMargin = new(16, 58);
+
+    /// <summary>The shape of every preview picture, width over height.</summary>
+    public float pictureAspect = 288f / 352f;
 
     [Inject] private IClothesManager clothesManager = null!;
     [Inject] private ITimeScaleManager timeScaleManager = null!;
@@ -219,6 +229,7 @@ public sealed class ShopView : Behaviour, IShopView, ITimeScaleChanger, IPostRes
                 ?? throw new InvalidOperationException($"{previewElementForShop.Name} makes no shop preview");
         }
         previewDressersStaff.Add(preview);
+        if (preview.PreviewCamera is { } camera && gridLayoutGroup != null) camera.renderTextureSize = PicturePixels(gridLayoutGroup.CellSize - cardPictureMargin);
         preview.TogglePreview(true);
         preview.Init(outfit);
         preview.FaceFront();
@@ -347,7 +358,6 @@ public sealed class ShopView : Behaviour, IShopView, ITimeScaleChanger, IPostRes
         mainPreviewElement = Engine.Templates.Instantiate(previewElementForShop, new Vector3(-PreviewSpacing, DownPreviewY, 0f), Quaternion.Identity, previewsHolder.Transform)
             .GetComponent<PreviewElementForShop>();
         if (mainPreviewElement == null) return;
-        if (mainPreviewElement.PreviewCamera is { } camera) camera.renderTextureSize = mainPictureSize;
         mainPreviewElement.Init(Dresser.GenerateSavedSetForLocalPlayer());
         mainPreviewElement.TogglePreview(true);
     }
@@ -357,6 +367,7 @@ public sealed class ShopView : Behaviour, IShopView, ITimeScaleChanger, IPostRes
         if (mainPreviewElement == null) return;
         mainPreviewElement.FaceFront();
         mainPreviewElement.SetCameraPoint(CameraType.Full);
+        if (mainPreviewElement.PreviewCamera is { } camera && mainRawImage != null) camera.renderTextureSize = PicturePixels(mainRawImage.Rect.Size);
         mainItemTexture = mainPreviewElement.PreviewCamera?.CreateRender() == true ? mainPreviewElement.PreviewCamera.GetRenderTexture() : null;
         if (mainRawImage == null) return;
         mainRawImage.Sprite = mainItemTexture != null ? new UiSprite(mainItemTexture) : null;
@@ -382,6 +393,17 @@ public sealed class ShopView : Behaviour, IShopView, ITimeScaleChanger, IPostRes
         gridLayoutGroup.CellSize = CellSize(width, gridLayoutGroup.Padding.Left, gridLayoutGroup.Padding.Right, gridLayoutGroup.CellSpacing.X, Math.Max(1, gridLayoutGroup.Columns));
     }
 
+    /// <summary>
+    /// The pixels a picture of the previews' shape needs to fill a box of canvas units on this screen: as many as it
+    /// shows (a little more, for smoothness), not a fixed size that a small window would waste.
+    /// </summary>
+    public Vector2 PicturePixels(Vector2 box)
+    {
+        float scale = canvas?.ScaleFor(new Vector2(Engine.Application.ScreenWidth, Engine.Application.ScreenHeight)) ?? 1f;
+        float height = Math.Min(box.Y, box.X / pictureAspect) * scale * PictureSupersample;
+        return new Vector2(MathF.Round(height * pictureAspect), MathF.Round(height));
+    }
+
     public static Vector2 CellSize(float width, float paddingLeft, float paddingRight, float spacing, int columns)
     {
         float cell = Math.Clamp((width - paddingLeft - paddingRight - spacing * columns) / columns, MinCellWidth, MaxCellWidth);
@@ -389,20 +411,25 @@ public sealed class ShopView : Behaviour, IShopView, ITimeScaleChanger, IPostRes
     }
 
     /// <summary>
-    /// Only the cards the player can see redraw their turning picture: a card scrolled out of the list keeps its
-    /// last frame at no cost. A card the keys or the gamepad select is scrolled into view.
+    /// Only the cards the player can see redraw their turning picture, in turns: a card keeps its last picture between
+    /// its turns, and a card scrolled out of the list keeps it at no cost. A card the keys or the gamepad select is
+    /// scrolled into view.
     /// </summary>
     public void LateFrameUpdate()
     {
         if (!isOpen || itemsScroll == null) return;
         var view = itemsScroll.Rect.Rect;
         if (navigator?.Selected is { } selected && selected.Object.GetComponentInParent<ItemShopButton>() is { } card && previewOfButton.ContainsKey(card)) ScrollIntoView(card.GetTransform());
+        long frame = Engine.Time.FrameCount;
+        int index = 0;
         foreach (var (button, preview) in previewOfButton)
         {
             var r = button.GetTransform()?.Rect ?? default;
             // before the first layout nothing is placed yet: draw everything rather than nothing
             bool seen = view.IsEmpty || r.Overlaps(view);
-            preview.PreviewCamera?.SetDrawing(seen);
+            // the cards take turns, so each frame redraws only a share of them
+            bool turn = (frame + index++) % CardRedrawFrames == 0;
+            if (preview.PreviewCamera is { } camera) camera.DrawThisFrame(seen && (turn || camera.NeedsFirstPicture));
         }
     }
 
