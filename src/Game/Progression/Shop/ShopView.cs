@@ -444,22 +444,5 @@ public sealed class ShopView : Behaviour, IShopView, ITimeScaleChanger, IPostRes
         else if (r.Bottom > view.Bottom) itemsScroll.Offset += new Vector2(0, (r.Bottom - view.Bottom) / scale);
     }
 
-    private DressSet TryOn(PlayerClothesSet entry)
-    {
-        var dresser = Dresser;
-        switch (entry.PlayerClothesType)
-        {
-            case PlayerClothesType.ClothesSet:
-                var suit = entry.GenerateDressSet();
-                // the banana suit has no room for a hat
-                if (entry.SaveId != LocalPlayerDresser.BananaSuit && dresser.GetEquippedPlayerCloth(PlayerClothesType.Hat) is { } hat) suit.Add(hat);
-                return suit;
-            case PlayerClothesType.Hat:
-                var worn = dresser.GetEquippedPlayerCloth(PlayerClothesType.ClothesSet)?.GenerateDressSet() ?? new DressSet();
-                worn.Add(entry);
-                return worn;
-            default:
-                return new DressSet();
-        }
-    }
+    private DressSet TryOn(PlayerClothesSet entry) => Dresser.GenerateTryOnSet(entry);
 }
