@@ -5,6 +5,7 @@ using ToppleRush.Game.Framework.Utilities;
 using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Game.Progression.Shop;
 using ToppleRush.Game.Tests.Flow.Lobby;
+using ToppleRush.Platform.Input;
 using ToppleRush.Platform.Rendering;
 using ToppleRush.Platform.UI;
 
@@ -163,6 +164,39 @@ public sealed class ShopTests : LobbyTestBase
         Assert.True(Shop.IsHatCategoryAvailable);
         AsCallback(Shop.hatButton!.Submit);
         Assert.Equal(PlayerClothesType.Hat, Shop.ShopCategory);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_keys_try_a_card_on_and_walking_down_the_grid_scrolls_the_chosen_card_into_view()
+    {
+        StartWithProgress(("Chef", 100));
+        OpenShop();
+        var ui = Engine.Get<UiSystem>();
+        var keys = (ScriptedInput)Engine.Get<InputSystem>().Source;
+        ui.Navigator.Select(Card("Chef").itemButton);
+        keys.Tap(Key.Enter);
+        Engine.Tick(Frame);
+        Assert.Equal("Chef", Shop.SelectedClothesSet!.SaveId);
+        Assert.True(Shop.IsEquipOffered);
+
+        for (int i = 0; i < 4; i++)
+        {
+            keys.Tap(Key.Down);
+            Engine.Tick(Frame);
+            ui.Layout();
+        }
+        // the list follows the selection in the frame after it moves
+        Engine.Tick(Frame);
+        ui.Layout();
+        var chosen = ui.Navigator.Selected!.Object.GetComponent<ItemShopButton>();
+        Assert.NotNull(chosen);
+        Assert.True(Shop.itemsScroll!.Offset.Y > 0);
+        Assert.True(chosen.GetTransform()!.Rect.Overlaps(Shop.itemsScroll.Rect.Rect));
+
+        keys.Tap(Key.Escape);
+        Engine.Tick(Frame);
+        Assert.False(Shop.IsOpen);
         Assert.Empty(Errors);
     }
 
