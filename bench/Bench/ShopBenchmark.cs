@@ -81,15 +81,19 @@ public static class ShopBenchmark
         var seen = new List<double>();
         var all = new List<double>();
         var still = new List<double>();
+        var menuUpdate = new List<double>();
+        var seenUpdate = new List<double>();
         int drawingAsSeen = 0, previewsAll = 0;
         for (int round = 0; round < Rounds; round++)
         {
             menu.Add(Frame(engine, passes, Frames));
+            menuUpdate.Add(lastUpdateMs);
 
             Call(engine, () => shop.Open(null));
             previewsAll = shop.PreviewsInUse + 1 + ExtraPreviews;
             Frame(engine, passes, 10);
             seen.Add(Frame(engine, passes, Frames));
+            seenUpdate.Add(lastUpdateMs);
             drawingAsSeen = DrawingOver(engine, passes, 2);
 
             foreach (var preview in extra)
@@ -118,7 +122,9 @@ public static class ShopBenchmark
 
         double menuMs = Median(menu), seenMs = Median(seen), allMs = Median(all), stillMs = Median(still);
         Console.WriteLine($"shop-menu-ms-per-frame: {menuMs:0.00}");
+        Console.WriteLine($"shop-menu-update-ms: {Median(menuUpdate):0.00}");
         Console.WriteLine($"shop-as-seen-ms-per-frame: {seenMs:0.00}");
+        Console.WriteLine($"shop-as-seen-update-ms: {Median(seenUpdate):0.00}");
         Console.WriteLine($"shop-as-seen-previews-drawing: {drawingAsSeen}");
         Console.WriteLine($"shop-as-seen-vs-menu-ratio: {seenMs / menuMs:0.00}");
         Console.WriteLine($"shop-all-previews: {previewsAll}");
@@ -152,13 +158,19 @@ public static class ShopBenchmark
         action();
     }
 
+    /// <summary>Milliseconds of the last measured frames spent in the engine's update (the rest is drawing and the swap).</summary>
+    private static double lastUpdateMs;
+
     /// <summary>Milliseconds per whole frame: update, every draw pass, the swap.</summary>
     private static double Frame(Engine engine, IDrawPass[] passes, int frames, bool? previewsDraw = null)
     {
         long start = Stopwatch.GetTimestamp();
+        double update = 0;
         for (int i = 0; i < frames; i++)
         {
+            long before = Stopwatch.GetTimestamp();
             engine.Update(1 / 60.0);
+            update += Stopwatch.GetElapsedTime(before).TotalMilliseconds;
             if (previewsDraw is { } drawing)
                 foreach (var camera in engine.Scenes.FindAll<PreviewUICamera>()) camera.SetDrawing(drawing);
             RL.BeginDrawing();
@@ -167,6 +179,7 @@ public static class ShopBenchmark
             RL.EndDrawing();
             engine.EndFrame();
         }
+        lastUpdateMs = update / frames;
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
     }
 
