@@ -140,7 +140,7 @@ public static class GameLauncher
             int cap = options.FrameRateCap ?? 60;
             engine.Application.TargetFrameRate = cap;
             engine.Application.TargetFrameRateFixed = options.FrameRateCap != null;
-            using var host = new WindowHost { ScreenshotPath = options.ScreenshotPath, ScreenshotAt = options.ScreenshotAt, TargetFrameRate = cap };
+            using var host = new WindowHost { ScreenshotPath = options.ScreenshotPath, ScreenshotAt = options.ScreenshotAt, ScreenshotWidth = options.ScreenshotWidth, TargetFrameRate = cap };
             try
             {
                 host.Open(engine);

@@ -1,4 +1,5 @@
 using ToppleRush.Game.Content.Scenes;
+using ToppleRush.Game.Content.Scenes.Gauntlet;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Characters.Settings;
@@ -86,10 +87,10 @@ public static class ToppleRushGame
         engine.Scenes.Register(new SandboxScene());
         engine.Scenes.Register(new MenuScene());
         engine.Scenes.Register(new LobbyScene());
-        engine.Scenes.Register(new Level1Scene { Settings = data.CharacterSettings });
+        RegisterCourse(engine, new Level1Scene { Settings = data.CharacterSettings });
+        RegisterCourse(engine, new GauntletScene { Settings = data.CharacterSettings });
         engine.Scenes.Register(new TutorialScene());
         engine.Scenes.Register(new RemoveLosersScene());
-        engine.Scenes.Register(new Level1TourScene());
         engine.Scenes.Register(new UiShowcaseScene());
         engine.Scenes.Register(new ShowcaseScene());
         var characterSettings = data.CharacterSettings;
@@ -110,5 +111,13 @@ public static class ToppleRushGame
         var rewardWardrobe = RewardWardrobe.Of(LocalPlayerDresser.GenerateSets(catalogue));
         engine.Templates.Register(UiRewardView.Create(data.Experience, data.Rewards, rewardWardrobe));
         data.CheckNames(engine.Templates, SoundLibrary.Recipes.Select(r => r.Name), rewardWardrobe);
+    }
+
+    /// <summary>A race course, its tour under "NAME Tour" and its picture's view under "NAME Preview".</summary>
+    private static void RegisterCourse(Engine engine, RaceScene course)
+    {
+        engine.Scenes.Register(course);
+        engine.Scenes.Register(new CourseTour(course));
+        engine.Scenes.Register(new CourseTour(course, CourseView.Preview));
     }
 }

@@ -23,6 +23,9 @@ public sealed class WindowHost : IDisposable
     public string? ScreenshotPath { get; init; }
     public double ScreenshotAt { get; init; }
 
+    /// <summary>The width the screenshot is scaled to, keeping the window's shape; null keeps the window's size.</summary>
+    public int? ScreenshotWidth { get; init; }
+
     /// <summary>True where a display can be reached (an X or Wayland display is named).</summary>
     public static bool DisplayAvailable =>
         !OperatingSystem.IsLinux() ||
@@ -79,7 +82,7 @@ public sealed class WindowHost : IDisposable
             if (!screenshotTaken && engine.Time.GameTime >= ScreenshotAt - 1e-9)
             {
                 Rlgl.DrawRenderBatchActive();
-                SaveScreenshot(engine, ScreenshotPath!);
+                SaveScreenshot(engine, ScreenshotPath!, ScreenshotWidth);
                 screenshotTaken = true;
             }
             RL.EndDrawing();
@@ -100,7 +103,7 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Saves the frame being drawn as a PNG; call it before the buffers are swapped.</summary>
-    public static void SaveScreenshot(Engine engine, string path)
+    public static void SaveScreenshot(Engine engine, string path, int? width = null)
     {
         string full = Path.GetFullPath(path);
         try
@@ -113,6 +116,12 @@ public sealed class WindowHost : IDisposable
             return;
         }
         var image = RL.LoadImageFromScreen();
+        if (width is int w && w != image.Width)
+        {
+            // a picture the game ships, so smooth scaling rather than the nearest pixel
+            int h = Math.Max(1, (int)MathF.Round(image.Height * (float)w / image.Width));
+            unsafe { RL.ImageResize(&image, w, h); }
+        }
         bool ok = RL.ExportImage(image, full);
         RL.UnloadImage(image);
         if (ok) engine.Log.Info($"screenshot saved to '{full}' at {engine.Time.GameTime:0.00} s");

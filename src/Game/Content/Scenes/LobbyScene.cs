@@ -35,8 +35,8 @@ public sealed class LobbyScene : SceneDefinition
             c.SingletonBeanTemplates.Add(UiShopView.Template);
             c.SingletonBeanTemplates.Add(UiNicknameLabels.Template);
         });
-        Level1Scenery.Light(b);
-        var kit = new Level1Kit(b);
+        CourseWeather.Sunny.Apply(b);
+        var kit = new CourseKit(b);
         var island = new LobbyIsland(kit);
         island.Build();
         Level1Scenery.Build(kit, -60f);

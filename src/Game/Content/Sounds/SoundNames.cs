@@ -55,4 +55,5 @@ public static class SoundNames
     /// <summary>Music loops; both repeat without a seam.</summary>
     public const string MenuMusic = "MenuMusic";
     public const string RaceMusic = "RaceMusic";
+    public const string CarnivalMusic = "CarnivalMusic";
 }

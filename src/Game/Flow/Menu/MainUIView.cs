@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using ToppleRush.Game.Bots;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Framework.Beans;
@@ -90,7 +89,7 @@ public sealed class MainUIView : Behaviour, IPostResolved, IFrameUpdate
         }
         // The system's random source, not the game's: every install starts on the same seed, so a seeded stream would
         // give every new player the same name, and drawing from the game's source would shift a seeded race.
-        currentNick = nickNames.LoadOrCreate(new GameRandom(RandomNumberGenerator.GetInt32(int.MaxValue)));
+        currentNick = nickNames.LoadOrCreate();
         ShowNick();
         if (levelText != null) levelText.Text = preferenceManager.LoadValue(DataSaveKeys.PlayerLevelKey, 1).ToString(CultureInfo.InvariantCulture);
         if (levelSlider != null) levelSlider.Value = Math.Clamp(preferenceManager.LoadValue(DataSaveKeys.PlayerRateKey, 0f), 0f, 1f);

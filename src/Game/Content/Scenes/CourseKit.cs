@@ -9,12 +9,12 @@ using P = ToppleRush.Game.Content.Scenes.ShowcasePalette;
 namespace ToppleRush.Game.Content.Scenes;
 
 /// <summary>
-/// The building blocks of the first course: rounded slabs with a cream top over a candy side, tilted ramps, narrow
+/// The building blocks every course shares: rounded slabs with a cream top over a candy side, tilted ramps, narrow
 /// bridges and round stepping stones, each with its solid box, from which the navigation mesh builds, and the jump
 /// links across gaps. Every top is framed by a lip in the candy colour, so the edge before a gap stands out against
 /// the pale top beyond it. Meshes and materials are made once per build and shared.
 /// </summary>
-public sealed class Level1Kit(SceneBuilder b)
+public sealed class CourseKit(SceneBuilder b)
 {
     public const float SlabThickness = 1.6f;
 
