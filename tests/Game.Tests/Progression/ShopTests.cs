@@ -50,6 +50,11 @@ public sealed class ShopTests : LobbyTestBase
         Assert.Equal(suits, Shop.ShownButtons.Count());
         // one target per card and one for the big preview
         Assert.Equal(suits + 1, Targets.LiveCount);
+        // the first opening's cells are the ones the laid-out list gives
+        var firstCells = Shop.gridLayoutGroup!.CellSize;
+        Engine.Get<UiSystem>().Layout();
+        AsCallback(Shop.CalculateCellSize);
+        Assert.Equal(firstCells, Shop.gridLayoutGroup.CellSize);
 
         int taken = Targets.TakenCount;
         AsCallback(() => Shop.SwitchCategory(PlayerClothesType.ClothesSet));

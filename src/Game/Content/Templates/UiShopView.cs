@@ -119,7 +119,6 @@ public static class UiShopView
     private static void ItemsPanel(UiRect root, UiTheme theme, ShopView view, UiShopIcons icons)
     {
         var panel = Panel(root, "Shop Panel", theme, new Vector2(1, 0.5f), new Vector2(-60, 50), new Vector2(1120, 880));
-        view.shopPanel = panel.Rect;
         var suits = Tab(panel, "Suits Tab", "SUITS", icons.Shirt, PlayerClothesType.ClothesSet, theme, -170f);
         var hats = Tab(panel, "Hats Tab", "HATS", icons.Hat, PlayerClothesType.Hat, theme, 170f);
         view.categories = [suits.Tab, hats.Tab];

@@ -10,5 +10,4 @@ public sealed class CategoryButtonView
     public UiImage? BackgroundImage { get; init; }
     public UiImage? IconImage { get; init; }
     public UiText? ButtonText { get; init; }
-    public UiImage? NewItemMarker { get; init; }
 }

@@ -16,7 +16,7 @@ public sealed class ItemShopButton : Component
     /// <summary>The least the bar shows of a started item, in parts.</summary>
     public const int MinShownParts = 10;
 
-    public UiImage? backGroundImage, checkMarkImage, lockMarkImage, itemImage, sliderFillImage, selectedImage, newItemMarker, rarityImage;
+    public UiImage? backGroundImage, checkMarkImage, lockMarkImage, itemImage, sliderFillImage, selectedImage, rarityImage;
     public UiText? sliderValueText, titleText;
     public UiProgressBar? partsSlider;
     public UiButton? itemButton;
@@ -80,8 +80,6 @@ public sealed class ItemShopButton : Component
     public bool AvailableToEquip() => availableToEquip;
 
     public PlayerClothesSet? TargetSet() => item;
-
-    public void SetActiveNewItemMarker(bool active) => newItemMarker?.Object.SetActive(active);
 
     public void SetRarityColor(Color4 color)
     {

@@ -55,14 +55,7 @@ public sealed class PreviewElementForShop : Behaviour, IFrameUpdate
         Object.SetActive(value);
     }
 
-    public void ToggleMainModel(bool value) => rotatingObject?.Object.SetActive(value);
-
     public void ReleaseRender() => previewCamera?.ReleaseRender();
-
-    public void SetAnimatorController(AnimatorController controller)
-    {
-        if (animator != null) animator.Controller = controller;
-    }
 
     /// <summary>Starts the turn from facing the camera, so a fresh picture always shows the front first.</summary>
     public void FaceFront()

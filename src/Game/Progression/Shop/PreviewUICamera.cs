@@ -74,26 +74,6 @@ public sealed class PreviewUICamera : Behaviour
 
     protected override void OnDestroyed() => ReleaseRender();
 
-    public void SetCameraPosition(Vector3 position)
-    {
-        if (cameraForPreview != null) cameraForPreview.Transform.Position = position;
-    }
-
-    public void SetCameraLookAt(Vector3 position) => cameraForPreview?.Transform.LookAt(position);
-
-    public void SetFieldOfView(float fov)
-    {
-        if (cameraForPreview != null) cameraForPreview.FieldOfView = fov;
-    }
-
-    public float GetFieldOfView() => cameraForPreview?.FieldOfView ?? 60f;
-
-    public float GetAspect()
-    {
-        var size = useCustomSize ? renderTextureSize : ScreenSize();
-        return size.Y > 0 ? size.X / size.Y : 1f;
-    }
-
     /// <summary>
     /// A target's size in pixels: the wanted size (times <see cref="RenderScale"/>, at least one pixel); with less than
     /// <see cref="MinMemory"/> megabytes, the longer side is capped at <see cref="LowMemoryTextureMaxSize"/> (the

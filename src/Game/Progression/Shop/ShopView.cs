@@ -17,7 +17,7 @@ namespace ToppleRush.Game.Progression.Shop;
 /// parts progress. Choosing a card tries the item on the large preview; equipping an unlocked item saves it at once
 /// and re-dresses the player's character in the scene. The game is paused while the screen is open.
 /// Every card's preview takes a render target when its category is shown and gives it back when the category
-/// changes or the shop closes; only the cards in sight of the list redraw, the others keep their last picture.
+/// changes or the shop closes; only the cards in sight of the list redraw, in turns, the others keep their last picture.
 /// </summary>
 [Singleton]
 public sealed class ShopView : Behaviour, IShopView, ITimeScaleChanger, IPostResolved, ILateFrameUpdate
@@ -38,14 +38,13 @@ public sealed class ShopView : Behaviour, IShopView, ITimeScaleChanger, IPostRes
     public SceneObject? rootContent, backgroundImage, backgroundWhenGame;
     public UiButton? equipButton, equippedButton, lockedButton, backButton;
     public Template? itemShopButton;
-    public UiRect? shopPanel, itemsContent;
+    public UiRect? itemsContent;
     public ItemTypeButton[] categories = [];
     public UiGridLayout? gridLayoutGroup;
     public UiText? itemNameText, rarityText;
     public UiImage? rarityTextBackImage;
     public RarityContent[] rarityContents = [];
     public UiScrollView? itemsScroll;
-    public SceneObject? newItemDownArrow;
     public Color4 activeBackColor = Color4.White, nonActiveBackColor = Color4.White;
     public Color4 activeColor = Color4.Black, nonActiveColor = Color4.Black;
     public CategoryButtonView[] categoryButtonViews = [];
@@ -169,7 +168,6 @@ public sealed class ShopView : Behaviour, IShopView, ITimeScaleChanger, IPostRes
     {
         if (category == shopCategory) return;
         DisablePreviews();
-        newItemDownArrow?.SetActive(false);
         shopCategory = category;
         SetActiveCategoryButton(category);
         if (itemsScroll != null) itemsScroll.Offset = Vector2.Zero;
@@ -376,21 +374,32 @@ public sealed class ShopView : Behaviour, IShopView, ITimeScaleChanger, IPostRes
 
     /// <summary>
     /// The cell size for the grid's columns: the list's width shared out, each cell 220 to 270 wide and 1.2 times as
-    /// tall. Before the first layout the width is estimated from the panel's share of the screen.
+    /// tall. Before the first layout the width is worked out from the anchors and sizes up to the canvas, so the first
+    /// opening already has the cells of every later one.
     /// </summary>
     public void CalculateCellSize()
     {
         if (gridLayoutGroup == null || itemsContent == null) return;
-        float scale = Math.Max(itemsContent.PixelScale, 1e-6f);
-        float screenWidth = Engine.Application.ScreenWidth / scale;
-        float width = itemsContent.Rect.Width / scale;
-        if (width < 0.3f * screenWidth)
-        {
-            float panelShare = shopPanel != null ? shopPanel.AnchorMax.X - shopPanel.AnchorMin.X : 1f;
-            float contentShare = itemsContent.AnchorMax.X - itemsContent.AnchorMin.X;
-            width = panelShare * screenWidth * contentShare * 0.9f;
-        }
+        float width = CanvasWidth(itemsScroll?.Rect ?? itemsContent);
         gridLayoutGroup.CellSize = CellSize(width, gridLayoutGroup.Padding.Left, gridLayoutGroup.Padding.Right, gridLayoutGroup.CellSpacing.X, Math.Max(1, gridLayoutGroup.Columns));
+    }
+
+    /// <summary>An element's width in canvas units: as laid out, or from its anchors and size within its parents'.</summary>
+    private float CanvasWidth(UiRect rect)
+    {
+        if (!rect.Rect.IsEmpty) return rect.Rect.Width / Math.Max(rect.PixelScale, 1e-6f);
+        var parent = rect.ParentRect;
+        float parentWidth = parent == null || parent.Object.GetComponent<Canvas>() != null ? ScreenCanvasSize.X : CanvasWidth(parent);
+        return parentWidth * (rect.AnchorMax.X - rect.AnchorMin.X) + rect.Size.X;
+    }
+
+    private Vector2 ScreenCanvasSize
+    {
+        get
+        {
+            var screen = new Vector2(Engine.Application.ScreenWidth, Engine.Application.ScreenHeight);
+            return screen / (canvas?.ScaleFor(screen) ?? 1f);
+        }
     }
 
     /// <summary>
