@@ -135,7 +135,7 @@ public static class UiShopView
         {
             g.Columns = 4;
             g.CellSpacing = new Vector2(20, 22);
-            g.Padding = new UiPadding(14, 14, 14, 18);
+            g.Padding = new UiPadding(18, 16, 30, 20);
             g.FitHeight = true;
             g.CellSize = new Vector2(ShopView.MinCellWidth, ShopView.MinCellWidth * 1.2f);
         });
