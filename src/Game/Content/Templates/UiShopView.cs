@@ -199,9 +199,11 @@ public static class UiShopView
         card.itemImage = picture;
 
         var title = UiKit.Label(face, "Title", "", theme, 27, Ink, bold: true, align: TextAlign.Center);
-        title.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(ShopView.MinCellWidth - 24, 40));
+        // along the foot, as wide as the card less a margin
         title.Rect.AnchorMin = new Vector2(0, 1);
         title.Rect.AnchorMax = new Vector2(1, 1);
+        title.Rect.Pivot = new Vector2(0.5f, 1);
+        title.Rect.Position = new Vector2(0, -8);
         title.Rect.Size = new Vector2(-20, 40);
         title.Wrap = false;
         title.Overflow = TextOverflow.Ellipsis;
