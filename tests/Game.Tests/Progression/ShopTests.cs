@@ -205,6 +205,41 @@ public sealed class ShopTests : LobbyTestBase
         Assert.Empty(Errors);
     }
 
+    [Fact]
+    public void Dragging_across_the_big_preview_turns_it_by_hand_and_it_turns_by_itself_again_once_let_go()
+    {
+        StartLobby();
+        OpenShop();
+        var ui = Engine.Get<UiSystem>();
+        var mouse = (ScriptedInput)Engine.Get<InputSystem>().Source;
+        var preview = Shop.MainPreview!;
+        void Step() { Engine.Tick(Frame); ui.Layout(); }
+        Step();
+        var r = Shop.mainRawImage!.Rect.HitRect;
+        var centre = r.Min + r.Size / 2;
+        mouse.MoveMouseTo(centre);
+        Step();
+        mouse.SetMouseButton(MouseButton.Left, true);
+        Step();
+        mouse.MoveMouseTo(centre + new Vector2(1, 0));
+        Step();
+        Assert.True(preview.HeldByHand);
+        float held = preview.Yaw;
+        Step();
+        Assert.Equal(held, preview.Yaw, 3);
+        mouse.MoveMouseTo(centre + new Vector2(51, 0));
+        Step();
+        float turned = ((held - 50 * PreviewTurnArea.DegreesPerUnit / Shop.mainRawImage.Rect.PixelScale) % 360f + 360f) % 360f;
+        Assert.Equal(turned, preview.Yaw, 2);
+
+        mouse.SetMouseButton(MouseButton.Left, false);
+        Step();
+        Step();
+        Assert.False(preview.HeldByHand);
+        Assert.NotEqual(turned, preview.Yaw, 2);
+        Assert.Empty(Errors);
+    }
+
     [Theory]
     [InlineData(2000f, 270f)]
     [InlineData(1100f, 248f)]

@@ -11,7 +11,8 @@ namespace ToppleRush.Game.Content.Templates;
 
 /// <summary>
 /// "Shop View", the customisation screen, one holder of the shop's bean for the menu and the lobby: over a dimmed
-/// screen, the big turning preview of the player at the left with the item's name, its rarity and the equip button,
+/// screen, the big turning preview of the player at the left (dragging turns it by hand) with the item's name, its
+/// rarity and the equip button,
 /// and at the right the suits and hats tabs over a scrolling grid of item cards; the back button at the top right.
 /// The preview figures stand far below the world under the holder.
 /// </summary>
@@ -87,8 +88,8 @@ public static class UiShopView
         stage.RaycastTarget = false;
         stage.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 430), new Vector2(380, 110));
         var picture = UiKit.Image(card, "Main Picture", Color4.White);
-        picture.RaycastTarget = false;
         picture.PreserveAspect = true;
+        picture.Object.AddComponent<PreviewTurnArea>();
         picture.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(500, 560));
         view.mainRawImage = picture;
 

@@ -25,6 +25,11 @@ public sealed class PreviewElementForShop : Behaviour, IFrameUpdate
     public PreviewUICamera? PreviewCamera => previewCamera;
     public CameraType CameraPoint { get; private set; }
 
+    /// <summary>While the player turns it by hand it does not turn by itself.</summary>
+    public bool HeldByHand { get; set; }
+
+    public float Yaw => yaw;
+
     /// <summary>Shows the element dressed in <paramref name="dressSet"/>.</summary>
     public void Init(DressSet dressSet)
     {
@@ -61,13 +66,19 @@ public sealed class PreviewElementForShop : Behaviour, IFrameUpdate
     public void FaceFront()
     {
         yaw = 0f;
+        HeldByHand = false;
+        Turn();
+    }
+
+    public void TurnBy(float degrees)
+    {
+        yaw = ((yaw + degrees) % 360f + 360f) % 360f;
         Turn();
     }
 
     public void FrameUpdate()
     {
-        yaw = (yaw + rotateSpeed * Engine.Time.UnscaledDelta) % 360f;
-        Turn();
+        if (!HeldByHand) TurnBy(rotateSpeed * Engine.Time.UnscaledDelta);
     }
 
     private void Turn()

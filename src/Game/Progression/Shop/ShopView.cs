@@ -358,6 +358,7 @@ public sealed class ShopView : Behaviour, IShopView, ITimeScaleChanger, IPostRes
         if (mainPreviewElement == null) return;
         mainPreviewElement.Init(Dresser.GenerateSavedSetForLocalPlayer());
         mainPreviewElement.TogglePreview(true);
+        if (mainRawImage?.Object.GetComponent<PreviewTurnArea>() is { } turn) turn.preview = mainPreviewElement;
     }
 
     private void ShowMainPicture()
