@@ -69,8 +69,8 @@ public static class UiShopPreview
         element.previewCamera = previewCamera;
         element.rotatingObject = turntable.Transform;
         element.animator = animator;
-        element.bodyPoint = Point(root, "Body Point", new Vector3(0f, 1.2f, -4.7f), new Vector3(0f, 1.1f, 0f));
-        element.hatPoint = Point(root, "Hat Point", new Vector3(0f, 1.95f, -3.1f), new Vector3(0f, 1.72f, 0f));
+        element.bodyPoint = Point(root, "Body Point", new Vector3(0f, 1.35f, -5.5f), new Vector3(0f, 1.3f, 0f));
+        element.hatPoint = Point(root, "Hat Point", new Vector3(0f, 2.05f, -3.4f), new Vector3(0f, 1.85f, 0f));
         element.bigSetPoint = Point(root, "Big Set Point", new Vector3(0f, 1.4f, -7.2f), new Vector3(0f, 1.1f, 0f));
         element.SetCameraPoint(CameraType.Full);
     }
