@@ -1,4 +1,5 @@
 using ToppleRush.Game;
+using ToppleRush.Game.Services.Consent;
 using ToppleRush.Game.Services.RemoteConfig;
 using ToppleRush.Game.Bots;
 using ToppleRush.Platform.Audio;
@@ -119,6 +120,8 @@ public static class GameLauncher
         if (options.Has(ToppleRushGame.AutoplayOption)) engine.AddSystem(new BotAutoplay { QuitAtRoundEnd = true });
         if (options.Value(ToppleRushGame.RemoteConfigOption) is { } outcome)
             engine.AddSystem(new RemoteConfigScript(Enum.Parse<RemoteConfigOutcome>(outcome, ignoreCase: true)));
+        if (options.Value(ToppleRushGame.ConsentOption) is { } region)
+            engine.AddSystem(new ConsentScript(Enum.Parse<ConsentRegion>(region, ignoreCase: true)));
 
         string scene = options.Scene ?? ToppleRushGame.StartScene;
         if (ToppleRushGame.WhyNotStartIn(engine, scene) is { } refusal)

@@ -1,5 +1,7 @@
 using ToppleRush.Game.Content.Scenes;
+using ToppleRush.Game.Content.Scenes.Bounce;
 using ToppleRush.Game.Content.Scenes.Gauntlet;
+using ToppleRush.Game.Services.Consent;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Characters.Settings;
@@ -25,10 +27,11 @@ namespace ToppleRush.Game;
 public static class ToppleRushGame
 {
     /// <summary>
-    /// The scene a normal start opens: the main menu, whose context brings in the "Global" scene first. On the very
-    /// first launch the menu sends the player straight into the first race.
+    /// The scene a normal start opens: the privacy screen, which goes on to the main menu once the player has
+    /// answered (at once for a player who has). The menu's context brings in the "Global" scene; on the very first
+    /// launch the menu sends the player straight into the first race.
     /// </summary>
-    public const string StartScene = BaseScene.Menu;
+    public const string StartScene = BaseScene.Privacy;
 
     /// <summary>The game's rounded interface font, shipped under Assets/Fonts with its licence.</summary>
     public static UiFont InterfaceFont { get; } = new("Quicksand",
@@ -40,6 +43,9 @@ public static class ToppleRushGame
 
     /// <summary>Development option of the game's: scripts how every remote-config fetch ends, to watch the retries.</summary>
     public const string RemoteConfigOption = "--remote-config";
+
+    /// <summary>Development option of the game's: what the stand-in consent service answers.</summary>
+    public const string ConsentOption = "--consent";
 
     /// <summary>What the host is told about the game: its name, data folder, report fields and switches.</summary>
     public static GameIdentity Identity { get; } = new()
@@ -55,6 +61,8 @@ public static class ToppleRushGame
             new GameOption(AutoplayOption, "the player's character is steered like a bot instead of by the devices"),
             new GameOption(RemoteConfigOption, "how remote-config fetches end (development; default ok)",
                 Enum.GetNames<RemoteConfigOutcome>().Select(n => n.ToLowerInvariant()).ToArray()),
+            new GameOption(ConsentOption, "what the stand-in consent service answers (development; default noneu)",
+                Enum.GetNames<ConsentRegion>().Select(n => n.ToLowerInvariant()).ToArray()),
         ],
     };
 
@@ -85,9 +93,11 @@ public static class ToppleRushGame
         if (engine.TryGet<InputSystem>() is { } devices) GameAxes.Define(devices.Axes);
         engine.Scenes.Register(new GlobalScene(data));
         engine.Scenes.Register(new SandboxScene());
+        engine.Scenes.Register(new PrivacyScene(data.Privacy));
         engine.Scenes.Register(new MenuScene());
         engine.Scenes.Register(new LobbyScene());
         RegisterCourse(engine, new Level1Scene { Settings = data.CharacterSettings });
+        RegisterCourse(engine, new BounceScene { Settings = data.CharacterSettings });
         RegisterCourse(engine, new GauntletScene { Settings = data.CharacterSettings });
         engine.Scenes.Register(new TutorialScene());
         engine.Scenes.Register(new RemoveLosersScene());

@@ -80,6 +80,17 @@ public sealed class Application
         }
     }
 
+    /// <summary>Whether <see cref="OpenUrl"/> would open <paramref name="url"/>: an absolute https address with a host, nothing hidden in it.</summary>
+    public static bool IsOpenable(string? url, out Uri uri)
+    {
+        uri = null!;
+        if (string.IsNullOrEmpty(url) || url.Any(c => char.IsWhiteSpace(c) || char.IsControl(c))) return false;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var parsed)) return false;
+        if (parsed.Scheme != Uri.UriSchemeHttps || parsed.Host.Length == 0 || parsed.UserInfo.Length > 0) return false;
+        uri = parsed;
+        return true;
+    }
+
     public bool IsInternetReachable
     {
         get
@@ -90,14 +101,15 @@ public sealed class Application
     }
 
     /// <summary>
-    /// Opens an http or https address in the desktop's browser. The address goes to the opener as one
-    /// argument, never through a shell; any other scheme is refused and logged. Headless it is only logged.
+    /// Opens an https address in the desktop's browser: the one way the game opens any web page. The address goes
+    /// to the opener as one argument, never through a shell; any other scheme, an address with credentials or
+    /// with spaces or control characters is refused and logged. Headless it is only logged.
     /// </summary>
     public bool OpenUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!IsOpenable(url, out var uri))
         {
-            engine.Log.Warning($"refused to open '{url}': only http and https addresses are opened");
+            engine.Log.Warning($"refused to open '{url}': only plain https addresses are opened");
             return false;
         }
         OpenedUrls.Add(uri.AbsoluteUri);

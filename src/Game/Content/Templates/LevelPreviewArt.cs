@@ -29,7 +29,7 @@ public static class LevelPreviewArt
         [BaseScene.Level2] = new("Spin Lagoon", Color4.FromHex("#B6A4FF"), Color4.FromHex("#FF8C42"), Color4.FromHex("#4CC9F0"), Color4.FromHex("#FFD93D")),
         [BaseScene.Level3] = new("Tile Fall", Color4.FromHex("#9FF0D0"), Color4.FromHex("#9B5DE5"), Color4.FromHex("#FF4D6D"), Color4.FromHex("#FFF4D6")),
         [BaseScene.Level4] = new("Candy Castle", Color4.FromHex("#FFD6A8"), Color4.FromHex("#3EC5F5"), Color4.FromHex("#FF5FA2"), Color4.FromHex("#5EE6B0")),
-        [BaseScene.Level5] = new("Bounce Park", Color4.FromHex("#FFB3C8"), Color4.FromHex("#FFC83D"), Color4.FromHex("#7B61FF"), Color4.FromHex("#4CC9F0")),
+        [BaseScene.Level5] = new("Bounce Park", Color4.FromHex("#3FB0FF"), Color4.FromHex("#FF8CC6"), Color4.FromHex("#FFD966"), Color4.FromHex("#7DE8BE")),
         [BaseScene.Level6] = new("Night Carnival", Color4.FromHex("#A8E6FF"), Color4.FromHex("#5EE6B0"), Color4.FromHex("#FF8C42"), Color4.FromHex("#FF6FB5")),
     };
 
