@@ -52,6 +52,7 @@ public static class ShopBenchmark
         // a returning player (straight into the menu, not the first race) with some items part earned
         File.WriteAllText(Path.Combine(folder, "store.json"), JsonSerializer.Serialize(new Dictionary<string, string>
         {
+            ["prefs/#index"] = "{\"$content\":[\"TutorialShown\"],\"$type\":\"List<string>\"}",
             ["prefs/TutorialShown"] = "{\"$content\":true,\"$type\":\"bool\"}",
             [PlayerClothesKeys.OpenSkinsProgress] = "{\"List\":[{\"name\":\"Chef\",\"currentCount\":100},{\"name\":\"Pirate\",\"currentCount\":35}]}",
         }));
