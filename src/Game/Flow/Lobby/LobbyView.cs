@@ -1,5 +1,6 @@
 using System.Globalization;
 using ToppleRush.Game.Bots;
+using ToppleRush.Game.Controls;
 using ToppleRush.Game.Controls.ControlView;
 using ToppleRush.Game.Flow.Finale;
 using ToppleRush.Game.Flow.Levels;
@@ -109,8 +110,13 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
         if (!isOpen || isCountDownActive || shopView.IsOpen) return;
         Close();
         characterControlView.content?.SetActive(false);
+        // the pointer is the player's while the shop is up, and the mouse looks again once it closes
+        var controls = Engine.Scenes.FindAll<DesktopControls>();
+        foreach (var d in controls) d.Suspended = true;
         shopView.Open(() =>
         {
+            foreach (var d in controls)
+                if (!d.IsDestroyed) d.Suspended = false;
             Open();
             characterControlView.content?.SetActive(true);
         });
@@ -145,7 +151,8 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
             autoplayPressed = true;
             PlayButtonClick();
         }
-        if (isOpen) ReadKeys();
+        // a paused lobby's keys belong to the pause menu over it
+        if (isOpen && Engine.Time.Scale > 0f) ReadKeys();
         if (!isCountDownActive) return;
         countdown -= Engine.Time.FrameDelta;
         ShowCountdown();
@@ -158,15 +165,15 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
     }
 
     /// <summary>
-    /// Enter or the gamepad's start button presses play, Escape or the east button cancels, and C or the gamepad's back
+    /// Enter or the gamepad's north button presses play, Escape or the east button cancels, and C or the gamepad's back
     /// button opens the shop: the arrows, Space and the south button steer the character here, so the lobby's buttons
-    /// take keys of their own.
+    /// take keys of their own (Start pauses).
     /// </summary>
     private void ReadKeys()
     {
         if (Engine.TryGet<InputSystem>() is not { } input) return;
         var pad = input.ActiveGamepad;
-        if (playButton?.Object.ActiveInHierarchy == true && (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter) || pad?.WasPressed(GamepadButton.Start) == true))
+        if (playButton?.Object.ActiveInHierarchy == true && (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter) || pad?.WasPressed(GamepadButton.North) == true))
             PlayButtonClick();
         else if (exitButton?.Object.ActiveInHierarchy == true && (input.WasPressed(Key.Escape) || pad?.WasPressed(GamepadButton.East) == true))
             ExitButtonClick();
