@@ -44,7 +44,8 @@ public static class UiShopView
         var icons = new UiShopIcons();
         var canvasObject = holder.CreateChild("Shop Canvas");
         canvasObject.AddComponent<UiRect>();
-        var canvas = canvasObject.AddComponent<Canvas>(c => { c.SortOrder = 30; c.Navigable = true; });
+        // over the lobby's pause and settings corner (40), under the pause menu itself, the reward screen and settings
+        var canvas = canvasObject.AddComponent<Canvas>(c => { c.SortOrder = 42; c.Navigable = true; });
         var view = holder.AddComponent<ShopView>();
         view.rarityContents = Rarities();
         view.activeBackColor = Grape;
