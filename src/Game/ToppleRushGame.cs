@@ -1,4 +1,5 @@
 using ToppleRush.Game.Content.Scenes;
+using ToppleRush.Game.Content.Scenes.Castle;
 using ToppleRush.Game.Content.Scenes.Lagoon;
 using ToppleRush.Game.Content.Scenes.Bounce;
 using ToppleRush.Game.Content.Scenes.Gauntlet;
@@ -98,6 +99,7 @@ public static class ToppleRushGame
         engine.Scenes.Register(new MenuScene());
         engine.Scenes.Register(new LobbyScene());
         RegisterCourse(engine, new Level1Scene { Settings = data.CharacterSettings });
+        RegisterCourse(engine, new CastleScene { Settings = data.CharacterSettings });
         RegisterCourse(engine, new LagoonScene { Settings = data.CharacterSettings });
         RegisterCourse(engine, new BounceScene { Settings = data.CharacterSettings });
         RegisterCourse(engine, new GauntletScene { Settings = data.CharacterSettings });
