@@ -113,6 +113,7 @@ public static class ToppleRushGame
         engine.Templates.Register(CharacterTemplate.Bot(characterSettings));
         engine.Templates.Register(CharacterTemplate.LobbyBot(characterSettings));
         engine.Templates.Register(CharacterTemplate.Figure(characterSettings));
+        engine.Templates.Register(UiShopPreview.Template);
         SeveredPartTemplates.Register(engine.Templates, (limb, type, dresser) => Figure.AddSlot(limb, type, dresser, ClothPieces.For(engine)));
         var catalogue = data.OutfitCollection(ClothPieces.For(engine));
         var suits = catalogue.ClothesSets.Where(s => s.IsNamed).Select(s => new DressSet(catalogue.GetClothes(s.clothesNames))).ToList();
