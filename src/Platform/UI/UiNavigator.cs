@@ -5,7 +5,7 @@ namespace ToppleRush.Platform.UI;
 
 /// <summary>
 /// Moves a selection over the widgets of navigable canvases from the keyboard and gamepads: Tab and Shift+Tab step
-/// through them in drawing order, the arrows, the D-pad and the left stick go to the nearest widget that way (a
+/// through them in reading order, the arrows, the D-pad and the left stick go to the nearest widget that way (a
 /// selected slider takes left and right itself), Enter, Space and the south button press the selected widget, and
 /// Escape and the east button are reported as "back". Nothing moves while a text field takes the keyboard or while
 /// the game holds the navigator (<see cref="Suspended"/>: it waits for a key to bind). Of several navigable canvases
@@ -17,6 +17,7 @@ public sealed class UiNavigator
     public const float StickThreshold = 0.5f;
 
     private readonly List<UiSelectable> candidates = new();
+    private readonly List<UiSelectable> byTop = new();
     private Vector2 stickBefore;
 
     public UiSelectable? Selected { get; private set; }
@@ -99,6 +100,26 @@ public sealed class UiNavigator
         }
         // a selection left on a screen under a dialog is dropped; one not laid out yet on the top screen is kept
         if (Selected != null && top != null && Selected.Object.GetComponentInParent<Canvas>() != top) Selected = null;
+        ReadingOrder();
+    }
+
+    /// <summary>
+    /// Puts the candidates in reading order, the order Tab walks: rows from the top, left to right within a row,
+    /// whatever order the screen was built in. A widget whose middle lies within the height of a row's first widget
+    /// belongs to that row.
+    /// </summary>
+    private void ReadingOrder()
+    {
+        byTop.Clear();
+        byTop.AddRange(candidates.OrderBy(c => Centre(c).Y));
+        candidates.Clear();
+        int start = 0;
+        for (int i = 1; i <= byTop.Count; i++)
+        {
+            if (i < byTop.Count && Centre(byTop[i]).Y <= byTop[start].Rect.HitRect.Max.Y) continue;
+            candidates.AddRange(byTop.Skip(start).Take(i - start).OrderBy(c => Centre(c).X));
+            start = i;
+        }
     }
 
     private static bool IsNavigable(UiSelectable s) =>

@@ -48,7 +48,7 @@ public static class UiPrivacyView
         image.OutlineWidth = 7;
 
         var quit = UiKit.Button(dim, "Quit", "QUIT", theme, Pink, PinkLip, 32);
-        quit.Rect.Place(new Vector2(1, 0), new Vector2(-40, 36), new Vector2(200, 84));
+        quit.Rect.Place(new Vector2(1, 1), new Vector2(-40, -36), new Vector2(200, 84));
 
         return holder.AddComponent<PrivacyPolicyManager>(m =>
         {
