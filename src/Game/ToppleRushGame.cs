@@ -1,6 +1,7 @@
 using ToppleRush.Game.Content.Scenes;
 using ToppleRush.Game.Content.Scenes.Bounce;
 using ToppleRush.Game.Content.Scenes.Gauntlet;
+using ToppleRush.Game.Services.Ads;
 using ToppleRush.Game.Services.Consent;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Characters.Damage;
@@ -47,6 +48,9 @@ public static class ToppleRushGame
     /// <summary>Development option of the game's: what the stand-in consent service answers.</summary>
     public const string ConsentOption = "--consent";
 
+    /// <summary>Development option of the game's: how the house adverts behave.</summary>
+    public const string AdsOption = "--ads";
+
     /// <summary>What the host is told about the game: its name, data folder, report fields and switches.</summary>
     public static GameIdentity Identity { get; } = new()
     {
@@ -63,6 +67,8 @@ public static class ToppleRushGame
                 Enum.GetNames<RemoteConfigOutcome>().Select(n => n.ToLowerInvariant()).ToArray()),
             new GameOption(ConsentOption, "what the stand-in consent service answers (development; default noneu)",
                 Enum.GetNames<ConsentRegion>().Select(n => n.ToLowerInvariant()).ToArray()),
+            new GameOption(AdsOption, "how the house adverts behave (development; default play: the player closes them)",
+                Enum.GetNames<AdsOutcome>().Select(n => n.ToLowerInvariant()).ToArray()),
         ],
     };
 

@@ -1,0 +1,161 @@
+using ToppleRush.Game.Services.Ads;
+using ToppleRush.Game.Services.Analytics;
+using ToppleRush.Game.Services.Consent;
+using ToppleRush.Game.Tests.Framework;
+
+namespace ToppleRush.Game.Tests.Services;
+
+/// <summary>The ads manager over the house SDK, whose notifications arrive on pool threads as a real SDK's would.</summary>
+public sealed class AdsTests : FrameworkTestBase
+{
+    private AdsManager Ads => Global<AdsManager>();
+    private AdsResetter Overlay => Ads.emergencyResetRewardUI!;
+    private HouseAdPanel Screen => Ads.houseAdScreen!;
+
+    private void Start(AdsOutcome outcome, bool? consent = null)
+    {
+        if (consent is { } given) new PrivacyPolicyPrefs(Engine.Store).SetBool(PrivacyPolicyPrefs.ConsentGivenKey, given);
+        Engine.AddSystem(new AdsScript(outcome));
+        StartIn("Race");
+        PumpUntil(() => Ads.IsAdsInit, "the ads start-up");
+    }
+
+    private void StartLoaded(AdsOutcome outcome)
+    {
+        Start(outcome);
+        PumpUntil(() => Ads.IsRewardReady(ignoreTimer: true) && Ads.IsInterstitialReady(), "the first adverts to load");
+    }
+
+    private void RunFor(double seconds)
+    {
+        for (double end = Engine.Time.RealTime + seconds; Engine.Time.RealTime < end;)
+        {
+            Engine.Tick(0.05);
+            Thread.Sleep(1);
+        }
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void The_sdk_is_told_the_players_own_consent_answer_and_no_answer_is_no_consent(bool? stored, bool told)
+    {
+        Start(AdsOutcome.Play, stored);
+        Assert.Equal(told, Ads.Sdk!.HasUserConsent);
+        Assert.True(Ads.Sdk.DoNotSell);
+    }
+
+    [Theory]
+    [InlineData(AdsOutcome.Complete, AdsResult.Finished)]
+    [InlineData(AdsOutcome.Skip, AdsResult.Skipped)]
+    [InlineData(AdsOutcome.DisplayFail, AdsResult.Skipped)]
+    [InlineData(AdsOutcome.Never, AdsResult.Failed)]
+    public void Each_rewarded_outcome_answers_once_and_closes_the_overlay(AdsOutcome outcome, AdsResult expected)
+    {
+        StartLoaded(outcome);
+        var answers = new List<AdsResult>();
+        Ads.RunRewardAds(answers.Add, "Test", ignoreTimer: true);
+        Assert.True(Overlay.IsActive());
+        if (outcome == AdsOutcome.Never)
+        {
+            RunFor(AdsResetter.WaitForTapDelay - 0.5);
+            Overlay.OnTap();
+            Assert.Empty(answers);
+            Assert.True(Overlay.IsActive(), "a tap before the wait closed the overlay");
+            RunFor(1);
+            Assert.True(Overlay.IsTapShown);
+            Overlay.OnTap();
+        }
+        PumpUntil(() => answers.Count > 0, "the rewarded answer");
+        RunFor(HouseAdPanel.RewardedSeconds + 1);
+        Overlay.OnTap();
+        RunFor(0.5);
+
+        Assert.Equal([expected], answers);
+        Assert.False(Overlay.IsActive());
+        Assert.False(Screen.IsPresenting);
+    }
+
+    [Theory]
+    [InlineData(AdsOutcome.Complete)]
+    [InlineData(AdsOutcome.Skip)]
+    [InlineData(AdsOutcome.DisplayFail)]
+    [InlineData(AdsOutcome.Never)]
+    public void Each_interstitial_outcome_closes_the_overlay_and_a_new_one_loads(AdsOutcome outcome)
+    {
+        StartLoaded(outcome);
+        Ads.ShowInterstitial("Test");
+        Assert.True(Overlay.IsActive());
+        RunFor(AdsResetter.WaitForTapDelay + 0.5);
+        if (outcome == AdsOutcome.Never)
+        {
+            Assert.True(Overlay.IsActive(), "an advert that never returns closed the overlay by itself");
+            Overlay.OnTap();
+        }
+        PumpUntil(() => !Overlay.IsActive(), "the overlay to close");
+        PumpUntil(() => Ads.IsInterstitialReady(), "the next interstitial");
+    }
+
+    [Fact]
+    public void The_overlay_tap_and_the_adverts_own_close_answer_once_between_them()
+    {
+        StartLoaded(AdsOutcome.Play);
+        var answers = new List<AdsResult>();
+        Ads.RunRewardAds(answers.Add, "Test", ignoreTimer: true);
+        PumpUntil(() => Overlay.IsTapShown, "the tap text");
+        Overlay.OnTap();
+        RunFor(1);
+        Screen.Close();
+        RunFor(1);
+        Assert.Single(answers);
+        Assert.False(Overlay.IsActive());
+        Assert.False(Screen.IsPresenting);
+    }
+
+    [Fact]
+    public void An_advert_that_ends_after_its_scene_has_gone_closes_the_overlay_and_drops_the_answer()
+    {
+        StartLoaded(AdsOutcome.Complete);
+        var answers = new List<AdsResult>();
+        Ads.RunRewardAds(answers.Add, "Test", ignoreTimer: true);
+        AddPlayableScene("Elsewhere");
+        LoadScene("Elsewhere");
+        RunFor(HouseAdPanel.RewardedSeconds + 1);
+        PumpUntil(() => !Overlay.IsActive(), "the overlay to close");
+        Assert.Empty(answers);
+    }
+
+    [Fact]
+    public void Rewarded_adverts_wait_out_their_interval_unless_told_to_ignore_it_and_nothing_loads_when_loads_fail()
+    {
+        StartLoaded(AdsOutcome.Complete);
+        var answers = new List<AdsResult>();
+        Ads.RunRewardAds(answers.Add, "Test", ignoreTimer: false);
+        Assert.Equal([AdsResult.NotReady], answers);
+        Assert.True(Ads.IsRewardReady(ignoreTimer: true));
+
+        Restart(null);
+        Engine.AddSystem(new AdsScript(AdsOutcome.LoadFail));
+        StartIn("Race");
+        PumpUntil(() => Ads.IsAdsInit, "the ads start-up");
+        RunFor(AdsManager.FailCheckDeltaTime + 1);
+        answers.Clear();
+        Ads.RunRewardAds(answers.Add, "Test", ignoreTimer: true);
+        Assert.Equal([AdsResult.NotReady], answers);
+        Assert.False(Overlay.IsActive());
+    }
+
+    [Fact]
+    public void Each_impression_reports_zero_revenue_from_the_local_network_under_its_placement()
+    {
+        StartLoaded(AdsOutcome.Complete);
+        Ads.ShowInterstitial("RunEnd");
+        PumpUntil(() => Global<AppMetricaManager>().ReportedEvents.Any(e => e.Message == AdRevenue.EventName), "the revenue report");
+        var report = Global<AppMetricaManager>().ReportedEvents.Single(e => e.Message == AdRevenue.EventName).Parameters;
+        Assert.Equal(0.0, report["revenue"]);
+        Assert.Equal(HouseAdsSdk.Network, report["ad_network"]);
+        Assert.Equal(3, report["ad_type"]);
+        Assert.Equal("RunEnd", report["placement_name"]);
+    }
+}
