@@ -103,7 +103,11 @@ public sealed class AdsTests : FrameworkTestBase
         StartLoaded(AdsOutcome.Play);
         var answers = new List<AdsResult>();
         Ads.RunRewardAds(answers.Add, "Test", ignoreTimer: true);
-        PumpUntil(() => Overlay.IsTapShown, "the tap text");
+        for (int frame = 0; !Overlay.IsTapShown; frame++)
+        {
+            Assert.True(frame < 200, "the overlay never offered its tap");
+            Engine.Tick(0.05);
+        }
         Overlay.OnTap();
         RunFor(1);
         Screen.Close();
