@@ -9,7 +9,9 @@ using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Game.Framework.Threads;
 using ToppleRush.Game.Framework.Timing;
 using ToppleRush.Game.Framework.Utilities;
+using ToppleRush.Game.Progression;
 using ToppleRush.Game.Progression.Nicknames;
+using ToppleRush.Game.Progression.Offers;
 using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Game.Content.Templates.Outfits;
 using ToppleRush.Platform.Audio;
@@ -114,6 +116,7 @@ public sealed class GlobalScene : SceneDefinition
                 o.AddComponent<RemoteConfigManager>(m => m.ForcedConfigParameters.AddRange(b.Engine.TryGet<RemoteConfigScript>()?.Forced ?? []));
             }),
             Holder("Ads", o => UiAdsView.Build(o, HouseAdOutfits(data.OutfitCollection(ClothPieces.For(b.Engine))))),
+            Holder("Offers", o => UiRateUsView.Build(o, RateUsReward(b.Engine), data.RateUs.StorePageUrl)),
             Holder("Level Manager", o => o.AddComponent<LevelManager>()),
             Holder("Clothes", o => o.AddComponent<ClothesManager>(m => m.outfitCollection = data.OutfitCollection(ClothPieces.For(b.Engine)))),
             Holder("Nicknames", o => o.AddComponent<NicknamesManager>(m => m.nicknameData = data.Nicknames)),
@@ -130,6 +133,10 @@ public sealed class GlobalScene : SceneDefinition
         var script = engine.TryGet<RemoteConfigScript>();
         return new LocalRemoteConfigService(files, script?.Outcome ?? RemoteConfigOutcome.Ok, script?.Complete);
     }
+
+    /// <summary>The rating prompt's grant over the reward order and the wardrobe the reward screen uses.</summary>
+    private RateUsReward RateUsReward(Engine engine) =>
+        new(data.Rewards, RewardWardrobe.Of(LocalPlayerDresser.GenerateSets(data.OutfitCollection(ClothPieces.For(engine)))), engine.Store, m => engine.Log.Error(m));
 
     /// <summary>The named outfits the house adverts present, each in its rarity's colour.</summary>
     private static List<HouseAdOutfit> HouseAdOutfits(OutfitCollection catalogue) =>

@@ -5,6 +5,7 @@ using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Preferences;
 using ToppleRush.Game.Framework.Utilities;
+using ToppleRush.Game.Progression.Offers;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Input;
 using ToppleRush.Platform.UI;
@@ -41,12 +42,14 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
     [Inject] private LevelManager levelManager = null!;
     [Inject] private IPreferenceManager preferenceManager = null!;
     [Inject] private FinishDanceManager finishDanceManager = null!;
+    [Inject] private OffersManager offersManager = null!;
 
     private bool isCountDownActive;
     private bool isOpen;
     private bool autoplayPressed;
     private float countdown;
     private float openedAt;
+    private float offerCheckTimer;
 
     public bool IsCountDownActive => isCountDownActive;
     public float Countdown => countdown;
@@ -80,6 +83,7 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
         nextLevelButton?.SetActive(false);
         isCountDownActive = false;
         content?.SetActive(true);
+        offersManager.ToggleTimerInLobbyTimedOffers(true);
     }
 
     public void Close()
@@ -98,6 +102,7 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
     public void PlayButtonClick()
     {
         SetStatusPanel(levelManager.CurrentLevel > 1 ? WaitKey : FindPartyKey, false, true);
+        offersManager.ToggleTimerInLobbyTimedOffers(false);
         LoadNextLevel();
     }
 
@@ -106,6 +111,7 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
         isCountDownActive = false;
         nextLevelButton?.SetActive(false);
         SetStatusPanel(TapAgainKey, true, false);
+        offersManager.ToggleTimerInLobbyTimedOffers(true);
     }
 
     /// <summary>Starts the countdown to the first race.</summary>
@@ -125,6 +131,7 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
             PlayButtonClick();
         }
         if (isOpen) ReadKeys();
+        if (content?.ActiveInHierarchy == true) CheckOffers();
         if (!isCountDownActive) return;
         countdown -= Engine.Time.FrameDelta;
         ShowCountdown();
@@ -136,13 +143,23 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
         Close();
     }
 
+    /// <summary>Once a second of real time while the lobby shows, a waiting offer may come up.</summary>
+    private void CheckOffers()
+    {
+        offerCheckTimer += Engine.Time.UnscaledDelta;
+        if (offerCheckTimer < 1f) return;
+        offerCheckTimer -= 1f;
+        offersManager.TryShowOffer(OffersPlaces.LobbyStay);
+    }
+
     /// <summary>
     /// Enter or the gamepad's start button presses play and Escape or the east button cancels: the arrows, Space and
     /// the south button steer the character here, so the lobby's buttons take keys of their own.
     /// </summary>
     private void ReadKeys()
     {
-        if (Engine.TryGet<InputSystem>() is not { } input) return;
+        // an offer in front of the lobby takes the keys
+        if (Engine.TryGet<InputSystem>() is not { } input || offersManager.IsAnyOfferOpened()) return;
         var pad = input.ActiveGamepad;
         if (playButton?.Object.ActiveInHierarchy == true && (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter) || pad?.WasPressed(GamepadButton.Start) == true))
             PlayButtonClick();
