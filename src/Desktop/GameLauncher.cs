@@ -125,6 +125,8 @@ public static class GameLauncher
             engine.AddSystem(new ConsentScript(Enum.Parse<ConsentRegion>(region, ignoreCase: true)));
         if (options.Value(ToppleRushGame.AdsOption) is { } ads)
             engine.AddSystem(new AdsScript(Enum.Parse<AdsOutcome>(ads, ignoreCase: true)));
+        if (options.Value(ToppleRushGame.PresentOption) is { } present)
+            engine.AddSystem(new PresentScript(Enum.Parse<PresentKind>(present, ignoreCase: true)));
 
         string scene = options.Scene ?? ToppleRushGame.StartScene;
         if (ToppleRushGame.WhyNotStartIn(engine, scene) is { } refusal)

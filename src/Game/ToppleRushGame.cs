@@ -51,6 +51,9 @@ public static class ToppleRushGame
     /// <summary>Development option of the game's: how the house adverts behave.</summary>
     public const string AdsOption = "--ads";
 
+    /// <summary>Development option of the game's: an advert or the rating prompt shown as soon as it can be.</summary>
+    public const string PresentOption = "--present";
+
     /// <summary>What the host is told about the game: its name, data folder, report fields and switches.</summary>
     public static GameIdentity Identity { get; } = new()
     {
@@ -69,6 +72,8 @@ public static class ToppleRushGame
                 Enum.GetNames<ConsentRegion>().Select(n => n.ToLowerInvariant()).ToArray()),
             new GameOption(AdsOption, "how the house adverts behave (development; default play: the player closes them)",
                 Enum.GetNames<AdsOutcome>().Select(n => n.ToLowerInvariant()).ToArray()),
+            new GameOption(PresentOption, "show an advert or the rating prompt as soon as it can be (development)",
+                Enum.GetNames<PresentKind>().Select(n => n.ToLowerInvariant()).ToArray()),
         ],
     };
 

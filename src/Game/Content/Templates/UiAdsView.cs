@@ -135,6 +135,7 @@ public static class UiAdsView
             p.figureHead = head;
             p.closeButton = close;
             p.outfits.AddRange(outfits);
+            p.figureColours = [Pink, Tangerine, Grape, Mint, Gold];
         });
     }
 }

@@ -64,7 +64,7 @@ public static class UiRateUsView
         {
             var star = UiKit.Image(starPage, "Star " + (i + 1), Color4.White);
             star.Sprite = lit;
-            star.Rect.Place(new Vector2(0.5f, 0), new Vector2((i - 2) * 170, 250), new Vector2(150, 150));
+            star.Rect.Place(new Vector2(0.5f, 0), new Vector2((i - 2) * 170, 190), new Vector2(150, 150));
             stars[i] = star;
             buttons[i] = star.Object.AddComponent<UiButton>();
         }
@@ -73,7 +73,7 @@ public static class UiRateUsView
 
         // what answering earns: the next reward item's parts
         var strip = UiKit.Image(starPage, "Reward", Sky, 28);
-        strip.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 440), new Vector2(900, 130));
+        strip.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 435), new Vector2(900, 130));
         var gift = UiKit.Label(strip, "For", "YOUR ANSWER EARNS", theme, 28, Color4.White, bold: true, align: TextAlign.Left);
         gift.Rect.Place(new Vector2(0, 0), new Vector2(36, 12), new Vector2(420, 40));
         var itemName = Title(strip, "Item", "", theme, 40, Color4.White);
@@ -84,7 +84,7 @@ public static class UiRateUsView
         var parts = UiKit.Label(strip, "Parts", "", theme, 28, Color4.White, bold: true, align: TextAlign.Center);
         parts.Rect.Place(new Vector2(1, 0.5f), new Vector2(-150, -32), new Vector2(300, 36));
         var added = Title(strip, "Added", "", theme, 40, Color4.White);
-        added.Rect.Place(new Vector2(1, 0.5f), new Vector2(-380, 0), new Vector2(140, 60));
+        added.Rect.Place(new Vector2(1, 0.5f), new Vector2(-500, 0), new Vector2(140, 60));
 
         var rate = UiKit.Button(starPage, "Rate", "RATE", theme, Mint, MintLip, 52);
         rate.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(420, 120));

@@ -1,5 +1,6 @@
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Preferences;
+using ToppleRush.Game.Services.Ads;
 
 namespace ToppleRush.Game.Progression.Offers;
 
@@ -9,7 +10,7 @@ namespace ToppleRush.Game.Progression.Offers;
 /// reward screen into the lobby and for the whole session.
 /// </summary>
 [PostResolveDependency(typeof(IPreferenceManager))]
-public sealed class OffersManager : Platform.Core.Behaviour, IPostResolved
+public sealed class OffersManager : Platform.Core.Behaviour, IPostResolved, Platform.Core.IFrameUpdate
 {
     [Inject] private IPreferenceManager preferenceManager = null!;
 
@@ -28,6 +29,15 @@ public sealed class OffersManager : Platform.Core.Behaviour, IPostResolved
         Object.GetComponentsInChildren(found, includeInactive: true);
         offers.AddRange(found.OrderByDescending(o => o.Priority));
         foreach (var offer in offers) offer.InitOffer(this, preferenceManager);
+    }
+
+    /// <summary>The "--present rateus" development option: the prompt once, over whatever shows, whether or not it is due.</summary>
+    public void FrameUpdate()
+    {
+        if (Engine.TryGet<PresentScript>() is not { Kind: PresentKind.RateUs, Done: false } script) return;
+        script.Done = true;
+        ForceShowOffer(OffersNames.RateUs);
+        if (!IsAnyOfferOpened()) Engine.Log.Warning("the rating prompt was not shown: the network is not reachable or it has been answered");
     }
 
     public void TryShowOffer(OffersPlaces place)

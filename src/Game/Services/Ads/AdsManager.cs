@@ -139,6 +139,7 @@ public sealed class AdsManager : Behaviour, IAdsManager, IPostResolved, IFrameUp
         if (sdkStarted) sdk!.Update();
         if (Engine.Options.Development) ReadDevelopmentKeys();
         if (!isAdsInit) return;
+        PresentWhenAsked();
         ProcessBannerUpdate();
         FailCheckProcess();
     }
@@ -149,6 +150,27 @@ public sealed class AdsManager : Behaviour, IAdsManager, IPostResolved, IFrameUp
         if (input.WasPressed(InterstitialKey)) ShowInterstitial("Development");
         if (input.WasPressed(RewardedKey)) RunRewardAds(result => Engine.Log.Info("development rewarded advert: " + result), "Development", ignoreTimer: true);
         if (input.WasPressed(BannerKey)) ToggleBanner(showBannerRequestTime < 0);
+    }
+
+    /// <summary>The "--present" development option: the advert it names, once, as soon as one is ready.</summary>
+    private void PresentWhenAsked()
+    {
+        if (Engine.TryGet<PresentScript>() is not { Done: false } script) return;
+        switch (script.Kind)
+        {
+            case PresentKind.Interstitial when IsInterstitialReady():
+                ShowInterstitial("Development");
+                script.Done = true;
+                break;
+            case PresentKind.Rewarded when IsRewardReady(ignoreTimer: true):
+                RunRewardAds(result => Engine.Log.Info("development rewarded advert: " + result), "Development", ignoreTimer: true);
+                script.Done = true;
+                break;
+            case PresentKind.Banner:
+                ToggleBanner(true);
+                script.Done = true;
+                break;
+        }
     }
 
     private void FailCheckProcess()

@@ -28,6 +28,9 @@ public sealed class HouseAdPanel : Behaviour, IHouseAdScreen, IFrameUpdate
     public UiButton? closeButton;
     public List<HouseAdOutfit> outfits = new();
 
+    /// <summary>The figure's colours, one per outfit in turn, so it stands out from its rarity-coloured frame.</summary>
+    public Color4[] figureColours = [];
+
     private int shownOutfit = -1;
     private AdKind kind;
     private AdsOutcome outcome;
@@ -59,7 +62,7 @@ public sealed class HouseAdPanel : Behaviour, IHouseAdScreen, IFrameUpdate
             if (outfitName != null) outfitName.Text = outfit.Title.ToUpperInvariant();
             if (rarityText != null) rarityText.Text = outfit.Rarity.ToUpperInvariant() + " OUTFIT";
             if (outfitCard != null) outfitCard.Color = outfit.Colour;
-            if (figureBody != null) figureBody.Color = outfit.Colour;
+            if (figureBody != null && figureColours.Length > 0) figureBody.Color = figureColours[shownOutfit % figureColours.Length];
         }
         closeButton?.Object.SetActive(false);
         RefreshTimer();
