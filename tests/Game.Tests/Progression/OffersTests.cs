@@ -51,7 +51,7 @@ public sealed class OffersTests : FrameworkTestBase, IDisposable
 
     private void RunFor(double seconds)
     {
-        for (double end = Engine.Time.RealTime + seconds; Engine.Time.RealTime < end;) Engine.Tick(0.05);
+        for (double end = Engine.Time.RealTime + seconds; Engine.Time.RealTime < end;) Engine.Tick(0.1);
     }
 
     [Fact]

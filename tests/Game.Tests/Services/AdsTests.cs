@@ -17,20 +17,33 @@ public sealed class AdsTests : FrameworkTestBase
         if (consent is { } given) new PrivacyPolicyPrefs(Engine.Store).SetBool(PrivacyPolicyPrefs.ConsentGivenKey, given);
         Engine.AddSystem(new AdsScript(outcome));
         StartIn("Race");
-        PumpUntil(() => Ads.IsAdsInit, "the ads start-up");
+        Settle(() => Ads.IsAdsInit, "the ads start-up");
     }
 
     private void StartLoaded(AdsOutcome outcome)
     {
         Start(outcome);
-        PumpUntil(() => Ads.IsRewardReady(ignoreTimer: true) && Ads.IsInterstitialReady(), "the first adverts to load");
+        Settle(() => Ads.IsRewardReady(ignoreTimer: true) && Ads.IsInterstitialReady(), "the first adverts to load");
     }
 
+    /// <summary>Game frames of 0.1 s until <paramref name="done"/> holds, each with a moment for the SDK's pool threads.</summary>
+    private void Settle(Func<bool> done, string what)
+    {
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        for (int frame = 0; !done(); frame++)
+        {
+            Assert.True(frame < 3000 && wall.Elapsed < TimeSpan.FromSeconds(60), $"timed out waiting for {what}");
+            Engine.Tick(0.1);
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Runs <paramref name="seconds"/> of real game time, letting the pool threads deliver on the way.</summary>
     private void RunFor(double seconds)
     {
         for (double end = Engine.Time.RealTime + seconds; Engine.Time.RealTime < end;)
         {
-            Engine.Tick(0.05);
+            Engine.Tick(0.1);
             Thread.Sleep(1);
         }
     }
@@ -67,7 +80,7 @@ public sealed class AdsTests : FrameworkTestBase
             Assert.True(Overlay.IsTapShown);
             Overlay.OnTap();
         }
-        PumpUntil(() => answers.Count > 0, "the rewarded answer");
+        Settle(() => answers.Count > 0, "the rewarded answer");
         RunFor(HouseAdPanel.RewardedSeconds + 1);
         Overlay.OnTap();
         RunFor(0.5);
@@ -93,8 +106,8 @@ public sealed class AdsTests : FrameworkTestBase
             Assert.True(Overlay.IsActive(), "an advert that never returns closed the overlay by itself");
             Overlay.OnTap();
         }
-        PumpUntil(() => !Overlay.IsActive(), "the overlay to close");
-        PumpUntil(() => Ads.IsInterstitialReady(), "the next interstitial");
+        Settle(() => !Overlay.IsActive(), "the overlay to close");
+        Settle(() => Ads.IsInterstitialReady(), "the next interstitial");
     }
 
     [Fact]
@@ -105,8 +118,8 @@ public sealed class AdsTests : FrameworkTestBase
         Ads.RunRewardAds(answers.Add, "Test", ignoreTimer: true);
         for (int frame = 0; !Overlay.IsTapShown; frame++)
         {
-            Assert.True(frame < 200, "the overlay never offered its tap");
-            Engine.Tick(0.05);
+            Assert.True(frame < 100, "the overlay never offered its tap");
+            Engine.Tick(0.1);
         }
         Overlay.OnTap();
         RunFor(1);
@@ -126,7 +139,7 @@ public sealed class AdsTests : FrameworkTestBase
         AddPlayableScene("Elsewhere");
         LoadScene("Elsewhere");
         RunFor(HouseAdPanel.RewardedSeconds + 1);
-        PumpUntil(() => !Overlay.IsActive(), "the overlay to close");
+        Settle(() => !Overlay.IsActive(), "the overlay to close");
         Assert.Empty(answers);
     }
 
@@ -142,7 +155,7 @@ public sealed class AdsTests : FrameworkTestBase
         Restart(null);
         Engine.AddSystem(new AdsScript(AdsOutcome.LoadFail));
         StartIn("Race");
-        PumpUntil(() => Ads.IsAdsInit, "the ads start-up");
+        Settle(() => Ads.IsAdsInit, "the ads start-up");
         RunFor(AdsManager.FailCheckDeltaTime + 1);
         answers.Clear();
         Ads.RunRewardAds(answers.Add, "Test", ignoreTimer: true);
@@ -155,7 +168,7 @@ public sealed class AdsTests : FrameworkTestBase
     {
         StartLoaded(AdsOutcome.Complete);
         Ads.ShowInterstitial("RunEnd");
-        PumpUntil(() => Global<AppMetricaManager>().ReportedEvents.Any(e => e.Message == AdRevenue.EventName), "the revenue report");
+        Settle(() => Global<AppMetricaManager>().ReportedEvents.Any(e => e.Message == AdRevenue.EventName), "the revenue report");
         var report = Global<AppMetricaManager>().ReportedEvents.Single(e => e.Message == AdRevenue.EventName).Parameters;
         Assert.Equal(0.0, report["revenue"]);
         Assert.Equal(HouseAdsSdk.Network, report["ad_network"]);
