@@ -144,7 +144,11 @@ public static class GameLauncher
         }
         else
         {
-            if (options.Quality is int quality) engine.Application.QualityLevel = quality;
+            if (options.Quality is int quality)
+            {
+                engine.Application.QualityLevel = quality;
+                engine.Application.QualityLevelFixed = true;
+            }
             int cap = options.FrameRateCap ?? 60;
             engine.Application.TargetFrameRate = cap;
             engine.Application.TargetFrameRateFixed = options.FrameRateCap != null;

@@ -1,4 +1,6 @@
 using ToppleRush.Game.Content.Scenes;
+using ToppleRush.Game.Content.Scenes.Castle;
+using ToppleRush.Game.Content.Scenes.Lagoon;
 using ToppleRush.Game.Content.Scenes.Bounce;
 using ToppleRush.Game.Content.Scenes.Gauntlet;
 using ToppleRush.Game.Services.Ads;
@@ -101,13 +103,15 @@ public static class ToppleRushGame
         engine.AddSystem(new SoundLibrary());
         engine.AddSystem(new RaceLog());
         if (engine.TryGet<UiSystem>() is { } ui) ui.DefaultFont = InterfaceFont;
-        if (engine.TryGet<InputSystem>() is { } devices) GameAxes.Define(devices.Axes);
+        engine.AddSystem(new ControlBindings());
         engine.Scenes.Register(new GlobalScene(data));
         engine.Scenes.Register(new SandboxScene());
         engine.Scenes.Register(new PrivacyScene(data.Privacy));
         engine.Scenes.Register(new MenuScene());
         engine.Scenes.Register(new LobbyScene());
         RegisterCourse(engine, new Level1Scene { Settings = data.CharacterSettings });
+        RegisterCourse(engine, new CastleScene { Settings = data.CharacterSettings });
+        RegisterCourse(engine, new LagoonScene { Settings = data.CharacterSettings });
         RegisterCourse(engine, new BounceScene { Settings = data.CharacterSettings });
         RegisterCourse(engine, new GauntletScene { Settings = data.CharacterSettings });
         engine.Scenes.Register(new TutorialScene());

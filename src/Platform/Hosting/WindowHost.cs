@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using ToppleRush.Platform.Backends.Raylib;
 using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Services;
 using RL = Raylib_cs.Raylib;
 
 namespace ToppleRush.Platform.Hosting;
@@ -48,7 +49,7 @@ public sealed class WindowHost : IDisposable
         open = true;
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(TargetFrameRate);
-        engine.Application.AttachWindow(new RaylibWindowServices());
+        engine.Application.AttachWindow(new RaylibWindowServices(engine.Log), new Resolution(Width, Height));
     }
 
     /// <summary>Runs until the limits are reached, quit is requested or the window is closed; returns wall seconds.</summary>
@@ -68,7 +69,7 @@ public sealed class WindowHost : IDisposable
             double delta = firstFrame ? 1.0 / (TargetFrameRate > 0 ? TargetFrameRate : 60) : RL.GetFrameTime();
             firstFrame = false;
             engine.Update(delta);
-            ToggleFullscreenOnRequest();
+            ToggleFullscreenOnRequest(engine);
 
             drawWatch.Restart();
             RL.BeginDrawing();
@@ -95,11 +96,11 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>F11 or Alt+Enter switches between the window and borderless full screen.</summary>
-    private static void ToggleFullscreenOnRequest()
+    private static void ToggleFullscreenOnRequest(Engine engine)
     {
         bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
         if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter))))
-            RL.ToggleBorderlessWindowed();
+            engine.Application.ToggleBorderless();
     }
 
     /// <summary>Saves the frame being drawn as a PNG; call it before the buffers are swapped.</summary>

@@ -1,3 +1,4 @@
+using ToppleRush.Game.Characters.Fog;
 using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Controls;
@@ -31,6 +32,7 @@ public sealed class LobbyScene : SceneDefinition
             c.GlobalContextSceneName = BaseScene.Global;
             c.SingletonBeanTemplates.Add(Template.Of("Lobby Controls", Controls, activeOnInstantiate: false));
             c.SingletonBeanTemplates.Add(UiRaceInterface.Template);
+            c.SingletonBeanTemplates.Add(UiPauseMenu.Calm);
             c.SingletonBeanTemplates.Add(UiLobbyView.Template);
             c.SingletonBeanTemplates.Add(UiNicknameLabels.Template);
         });
@@ -39,6 +41,7 @@ public sealed class LobbyScene : SceneDefinition
         var island = new LobbyIsland(kit);
         island.Build();
         Level1Scenery.Build(kit, -60f);
+        SceneFog.Add(b, Level1Scenery.Fog(-60f) with { area = new System.Numerics.Vector2(220f, 220f), middleColor = Color4.FromHex("#FFF6FB").WithAlpha(0.32f) });
         b.Create("Navigation").With<NavMeshSurface>(s => s.Settings = new NavMeshBuildSettings { CellSize = 0.5f });
 
         b.Create("Level Managers")

@@ -65,6 +65,7 @@ public abstract class RaceScene : SceneDefinition
             if (!round) return;
             c.SingletonBeanTemplates.Add(Template.Of("Level Controls", Controls(weather), activeOnInstantiate: false));
             c.SingletonBeanTemplates.Add(UiRaceInterface.Template);
+            c.SingletonBeanTemplates.Add(UiPauseMenu.Race);
             c.SingletonBeanTemplates.Add(UiNicknameLabels.Template);
             if (b.Engine.Templates.TryGet(UiRewardView.TemplateName, out var rewards)) c.SingletonBeanTemplates.Add(rewards);
         });

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ToppleRush.Game.Flow.Lobby;
+using ToppleRush.Game.Framework.Shine;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Rendering;
 using ToppleRush.Platform.Scenes;
@@ -46,6 +47,7 @@ public static class UiLobbyView
         play.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(420, 140));
         play.Object.GetComponent<UiImage>()!.OutlineColor = Color4.White;
         play.Object.GetComponent<UiImage>()!.OutlineWidth = 7;
+        UIColorShine.AddTo(play.Object.GetComponent<UiImage>()!, oneShot: false, pauseDelay: 2.4f);
         view.playButton = play;
         var exit = UiKit.Button(bottom, "Exit", "CANCEL", theme, Pink, PinkLip, 46);
         exit.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(300, 100));

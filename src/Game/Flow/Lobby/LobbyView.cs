@@ -130,8 +130,10 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
             autoplayPressed = true;
             PlayButtonClick();
         }
-        if (isOpen) ReadKeys();
-        if (content?.ActiveInHierarchy == true) CheckOffers();
+        // a paused lobby's keys belong to the pause menu over it
+        if (isOpen && Engine.Time.Scale > 0f) ReadKeys();
+        // an offer waits while the game is paused (the pause menu or the roulette is in front)
+        if (content?.ActiveInHierarchy == true && Engine.Time.Scale > 0f) CheckOffers();
         if (!isCountDownActive) return;
         countdown -= Engine.Time.FrameDelta;
         ShowCountdown();
@@ -153,15 +155,15 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
     }
 
     /// <summary>
-    /// Enter or the gamepad's start button presses play and Escape or the east button cancels: the arrows, Space and
-    /// the south button steer the character here, so the lobby's buttons take keys of their own.
+    /// Enter or the gamepad's north button presses play and Escape or the east button cancels: the arrows, Space and
+    /// the south button steer the character here, so the lobby's buttons take keys of their own (Start pauses).
     /// </summary>
     private void ReadKeys()
     {
         // an offer in front of the lobby takes the keys
         if (Engine.TryGet<InputSystem>() is not { } input || offersManager.IsAnyOfferOpened()) return;
         var pad = input.ActiveGamepad;
-        if (playButton?.Object.ActiveInHierarchy == true && (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter) || pad?.WasPressed(GamepadButton.Start) == true))
+        if (playButton?.Object.ActiveInHierarchy == true && (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter) || pad?.WasPressed(GamepadButton.North) == true))
             PlayButtonClick();
         else if (exitButton?.Object.ActiveInHierarchy == true && (input.WasPressed(Key.Escape) || pad?.WasPressed(GamepadButton.East) == true))
             ExitButtonClick();
