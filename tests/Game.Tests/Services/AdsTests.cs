@@ -116,7 +116,8 @@ public sealed class AdsTests : FrameworkTestBase
         StartLoaded(AdsOutcome.Play);
         var answers = new List<AdsResult>();
         Ads.RunRewardAds(answers.Add, "Test", ignoreTimer: true);
-        for (int frame = 0; !Overlay.IsTapShown; frame++)
+        // the reward and the tap both come due at 5 s: whichever the manager hears first answers, the other is dropped
+        for (int frame = 0; !Overlay.IsTapShown && answers.Count == 0; frame++)
         {
             Assert.True(frame < 100, "the overlay never offered its tap");
             Engine.Tick(0.1);
