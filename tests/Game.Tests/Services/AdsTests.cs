@@ -57,6 +57,12 @@ public sealed class AdsTests : FrameworkTestBase
         Start(AdsOutcome.Play, stored);
         Assert.Equal(told, Ads.Sdk!.HasUserConsent);
         Assert.True(Ads.Sdk.DoNotSell);
+
+        // an answer changed later in the settings reaches the SDK with the next advert
+        new PrivacyPolicyPrefs(Engine.Store).SetBool(PrivacyPolicyPrefs.ConsentGivenKey, !told);
+        Settle(() => Ads.IsInterstitialReady(), "an interstitial");
+        Ads.ShowInterstitial("Test");
+        Assert.Equal(!told, Ads.Sdk.HasUserConsent);
     }
 
     [Theory]

@@ -186,7 +186,11 @@ public sealed class AdsManager : Behaviour, IAdsManager, IPostResolved, IFrameUp
         if (wanted == bannerToggled) return;
         bannerToggled = wanted;
         LtvAnalyticsHandler? handler = null;
-        if (wanted && Engine.Application.IsInternetReachable) handler = Handler(BannerPlacementName);
+        if (wanted && Engine.Application.IsInternetReachable)
+        {
+            handler = Handler(BannerPlacementName);
+            PassConsent();
+        }
         else wanted = false;
         adMob!.adMobBanner.Toggle(wanted, handler);
     }
@@ -218,6 +222,7 @@ public sealed class AdsManager : Behaviour, IAdsManager, IPostResolved, IFrameUp
         // one full-screen advert at a time: a second would stack a second overlay over the first
         if (!IsInterstitialReady() || currentRun != null) return;
         interstitialLastTime = Now;
+        PassConsent();
         var run = currentRun = new FullScreenRun(sceneGeneration, null);
         var interstitial = adMob!.adMobInterstitial;
         interstitial.Show(() => Answer(run, null), Handler(adsPlacement));
@@ -238,6 +243,7 @@ public sealed class AdsManager : Behaviour, IAdsManager, IPostResolved, IFrameUp
             return;
         }
         if (!ignoreTimer) rewardLastTime = Now;
+        PassConsent();
         var run = currentRun = new FullScreenRun(sceneGeneration, callback);
         var rewarded = adMob!.adMobRewardVideo;
         rewarded.Run(result => Answer(run, result), Handler(adsPlacement));
@@ -273,6 +279,9 @@ public sealed class AdsManager : Behaviour, IAdsManager, IPostResolved, IFrameUp
         if (interstitialShowTime - (Now - interstitialLastTime) < AdditionalTimeForInterstitial)
             interstitialLastTime = Now - (interstitialShowTime - AdditionalTimeForInterstitial);
     }
+
+    /// <summary>The answer may have changed in the settings since start-up: the SDK hears the current one before each advert.</summary>
+    private void PassConsent() => sdk!.HasUserConsent = new PrivacyPolicyPrefs(Engine.Store).ConsentGiven;
 
     private LtvAnalyticsHandler Handler(string placement) => new(appMetricaManager, Engine.Log, placement);
 }
