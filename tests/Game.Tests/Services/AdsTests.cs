@@ -171,6 +171,24 @@ public sealed class AdsTests : FrameworkTestBase
     }
 
     [Fact]
+    public void The_games_interstitial_is_due_only_once_the_interval_has_passed_since_the_last_full_screen_advert()
+    {
+        StartLoaded(AdsOutcome.Complete);
+        Assert.False(Ads.IsInterstitialDue());
+        // the first is due 210 s after start-up plus the interval: the server's "InterstitialAdsTime" or 90 s
+        const float first = AdsManager.InterstitialFirstTime - AdsManager.InterstitialShowMinTime;
+        Engine.Time.MaxDelta = 5;
+        while (Engine.Time.RealTime < first + 50) Engine.Tick(5);
+        Assert.False(Ads.IsInterstitialDue());
+        while (Engine.Time.RealTime < first + AdsManager.InterstitialShowMinTime + 5) Engine.Tick(5);
+        Assert.True(Ads.IsInterstitialDue());
+        Ads.ShowInterstitial("RunEnd");
+        Engine.Time.MaxDelta = 0.1f;
+        Settle(() => !Overlay.IsActive() && Ads.IsInterstitialReady(), "the interstitial to end and the next to load");
+        Assert.False(Ads.IsInterstitialDue());
+    }
+
+    [Fact]
     public void Each_impression_reports_zero_revenue_from_the_local_network_under_its_placement()
     {
         StartLoaded(AdsOutcome.Complete);

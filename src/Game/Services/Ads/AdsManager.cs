@@ -107,6 +107,7 @@ public sealed class AdsManager : Behaviour, IAdsManager, IPostResolved, IFrameUp
         Engine.Log.Info("RewardedId: " + adUnitReward);
         Engine.Log.Info("InterstitialId: " + adUnitInterstitial);
         Engine.Log.Info("BannerId: " + adUnitBanner);
+        Engine.Log.Debug($"ads: interstitials every {interstitialShowTime} s, rewarded adverts every {remoteRewardShowTime} s");
         sdk!.DoNotSell = true;
         sdk.Initialize(applovinSdkKey);
         sdkStarted = true;
@@ -120,7 +121,9 @@ public sealed class AdsManager : Behaviour, IAdsManager, IPostResolved, IFrameUp
         remoteConfigManager.AddListener<OnLoadRemoteConfigEvent>(_ =>
         {
             long arrived = remoteConfigManager.GetLongValue(name);
-            if (arrived != -1) apply(arrived);
+            if (arrived == -1) return;
+            apply(arrived);
+            Engine.Log.Info($"ads: {name} is now {arrived} s");
         }, EventContextType.Global);
         return fallback;
     }
