@@ -53,6 +53,7 @@ public class SoundLibraryTests
         { SoundNames.LagoonMusic, 31.9f, 32.1f },
         { SoundNames.BounceMusic, 27.3f, 27.6f },
         { SoundNames.CarnivalMusic, 17.0f, 17.3f },
+        { TileFallMusic.Name, 32.4f, 32.7f },
     };
 
     [Theory]
@@ -92,6 +93,7 @@ public class SoundLibraryTests
     [InlineData(SoundNames.CastleMusic)]
     [InlineData(SoundNames.BounceMusic)]
     [InlineData(SoundNames.CarnivalMusic)]
+    [InlineData(TileFallMusic.Name)]
     [InlineData(SoundNames.RouletteLoop)]
     public void Loops_join_their_end_to_their_start_without_a_jump(string name)
     {

@@ -114,7 +114,7 @@ public static class Level1Scenery
     /// Soft wavy crests on a darker body, seamless across the tile's edges; multiplied into the sea colour it keeps
     /// the body a little darker and lets the crests shine at full colour.
     /// </summary>
-    private static ImageTexture Ripples(int size)
+    internal static ImageTexture Ripples(int size)
     {
         var pixels = new byte[size * size * 4];
         for (int y = 0; y < size; y++)

@@ -18,8 +18,8 @@ namespace ToppleRush.Game.Content.Scenes;
 
 /// <summary>
 /// "Lobby", where a run begins: the floating island, the lobby round (the player at once, the bots arriving in
-/// groups), the player's controls and camera, the race interface for the controls, and the lobby view with its play
-/// button and countdown.
+/// groups), the player's controls and camera, the race interface for the controls, the lobby view with its play
+/// button and countdown, and the shop its customise button opens.
 /// </summary>
 public sealed class LobbyScene : SceneDefinition
 {
@@ -34,6 +34,7 @@ public sealed class LobbyScene : SceneDefinition
             c.SingletonBeanTemplates.Add(UiRaceInterface.Template);
             c.SingletonBeanTemplates.Add(UiPauseMenu.Calm);
             c.SingletonBeanTemplates.Add(UiLobbyView.Template);
+            c.SingletonBeanTemplates.Add(UiShopView.Template);
             c.SingletonBeanTemplates.Add(UiNicknameLabels.Template);
         });
         CourseWeather.Sunny.Apply(b);

@@ -35,6 +35,7 @@ public sealed class MenuScene : SceneDefinition
         {
             c.GlobalContextSceneName = BaseScene.Global;
             c.SingletonBeanTemplates.Add(UiMenuView.Template);
+            c.SingletonBeanTemplates.Add(UiShopView.Template);
         });
         CourseWeather.Sunny.Apply(b);
         var kit = new CourseKit(b);

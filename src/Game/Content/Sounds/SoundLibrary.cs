@@ -57,6 +57,7 @@ public sealed class SoundLibrary : EngineSystem
         (SoundNames.LagoonMusic, LagoonMusic.Build),
         (SoundNames.BounceMusic, BounceMusic.Build),
         (SoundNames.CarnivalMusic, CarnivalMusic.Build),
+        (TileFallMusic.Name, TileFallMusic.Build),
     ];
 
     private IReadOnlyDictionary<string, AudioClip>? clips;

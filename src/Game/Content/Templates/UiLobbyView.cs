@@ -11,7 +11,7 @@ namespace ToppleRush.Game.Content.Templates;
 
 /// <summary>
 /// The lobby overlay, one holder of the lobby's beans: the player card at the top left (name, level badge, experience
-/// bar), and at the bottom the status line, the big play button, the cancel button and the countdown bubble.
+/// bar) with the customise button under it, and at the bottom the status line, the big play button, the cancel button and the countdown bubble.
 /// </summary>
 public static class UiLobbyView
 {
@@ -36,6 +36,11 @@ public static class UiLobbyView
         var bar = UiKit.ProgressBar(card, "Experience", theme, 0f, Mint, label: false);
         bar.Rect.Place(Vector2.Zero, new Vector2(164, 96), new Vector2(330, 40));
         view.experienceRate = bar;
+        var customize = UiKit.Button(content, "Customize", "CUSTOMIZE", theme, Grape, GrapeLip, 38);
+        customize.Rect.Place(Vector2.Zero, new Vector2(40, 236), new Vector2(330, 92));
+        customize.Object.GetComponent<UiImage>()!.OutlineColor = Color4.White;
+        customize.Object.GetComponent<UiImage>()!.OutlineWidth = 6;
+        view.customizeButton = customize;
 
         var bottom = UiKit.Element(content, "Play Panel");
         bottom.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(760, 360));
