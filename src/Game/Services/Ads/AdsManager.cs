@@ -1,3 +1,4 @@
+using ToppleRush.Game.Bots;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Events;
 using ToppleRush.Game.Framework.Scenes;
@@ -78,7 +79,8 @@ public sealed class AdsManager : Behaviour, IAdsManager, IPostResolved, IFrameUp
 
     public void PostResolved()
     {
-        var outcome = Engine.TryGet<AdsScript>()?.Outcome ?? AdsOutcome.Play;
+        // nobody is there to press CLOSE in an autoplayed run: its adverts close by themselves
+        var outcome = Engine.TryGet<AdsScript>()?.Outcome ?? (Engine.TryGet<BotAutoplay>() != null ? AdsOutcome.Complete : AdsOutcome.Play);
         sdk = new HouseAdsSdk(Engine.Time, outcome, houseAdScreen ?? throw new InvalidOperationException("The ads holder has no house advert screen"));
         sdk.Initialized += () => mainThreadExecutor.RunGlobal(OnSdkInitialized);
         sdk.Notified += notice => mainThreadExecutor.RunGlobal(() => adMob?.On(notice));
