@@ -1,5 +1,7 @@
 using System.Numerics;
+using ToppleRush.Game.Characters.Fog;
 using ToppleRush.Game.Content.Sounds;
+using ToppleRush.Platform.Rendering;
 using C = ToppleRush.Game.Content.Scenes.Castle.CastlePalette;
 
 namespace ToppleRush.Game.Content.Scenes.Castle;
@@ -36,6 +38,13 @@ public sealed class CastleScene : RaceScene
         course.Build();
         CastleItems.Place(kit.Builder, course, Settings);
         CastleScenery.Build(kit, course.End);
+        // pink wisps under the castle and a mist over the void far below
+        SceneFog.Add(kit.Builder, Level1Scenery.Fog(course.End) with
+        {
+            bottomLayerOffset = new Vector3(0f, CastleScenery.MistLevel + 6f, course.End * 0.5f),
+            middleColor = Color4.FromHex("#FFF0FB").WithAlpha(0.35f),
+            bottomColor = Color4.FromHex("#F6D9F4").WithAlpha(0.55f),
+        });
         return course;
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using ToppleRush.Game.Characters.Fog;
 using ToppleRush.Game.Content.Sounds;
+using ToppleRush.Platform.Rendering;
 
 namespace ToppleRush.Game.Content.Scenes.Tiles;
 
@@ -21,6 +23,13 @@ public sealed class TileFallScene : RaceScene
         course.Build();
         TileFallItems.Place(kit.Builder, Settings, course);
         TileFallScenery.Build(kit, course.FinishZ - 40);
+        // warm wisps lit by the low sun below the tiles, and the evening haze over the sea
+        SceneFog.Add(kit.Builder, Level1Scenery.Fog(course.FinishZ - 40) with
+        {
+            bottomLayerOffset = new Vector3(0f, TileFallScenery.SeaLevel + 5f, (course.FinishZ - 40) * 0.5f),
+            middleColor = Color4.FromHex("#FFE3CC").WithAlpha(0.3f),
+            bottomColor = Color4.FromHex("#E9A7C9").WithAlpha(0.45f),
+        });
         return course;
     }
 
