@@ -1,4 +1,5 @@
 using ToppleRush.Game;
+using ToppleRush.Game.Services.Ads;
 using ToppleRush.Game.Services.Consent;
 using ToppleRush.Game.Services.RemoteConfig;
 using ToppleRush.Game.Bots;
@@ -122,6 +123,10 @@ public static class GameLauncher
             engine.AddSystem(new RemoteConfigScript(Enum.Parse<RemoteConfigOutcome>(outcome, ignoreCase: true)));
         if (options.Value(ToppleRushGame.ConsentOption) is { } region)
             engine.AddSystem(new ConsentScript(Enum.Parse<ConsentRegion>(region, ignoreCase: true)));
+        if (options.Value(ToppleRushGame.AdsOption) is { } ads)
+            engine.AddSystem(new AdsScript(Enum.Parse<AdsOutcome>(ads, ignoreCase: true)));
+        if (options.Value(ToppleRushGame.PresentOption) is { } present)
+            engine.AddSystem(new PresentScript(Enum.Parse<PresentKind>(present, ignoreCase: true)));
 
         string scene = options.Scene ?? ToppleRushGame.StartScene;
         if (ToppleRushGame.WhyNotStartIn(engine, scene) is { } refusal)

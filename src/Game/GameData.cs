@@ -4,6 +4,7 @@ using ToppleRush.Game.Characters.Settings;
 using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Game.Progression.Nicknames;
+using ToppleRush.Game.Progression.Offers;
 using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Game.Progression;
 using ToppleRush.Game.Services.Analytics;
@@ -32,6 +33,7 @@ public sealed class GameData
     public required AnalyticsEvents AnalyticsEvents { get; init; }
     public required PlayTimeEvents PlayTimeEvents { get; init; }
     public required PrivacySettings Privacy { get; init; }
+    public required RateUsSettings RateUs { get; init; }
 
     /// <summary>The folder the assets were read from, to name the files in errors.</summary>
     public required string Folder { get; init; }
@@ -54,6 +56,7 @@ public sealed class GameData
         AnalyticsEvents = DataAssets.Load<AnalyticsEvents>(Path.Combine(folder, AnalyticsEvents.FileName)),
         PlayTimeEvents = DataAssets.Load<PlayTimeEvents>(Path.Combine(folder, PlayTimeEvents.FileName)),
         Privacy = DataAssets.Load<PrivacySettings>(Path.Combine(folder, PrivacySettings.FileName)),
+        RateUs = DataAssets.Load<RateUsSettings>(Path.Combine(folder, RateUsSettings.FileName)),
     };
 
     /// <summary>The outfit catalogue with its pieces' meshes; a piece the game makes no mesh for is an error naming the file and the piece.</summary>

@@ -3,6 +3,7 @@ using ToppleRush.Game.Content.Scenes.Castle;
 using ToppleRush.Game.Content.Scenes.Lagoon;
 using ToppleRush.Game.Content.Scenes.Bounce;
 using ToppleRush.Game.Content.Scenes.Gauntlet;
+using ToppleRush.Game.Services.Ads;
 using ToppleRush.Game.Services.Consent;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Characters.Damage;
@@ -49,6 +50,12 @@ public static class ToppleRushGame
     /// <summary>Development option of the game's: what the stand-in consent service answers.</summary>
     public const string ConsentOption = "--consent";
 
+    /// <summary>Development option of the game's: how the house adverts behave.</summary>
+    public const string AdsOption = "--ads";
+
+    /// <summary>Development option of the game's: an advert or the rating prompt shown as soon as it can be.</summary>
+    public const string PresentOption = "--present";
+
     /// <summary>What the host is told about the game: its name, data folder, report fields and switches.</summary>
     public static GameIdentity Identity { get; } = new()
     {
@@ -65,6 +72,10 @@ public static class ToppleRushGame
                 Enum.GetNames<RemoteConfigOutcome>().Select(n => n.ToLowerInvariant()).ToArray()),
             new GameOption(ConsentOption, "what the stand-in consent service answers (development; default noneu)",
                 Enum.GetNames<ConsentRegion>().Select(n => n.ToLowerInvariant()).ToArray()),
+            new GameOption(AdsOption, "how the house adverts behave (development; default play: the player closes them)",
+                Enum.GetNames<AdsOutcome>().Select(n => n.ToLowerInvariant()).ToArray()),
+            new GameOption(PresentOption, "show an advert or the rating prompt as soon as it can be (development)",
+                Enum.GetNames<PresentKind>().Select(n => n.ToLowerInvariant()).ToArray()),
         ],
     };
 

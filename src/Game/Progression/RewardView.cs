@@ -5,6 +5,8 @@ using System.Numerics;
 using ToppleRush.Game.Bots;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Framework.Beans;
+using ToppleRush.Game.Progression.Offers;
+using ToppleRush.Game.Services.Ads;
 using ToppleRush.Game.Framework.Preferences;
 using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Platform.Audio;
@@ -67,6 +69,11 @@ public sealed class RewardView : Behaviour, IBean, IFrameUpdate
     [Inject] private RewardsManager rewardsManager = null!;
     [Inject] private LevelManager levelManager = null!;
     [Inject] private ILoadSceneManager loadSceneManager = null!;
+    [Inject] private OffersManager offersManager = null!;
+    [Inject] private IAdsManager adsManager = null!;
+
+    /// <summary>The placement under which the interstitial between runs is reported.</summary>
+    public const string InterstitialPlacement = "RunEnd";
     [Inject] private IClothesManager clothesManager = null!;
     [Inject] private IPreferenceManager preferenceManager = null!;
 
@@ -151,12 +158,19 @@ public sealed class RewardView : Behaviour, IBean, IFrameUpdate
 
     public void NextButtonClick() => ShowReward();
 
-    /// <summary>On into a new lobby.</summary>
+    /// <summary>
+    /// On into a new lobby. An offer that is due comes up in front of it; otherwise, once the interstitial interval
+    /// has passed, an interstitial plays over the load: between runs, never during one.
+    /// </summary>
     public void MenuButtonClick()
     {
         preview?.TogglePreview(false);
         Close();
         levelManager.SendLobbyEnterEvent();
+        offersManager.IncreaseStageInStageOffers();
+        offersManager.IncreaseStageLimitInLobbyTimedOffers();
+        offersManager.TryShowOffer(OffersPlaces.LobbyLoad);
+        if (!offersManager.IsAnyOfferOpened() && adsManager.IsInterstitialDue()) adsManager.ShowInterstitial(InterstitialPlacement);
         loadSceneManager.LoadScene(BaseScene.Lobby, LoadMode.Single, false, false);
     }
 

@@ -77,39 +77,7 @@ public sealed class RewardsManager : Behaviour, IPostResolved
         if (container != null) Store.AddNewItem(container.name);
     }
 
-    /// <summary>
-    /// The item to advance next: the one in progress until it is complete, then the next of the reward order. When
-    /// the item in progress is no longer in the order (the order changed), the first item of the order not yet
-    /// complete, so a changed order never stops the rewards for good.
-    /// </summary>
-    public bool GetActualReward(out Reward reward, out RewardItem item)
-    {
-        var order = Data.RewardContainers;
-        reward = null!;
-        item = null!;
-        Reward? next = null;
-        if (rewardsProgresses.Count == 0) next = order.FirstOrDefault();
-        else
-        {
-            var last = rewardsProgresses[^1];
-            int at = Array.FindIndex(order, r => r.ClothesName == last.name);
-            if (at < 0) next = order.FirstOrDefault(r => !IsComplete(r));
-            else if (!IsComplete(order[at])) next = order[at];
-            else next = order.Skip(at + 1).FirstOrDefault(r => !IsComplete(r));
-        }
-        if (next == null || string.IsNullOrEmpty(next.ClothesName)) return false;
-        if (!wardrobe.TryGet(next.ClothesName, out item))
-        {
-            Engine.Log.Error($"the reward order names '{next.ClothesName}', which is not in the wardrobe; no reward is given");
-            return false;
-        }
-        reward = next;
-        return true;
-    }
-
-    private bool IsComplete(Reward reward)
-    {
-        var entry = rewardsProgresses.FirstOrDefault(p => p.name == reward.ClothesName);
-        return entry != null && wardrobe.TryGet(reward.ClothesName, out var item) && entry.currentCount >= item.PartsForUnlock;
-    }
+    /// <summary>The item to advance next (<see cref="RewardOrder.TryNext"/>).</summary>
+    public bool GetActualReward(out Reward reward, out RewardItem item) =>
+        RewardOrder.TryNext(Data, wardrobe, rewardsProgresses, m => Engine.Log.Error(m), out reward, out item);
 }

@@ -9,10 +9,13 @@ using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Game.Framework.Threads;
 using ToppleRush.Game.Framework.Timing;
 using ToppleRush.Game.Framework.Utilities;
+using ToppleRush.Game.Progression;
 using ToppleRush.Game.Progression.Nicknames;
+using ToppleRush.Game.Progression.Offers;
 using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Game.Content.Templates.Outfits;
 using ToppleRush.Platform.Audio;
+using ToppleRush.Game.Services.Ads;
 using ToppleRush.Game.Services.Analytics;
 using ToppleRush.Game.Services.RemoteConfig;
 using ToppleRush.Game.Services.Cohorts;
@@ -112,6 +115,8 @@ public sealed class GlobalScene : SceneDefinition
                 o.AddComponent<FirebaseManager>(m => m.RemoteConfig = RemoteConfigService(b.Engine));
                 o.AddComponent<RemoteConfigManager>(m => m.ForcedConfigParameters.AddRange(b.Engine.TryGet<RemoteConfigScript>()?.Forced ?? []));
             }),
+            Holder("Ads", o => UiAdsView.Build(o, HouseAdOutfits(data.OutfitCollection(ClothPieces.For(b.Engine))))),
+            Holder("Offers", o => UiRateUsView.Build(o, RateUsReward(b.Engine), data.RateUs.StorePageUrl)),
             Holder("Level Manager", o => o.AddComponent<LevelManager>()),
             Holder("Clothes", o => o.AddComponent<ClothesManager>(m => m.outfitCollection = data.OutfitCollection(ClothPieces.For(b.Engine)))),
             Holder("Nicknames", o => o.AddComponent<NicknamesManager>(m => m.nicknameData = data.Nicknames)),
@@ -130,6 +135,20 @@ public sealed class GlobalScene : SceneDefinition
         var script = engine.TryGet<RemoteConfigScript>();
         return new LocalRemoteConfigService(files, script?.Outcome ?? RemoteConfigOutcome.Ok, script?.Complete);
     }
+
+    /// <summary>The rating prompt's grant over the reward order and the wardrobe the reward screen uses.</summary>
+    private RateUsReward RateUsReward(Engine engine) =>
+        new(data.Rewards, RewardWardrobe.Of(LocalPlayerDresser.GenerateSets(data.OutfitCollection(ClothPieces.For(engine)))), engine.Store, m => engine.Log.Error(m));
+
+    /// <summary>The named outfits the house adverts present, each in its rarity's colour.</summary>
+    private static List<HouseAdOutfit> HouseAdOutfits(OutfitCollection catalogue) =>
+        catalogue.ClothesSets.Where(s => s.IsNamed).Select(s => new HouseAdOutfit(s.Title, s.rarity.ToString(), s.rarity switch
+        {
+            ItemRarity.Rare => UiRaceKit.Mint,
+            ItemRarity.Epic => UiRaceKit.Grape,
+            ItemRarity.Legendary => UiRaceKit.Gold,
+            _ => UiRaceKit.Sky,
+        })).ToList();
 
     /// <summary>A singleton holder, stored inactive so that nothing in it runs before it is wired.</summary>
     private static Template Holder(string name, Action<SceneObject> build) => Template.Of(name, build, activeOnInstantiate: false);

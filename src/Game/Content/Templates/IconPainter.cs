@@ -31,6 +31,15 @@ public sealed class IconPainter(int size)
     public IconPainter Polygons(Color4 fill, float round, Vector2[] first, Vector2[] second) =>
         Add(p => MathF.Min(PolygonDistance(p, first), PolygonDistance(p, second)) - round, fill);
 
+    /// <summary>Several convex polygons as one shape under one outline (a star's points round its middle).</summary>
+    public IconPainter Union(Color4 fill, float round, params Vector2[][] polygons) =>
+        Add(p =>
+        {
+            float nearest = float.PositiveInfinity;
+            foreach (var polygon in polygons) nearest = MathF.Min(nearest, PolygonDistance(p, polygon));
+            return nearest - round;
+        }, fill);
+
     private static float PolygonDistance(Vector2 p, Vector2[] corners)
     {
         bool inside = true;

@@ -7,6 +7,7 @@ using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Preferences;
 using ToppleRush.Game.Framework.Utilities;
+using ToppleRush.Game.Progression.Offers;
 using ToppleRush.Game.Progression.Shop;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Input;
@@ -45,6 +46,7 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
     [Inject] private LevelManager levelManager = null!;
     [Inject] private IPreferenceManager preferenceManager = null!;
     [Inject] private FinishDanceManager finishDanceManager = null!;
+    [Inject] private OffersManager offersManager = null!;
     [Inject] private IShopView shopView = null!;
     [Inject] private CharacterControlView characterControlView = null!;
 
@@ -53,6 +55,7 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
     private bool autoplayPressed;
     private float countdown;
     private float openedAt;
+    private float offerCheckTimer;
 
     public bool IsCountDownActive => isCountDownActive;
     public float Countdown => countdown;
@@ -87,6 +90,7 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
         nextLevelButton?.SetActive(false);
         isCountDownActive = false;
         content?.SetActive(true);
+        offersManager.ToggleTimerInLobbyTimedOffers(true);
     }
 
     public void Close()
@@ -125,6 +129,7 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
     public void PlayButtonClick()
     {
         SetStatusPanel(levelManager.CurrentLevel > 1 ? WaitKey : FindPartyKey, false, true);
+        offersManager.ToggleTimerInLobbyTimedOffers(false);
         LoadNextLevel();
     }
 
@@ -133,6 +138,7 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
         isCountDownActive = false;
         nextLevelButton?.SetActive(false);
         SetStatusPanel(TapAgainKey, true, false);
+        offersManager.ToggleTimerInLobbyTimedOffers(true);
     }
 
     /// <summary>Starts the countdown to the first race.</summary>
@@ -153,6 +159,8 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
         }
         // a paused lobby's keys belong to the pause menu over it
         if (isOpen && Engine.Time.Scale > 0f) ReadKeys();
+        // an offer waits while the game is paused (the pause menu or the roulette is in front)
+        if (content?.ActiveInHierarchy == true && Engine.Time.Scale > 0f) CheckOffers();
         if (!isCountDownActive) return;
         countdown -= Engine.Time.FrameDelta;
         ShowCountdown();
@@ -164,6 +172,15 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
         Close();
     }
 
+    /// <summary>Once a second of real time while the lobby shows, a waiting offer may come up.</summary>
+    private void CheckOffers()
+    {
+        offerCheckTimer += Engine.Time.UnscaledDelta;
+        if (offerCheckTimer < 1f) return;
+        offerCheckTimer -= 1f;
+        offersManager.TryShowOffer(OffersPlaces.LobbyStay);
+    }
+
     /// <summary>
     /// Enter or the gamepad's north button presses play, Escape or the east button cancels, and C or the gamepad's back
     /// button opens the shop: the arrows, Space and the south button steer the character here, so the lobby's buttons
@@ -171,7 +188,8 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
     /// </summary>
     private void ReadKeys()
     {
-        if (Engine.TryGet<InputSystem>() is not { } input) return;
+        // an offer in front of the lobby takes the keys
+        if (Engine.TryGet<InputSystem>() is not { } input || offersManager.IsAnyOfferOpened()) return;
         var pad = input.ActiveGamepad;
         if (playButton?.Object.ActiveInHierarchy == true && (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter) || pad?.WasPressed(GamepadButton.North) == true))
             PlayButtonClick();

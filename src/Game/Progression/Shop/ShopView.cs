@@ -3,6 +3,7 @@ using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Preferences;
 using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Game.Framework.Timing;
+using ToppleRush.Game.Progression.Offers;
 using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Rendering;
@@ -66,6 +67,7 @@ public sealed class ShopView : Behaviour, IShopView, ITimeScaleChanger, IPostRes
     [Inject] private ITimeScaleManager timeScaleManager = null!;
     [Inject] private ILoadSceneManager loadSceneManager = null!;
     [Inject] private IPreferenceManager preferenceManager = null!;
+    [Inject] private OffersManager offersManager = null!;
 
     private readonly List<ItemShopButton> itemContainers = new();
     private readonly List<PreviewElementForShop> previewDressersStaff = new();
@@ -131,6 +133,8 @@ public sealed class ShopView : Behaviour, IShopView, ITimeScaleChanger, IPostRes
         ShowMainPicture();
         shopCategory = PlayerClothesType.None;
         if (categories.Length > 0) SwitchCategory(categories[0].shopCategory);
+        offersManager.IncreaseCustomizationOpenCountInCustomizationOffers();
+        offersManager.TryShowOffer(OffersPlaces.CustomizationOpen);
     }
 
     public void Close()

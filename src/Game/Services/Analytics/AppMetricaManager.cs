@@ -44,6 +44,9 @@ public sealed class AppMetricaManager : Behaviour, IBean, IFrameUpdate, IQuitLis
         eventsQueue.Enqueue(entry);
     }
 
+    /// <summary>Queues a paid advert impression; it is delivered, in turn with the events, as an "ad_revenue" line.</summary>
+    public void ReportAdRevenue(AdRevenue adRevenue) => ReportEvent(AdRevenue.EventName, adRevenue.ToParameters());
+
     protected override void OnStarted()
     {
         if (ActivateOnStart) Sdk.Activate();
