@@ -1,6 +1,8 @@
 using ToppleRush.Game;
 using ToppleRush.Game.Services.RemoteConfig;
 using ToppleRush.Game.Bots;
+using ToppleRush.Game.Characters;
+using ToppleRush.Game.Flow.Race;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Data;
@@ -46,6 +48,15 @@ public static class GameLauncher
             return ExitFailure;
         }
 
+        string? recordFolder = options.Value(ToppleRushGame.RecordTracksOption);
+        if (recordFolder != null && !DevelopmentBuild)
+        {
+            Console.Error.WriteLine($"error: {ToppleRushGame.RecordTracksOption} records only in a development build (dotnet build -c Debug)");
+            return ExitUsage;
+        }
+        if (options.Value(ToppleRushGame.SeedsOption) is { } seedsText)
+            return RecordAtScale(options, recordFolder, seedsText);
+
         string dataDirectory;
         try
         {
@@ -69,9 +80,7 @@ public static class GameLauncher
                 HasWindow = !options.Headless,
                 Drawn = !options.Headless,
                 Game = ToppleRushGame.Identity,
-#if DEBUG
-                Development = true,
-#endif
+                Development = DevelopmentBuild,
             });
         }
         catch (DataFolderInUseException e)
@@ -117,6 +126,18 @@ public static class GameLauncher
             return ExitFailure;
         }
         if (options.Has(ToppleRushGame.AutoplayOption)) engine.AddSystem(new BotAutoplay { QuitAtRoundEnd = true });
+        if (recordFolder != null)
+        {
+            // With the pilot at the controls the player runs alone, from the spot numbered by the seed at every checkpoint.
+            bool piloted = options.Has(ToppleRushGame.AutoplayOption);
+            engine.AddSystem(new RaceSettings
+            {
+                RecordingFolder = Path.GetFullPath(recordFolder),
+                SelectedTrackType = Enum.Parse<BotType>(options.Value(ToppleRushGame.RecordTypeOption) ?? nameof(BotType.Pro)),
+                SpawnOnlyPlayer = piloted,
+                SpawnPosition = piloted ? options.Seed - 1 : 0,
+            });
+        }
         if (options.Value(ToppleRushGame.RemoteConfigOption) is { } outcome)
             engine.AddSystem(new RemoteConfigScript(Enum.Parse<RemoteConfigOutcome>(outcome, ignoreCase: true)));
 
@@ -167,6 +188,34 @@ public static class GameLauncher
             }
         }
         return ExitOk;
+    }
+
+#if DEBUG
+    private const bool DevelopmentBuild = true;
+#else
+    private const bool DevelopmentBuild = false;
+#endif
+
+    /// <summary>The level's tracks recorded over many seeds (<see cref="TrackRecordingBatch"/>).</summary>
+    private static int RecordAtScale(LaunchOptions options, string? recordFolder, string seedsText)
+    {
+        if (recordFolder == null || options.Scene == null)
+        {
+            Console.Error.WriteLine($"error: {ToppleRushGame.SeedsOption} needs {ToppleRushGame.RecordTracksOption} DIR and --scene NAME");
+            return ExitUsage;
+        }
+        IReadOnlyList<int> seeds;
+        try
+        {
+            seeds = TrackRecordingBatch.ParseSeeds(seedsText);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            return ExitUsage;
+        }
+        var types = options.Value(ToppleRushGame.RecordTypeOption) is { } one ? [Enum.Parse<BotType>(one)] : Game.Bots.Tracks.TrackShelf.Types;
+        return TrackRecordingBatch.Run(Path.GetFullPath(recordFolder), options.Scene, seeds, types);
     }
 
     /// <summary>The files the run will write, checked before it starts; none may replace a file the engine keeps.</summary>

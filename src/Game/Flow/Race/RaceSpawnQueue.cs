@@ -1,3 +1,4 @@
+using ToppleRush.Game.Bots.Tracks;
 using ToppleRush.Game.Characters;
 using ToppleRush.Game.Flow.CheckPoints;
 using ToppleRush.Platform.Core;
@@ -30,10 +31,13 @@ public sealed class RaceSpawnQueue
     }
 
     /// <summary>
-    /// The level time at which a recorded track starts, read from the track. Set by the input recorder; until then
-    /// tracks cannot be read and bots wait the short random time.
+    /// The level time at which a recorded track starts, read from the track (the recorder's). Without it tracks cannot
+    /// be read and bots wait the short random time.
     /// </summary>
     public Func<string, float>? LoadTrackStartTime { get; set; }
+
+    /// <summary>The recording set-up: when the player races alone, it always comes back on one numbered spot.</summary>
+    public RaceSettings? RecordingSettings { get; set; }
 
     public IReadOnlyList<GamerInQueue> Entries => respawnQueue;
 
@@ -55,7 +59,9 @@ public sealed class RaceSpawnQueue
     private void RespawnDirectly(Gamer character)
     {
         var passed = spawnLogic.GetPassedPoint(character);
-        var spot = (character.IsGamerPlayer() && !spawnLogic.IsGameStarted() ? passed.GetPlayerStartSpot() : null) ?? passed.GetRandomFreeSpotOrRandom();
+        var spot = RecordingSettings is { SpawnOnlyPlayer: true } recording
+            ? passed.GetSpawnPoint(recording.SpawnPosition)
+            : (character.IsGamerPlayer() && !spawnLogic.IsGameStarted() ? passed.GetPlayerStartSpot() : null) ?? passed.GetRandomFreeSpotOrRandom();
         character.SpawnOnPoint(spot, null);
         character.Object.SetActive(true);
         RespawnCount++;
@@ -77,6 +83,17 @@ public sealed class RaceSpawnQueue
         respawnQueue.Add(entry);
     }
 
+    /// <summary>
+    /// Queues a bot afresh for where it now belongs: a bot already waiting gives up the spot it had reserved (at the
+    /// checkpoint it was leaving) before it takes a new one.
+    /// </summary>
+    public void Requeue(Gamer character)
+    {
+        if (!character.canRespawn) return;
+        RemoveCharacterFromQueue(character);
+        TryRespawn(character, true);
+    }
+
     public void RemoveCharacterFromQueue(Gamer character)
     {
         int index = IndexInQueue(character);
@@ -93,9 +110,10 @@ public sealed class RaceSpawnQueue
     }
 
     /// <summary>
-    /// The wait before a bot appears on <paramref name="spot"/>: until the track's start phase comes round in the
-    /// current cycle, counting the waits of bots already queued for the spot; a phase already passed (or now) gives
-    /// the short random wait, without waiting for the next cycle.
+    /// The wait before a bot appears on <paramref name="spot"/>: until the track's start phase next comes round,
+    /// counting the waits of bots already queued for the spot, so the replay meets the hazards as the run did. A phase
+    /// just passed waits for the next cycle (never longer than one); within a physics step of now it starts at once.
+    /// Without a track, the short random wait.
     /// </summary>
     public float WaitTime(NavigationPoint spot, string? track)
     {
@@ -105,9 +123,9 @@ public sealed class RaceSpawnQueue
         float queueTime = timeSyncManager.GetFixedLevelTime();
         foreach (var entry in respawnQueue)
             if (entry.SpawnPoint == spot) queueTime += entry.SpawnTimer;
-        float phaseNow = TimeSyncManager.GetCycleTime(queueTime);
-        float phaseTrack = TimeSyncManager.GetCycleTime(trackStart);
-        return phaseTrack > phaseNow ? phaseTrack - phaseNow : fallback;
+        if (trackStart == InputsTrack.NoStartTime) return fallback;
+        float wait = InputTrackPlayer.CycleAhead(queueTime, trackStart);
+        return TimeSyncManager.WorldCycleTimeSeconds - wait < timeSyncManager.GetFixedDeltaTime() ? 0f : wait;
     }
 
     /// <summary>Works the queue once per physics step for as long as its host lives.</summary>

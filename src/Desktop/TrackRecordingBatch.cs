@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using ToppleRush.Game;
+using ToppleRush.Game.Bots.Tracks;
+using ToppleRush.Game.Characters;
+
+namespace ToppleRush.Desktop;
+
+/// <summary>
+/// Records a level's tracks at scale: one headless autoplay run per seed and bot type, each a copy of this program
+/// recording the pilot alone on the course piece by piece into a scratch folder, several at once; then the best,
+/// median and slowest piece of every spot and type become the level's tracks under the output folder.
+/// </summary>
+public static class TrackRecordingBatch
+{
+    /// <summary>Game seconds after which a recording run is stopped (a pilot stuck somewhere).</summary>
+    public const int RunSeconds = 900;
+
+    /// <summary>"A-B" or "N" as the seeds it names, in order.</summary>
+    public static IReadOnlyList<int> ParseSeeds(string text)
+    {
+        var parts = text.Split('-', 2);
+        if (!int.TryParse(parts[0], out int first) || first < 1 || (parts.Length == 2 && (!int.TryParse(parts[1], out int last) || last < first || last - first >= 1000)))
+            throw new ArgumentException($"{ToppleRushGame.SeedsOption} must be A-B with 1 <= A <= B and at most 1000 seeds, or one seed, got '{text}'");
+        int end = parts.Length == 2 ? int.Parse(parts[1]) : first;
+        return Enumerable.Range(first, end - first + 1).ToList();
+    }
+
+    public static int Run(string outputRoot, string scene, IReadOnlyList<int> seeds, IReadOnlyList<BotType> types)
+    {
+        string scratch = Path.Combine(Path.GetTempPath(), $"toppleRush-tracks-{Environment.ProcessId}");
+        Directory.CreateDirectory(scratch);
+        try
+        {
+            var runs = seeds.SelectMany(seed => types.Select(type => (seed, type))).ToList();
+            int failed = 0, done = 0;
+            Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, run =>
+            {
+                bool ok = RunOne(scratch, scene, run.seed, run.type);
+                if (!ok) Interlocked.Increment(ref failed);
+                int count = Interlocked.Increment(ref done);
+                Console.WriteLine($"recorded seed {run.seed} {run.type}{(ok ? "" : " (failed)")} [{count}/{runs.Count}]");
+            });
+            var outcome = TrackSelection.Write(Path.Combine(scratch, "recordings"), outputRoot, scene);
+            foreach (var problem in outcome.Problems) Console.WriteLine($"refused: {problem}");
+            foreach (var type in types)
+            {
+                var kept = outcome.Kept.Where(p => p.Type == type).ToList();
+                Console.WriteLine($"{type}: {kept.Count} tracks from {kept.Select(p => p.StartPart).Distinct().Count()} spots");
+            }
+            Console.WriteLine($"wrote {outcome.Kept.Count} tracks of {scene} into {TrackShelf.SceneFolder(outputRoot, scene)} ({failed} of {runs.Count} runs failed, {outcome.Refused} pieces refused)");
+            return outcome.Kept.Count > 0 ? GameLauncher.ExitOk : GameLauncher.ExitFailure;
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    private static bool RunOne(string scratch, string scene, int seed, BotType type)
+    {
+        string name = $"{seed}-{type}";
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        string self = Environment.ProcessPath ?? throw new InvalidOperationException("cannot tell where this program is");
+        start.FileName = self;
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(TrackRecordingBatch).Assembly.Location);
+        foreach (var arg in new[]
+        {
+            "--headless", "--autoplay", "--scene", scene, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ToppleRushGame.RecordTracksOption, Path.Combine(scratch, "recordings", name), ToppleRushGame.RecordTypeOption, type.ToString(),
+            "--data-dir", Path.Combine(scratch, "data", name), "--seconds", RunSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        })
+            start.ArgumentList.Add(arg);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"cannot start {self}");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
+        if (process.ExitCode == 0) return true;
+        Console.Error.WriteLine($"seed {seed} {type} ended with code {process.ExitCode}: {errors.Result.Trim()}");
+        return false;
+    }
+}
