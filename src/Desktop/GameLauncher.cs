@@ -37,6 +37,16 @@ public static class GameLauncher
             Console.WriteLine(LaunchOptions.UsageFor(ToppleRushGame.Identity));
             return ExitOk;
         }
+        string? recordFolder = options.Value(ToppleRushGame.RecordTracksOption);
+        string? checkFolder = options.Value(ToppleRushGame.CheckTracksOption);
+        if ((recordFolder != null || checkFolder != null) && !DevelopmentBuild)
+        {
+            Console.Error.WriteLine($"error: {ToppleRushGame.RecordTracksOption} and {ToppleRushGame.CheckTracksOption} work only in a development build (dotnet build -c Debug)");
+            return ExitUsage;
+        }
+        if (options.Value(ToppleRushGame.SeedsOption) is { } seedsText)
+            return RecordAtScale(options, recordFolder, seedsText);
+
         if (!options.Headless && !WindowHost.DisplayAvailable)
         {
             Console.Error.WriteLine($"error: {WindowHost.NoDisplayMessage}");
@@ -47,15 +57,6 @@ public static class GameLauncher
             Console.Error.WriteLine($"error: {displayProblem}");
             return ExitFailure;
         }
-
-        string? recordFolder = options.Value(ToppleRushGame.RecordTracksOption);
-        if (recordFolder != null && !DevelopmentBuild)
-        {
-            Console.Error.WriteLine($"error: {ToppleRushGame.RecordTracksOption} records only in a development build (dotnet build -c Debug)");
-            return ExitUsage;
-        }
-        if (options.Value(ToppleRushGame.SeedsOption) is { } seedsText)
-            return RecordAtScale(options, recordFolder, seedsText);
 
         string dataDirectory;
         try
@@ -126,6 +127,17 @@ public static class GameLauncher
             return ExitFailure;
         }
         if (options.Has(ToppleRushGame.AutoplayOption)) engine.AddSystem(new BotAutoplay { QuitAtRoundEnd = true });
+        if (checkFolder != null)
+        {
+            var only = options.Value(ToppleRushGame.RecordTypeOption) is { } type ? Enum.Parse<BotType>(type) : (BotType?)null;
+            engine.AddSystem(new RaceSettings { RecordingFolder = Path.Combine(dataDirectory, "unused-recordings"), SpawnOnlyPlayer = true });
+            engine.AddSystem(new Game.Bots.Tracks.TrackCheckSession
+            {
+                Recordings = Path.GetFullPath(checkFolder),
+                FailuresFile = Path.Combine(dataDirectory, "failing-tracks.txt"),
+                Only = only,
+            });
+        }
         if (recordFolder != null)
         {
             // With the pilot at the controls the player runs alone, from the spot numbered by the seed at every checkpoint.

@@ -40,15 +40,35 @@ public static class TrackRecordingBatch
                 int count = Interlocked.Increment(ref done);
                 Console.WriteLine($"recorded seed {run.seed} {run.type}{(ok ? "" : " (failed)")} [{count}/{runs.Count}]");
             });
-            var outcome = TrackSelection.Write(Path.Combine(scratch, "recordings"), outputRoot, scene);
+            // Only pieces that replay to their checkpoint are worth shipping: each type's are checked in a run of their own.
+            string recordings = Path.Combine(scratch, "recordings");
+            var failing = new HashSet<string>(StringComparer.Ordinal);
+            Parallel.ForEach(types, type =>
+            {
+                var failed = Check(scratch, $"check-{type}", scene, recordings, type);
+                lock (failing) failing.UnionWith(failed);
+                Console.WriteLine($"checked {type}: {failed.Length} pieces fall short of their checkpoint");
+            });
+            var outcome = TrackSelection.Write(recordings, outputRoot, scene, failing);
+            // The shipped set is checked once more as the tests check it, all together; what falls short there goes.
+            for (int round = 0; round < 3 && outcome.Kept.Count > 0; round++)
+            {
+                var shippedFailing = Check(scratch, $"check-shipped-{round}", scene, outputRoot, null);
+                Console.WriteLine($"checked the shipped tracks: {shippedFailing.Length} fall short of their checkpoint");
+                if (shippedFailing.Length == 0) break;
+                foreach (var file in shippedFailing) File.Delete(file);
+            }
             foreach (var problem in outcome.Problems) Console.WriteLine($"refused: {problem}");
+            int total = 0;
             foreach (var type in types)
             {
-                var kept = outcome.Kept.Where(p => p.Type == type).ToList();
-                Console.WriteLine($"{type}: {kept.Count} tracks from {kept.Select(p => p.StartPart).Distinct().Count()} spots");
+                var byStart = TrackShelf.FilesByStart(outputRoot, scene, type);
+                int count = byStart.Values.Sum(l => l.Count);
+                total += count;
+                Console.WriteLine($"{type}: {count} tracks from {byStart.Count} spots");
             }
-            Console.WriteLine($"wrote {outcome.Kept.Count} tracks of {scene} into {TrackShelf.SceneFolder(outputRoot, scene)} ({failed} of {runs.Count} runs failed, {outcome.Refused} pieces refused)");
-            return outcome.Kept.Count > 0 ? GameLauncher.ExitOk : GameLauncher.ExitFailure;
+            Console.WriteLine($"wrote {total} tracks of {scene} into {TrackShelf.SceneFolder(outputRoot, scene)} ({failed} of {runs.Count} runs failed, {outcome.Refused} pieces refused)");
+            return total > 0 ? GameLauncher.ExitOk : GameLauncher.ExitFailure;
         }
         finally
         {
@@ -59,23 +79,40 @@ public static class TrackRecordingBatch
     private static bool RunOne(string scratch, string scene, int seed, BotType type)
     {
         string name = $"{seed}-{type}";
+        return Launch(scratch, name,
+        [
+            "--headless", "--autoplay", "--scene", scene, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ToppleRushGame.RecordTracksOption, Path.Combine(scratch, "recordings", name), ToppleRushGame.RecordTypeOption, type.ToString(),
+        ]);
+    }
+
+    /// <summary>Replays the tracks of <paramref name="scene"/> under <paramref name="folder"/> (of one type, or all) and returns the files that fall short.</summary>
+    private static string[] Check(string scratch, string name, string scene, string folder, BotType? type)
+    {
+        string[] args = type == null
+            ? ["--headless", "--scene", scene, ToppleRushGame.CheckTracksOption, folder]
+            : ["--headless", "--scene", scene, ToppleRushGame.CheckTracksOption, folder, ToppleRushGame.RecordTypeOption, type.ToString()!];
+        string list = Path.Combine(scratch, "data", name, "failing-tracks.txt");
+        if (!Launch(scratch, name, args) || !File.Exists(list)) throw new InvalidOperationException($"checking the tracks under {folder} ({name}) failed");
+        return File.ReadAllLines(list);
+    }
+
+    /// <summary>Runs a copy of this program with <paramref name="args"/>, its own data folder and a time limit; true when it ended well.</summary>
+    private static bool Launch(string scratch, string name, string[] args)
+    {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         string self = Environment.ProcessPath ?? throw new InvalidOperationException("cannot tell where this program is");
         start.FileName = self;
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(TrackRecordingBatch).Assembly.Location);
-        foreach (var arg in new[]
-        {
-            "--headless", "--autoplay", "--scene", scene, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            ToppleRushGame.RecordTracksOption, Path.Combine(scratch, "recordings", name), ToppleRushGame.RecordTypeOption, type.ToString(),
-            "--data-dir", Path.Combine(scratch, "data", name), "--seconds", RunSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        })
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        foreach (var arg in new[] { "--data-dir", Path.Combine(scratch, "data", name), "--seconds", RunSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(arg);
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"cannot start {self}");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         process.WaitForExit();
         if (process.ExitCode == 0) return true;
-        Console.Error.WriteLine($"seed {seed} {type} ended with code {process.ExitCode}: {errors.Result.Trim()}");
+        Console.Error.WriteLine($"{name} ended with code {process.ExitCode}: {errors.Result.Trim()}");
         return false;
     }
 }

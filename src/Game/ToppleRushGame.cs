@@ -44,6 +44,7 @@ public static class ToppleRushGame
     public const string RecordTracksOption = "--record-tracks";
     public const string RecordTypeOption = "--record-type";
     public const string SeedsOption = "--seeds";
+    public const string CheckTracksOption = "--check-tracks";
 
     /// <summary>What the host is told about the game: its name, data folder, report fields and switches.</summary>
     public static GameIdentity Identity { get; } = new()
@@ -62,6 +63,7 @@ public static class ToppleRushGame
             new GameOption(RecordTracksOption, "record the player's runs as bot tracks into DIR (development; R records, U marks the spots; with --autoplay the pilot runs alone)", ValueName: "DIR"),
             new GameOption(RecordTypeOption, "the bot type the recordings are for (default Pro; with --seeds, all three)", ["Pro", "Default", "Noob"]),
             new GameOption(SeedsOption, "with --record-tracks and --scene: record seeds A to B of the level for each type and write its tracks into DIR/<scene>", ValueName: "A-B"),
+            new GameOption(CheckTracksOption, "with --headless --scene: replay every track recorded under DIR and list those short of their checkpoint in failing-tracks.txt in the data folder (development)", ValueName: "DIR"),
         ],
     };
 

@@ -38,6 +38,7 @@ public sealed class AutoplayPilot : Behaviour, IStepUpdate
         steering.spurtEvent += spurt => Raise(InputType.Ability2, spurt);
         // The pilot steers; replaying a recorded run would move the player by itself (and a recording of a replay is no run).
         steering.UsesTracks = false;
+        if (steering.GetComponent<RaceBotLogic>() is { } logic) logic.NeverSeeksAbyss = true;
         steering.Init(player, managers);
         steering.SetBotType(player.Engine.TryGet<RaceSettings>()?.SelectedTrackType ?? BotType.Pro);
         player.SpawnedOnPoint += OnSpawned;

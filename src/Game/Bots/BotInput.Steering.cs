@@ -116,7 +116,7 @@ public sealed partial class BotInput
         if (inputTrackPlayer == null) return false;
         if (inputTrackPlayer.IsFinished())
         {
-            inputTrackPlayer = null;
+            ReleaseInputPlayer();
             return false;
         }
         if (!controller!.IsActive())

@@ -175,7 +175,7 @@ public sealed partial class BotInput : Behaviour, IBotInput, IStepUpdate
     /// <summary>Drops the current track (a run recorded for another type), hands the type to the logic and fetches a destination for it.</summary>
     public void SetBotType(BotType newBotType)
     {
-        AbandonInputPlayer();
+        if (newBotType != GetBotType()) AbandonInputPlayer();
         botLogic?.ChangeBotType(newBotType);
         NextPoint();
     }
@@ -185,12 +185,15 @@ public sealed partial class BotInput : Behaviour, IBotInput, IStepUpdate
     /// <summary>
     /// After the character was placed on <paramref name="spawn"/>: the logic, the destination, the ghost and the
     /// sensors start afresh, and a recorded track (<paramref name="inputTrack"/>, or one of the spot's for the bot's
-    /// type) is replayed from here when it fits the hazards' phase. A track still playing is dropped.
+    /// type) is replayed from here when it fits the hazards' phase. A track still playing is dropped. The start pack
+    /// steers: a run recorded alone would not survive the crowd at the gate, so a spot's own tracks are taken only
+    /// once the race is under way.
     /// </summary>
     public void SpawnOnPoint(NavigationPoint spawn, string? inputTrack)
     {
         AbandonInputPlayer();
-        TryCreateInputPlayer(inputTrack ?? (UsesTracks ? spawn.GetRandomInputTrackFile(GetBotType(), Engine.Random) : null));
+        bool underWay = spawnManager?.IsGameStarted() ?? true;
+        TryCreateInputPlayer(inputTrack ?? (UsesTracks && underWay ? spawn.GetRandomInputTrackFile(GetBotType(), Engine.Random) : null));
         ResetGhost(spawn.WorldPosition);
         ResetSensors();
         stopTime = float.NegativeInfinity;
@@ -206,23 +209,29 @@ public sealed partial class BotInput : Behaviour, IBotInput, IStepUpdate
         var player = recorderInstance.CreateInputTrackPlayer(trackFile, gamer.Settings.ThresholdForInputPlayer);
         if (player.IsFinished()) return;
         inputTrackPlayer = player;
+        gamer.IgnoresPickups = true;
         recorderInstance.CountReplayStarted();
         forceRotation = false;
         move = Vector2.Zero;
         SetPauseLogic(true);
+        controller?.StartAfresh();
         var rotation = player.GetPlayerStartRotation();
         gamer.CurrentController?.SetPosition(player.GetPlayerStartPosition(), rotation, Vector3.Transform(-Vector3.UnitZ, rotation), false);
         look = new Vector2(0f, MathEx.Wrap360(MathEx.ToEulerDegrees(rotation).Y));
         realMove = GamerInput.ForwardOf(look.Y);
     }
 
-    public void ReleaseInputPlayer() => inputTrackPlayer = null;
+    public void ReleaseInputPlayer()
+    {
+        inputTrackPlayer = null;
+        if (gamer != null) gamer.IgnoresPickups = false;
+    }
 
     /// <summary>Drops a track before its end, counting the replay as abandoned.</summary>
     private void AbandonInputPlayer()
     {
         if (inputTrackPlayer == null) return;
-        inputTrackPlayer = null;
+        ReleaseInputPlayer();
         recorderInstance?.CountReplayAbandoned();
     }
 

@@ -12,7 +12,7 @@ using ToppleRush.Platform.Hosting;
 namespace ToppleRush.Game.Tests.Flow;
 
 /// <summary>A headless engine with the whole game registered, running the real "Level1.1.1" round.</summary>
-public abstract class RaceTestBase : ContextTestBase
+public abstract class RaceTestBase(bool development = true) : ContextTestBase(development)
 {
     protected const double Frame = 1.0 / 60;
 
@@ -30,20 +30,20 @@ public abstract class RaceTestBase : ContextTestBase
 
     /// <summary>
     /// Wires the global managers in an empty scene first (where <paramref name="beforeRace"/> may set up the run), then
-    /// loads the course and runs until its characters are spawned.
+    /// loads the course and runs until its characters (all the run's, unless <paramref name="starters"/> says) are spawned.
     /// </summary>
-    protected void StartRace(Action<LevelManager>? beforeRace = null)
+    protected void StartRace(Action<LevelManager>? beforeRace = null, int? starters = null, string scene = BaseScene.Level1)
     {
         AddScene("Warm Up", b => b.Create("SceneContext").AddComponent<SceneContext>(c => c.GlobalContextSceneName = BaseScene.Global));
         LoadScene("Warm Up");
         for (int i = 0; i < 10 && Engine.TryGet<BeanContexts>()?.Global == null; i++) Engine.Tick(Frame);
         beforeRace?.Invoke(Levels);
-        LoadScene(BaseScene.Level1);
+        LoadScene(scene);
         var root = Engine.Scenes.Active.Roots.First(r => r.Name == "SpawnManager");
         Logic = root.RequireComponent<RaceSpawnLogic>();
         Spawn = root.RequireComponent<SpawnManager>();
         for (int i = 0; i < 10 && Logic.Gamers.Count == 0; i++) Engine.Tick(Frame);
-        Assert.Equal(Levels.GetAlivePlayerIds().Count, Logic.Gamers.Count);
+        Assert.Equal(starters ?? Levels.GetAlivePlayerIds().Count, Logic.Gamers.Count);
         Assert.Empty(Errors);
     }
 

@@ -66,8 +66,16 @@ public sealed partial class InputRecorder
         StopRecording(!(Automatic && knockedDown));
         startCheckPoint = null;
         // Alone on the course, the player goes on from a spot of the checkpoint it just reached, so the next piece
-        // starts where a bot would be put back.
-        if (Automatic && round?.GetPlayer() is { } player) round.TryRespawn(player, false);
+        // starts where a bot would be put back. It is put there at the start of the next step, as a fall is, not in
+        // the middle of the contacts of this one.
+        if (Automatic) repositionPending = true;
+    }
+
+    public void StepUpdate()
+    {
+        if (!repositionPending) return;
+        repositionPending = false;
+        if (round?.GetPlayer() is { } player) round.TryRespawn(player, false);
     }
 
     /// <summary>The player finished: a running recording is saved with no end spot.</summary>
@@ -126,9 +134,17 @@ public sealed partial class InputRecorder
         if (IsRecording) return;
         var player = round?.GetPlayer() ?? throw new InvalidOperationException("Player not found");
         currentFrameSnapshot = null;
-        lastRecordedHeading = null;
-        lastRecordedMove = null;
+        // The stick and heading held as the recording starts are where the run sets off from: a recording begun after a
+        // fall starts with the stick already pushed, and the hooks report changes only.
+        lastRecordedHeading = lastHeading;
+        lastRecordedMove = lastMove;
+        startMove = lastMove;
+        startHeading = lastHeading;
+        startRealMove = lastRealMove;
         knockedDown = false;
+        player.characterController.CooldownsLikeBots = true;
+        player.IgnoresPickups = true;
+        if (round?.IsGameStarted() ?? false) player.characterController.StartAfresh();
         IsRecording = true;
         trackForRecording = new InputsTrack
         {
@@ -149,9 +165,9 @@ public sealed partial class InputRecorder
     }
 
     /// <summary>
-    /// Writes the recording: first a snapshot at the start time with the heading the run set off on, last one at the
-    /// end time holding the stick as it was, so a replay lasts as long as the run did. A recording of no input is not
-    /// written. A folder or file that cannot be written is logged and passed on.
+    /// Writes the recording: first a snapshot at the start time with the stick and heading the run set off with, last
+    /// one at the end time holding the stick as it was, so a replay lasts as long as the run did. A recording of no
+    /// input is not written. A folder or file that cannot be written is logged and passed on.
     /// </summary>
     private void Save()
     {
@@ -162,10 +178,16 @@ public sealed partial class InputRecorder
             QuorvoLogger.Log("track recorder: nothing was recorded, no file written");
             return;
         }
-        var heading = track.Snapshots.Find(s => s.RaiseRotY);
-        float yaw = heading?.RotY ?? MathEx.ToEulerDegrees(track.StartRotation).Y;
-        var realMove = heading?.RealMove ?? Characters.Inputs.GamerInput.ForwardOf(yaw);
-        track.Snapshots.Insert(0, new InputSnapshot { Timestamp = track.StartTime, RaiseRealMove = true, RealMove = realMove, RaiseRotY = true, RotY = yaw });
+        // A run from the start plaza begins at the start signal: the wait before it is nobody's input, and a bot put
+        // back on the plaza during the race must not stand through it.
+        if (track.StartTime < RaceSpawnLogic.StartTime) track.StartTime = MathF.Max(track.StartTime, track.Snapshots[0].Timestamp - timeSyncManager.GetFixedDeltaTime());
+        var first = track.Snapshots.Find(s => s.RaiseRotY);
+        float yaw = startHeading ?? first?.RotY ?? MathEx.ToEulerDegrees(track.StartRotation).Y;
+        var realMove = startHeading != null ? startRealMove : first?.RealMove ?? Characters.Inputs.GamerInput.ForwardOf(yaw);
+        track.Snapshots.Insert(0, new InputSnapshot
+        {
+            Timestamp = track.StartTime, RaiseMove = true, Move = startMove, RaiseRealMove = true, RealMove = realMove, RaiseRotY = true, RotY = yaw,
+        });
         float end = timeSyncManager.GetFixedLevelTime();
         if (end > track.Snapshots[^1].Timestamp) track.Snapshots.Add(new InputSnapshot { Timestamp = end, RaiseMove = true, Move = lastMove });
 
@@ -179,8 +201,9 @@ public sealed partial class InputRecorder
             string path;
             while (File.Exists(path = Path.Combine(folder, TrackNames.FileName(start, finish, n)))) n++;
             File.WriteAllText(path, TrackFile.Write(track));
-            SavedFiles.Add(path);
-            QuorvoLogger.Log($"track recorder: saved {path} ({track.Duration:0.00} s, {track.Snapshots.Count} snapshots)");
+            var at = round?.GetPlayer()?.GetPosition() ?? Vector3.Zero;
+            SavedPieces.Add(new SavedPiece(path, at, end));
+            QuorvoLogger.Log($"track recorder: saved {path} ({track.Duration:0.00} s, {track.Snapshots.Count} snapshots, ending at {at})");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -16,7 +16,7 @@ namespace ToppleRush.Game.Bots.Tracks;
 /// starts a recording and R again saves it; U shows or hides a marker on every recordable spot. Pieces also end when
 /// the player crosses the next checkpoint or reaches a spot of another stage, and are dropped when the player falls.
 /// </summary>
-public sealed partial class InputRecorder : Behaviour, IInputRecorder, IFrameUpdate
+public sealed partial class InputRecorder : Behaviour, IInputRecorder, IFrameUpdate, IStepUpdate
 {
     public const float TriggerRadius = 0.5f;
     public const Key RecordKey = Key.R;
@@ -43,10 +43,13 @@ public sealed partial class InputRecorder : Behaviour, IInputRecorder, IFrameUpd
     private InputsTrack? trackForRecording;
     private Routine? recordingRoutine;
     private SpotRef? startCheckPoint, endCheckPoint;
-    private Vector2 lastMove, pendingRealMove;
+    private Vector2 lastMove, pendingRealMove, lastRealMove;
+    private float? lastHeading;
     private Vector2? lastRecordedMove;
+    private Vector2 startMove, startRealMove;
+    private float? startHeading;
     private float? lastRecordedHeading;
-    private bool knockedDown;
+    private bool knockedDown, repositionPending;
     private readonly List<SceneObject> debugMarkers = new();
 
     /// <summary>A spot of the level with the stage of the checkpoint that lists it (-1 when none does).</summary>
@@ -58,8 +61,11 @@ public sealed partial class InputRecorder : Behaviour, IInputRecorder, IFrameUpd
     public int ReplaysStarted { get; private set; }
     public int ReplaysAbandoned { get; private set; }
 
-    /// <summary>The files this recorder has written, in order.</summary>
-    public List<string> SavedFiles { get; } = new();
+    /// <summary>A written recording: its file, and where the player was and the level's fixed time when it ended.</summary>
+    public sealed record SavedPiece(string Path, Vector3 EndPosition, float EndTime);
+
+    /// <summary>The recordings this recorder has written, in order.</summary>
+    public List<SavedPiece> SavedPieces { get; } = new();
 
     public void Init(TimeSyncManager timeSyncManager, RaceSpawnLogic? round)
     {
@@ -132,6 +138,8 @@ public sealed partial class InputRecorder : Behaviour, IInputRecorder, IFrameUpd
     /// <summary>The heading with the direction given just before; a change under <see cref="HeadingResolution"/> is left out.</summary>
     public void RecordRotY(float rotY)
     {
+        lastHeading = rotY;
+        lastRealMove = pendingRealMove;
         if (lastRecordedHeading is { } last && MathF.Abs(MathEx.DeltaAngle(last, rotY)) < HeadingResolution) return;
         lastRecordedHeading = rotY;
         var s = Current;

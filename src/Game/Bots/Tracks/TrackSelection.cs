@@ -60,11 +60,17 @@ public static class TrackSelection
 
     /// <summary>
     /// Replaces the shipped tracks of <paramref name="scene"/> under <paramref name="shippedRoot"/> with the picks from
-    /// <paramref name="recordings"/>. Nothing is removed when no piece was recorded at all.
+    /// <paramref name="recordings"/>, leaving out the files in <paramref name="failing"/> (pieces whose replay fell short
+    /// of their checkpoint). Nothing is removed when no piece is left at all.
     /// </summary>
-    public static Outcome Write(string recordings, string shippedRoot, string scene)
+    public static Outcome Write(string recordings, string shippedRoot, string scene, IReadOnlySet<string>? failing = null)
     {
         var (pieces, problems) = Gather(recordings, scene);
+        if (failing != null)
+        {
+            problems.AddRange(pieces.Where(p => failing.Contains(p.File)).Select(p => $"{p.File}: its replay falls short of its checkpoint"));
+            pieces.RemoveAll(p => failing.Contains(p.File));
+        }
         var kept = Pick(pieces);
         if (kept.Count == 0) return new Outcome(kept, problems.Count, problems);
         foreach (var type in TrackShelf.Types)

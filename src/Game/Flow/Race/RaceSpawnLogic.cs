@@ -72,6 +72,9 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
     private float Now => Managers.TimeSyncManager.GetLevelTime();
 
     public IReadOnlyList<Gamer> Gamers => gamers;
+
+    /// <summary>The scene's managers the round was set up with.</summary>
+    public ManagersContainer Container => Managers;
     public RaceSpawnQueue SpawnQueue => spawnQueue ?? throw new InvalidOperationException($"{this} is used before InitLogic");
     public bool IsGameFinished => isGameFinished;
     public bool IsGateOpened => isGateOpened;

@@ -78,7 +78,8 @@ public sealed class RaceSpawnQueue
         foreach (var queued in respawnQueue) reserved.Add(queued.SpawnPoint);
         checkPoint.GetFreeSpots(reserved, free);
         var spot = free.Count > 0 ? free[random.Range(0, free.Count)] : checkPoint.GetRandomFreeSpotOrRandom();
-        var track = spot.GetRandomInputTrackFile(character.GetBotType(), random);
+        // the start pack steers (see BotInput.SpawnOnPoint); a track is reserved only for a bot put back during the race
+        var track = spawnLogic.IsGameStarted() ? spot.GetRandomInputTrackFile(character.GetBotType(), random) : null;
         var entry = new GamerInQueue(character, track, spot) { SpawnTimer = WaitTime(spot, track) };
         respawnQueue.Add(entry);
     }
