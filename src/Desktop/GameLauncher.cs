@@ -1,4 +1,5 @@
 using ToppleRush.Game;
+using ToppleRush.Game.Services.Consent;
 using ToppleRush.Game.Services.RemoteConfig;
 using ToppleRush.Game.Bots;
 using ToppleRush.Game.Characters;
@@ -152,6 +153,8 @@ public static class GameLauncher
         }
         if (options.Value(ToppleRushGame.RemoteConfigOption) is { } outcome)
             engine.AddSystem(new RemoteConfigScript(Enum.Parse<RemoteConfigOutcome>(outcome, ignoreCase: true)));
+        if (options.Value(ToppleRushGame.ConsentOption) is { } region)
+            engine.AddSystem(new ConsentScript(Enum.Parse<ConsentRegion>(region, ignoreCase: true)));
 
         string scene = options.Scene ?? ToppleRushGame.StartScene;
         if (ToppleRushGame.WhyNotStartIn(engine, scene) is { } refusal)
@@ -169,11 +172,15 @@ public static class GameLauncher
         }
         else
         {
-            if (options.Quality is int quality) engine.Application.QualityLevel = quality;
+            if (options.Quality is int quality)
+            {
+                engine.Application.QualityLevel = quality;
+                engine.Application.QualityLevelFixed = true;
+            }
             int cap = options.FrameRateCap ?? 60;
             engine.Application.TargetFrameRate = cap;
             engine.Application.TargetFrameRateFixed = options.FrameRateCap != null;
-            using var host = new WindowHost { ScreenshotPath = options.ScreenshotPath, ScreenshotAt = options.ScreenshotAt, TargetFrameRate = cap };
+            using var host = new WindowHost { ScreenshotPath = options.ScreenshotPath, ScreenshotAt = options.ScreenshotAt, ScreenshotWidth = options.ScreenshotWidth, TargetFrameRate = cap };
             try
             {
                 host.Open(engine);

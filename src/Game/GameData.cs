@@ -7,6 +7,7 @@ using ToppleRush.Game.Progression.Nicknames;
 using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Game.Progression;
 using ToppleRush.Game.Services.Analytics;
+using ToppleRush.Game.Services.Consent;
 using ToppleRush.Platform.Data;
 using ToppleRush.Platform.Scenes;
 
@@ -30,6 +31,7 @@ public sealed class GameData
     public required RewardsData Rewards { get; init; }
     public required AnalyticsEvents AnalyticsEvents { get; init; }
     public required PlayTimeEvents PlayTimeEvents { get; init; }
+    public required PrivacySettings Privacy { get; init; }
 
     /// <summary>The folder the assets were read from, to name the files in errors.</summary>
     public required string Folder { get; init; }
@@ -51,6 +53,7 @@ public sealed class GameData
         Rewards = DataAssets.Load<RewardsData>(Path.Combine(folder, RewardsData.FileName)),
         AnalyticsEvents = DataAssets.Load<AnalyticsEvents>(Path.Combine(folder, AnalyticsEvents.FileName)),
         PlayTimeEvents = DataAssets.Load<PlayTimeEvents>(Path.Combine(folder, PlayTimeEvents.FileName)),
+        Privacy = DataAssets.Load<PrivacySettings>(Path.Combine(folder, PrivacySettings.FileName)),
     };
 
     /// <summary>The outfit catalogue with its pieces' meshes; a piece the game makes no mesh for is an error naming the file and the piece.</summary>

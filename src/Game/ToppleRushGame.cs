@@ -1,4 +1,8 @@
 using ToppleRush.Game.Content.Scenes;
+using ToppleRush.Game.Content.Scenes.Lagoon;
+using ToppleRush.Game.Content.Scenes.Bounce;
+using ToppleRush.Game.Content.Scenes.Gauntlet;
+using ToppleRush.Game.Services.Consent;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Characters.Settings;
@@ -24,10 +28,11 @@ namespace ToppleRush.Game;
 public static class ToppleRushGame
 {
     /// <summary>
-    /// The scene a normal start opens: the main menu, whose context brings in the "Global" scene first. On the very
-    /// first launch the menu sends the player straight into the first race.
+    /// The scene a normal start opens: the privacy screen, which goes on to the main menu once the player has
+    /// answered (at once for a player who has). The menu's context brings in the "Global" scene; on the very first
+    /// launch the menu sends the player straight into the first race.
     /// </summary>
-    public const string StartScene = BaseScene.Menu;
+    public const string StartScene = BaseScene.Privacy;
 
     /// <summary>The game's rounded interface font, shipped under Assets/Fonts with its licence.</summary>
     public static UiFont InterfaceFont { get; } = new("Quicksand",
@@ -45,6 +50,8 @@ public static class ToppleRushGame
     public const string RecordTypeOption = "--record-type";
     public const string SeedsOption = "--seeds";
     public const string CheckTracksOption = "--check-tracks";
+    /// <summary>Development option of the game's: what the stand-in consent service answers.</summary>
+    public const string ConsentOption = "--consent";
 
     /// <summary>What the host is told about the game: its name, data folder, report fields and switches.</summary>
     public static GameIdentity Identity { get; } = new()
@@ -64,6 +71,8 @@ public static class ToppleRushGame
             new GameOption(RecordTypeOption, "the bot type the recordings are for (default Pro; with --seeds, all three)", ["Pro", "Default", "Noob"]),
             new GameOption(SeedsOption, "with --record-tracks and --scene: record seeds A to B of the level for each type and write its tracks into DIR/<scene>", ValueName: "A-B"),
             new GameOption(CheckTracksOption, "with --headless --scene: replay every track recorded under DIR and list those short of their checkpoint in failing-tracks.txt in the data folder (development)", ValueName: "DIR"),
+            new GameOption(ConsentOption, "what the stand-in consent service answers (development; default noneu)",
+                Enum.GetNames<ConsentRegion>().Select(n => n.ToLowerInvariant()).ToArray()),
         ],
     };
 
@@ -91,15 +100,18 @@ public static class ToppleRushGame
         engine.AddSystem(new SoundLibrary());
         engine.AddSystem(new RaceLog());
         if (engine.TryGet<UiSystem>() is { } ui) ui.DefaultFont = InterfaceFont;
-        if (engine.TryGet<InputSystem>() is { } devices) GameAxes.Define(devices.Axes);
+        engine.AddSystem(new ControlBindings());
         engine.Scenes.Register(new GlobalScene(data));
         engine.Scenes.Register(new SandboxScene());
+        engine.Scenes.Register(new PrivacyScene(data.Privacy));
         engine.Scenes.Register(new MenuScene());
         engine.Scenes.Register(new LobbyScene());
-        engine.Scenes.Register(new Level1Scene { Settings = data.CharacterSettings });
+        RegisterCourse(engine, new Level1Scene { Settings = data.CharacterSettings });
+        RegisterCourse(engine, new LagoonScene { Settings = data.CharacterSettings });
+        RegisterCourse(engine, new BounceScene { Settings = data.CharacterSettings });
+        RegisterCourse(engine, new GauntletScene { Settings = data.CharacterSettings });
         engine.Scenes.Register(new TutorialScene());
         engine.Scenes.Register(new RemoveLosersScene());
-        engine.Scenes.Register(new Level1TourScene());
         engine.Scenes.Register(new UiShowcaseScene());
         engine.Scenes.Register(new ShowcaseScene());
         var characterSettings = data.CharacterSettings;
@@ -119,5 +131,13 @@ public static class ToppleRushGame
         var rewardWardrobe = RewardWardrobe.Of(LocalPlayerDresser.GenerateSets(catalogue));
         engine.Templates.Register(UiRewardView.Create(data.Experience, data.Rewards, rewardWardrobe));
         data.CheckNames(engine.Templates, SoundLibrary.Recipes.Select(r => r.Name), rewardWardrobe);
+    }
+
+    /// <summary>A race course, its tour under "NAME Tour" and its picture's view under "NAME Preview".</summary>
+    private static void RegisterCourse(Engine engine, RaceScene course)
+    {
+        engine.Scenes.Register(course);
+        engine.Scenes.Register(new CourseTour(course));
+        engine.Scenes.Register(new CourseTour(course, CourseView.Preview));
     }
 }

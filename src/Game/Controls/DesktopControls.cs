@@ -4,9 +4,10 @@ using ToppleRush.Platform.Input;
 namespace ToppleRush.Game.Controls;
 
 /// <summary>
-/// Desktop play: the mouse cursor is captured while playing (the mouse looks) and Esc releases it; a click in the
-/// window captures it again. While the cursor is free the mouse does not turn the camera. The look axes are
-/// re-scaled so a mouse turns the camera at a comfortable rate next to a stick.
+/// Desktop play: the mouse cursor is captured while playing (the mouse looks) and Esc releases it (unless Esc opens a
+/// pause menu here, which frees it through <see cref="Suspended"/>); a click in the window captures it again. While
+/// the cursor is free the mouse does not turn the camera. The look axes are re-scaled so a mouse turns the camera at a
+/// comfortable rate next to a stick, times the player's mouse sensitivity (<see cref="ControlBindings"/>).
 /// </summary>
 public sealed class DesktopControls : Behaviour, IFrameUpdate
 {
@@ -16,6 +17,25 @@ public sealed class DesktopControls : Behaviour, IFrameUpdate
     public IInputManager? inputManager { get; set; }
     public bool CaptureOnStart { get; set; } = true;
 
+    /// <summary>Whether Esc frees the cursor; off where Esc opens a pause menu instead.</summary>
+    public bool ReleaseOnEscape { get; set; } = true;
+
+    /// <summary>While set (a menu is open over the game) the cursor stays free and a click does not capture it.</summary>
+    public bool Suspended
+    {
+        get => suspended;
+        set
+        {
+            if (value == suspended) return;
+            suspended = value;
+            if (devices == null) return;
+            if (value) SetCaptured(false);
+            else if (CaptureOnStart) SetCaptured(true);
+        }
+    }
+
+    private bool suspended;
+
     private InputSystem? devices;
     public bool Captured { get; private set; }
 
@@ -23,8 +43,8 @@ public sealed class DesktopControls : Behaviour, IFrameUpdate
     {
         devices = Engine.TryGet<InputSystem>();
         if (devices == null) return;
-        GameAxes.DefineLook(devices.Axes, MouseLookScale);
-        if (CaptureOnStart) SetCaptured(true);
+        SetLook(MouseLookScale);
+        if (CaptureOnStart && !suspended) SetCaptured(true);
     }
 
     protected override void OnDisabled()
@@ -34,8 +54,8 @@ public sealed class DesktopControls : Behaviour, IFrameUpdate
 
     public void FrameUpdate()
     {
-        if (devices == null) return;
-        if (Captured && devices.WasPressed(Key.Escape)) SetCaptured(false);
+        if (devices == null || suspended) return;
+        if (Captured && ReleaseOnEscape && devices.WasPressed(Key.Escape)) SetCaptured(false);
         else if (!Captured && devices.WasPressed(MouseButton.Left)) SetCaptured(true);
     }
 
@@ -43,6 +63,12 @@ public sealed class DesktopControls : Behaviour, IFrameUpdate
     {
         Captured = captured;
         devices!.CursorLocked = captured;
-        GameAxes.DefineLook(devices.Axes, captured ? MouseLookScale : 0f);
+        SetLook(captured ? MouseLookScale : 0f);
+    }
+
+    private void SetLook(float scale)
+    {
+        if (Engine.TryGet<ControlBindings>() is { } controls) controls.MouseLookScale = scale;
+        else GameAxes.DefineLook(devices!.Axes, scale);
     }
 }

@@ -1,7 +1,7 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using ToppleRush.Game.Framework.Preferences;
 using ToppleRush.Game.Framework.Utilities;
-using ToppleRush.Platform.Core;
 
 namespace ToppleRush.Game.Progression;
 
@@ -18,12 +18,16 @@ public sealed class PlayerNickName(IPreferenceManager preferences)
     /// <summary>Longer names run out of the name plates and labels over the characters.</summary>
     public const int MaxLength = 16;
 
-    /// <summary>The stored name; on the first call a new "Player" name, saved at once so it survives a crash.</summary>
-    public string LoadOrCreate(GameRandom random)
+    /// <summary>
+    /// The stored name; when there is none (or only blanks) a new "Player" name, saved at once so it survives a crash.
+    /// Its digits come from the system's random source: a seeded stream would give every install on the default seed
+    /// the same name, and the game's own stream would shift a seeded race.
+    /// </summary>
+    public string LoadOrCreate()
     {
         string nick = preferences.LoadValue(DataSaveKeys.PlayerNickNameKey, "");
-        if (nick.Length > 0) return nick;
-        nick = DefaultNickName + random.Range(MinRandomNumber, MaxRandomNumber).ToString(CultureInfo.InvariantCulture);
+        if (!string.IsNullOrWhiteSpace(nick)) return nick;
+        nick = DefaultNickName + RandomNumberGenerator.GetInt32(MinRandomNumber, MaxRandomNumber).ToString(CultureInfo.InvariantCulture);
         Save(nick);
         return nick;
     }

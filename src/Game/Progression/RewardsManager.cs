@@ -37,7 +37,7 @@ public sealed class RewardsManager : Behaviour, IPostResolved
     public RewardContainer? GetRewardContainer() => container;
 
     /// <summary>The end-of-run grant; false when no reward is left (nothing changes and no screen opens).</summary>
-    public bool GetReward()
+    public bool GetReward(bool showScreen = true)
     {
         if (!GetActualReward(out var reward, out var item)) return false;
         int at = rewardsProgresses.FindIndex(p => p.name == reward.ClothesName);
@@ -59,7 +59,7 @@ public sealed class RewardsManager : Behaviour, IPostResolved
         }
         else AddRewardProgress(reward, item);
         Store.SaveProgress(rewardsProgresses);
-        rewardView?.Open(false);
+        if (showScreen) rewardView?.Open(false);
         return true;
     }
 

@@ -24,6 +24,9 @@ public sealed class LaunchOptions
     public string? ReportPath { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public double ScreenshotAt { get; private set; }
+
+    /// <summary>The width the screenshot is scaled to (its height keeps the window's shape), or null for the window's size.</summary>
+    public int? ScreenshotWidth { get; private set; }
     public string? DataDirectory { get; private set; }
     public float FixedStep { get; private set; } = 0.02f;
     public string? RecordAudioPath { get; private set; }
@@ -68,6 +71,7 @@ public sealed class LaunchOptions
           --report FILE        on exit, write a JSON report of the session to FILE
           --screenshot FILE    in a window, save a PNG of the frame at the time given by --at
           --at S               game time in seconds of the screenshot (default 0)
+          --screenshot-width N scale the screenshot to N pixels wide (a picture for the game itself)
           --data-dir DIR       where saved data and logs live (default $XDG_DATA_HOME/{data})
           --fixed-step S       physics step length in seconds, 0.001 to 0.1 (default 0.02)
           --record-audio FILE  write the mixer's output to a WAV file (development)
@@ -100,6 +104,7 @@ public sealed class LaunchOptions
                     o.ScreenshotAt = Number(args, ref i, arg, min: 0, exclusiveMin: false);
                     atGiven = true;
                     break;
+                case "--screenshot-width": o.ScreenshotWidth = (int)Whole(args, ref i, arg, min: 16, max: Rendering.RenderTexture.MaxSize); break;
                 case "--data-dir": o.DataDirectory = Text(args, ref i, arg); break;
                 case "--fixed-step": o.FixedStep = StepLength(args, ref i, arg); break;
                 case "--record-audio": o.RecordAudioPath = Text(args, ref i, arg); break;
@@ -130,6 +135,7 @@ public sealed class LaunchOptions
         if (o.Realtime && !o.Headless) throw new UsageException("--realtime only applies with --headless");
         if (o.ScreenshotPath != null && o.Headless) throw new UsageException("--screenshot needs a window; drop --headless (use xvfb-run where there is no display)");
         if (atGiven && o.ScreenshotPath == null) throw new UsageException("--at needs --screenshot");
+        if (o.ScreenshotWidth != null && o.ScreenshotPath == null) throw new UsageException("--screenshot-width needs --screenshot");
         if (o.Headless && (o.Quality != null || o.FrameRateCap != null)) throw new UsageException("--quality and --fps apply to the window; drop --headless");
         return o;
     }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using ToppleRush.Platform.Backends.Raylib;
 using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Services;
 using RL = Raylib_cs.Raylib;
 
 namespace ToppleRush.Platform.Hosting;
@@ -22,6 +23,9 @@ public sealed class WindowHost : IDisposable
     public int TargetFrameRate { get; init; } = 60;
     public string? ScreenshotPath { get; init; }
     public double ScreenshotAt { get; init; }
+
+    /// <summary>The width the screenshot is scaled to, keeping the window's shape; null keeps the window's size.</summary>
+    public int? ScreenshotWidth { get; init; }
 
     /// <summary>True where a display can be reached (an X or Wayland display is named).</summary>
     public static bool DisplayAvailable =>
@@ -45,7 +49,7 @@ public sealed class WindowHost : IDisposable
         open = true;
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(TargetFrameRate);
-        engine.Application.AttachWindow(new RaylibWindowServices());
+        engine.Application.AttachWindow(new RaylibWindowServices(engine.Log), new Resolution(Width, Height));
     }
 
     /// <summary>Runs until the limits are reached, quit is requested or the window is closed; returns wall seconds.</summary>
@@ -65,7 +69,7 @@ public sealed class WindowHost : IDisposable
             double delta = firstFrame ? 1.0 / (TargetFrameRate > 0 ? TargetFrameRate : 60) : RL.GetFrameTime();
             firstFrame = false;
             engine.Update(delta);
-            ToggleFullscreenOnRequest();
+            ToggleFullscreenOnRequest(engine);
 
             drawWatch.Restart();
             RL.BeginDrawing();
@@ -79,7 +83,7 @@ public sealed class WindowHost : IDisposable
             if (!screenshotTaken && engine.Time.GameTime >= ScreenshotAt - 1e-9)
             {
                 Rlgl.DrawRenderBatchActive();
-                SaveScreenshot(engine, ScreenshotPath!);
+                SaveScreenshot(engine, ScreenshotPath!, ScreenshotWidth);
                 screenshotTaken = true;
             }
             RL.EndDrawing();
@@ -92,15 +96,15 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>F11 or Alt+Enter switches between the window and borderless full screen.</summary>
-    private static void ToggleFullscreenOnRequest()
+    private static void ToggleFullscreenOnRequest(Engine engine)
     {
         bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
         if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter))))
-            RL.ToggleBorderlessWindowed();
+            engine.Application.ToggleBorderless();
     }
 
     /// <summary>Saves the frame being drawn as a PNG; call it before the buffers are swapped.</summary>
-    public static void SaveScreenshot(Engine engine, string path)
+    public static void SaveScreenshot(Engine engine, string path, int? width = null)
     {
         string full = Path.GetFullPath(path);
         try
@@ -113,6 +117,12 @@ public sealed class WindowHost : IDisposable
             return;
         }
         var image = RL.LoadImageFromScreen();
+        if (width is int w && w != image.Width)
+        {
+            // a picture the game ships, so smooth scaling rather than the nearest pixel
+            int h = Math.Max(1, (int)MathF.Round(image.Height * (float)w / image.Width));
+            unsafe { RL.ImageResize(&image, w, h); }
+        }
         bool ok = RL.ExportImage(image, full);
         RL.UnloadImage(image);
         if (ok) engine.Log.Info($"screenshot saved to '{full}' at {engine.Time.GameTime:0.00} s");

@@ -21,7 +21,8 @@ public readonly record struct AxisBinding
     /// <summary>1 while the key is held.</summary>
     public static AxisBinding Key(Key key) => Keys(Input.Key.None, key);
 
-    public static AxisBinding Button(MouseButton button) => new() { Kind = Source.MouseButton, Mouse = button, Scale = 1 };
+    /// <summary><paramref name="scale"/> while the mouse button is held (-1 for the negative half of a pair).</summary>
+    public static AxisBinding Button(MouseButton button, float scale = 1) => new() { Kind = Source.MouseButton, Mouse = button, Scale = scale };
 
     /// <summary>Mouse movement to the right this frame, in pixels times <paramref name="scale"/>.</summary>
     public static AxisBinding MouseX(float scale) => new() { Kind = Source.MouseX, Scale = scale };

@@ -123,7 +123,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         if (component.Body != null) return;
         // A body disabled before comes back as it was kept (a ragdoll knocked down again): no new body, shapes or joints.
-        var body = component.Parked ?? new PhysicsBody(nextBodyId++, world.CreateRigidBody(), component.Object, component);
+        var body = component.Parked ?? NewBody(component);
         component.Parked = null;
         body.Removed = false;
         body.CenterOfMass = component.CenterOfMass;
@@ -267,6 +267,19 @@ public sealed partial class PhysicsSystem : EngineSystem
         PlaceFromTransform(body);
         foreach (var c in body.Colliders) QueueAttach(c);
     }
+
+    private PhysicsBody NewBody(RigidBody component)
+    {
+        var jb = world.CreateRigidBody();
+        // Jitter2 gives a contact the greater friction of its two bodies; ours takes the lesser, so a frictionless
+        // collider (a character's capsule) slides along walls and off ledges instead of clinging to them. Every
+        // contact has a body of this kind on one side, so hooking these bodies covers them all.
+        jb.BeginCollide += TakeLesserFriction;
+        return new PhysicsBody(nextBodyId++, jb, component.Object, component);
+    }
+
+    private static void TakeLesserFriction(Arbiter arbiter) =>
+        arbiter.Handle.Data.Friction = MathF.Min(arbiter.Body1.Friction, arbiter.Body2.Friction);
 
     internal static void ApplySleep(JBody jb, bool canSleep) =>
         jb.DeactivationTime = canSleep ? TimeSpan.FromSeconds(1) : TimeSpan.MaxValue;

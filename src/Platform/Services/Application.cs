@@ -6,9 +6,10 @@ namespace ToppleRush.Platform.Services;
 
 /// <summary>
 /// What the game asks of the application and the desktop: its package identifier, opening a web address,
-/// internet reachability, the screen, frame rate and vertical sync, the quality level.
-/// Headless there is no window: the screen is a virtual 1920x1080 at 60 Hz and web addresses are only logged. With a
-/// window, the screen and frame pacing come from the window backend (<see cref="IWindowServices"/>).
+/// internet reachability, the screen, the window's mode and size, frame rate and vertical sync, the quality level.
+/// Headless there is no window: the screen is a virtual 1920x1080 at 60 Hz, web addresses are only logged, and
+/// window modes and sizes are kept (and reported back) but change nothing. With a window, the screen, the window and
+/// frame pacing go through the window backend (<see cref="IWindowServices"/>).
 /// </summary>
 public sealed class Application
 {
@@ -18,6 +19,14 @@ public sealed class Application
     private int virtualWidth = 1920;
     private int virtualHeight = 1080;
     private IWindowServices? window;
+    private WindowMode windowMode = WindowMode.Windowed;
+    private Resolution windowSize = new(DefaultWindowWidth, DefaultWindowHeight);
+
+    public const int DefaultWindowWidth = 1280;
+    public const int DefaultWindowHeight = 720;
+
+    /// <summary>The smallest window the interface still reads in.</summary>
+    public static readonly Resolution MinimumWindowSize = new(640, 360);
 
     internal Application(Engine engine) => this.engine = engine;
 
@@ -34,6 +43,9 @@ public sealed class Application
 
     public int QualityLevel { get; set; } = 2;
 
+    /// <summary>True when the command line fixed the quality (--quality): the game's own setting then gives way.</summary>
+    public bool QualityLevelFixed { get; set; }
+
     public event Action<int>? QualityChanged;
 
     public void SetQualityLevel(int level)
@@ -48,6 +60,66 @@ public sealed class Application
     public int ScreenHeight => window?.ScreenHeight ?? virtualHeight;
 
     public int RefreshRate => window == null ? 60 : Math.Max(30, window.RefreshRate);
+
+    /// <summary>The monitor's size (headless, the virtual screen's).</summary>
+    public Resolution MonitorSize => window == null ? new Resolution(virtualWidth, virtualHeight) : new Resolution(window.MonitorWidth, window.MonitorHeight);
+
+    /// <summary>The window's mode as it is now (a player's F11 included).</summary>
+    public WindowMode WindowMode => window?.Mode ?? windowMode;
+
+    /// <summary>The size asked for a window or full screen; borderless covers the monitor whatever it is.</summary>
+    public Resolution WindowSize => windowSize;
+
+    /// <summary>Raised after the window's mode or size was asked to change, by the game or by the player's F11.</summary>
+    public event Action? WindowChanged;
+
+    /// <summary>The common sizes that fit the monitor, plus the monitor's own size, smallest first.</summary>
+    public IReadOnlyList<Resolution> Resolutions
+    {
+        get
+        {
+            var monitor = MonitorSize;
+            var list = Resolution.Common.Where(r => r.Width <= monitor.Width && r.Height <= monitor.Height).ToList();
+            if (monitor.Width >= MinimumWindowSize.Width && monitor.Height >= MinimumWindowSize.Height && !list.Contains(monitor)) list.Add(monitor);
+            if (list.Count == 0) list.Add(new Resolution(DefaultWindowWidth, DefaultWindowHeight));
+            return list.OrderBy(r => r.Width).ThenBy(r => r.Height).ToList();
+        }
+    }
+
+    /// <summary>Switches the window's mode, at once and without a restart.</summary>
+    public void SetWindowMode(WindowMode mode)
+    {
+        if (!Enum.IsDefined(mode)) throw new ArgumentOutOfRangeException(nameof(mode), $"unknown window mode {(int)mode}");
+        windowMode = mode;
+        if (window != null && window.Mode != mode)
+        {
+            window.SetMode(mode, windowSize.Width, windowSize.Height);
+            engine.Log.Info($"window mode: {mode}");
+        }
+        WindowChanged?.Invoke();
+    }
+
+    /// <summary>
+    /// The size of the window, or full screen's resolution; kept for later when borderless. A size smaller than
+    /// <see cref="MinimumWindowSize"/> or larger than the monitor is refused with an error naming it.
+    /// </summary>
+    public void SetWindowSize(Resolution size)
+    {
+        var monitor = MonitorSize;
+        if (size.Width < MinimumWindowSize.Width || size.Height < MinimumWindowSize.Height || size.Width > monitor.Width || size.Height > monitor.Height)
+            throw new ArgumentOutOfRangeException(nameof(size), $"window size {size} is outside {MinimumWindowSize} to the monitor's {monitor}");
+        if (size == windowSize) return;
+        windowSize = size;
+        if (window != null)
+        {
+            window.SetSize(size.Width, size.Height);
+            engine.Log.Info($"window size: {size}");
+        }
+        WindowChanged?.Invoke();
+    }
+
+    /// <summary>The window host's own switch (F11, Alt+Enter) between a window and borderless full screen.</summary>
+    public void ToggleBorderless() => SetWindowMode(WindowMode == WindowMode.Borderless ? WindowMode.Windowed : WindowMode.Borderless);
 
     /// <summary>Sets the screen size a headless engine reports (tests of layouts at several sizes).</summary>
     public void SetVirtualScreen(int width, int height)
@@ -80,6 +152,17 @@ public sealed class Application
         }
     }
 
+    /// <summary>Whether <see cref="OpenUrl"/> would open <paramref name="url"/>: an absolute https address with a host, nothing hidden in it.</summary>
+    public static bool IsOpenable(string? url, out Uri uri)
+    {
+        uri = null!;
+        if (string.IsNullOrEmpty(url) || url.Any(c => char.IsWhiteSpace(c) || char.IsControl(c))) return false;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var parsed)) return false;
+        if (parsed.Scheme != Uri.UriSchemeHttps || parsed.Host.Length == 0 || parsed.UserInfo.Length > 0) return false;
+        uri = parsed;
+        return true;
+    }
+
     public bool IsInternetReachable
     {
         get
@@ -90,14 +173,15 @@ public sealed class Application
     }
 
     /// <summary>
-    /// Opens an http or https address in the desktop's browser. The address goes to the opener as one
-    /// argument, never through a shell; any other scheme is refused and logged. Headless it is only logged.
+    /// Opens an https address in the desktop's browser: the one way the game opens any web page. The address goes
+    /// to the opener as one argument, never through a shell; any other scheme, an address with credentials or
+    /// with spaces or control characters is refused and logged. Headless it is only logged.
     /// </summary>
     public bool OpenUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!IsOpenable(url, out var uri))
         {
-            engine.Log.Warning($"refused to open '{url}': only http and https addresses are opened");
+            engine.Log.Warning($"refused to open '{url}': only plain https addresses are opened");
             return false;
         }
         OpenedUrls.Add(uri.AbsoluteUri);
@@ -123,9 +207,11 @@ public sealed class Application
         }
     }
 
-    internal void AttachWindow(IWindowServices services)
+    internal void AttachWindow(IWindowServices services, Resolution size)
     {
         window = services;
+        windowSize = size;
+        windowMode = services.Mode;
         window.SetTargetFrameRate(targetFrameRate);
     }
 }

@@ -7,7 +7,9 @@ namespace ToppleRush.Platform.UI;
 /// Moves a selection over the widgets of navigable canvases from the keyboard and gamepads: Tab and Shift+Tab step
 /// through them in drawing order, the arrows, the D-pad and the left stick go to the nearest widget that way (a
 /// selected slider takes left and right itself), Enter, Space and the south button press the selected widget, and
-/// Escape and the east button are reported as "back". Nothing moves while a text field takes the keyboard.
+/// Escape and the east button are reported as "back". Nothing moves while a text field takes the keyboard or while
+/// the game holds the navigator (<see cref="Suspended"/>: it waits for a key to bind). Of several navigable canvases
+/// only the one drawn on top is navigated, so a dialog over a screen keeps the selection to itself.
 /// </summary>
 public sealed class UiNavigator
 {
@@ -19,6 +21,9 @@ public sealed class UiNavigator
 
     public UiSelectable? Selected { get; private set; }
 
+    /// <summary>While set, keys and buttons go to the game instead: nothing is moved, pressed or reported.</summary>
+    public bool Suspended { get; set; }
+
     /// <summary>Escape or a gamepad's east button while a navigable canvas is shown.</summary>
     public event Action? Cancelled;
 
@@ -26,12 +31,13 @@ public sealed class UiNavigator
 
     internal void Update(UiSystem ui, InputSystem input)
     {
-        if (Selected != null && !IsNavigable(Selected)) Selected = null;
+        // a widget shown this frame has no rectangle until the next layout, so only a gone or hidden one loses the selection here
+        if (Selected != null && (Selected.IsDestroyed || !Selected.Object.ActiveInHierarchy)) Selected = null;
         var pad = input.ActiveGamepad;
         Vector2 stick = pad?.LeftStick ?? Vector2.Zero;
         Vector2 stickStep = StickStep(stick, stickBefore);
         stickBefore = stick;
-        if (ui.Focused != null) return;
+        if (ui.Focused != null || Suspended) return;
 
         bool tab = input.WasPressedOrRepeated(Key.Tab);
         var dir = Direction(input, pad, stickStep);
@@ -76,12 +82,23 @@ public sealed class UiNavigator
     private void Collect(UiSystem ui)
     {
         candidates.Clear();
+        Canvas? top = null;
         foreach (var rect in ui.DrawOrder)
         {
             if (rect.IsDestroyed || !rect.Object.ActiveInHierarchy) continue;
             var selectable = rect.Object.GetComponent<UiSelectable>();
-            if (selectable != null && IsNavigable(selectable)) candidates.Add(selectable);
+            if (selectable == null || !IsNavigable(selectable)) continue;
+            // draw order runs bottom to top, so a later canvas is over the ones before it
+            var canvas = selectable.Object.GetComponentInParent<Canvas>();
+            if (canvas != top)
+            {
+                candidates.Clear();
+                top = canvas;
+            }
+            candidates.Add(selectable);
         }
+        // a selection left on a screen under a dialog is dropped; one not laid out yet on the top screen is kept
+        if (Selected != null && top != null && Selected.Object.GetComponentInParent<Canvas>() != top) Selected = null;
     }
 
     private static bool IsNavigable(UiSelectable s) =>

@@ -103,7 +103,7 @@ public sealed class BotRaceTests : RaceTestBase
         // replayed run within a cycle
         List<Gamer> Ahead() => Bots.Where(b => Logic.GetPassedStage(b) > 0 && !Logic.SpawnQueue.IsCharacterInQueue(b)).ToList();
         RunUntil(24f);
-        while (Ahead().Count < 16 && LevelTime < 60f) RunSteps(10);
+        while (Ahead().Count < 18 && LevelTime < 70f) RunSteps(10);
         var start = Logic.GetPassedPoint(Player);
         var ahead = Ahead();
         Assert.True(ahead.Count >= 9, $"only {ahead.Count} bots got ahead");

@@ -208,4 +208,21 @@ public class ObstacleTests
         f.Characters.Seconds(0.5f);
         Assert.True(Vector3.Dot(gamer.ragdollController.GetPosition() - ragdollStart, forward) > 0.8f, "the ragdoll was not carried");
     }
+
+    [Fact]
+    public void A_turntable_carries_a_character_standing_on_it_round_its_centre()
+    {
+        using var f = new ObstacleFixture();
+        const float period = 8f, radius = 3f;
+        f.Place<RotatingObstacle>(new ObstacleDiscTemplate(4.5f, period, 0f, P.Mint), new Vector3(0, 0.3f, 0));
+        var (_, upright, _) = f.Characters.Spawn(new Vector3(radius, 0.5f, 0));
+        f.Characters.Seconds(0.5f);
+        var start = upright.GetPosition();
+        f.Characters.Seconds(2f);
+        var end = upright.GetPosition();
+        // a quarter turn in 2 s of an 8 s turn, staying at the same distance from the centre
+        float turned = MathF.Abs(MathF.Atan2(end.Z, end.X) - MathF.Atan2(start.Z, start.X)) * 180f / MathF.PI;
+        Assert.InRange(turned, 80f, 100f);
+        Assert.InRange(new Vector2(end.X, end.Z).Length(), radius - 0.3f, radius + 0.3f);
+    }
 }

@@ -2,6 +2,7 @@ using ToppleRush.Game.Characters.Cameras;
 using ToppleRush.Game.Controls;
 using ToppleRush.Game.Course;
 using ToppleRush.Game.Framework.Beans;
+using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Game.Tests.Framework;
 using ToppleRush.Platform.Navigation;
 
@@ -9,10 +10,12 @@ namespace ToppleRush.Game.Tests.Flow;
 
 public sealed class PlayerRunTests : RaceTestBase
 {
-    [Fact]
-    public void The_player_steered_by_input_runs_the_course_from_the_plaza_to_the_finish_and_is_recorded_with_its_time()
+    [Theory]
+    [InlineData(BaseScene.Level1)]
+    [InlineData(BaseScene.Level6)]
+    public void The_player_steered_by_input_runs_the_course_from_the_plaza_to_the_finish_and_is_recorded_with_its_time(string course)
     {
-        StartRace();
+        StartRace(course: course);
         // The pilot follows the course without dodging; the hazards are stood still out of its way (they are tested on their own).
         foreach (var hazard in Engine.Scenes.FindAll<Obstacle>()) hazard.Object.SetActive(false);
         var input = SceneContext.Of(Engine).GetBean<IInputManager>();

@@ -11,7 +11,7 @@ using ToppleRush.Platform.Hosting;
 
 namespace ToppleRush.Game.Tests.Flow;
 
-/// <summary>A headless engine with the whole game registered, running the real "Level1.1.1" round.</summary>
+/// <summary>A headless engine with the whole game registered, running a real round ("Level1.1.1" unless told).</summary>
 public abstract class RaceTestBase(bool development = true) : ContextTestBase(development)
 {
     protected const double Frame = 1.0 / 60;
@@ -30,15 +30,16 @@ public abstract class RaceTestBase(bool development = true) : ContextTestBase(de
 
     /// <summary>
     /// Wires the global managers in an empty scene first (where <paramref name="beforeRace"/> may set up the run), then
-    /// loads the course and runs until its characters (all the run's, unless <paramref name="starters"/> says) are spawned.
+    /// loads the course (<paramref name="course"/>, the first one unless told) and runs until its characters (all the
+    /// run's, unless <paramref name="starters"/> says) are spawned.
     /// </summary>
-    protected void StartRace(Action<LevelManager>? beforeRace = null, int? starters = null, string scene = BaseScene.Level1)
+    protected void StartRace(Action<LevelManager>? beforeRace = null, string course = BaseScene.Level1, int? starters = null)
     {
         AddScene("Warm Up", b => b.Create("SceneContext").AddComponent<SceneContext>(c => c.GlobalContextSceneName = BaseScene.Global));
         LoadScene("Warm Up");
         for (int i = 0; i < 10 && Engine.TryGet<BeanContexts>()?.Global == null; i++) Engine.Tick(Frame);
         beforeRace?.Invoke(Levels);
-        LoadScene(scene);
+        LoadScene(course);
         var root = Engine.Scenes.Active.Roots.First(r => r.Name == "SpawnManager");
         Logic = root.RequireComponent<RaceSpawnLogic>();
         Spawn = root.RequireComponent<SpawnManager>();

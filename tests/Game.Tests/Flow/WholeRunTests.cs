@@ -27,6 +27,10 @@ public sealed class WholeRunTests : LobbyTestBase
         }
     }
 
+    /// <summary>The course a fresh install races in a round: the fixed order's, or the first course for one not built yet.</summary>
+    private string Course(int round) =>
+        Engine.Scenes.IsRegistered(LevelManager.fixedLevels[round - 1]) ? LevelManager.fixedLevels[round - 1] : BaseScene.Level1;
+
     private string[] Events => File.ReadAllLines(Path.Combine(Engine.Options.DataDirectory!, "analytics.jsonl"));
 
     [Theory]
@@ -39,7 +43,7 @@ public sealed class WholeRunTests : LobbyTestBase
         int rounds = loseInRound == 0 ? 3 : loseInRound;
         for (int round = 1; round <= rounds; round++)
         {
-            RunWhile(() => Engine.Scenes.Active.Name != BaseScene.Level1 || Engine.Scenes.FindAll<RaceSpawnLogic>().FirstOrDefault() is not { Gamers.Count: > 0 }, $"race {round}");
+            RunWhile(() => Engine.Scenes.Active.Name != Course(round) || Engine.Scenes.FindAll<RaceSpawnLogic>().FirstOrDefault() is not { Gamers.Count: > 0 }, $"race {round}");
             var spawn = Engine.Scenes.FindAll<SpawnManager>().Single();
             if (round == loseInRound) spawn.LoseCheat();
             else spawn.WinCheat();
@@ -56,7 +60,7 @@ public sealed class WholeRunTests : LobbyTestBase
         var expected = new List<string> { BaseScene.Lobby, BaseScene.Global };
         for (int round = 1; round <= rounds; round++)
         {
-            expected.Add(BaseScene.Level1);
+            expected.Add(Course(round));
             if (round != loseInRound) expected.Add(BaseScene.RemoveLosers);
         }
         expected.Add(BaseScene.Lobby);
@@ -70,8 +74,10 @@ public sealed class WholeRunTests : LobbyTestBase
         Assert.Contains(events, e => e.Contains("\"race_start_1\""));
         for (int round = 1; round <= rounds; round++)
         {
-            Assert.Contains(events, e => e.Contains($"\"level_start_{BaseScene.Level1}_{round}\""));
-            Assert.Contains(events, e => e.Contains($"\"level_finish_{BaseScene.Level1}_{round}\""));
+            // each course counts its own starts
+            int starts = Enumerable.Range(1, round).Count(r => Course(r) == Course(round));
+            Assert.Contains(events, e => e.Contains($"\"level_start_{Course(round)}_{starts}\""));
+            Assert.Contains(events, e => e.Contains($"\"level_finish_{Course(round)}_{starts}\""));
         }
         Assert.Contains(events, e => e.Contains("\"race_finish_1\""));
         Assert.Contains(events, e => e.Contains("\"lobby_enter_2\""));

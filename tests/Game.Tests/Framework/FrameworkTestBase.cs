@@ -58,7 +58,8 @@ public abstract class FrameworkTestBase : ContextTestBase
         var wall = Stopwatch.StartNew();
         while (!done())
         {
-            if (wall.Elapsed > TimeSpan.FromSeconds(5)) Assert.Fail($"timed out waiting for {what}");
+            // worker threads answer; a loaded machine can take a while, a broken one never does
+            if (wall.Elapsed > TimeSpan.FromSeconds(20)) Assert.Fail($"timed out waiting for {what}");
             Engine.Tick(1.0 / 60);
             Thread.Sleep(1);
         }

@@ -65,17 +65,17 @@ public class NicknamesManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_player_wears_the_stored_nickname_or_a_fresh_player_id()
+    public void The_player_wears_the_stored_nickname_or_the_menu_s_fresh_player_name()
     {
         var manager = Manager("Pickle");
         var player = Character(0);
         manager.SetNickname(player);
-        Assert.True(IsPlayerStyle(player.GetName()), player.GetName());
+        Assert.Matches("^Player[1-9][0-9]{3}$", player.GetName());
         Assert.Equal(player.GetName(), stored.Values[DataSaveKeys.PlayerNickNameKey]);
 
         stored.Values[DataSaveKeys.PlayerNickNameKey] = " ";
         manager.SetNickname(player);
-        Assert.True(IsPlayerStyle(player.GetName()), player.GetName());
+        Assert.Matches("^Player[1-9][0-9]{3}$", player.GetName());
         Assert.Equal(player.GetName(), stored.Values[DataSaveKeys.PlayerNickNameKey]);
 
         stored.Values[DataSaveKeys.PlayerNickNameKey] = "<b>Zed</b>";

@@ -78,6 +78,32 @@ public class RigidBodyTests
         Assert.True(box.Position.X - startX >= 0.9f * platformX, $"the crate travelled {box.Position.X - startX} of {platformX}");
     }
 
+    /// <summary>
+    /// A contact takes the lesser friction of its two colliders: a frictionless capsule driven into a wall slides
+    /// down it, while one with friction clings (and two rough colliders keep their friction).
+    /// </summary>
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.5f, false)]
+    public void A_capsule_pushed_into_a_wall_slides_down_it_only_when_frictionless(float capsuleFriction, bool slides)
+    {
+        using var f = new PhysicsFixture();
+        f.StaticBox("Wall", new Vector3(0, 5, 0), new Vector3(4, 10, 1));
+        var o = f.Engine.CreateObject("Runner").At(0, 5, -0.85f);
+        o.AddComponent<CapsuleCollider>(c => { c.Radius = 0.3f; c.Height = 1.2f; c.Friction = capsuleFriction; });
+        var body = o.AddComponent<RigidBody>(b => b.FreezeRotation = true);
+        f.Steps(1);
+        for (int i = 0; i < 50; i++)
+        {
+            // what a runner's controller does in the air: steer its speed into the wall, every step
+            body.Velocity = body.Velocity with { Z = 6f };
+            f.Steps(1);
+        }
+        float drop = 5f - body.Position.Y;
+        if (slides) Assert.True(drop > 3f, $"a frictionless capsule dropped only {drop} in a second");
+        else Assert.True(drop < 1f, $"a rough capsule dropped {drop} in a second");
+    }
+
     [Fact]
     public void FastCapsuleWithContinuousCollisionNeverPassesThinWall()
     {

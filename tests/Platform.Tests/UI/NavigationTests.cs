@@ -149,4 +149,40 @@ public sealed class NavigationTests : IDisposable
         Assert.Same(play, Selected);
         Assert.Empty(pressed);
     }
+
+    [Fact]
+    public void A_dialog_canvas_drawn_on_top_keeps_the_selection_to_itself_and_a_held_navigator_takes_no_keys()
+    {
+        Tap(Key.Tab);
+        Assert.Same(play, Selected);
+        var dialogObject = ui.Engine.CreateObject("Dialog");
+        dialogObject.AddComponent<UiRect>();
+        var dialog = dialogObject.AddComponent<Canvas>(c => { c.SortOrder = 10; c.Navigable = true; });
+        var ok = UiKit.Button(dialog, "Ok", "OK", ui.Theme);
+        ok.Rect.Place(Vector2.Zero, new Vector2(100, 700), new Vector2(300, 100));
+        var cancel = UiKit.Button(dialog, "Cancel", "CANCEL", ui.Theme);
+        cancel.Rect.Place(Vector2.Zero, new Vector2(600, 700), new Vector2(300, 100));
+        ok.Clicked += () => pressed.Add("ok");
+        ui.Frame();
+
+        // the selection on the screen under the dialog is dropped, not pressed
+        Tap(Key.Enter);
+        Assert.Empty(pressed);
+        for (int i = 0; i < 3; i++) Tap(Key.Tab);
+        Assert.True(Selected == ok || Selected == cancel);
+        ui.Ui.Navigator.Select(ok);
+        ui.Ui.Navigator.Suspended = true;
+        Tap(Key.Right);
+        Tap(Key.Enter);
+        Assert.Same(ok, Selected);
+        Assert.Empty(pressed);
+        ui.Ui.Navigator.Suspended = false;
+        Tap(Key.Enter);
+        Assert.Equal(["ok"], pressed);
+
+        dialogObject.SetActive(false);
+        ui.Frame();
+        Tap(Key.Tab);
+        Assert.Same(play, Selected);
+    }
 }

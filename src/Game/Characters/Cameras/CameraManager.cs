@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using ToppleRush.Game.Controls;
+using ToppleRush.Game.Flow.Settings;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Preferences;
 using ToppleRush.Game.Framework.Timing;
@@ -42,6 +43,10 @@ public sealed class CameraManager : Behaviour, ICameraManager, IPostResolved, IF
     [Inject] public IInputManager? inputManager;
     [Inject] public IPreferenceManager? preferenceManager;
 
+    /// <summary>The settings screens whose closing reloads the sensitivity (none where the game has no settings).</summary>
+    [Inject] private SettingsPanel[] settingsPanels = [];
+    private SettingsPanel[] subscribedPanels = [];
+
     private readonly List<Camera> overlays = new();
     private CameraState currentState = CameraState.Default;
     private float targetFov = MinFOV;
@@ -72,6 +77,11 @@ public sealed class CameraManager : Behaviour, ICameraManager, IPostResolved, IF
     public void PostResolved()
     {
         UpdateCameraSensitivity();
+        if (subscribedPanels.Length == 0 && settingsPanels.Length > 0)
+        {
+            subscribedPanels = settingsPanels;
+            foreach (var panel in subscribedPanels) panel.updateSettings += UpdateCameraSensitivity;
+        }
         slowUpdateProc ??= new SlowUpdateProc(Engine.Time, ObstacleUpdate, ObstaclesInterval, true);
         if (inputManager == null || subscribed) return;
         subscribed = true;
@@ -81,6 +91,7 @@ public sealed class CameraManager : Behaviour, ICameraManager, IPostResolved, IF
 
     protected override void OnDestroyed()
     {
+        foreach (var panel in subscribedPanels) panel.updateSettings -= UpdateCameraSensitivity;
         inputManager?.UnsubscribeFromInputEvent(InputType.Horizontal, OnHorizontalLook);
         inputManager?.UnsubscribeFromInputEvent(InputType.Vertical, OnVerticalLook);
     }

@@ -66,6 +66,18 @@ public sealed partial class CharacterController
         rigidbody.Velocity = MathEx.MoveTowards(v, new Vector3(s * forward.X, v.Y, s * forward.Z), maxChange);
     }
 
+    /// <summary>
+    /// How fast the floor under the character moves it along: a moving or turning platform's speed at the point
+    /// stood on. The body hovers at its grounded height rather than resting on the floor, so no contact would carry it.
+    /// </summary>
+    private static Vector3 Carry(RaycastHit ground)
+    {
+        if (ground.RigidBody is not { IsKinematic: true } floor) return Vector3.Zero;
+        var v = floor.Velocity + Vector3.Cross(floor.AngularVelocity, ground.Point - floor.WorldCenterOfMass);
+        // the floor's rise and fall come with the grounded height
+        return new Vector3(v.X, 0f, v.Z);
+    }
+
     private void GroundCheck()
     {
         var physics = Engine.Get<PhysicsSystem>();
@@ -74,7 +86,7 @@ public sealed partial class CharacterController
         bool wasGrounded = Grounded;
         if (hit)
         {
-            if (!pushed) rigidbody.Position = ground.Point + Vector3.UnitY * JumpSettings.GroundedBodyOffset;
+            if (!pushed) rigidbody.Position = ground.Point + Vector3.UnitY * JumpSettings.GroundedBodyOffset + Carry(ground) * StepTime;
             WasGroundedThisFrame = !wasGrounded;
         }
         else WasGroundedThisFrame = false;

@@ -17,7 +17,7 @@ namespace ToppleRush.Game.Content.Scenes;
 /// raised), each with its figure, its four tombstones (the skull first), a splat decal, the drop sound and the
 /// platform animator; a rainbow arch over the stage with the count of those still standing.
 /// </summary>
-public sealed class FinaleStage(Level1Kit kit)
+public sealed class FinaleStage(CourseKit kit)
 {
     public const int Slots = 20;
     public const float FrontRowZ = -8f, BackRowZ = -14f, Curve = 0.02f, BackTierHeight = 2.2f;
@@ -66,7 +66,7 @@ public sealed class FinaleStage(Level1Kit kit)
         var b = kit.Builder;
         var root = b.Create($"Platform {slot + 1}").At(at);
         kit.Piece("Pedestal", root, MeshGenerator.Cylinder(1.15f, 0.7f, 28), new Vector3(0, 0.35f, 0), colour);
-        kit.Piece("Pedestal Rim", root, MeshGenerator.Torus(1.12f, 0.14f, 28, 8), new Vector3(0, 0.7f, 0), Level1Kit.Pastel(colour));
+        kit.Piece("Pedestal Rim", root, MeshGenerator.Torus(1.12f, 0.14f, 28, 8), new Vector3(0, 0.7f, 0), CourseKit.Pastel(colour));
         var splat = kit.Piece("Splat", root, MeshGenerator.Cylinder(0.95f, 0.03f, 20), new Vector3(0, 0.73f, 0), P.Cherry);
         splat.GetComponent<MeshRenderer>()!.CastShadows = false;
         splat.SetActive(false);

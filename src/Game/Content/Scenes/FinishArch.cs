@@ -9,7 +9,7 @@ namespace ToppleRush.Game.Content.Scenes;
 /// <summary>The rainbow finish arch, 22 wide, with the finish line's trigger under it.</summary>
 public static class FinishArch
 {
-    public static FinishTrigger Build(Level1Kit kit, Vector3 at)
+    public static FinishTrigger Build(CourseKit kit, Vector3 at)
     {
         var arch = kit.Builder.Create("Finish Arch").At(at);
         var rainbow = new[] { P.Cherry, P.Tangerine, P.Lemon, P.Mint, P.Aqua, P.Grape };

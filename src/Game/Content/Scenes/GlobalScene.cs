@@ -117,6 +117,7 @@ public sealed class GlobalScene : SceneDefinition
             Holder("Nicknames", o => o.AddComponent<NicknamesManager>(m => m.nicknameData = data.Nicknames)),
             Holder("Finish Dance Manager", o => o.AddComponent<FinishDanceManager>()),
             Holder("Level Loader View", o => UiLevelLoader.Build(o, scenes)),
+            Holder("Settings", UiSettingsPanel.Build),
         ]));
     }
 

@@ -32,8 +32,8 @@ public sealed class HazardYardScene(CharacterGameSettings settings, bool tour = 
 
     public override void Build(SceneBuilder b)
     {
-        Level1Scenery.Light(b);
-        var kit = new Level1Kit(b);
+        CourseWeather.Sunny.Apply(b);
+        var kit = new CourseKit(b);
         kit.Slab("Yard", new Vector3(0, 0, 2), 44, 36, P.Pink);
         kit.Slab("Bridge", new Vector3(0, 0, -36), 4.5f, 36, P.Lemon);
         kit.Slab("Far Side", new Vector3(0, 0, -62), 20, 16, P.Mint);

@@ -53,7 +53,7 @@ public static class HazardYardTraps
     /// <summary>The tour repeats its stops every so many seconds.</summary>
     public const float TourLength = 36f;
 
-    public static void Build(SceneBuilder b, Level1Kit kit)
+    public static void Build(SceneBuilder b, CourseKit kit)
     {
         kit.Slab("Trap Court", Court, CourtWidth, CourtLength, P.Mint);
         float farEdge = Court.Z - CourtLength * 0.5f;

@@ -29,7 +29,7 @@ public static class ItemSetPieces
     public static readonly Vector3 Trampoline = new(-7f, 0f, -8f);
     public static readonly Vector3 Crates = new(-2f, 0f, -4f);
 
-    public static void Build(SceneBuilder b, Level1Kit kit, Vector3 center, CharacterGameSettings settings)
+    public static void Build(SceneBuilder b, CourseKit kit, Vector3 center, CharacterGameSettings settings)
     {
         kit.Slab("Item Island", center, Width, Length, P.Grape, P.Lilac);
         PickupType[] row = [PickupType.SpikedBlunt, PickupType.Grenade, PickupType.FreezeGrenade, PickupType.BoostBoots];

@@ -20,8 +20,8 @@ public sealed class ItemYardScene(CharacterGameSettings settings, IReadOnlyList<
 
     public override void Build(SceneBuilder b)
     {
-        Level1Scenery.Light(b);
-        var kit = new Level1Kit(b);
+        CourseWeather.Sunny.Apply(b);
+        var kit = new CourseKit(b);
         ItemSetPieces.Build(b, kit, Vector3.Zero, settings);
         b.Create("Item Director").With<ItemYardDirector>(d => { d.Settings = settings; d.Outfits = outfits ?? []; d.Center = Vector3.Zero; });
         b.Create("Camera").At(16f, 15f, 19f).Tagged("MainCamera").With<Camera>(c =>

@@ -19,10 +19,7 @@ public static class Level1Scenery
     /// <summary>The sea's own colour: deeper than the haze, so the void below the course does not read as sky.</summary>
     public static readonly Color4 DeepSea = Color4.FromHex("#2DB7DC");
 
-    public static void Light(SceneBuilder b) =>
-        SunnyDay.Apply(b, fogStart: 60f, fogEnd: 220f, sunEuler: new Vector3(-55f, 150f, 0f), shadowDistance: 70f, ambient: 0.55f);
-
-    public static void Build(Level1Kit kit, float courseEnd)
+    public static void Build(CourseKit kit, float courseEnd)
     {
         var b = kit.Builder;
         b.Create("Sea").At(0, SeaLevel, courseEnd * 0.5f).With<MeshRenderer>(r =>
@@ -53,7 +50,7 @@ public static class Level1Scenery
                 float x = side * (30 + random.NextSingle() * 25);
                 float y = -10 + random.NextSingle() * 8;
                 var rim = crowns[random.Next(crowns.Length)];
-                var islet = kit.Piece("Islet", null, MeshGenerator.Cylinder(5f, 1.4f, 28), new Vector3(x, y, z), Level1Kit.Pastel(rim));
+                var islet = kit.Piece("Islet", null, MeshGenerator.Cylinder(5f, 1.4f, 28), new Vector3(x, y, z), CourseKit.Pastel(rim));
                 kit.Piece("Islet Rim", islet, MeshGenerator.Torus(4.9f, 0.4f, 28, 8), new Vector3(0, -0.5f, 0), rim);
                 kit.Piece("Trunk", islet, trunk, new Vector3(0, 2.2f, 0), P.Tangerine);
                 kit.Piece("Crown", islet, crown, new Vector3(0, 4.4f, 0), crowns[random.Next(crowns.Length)]);
@@ -71,7 +68,7 @@ public static class Level1Scenery
     }
 
     /// <summary>Flat puffs drifting half way down to the sea, under the course and beside it: they show how far the drop goes.</summary>
-    private static void CloudsBelow(Level1Kit kit, Random random, Mesh cloud, float z)
+    private static void CloudsBelow(CourseKit kit, Random random, Mesh cloud, float z)
     {
         foreach (float side in (ReadOnlySpan<float>)[-1f, 0f, 1f])
         {
@@ -93,7 +90,7 @@ public static class Level1Scenery
     private const float RippleTile = 24f;
 
     /// <summary>The same mesh with its texture coordinates multiplied, so a texture repeats across it.</summary>
-    private static Mesh Tiled(Mesh mesh, float repeats)
+    internal static Mesh Tiled(Mesh mesh, float repeats)
     {
         var uvs = mesh.Uvs.ToArray();
         for (int i = 0; i < uvs.Length; i++) uvs[i] *= repeats;

@@ -12,7 +12,7 @@ namespace ToppleRush.Game.Content.Scenes;
 /// the player's start in the middle, the bots' starts on the four corner pads, respawn points between them (every
 /// stage id used once), and abyss markers under the open edges.
 /// </summary>
-public sealed class LobbyIsland(Level1Kit kit)
+public sealed class LobbyIsland(CourseKit kit)
 {
     public const float Size = 40f;
 
@@ -29,7 +29,7 @@ public sealed class LobbyIsland(Level1Kit kit)
         var b = kit.Builder;
         kit.Slab("Plaza", Vector3.Zero, Size, Size, P.Mint);
         Floor();
-        kit.Piece("Plaza Rock", null, MeshGenerator.Cone(Size * 0.62f, 18f, 32), new Vector3(0, -Level1Kit.SlabThickness - 9f, 0), Level1Kit.Pastel(P.Grape), new Vector3(180, 0, 0));
+        kit.Piece("Plaza Rock", null, MeshGenerator.Cone(Size * 0.62f, 18f, 32), new Vector3(0, -CourseKit.SlabThickness - 9f, 0), CourseKit.Pastel(P.Grape), new Vector3(180, 0, 0));
         foreach (var (x, z, colour) in new[] { (-1f, -1f, P.Pink), (1f, -1f, P.Lemon), (-1f, 1f, P.Aqua), (1f, 1f, P.Tangerine) })
             kit.Stone($"Corner Pad {colour}", new Vector3(x * (Size * 0.5f + 5f), 0, z * (Size * 0.5f + 5f)), 12f, colour);
 
@@ -68,7 +68,7 @@ public sealed class LobbyIsland(Level1Kit kit)
         Color4[] rings = [P.Lemon, P.Pink, P.Aqua, P.White];
         for (int i = 0; i < rings.Length; i++)
         {
-            var disc = kit.Piece($"Floor Ring {i}", null, MeshGenerator.Cylinder(9f - i * 2.2f, 0.04f, 48), new Vector3(0, 0.02f + i * 0.005f, 0), Level1Kit.Pastel(rings[i]));
+            var disc = kit.Piece($"Floor Ring {i}", null, MeshGenerator.Cylinder(9f - i * 2.2f, 0.04f, 48), new Vector3(0, 0.02f + i * 0.005f, 0), CourseKit.Pastel(rings[i]));
             disc.GetComponent<MeshRenderer>()!.CastShadows = false;
         }
         var dot = MeshGenerator.Cylinder(1.1f, 0.04f, 24);
@@ -76,7 +76,7 @@ public sealed class LobbyIsland(Level1Kit kit)
         for (int i = 0; i < 16; i++)
         {
             float a = i * MathF.Tau / 16f;
-            kit.Piece($"Floor Dot {i}", null, dot, new Vector3(MathF.Cos(a) * 15.5f, 0.02f, MathF.Sin(a) * 15.5f), Level1Kit.Pastel(dots[i % dots.Length]))
+            kit.Piece($"Floor Dot {i}", null, dot, new Vector3(MathF.Cos(a) * 15.5f, 0.02f, MathF.Sin(a) * 15.5f), CourseKit.Pastel(dots[i % dots.Length]))
                 .GetComponent<MeshRenderer>()!.CastShadows = false;
         }
     }
@@ -93,7 +93,7 @@ public sealed class LobbyIsland(Level1Kit kit)
         for (int i = 0; i < bumpers.Length; i++)
         {
             var o = kit.Piece($"Bumper {i}", null, bumper, bumpers[i] + new Vector3(0, 0.8f, 0), colours[i % colours.Length]);
-            kit.Piece("Cap", o, cap, new Vector3(0, 0.8f, 0), Level1Kit.Pastel(colours[i % colours.Length])).Transform.LocalScale = new Vector3(1f, 0.45f, 1f);
+            kit.Piece("Cap", o, cap, new Vector3(0, 0.8f, 0), CourseKit.Pastel(colours[i % colours.Length])).Transform.LocalScale = new Vector3(1f, 0.45f, 1f);
             o.AddComponent<CapsuleCollider>(c => { c.Radius = 1.4f; c.Height = 2.8f; c.Center = new Vector3(0, 0.3f, 0); });
         }
         var trees = new[] { new Vector3(-17, 0, -17), new Vector3(17, 0, -17), new Vector3(-17, 0, 17), new Vector3(17, 0, 17), new Vector3(-7, 0, -11) };

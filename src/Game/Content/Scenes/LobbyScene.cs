@@ -31,11 +31,12 @@ public sealed class LobbyScene : SceneDefinition
             c.GlobalContextSceneName = BaseScene.Global;
             c.SingletonBeanTemplates.Add(Template.Of("Lobby Controls", Controls, activeOnInstantiate: false));
             c.SingletonBeanTemplates.Add(UiRaceInterface.Template);
+            c.SingletonBeanTemplates.Add(UiPauseMenu.Calm);
             c.SingletonBeanTemplates.Add(UiLobbyView.Template);
             c.SingletonBeanTemplates.Add(UiNicknameLabels.Template);
         });
-        Level1Scenery.Light(b);
-        var kit = new Level1Kit(b);
+        CourseWeather.Sunny.Apply(b);
+        var kit = new CourseKit(b);
         var island = new LobbyIsland(kit);
         island.Build();
         Level1Scenery.Build(kit, -60f);

@@ -35,8 +35,8 @@ public sealed class MenuScene : SceneDefinition
             c.GlobalContextSceneName = BaseScene.Global;
             c.SingletonBeanTemplates.Add(UiMenuView.Template);
         });
-        Level1Scenery.Light(b);
-        var kit = new Level1Kit(b);
+        CourseWeather.Sunny.Apply(b);
+        var kit = new CourseKit(b);
         Stage(kit);
         Level1Scenery.Build(kit, -40f);
 
@@ -60,7 +60,7 @@ public sealed class MenuScene : SceneDefinition
         });
     }
 
-    private static void Stage(Level1Kit kit)
+    private static void Stage(CourseKit kit)
     {
         var b = kit.Builder;
         var root = b.Create("Stage");

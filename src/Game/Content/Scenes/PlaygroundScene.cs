@@ -62,7 +62,7 @@ public sealed class PlaygroundScene(CharacterGameSettings settings, bool tour = 
         });
         // the level clock the control view reads
         b.Create("Level Managers").With<TimeSyncManager>();
-        var kit = new Level1Kit(b);
+        var kit = new CourseKit(b);
         Yard(b, kit);
         Level1Scenery.Build(kit, -100f);
     }
@@ -77,10 +77,10 @@ public sealed class PlaygroundScene(CharacterGameSettings settings, bool tour = 
         });
 
     /// <summary>The race's light, sky and fog, so the yard looks like the courses.</summary>
-    private static void Lighting(SceneBuilder b) => Level1Scenery.Light(b);
+    private static void Lighting(SceneBuilder b) => CourseWeather.Sunny.Apply(b);
 
     /// <summary>A candy slab like the course's, with the toy scenery (islets, balloons, clouds, sea) round it.</summary>
-    private static void Yard(SceneBuilder b, Level1Kit kit)
+    private static void Yard(SceneBuilder b, CourseKit kit)
     {
         kit.Slab("Yard", new Vector3(0, 0, -30), 70, 110, P.Aqua);
 

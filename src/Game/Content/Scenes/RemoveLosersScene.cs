@@ -36,8 +36,8 @@ public sealed class RemoveLosersScene : SceneDefinition
             c.GlobalContextSceneName = BaseScene.Global;
             if (b.Engine.Templates.TryGet(UiRewardView.TemplateName, out var rewards)) c.SingletonBeanTemplates.Add(rewards);
         });
-        Level1Scenery.Light(b);
-        var kit = new Level1Kit(b);
+        CourseWeather.Sunny.Apply(b);
+        var kit = new CourseKit(b);
         var stage = new FinaleStage(kit);
         stage.Build(PlatformCount);
         Level1Scenery.Build(kit, -70f);

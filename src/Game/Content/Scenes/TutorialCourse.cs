@@ -27,12 +27,12 @@ public sealed class TutorialCourse
         ("SLIDE UNDER", "SPACE, THEN SPACE IN THE AIR", "PAD A  TWICE", P.Grape),
     ];
 
-    private readonly Level1Kit kit;
+    private readonly CourseKit kit;
     private readonly SceneObject holder;
     private readonly List<SceneObject> signs = new();
     private float z;
 
-    public TutorialCourse(Level1Kit kit)
+    public TutorialCourse(CourseKit kit)
     {
         this.kit = kit;
         holder = kit.Builder.Create("CheckPoints");

@@ -26,13 +26,14 @@ public sealed class TutorialScene : SceneDefinition
         b.Create("SceneContext").With<SceneContext>(c =>
         {
             c.GlobalContextSceneName = BaseScene.Global;
-            c.SingletonBeanTemplates.Add(Template.Of("Tutorial Controls", Level1Scene.Controls, activeOnInstantiate: false));
+            c.SingletonBeanTemplates.Add(Template.Of("Tutorial Controls", RaceScene.Controls(CourseWeather.Sunny), activeOnInstantiate: false));
             c.SingletonBeanTemplates.Add(UiRaceInterface.Template);
+            c.SingletonBeanTemplates.Add(UiPauseMenu.Calm);
             c.SingletonBeanTemplates.Add(UiNicknameLabels.Template);
             if (b.Engine.Templates.TryGet(UiRewardView.TemplateName, out var rewards)) c.SingletonBeanTemplates.Add(rewards);
         });
-        Level1Scenery.Light(b);
-        var kit = new Level1Kit(b);
+        CourseWeather.Sunny.Apply(b);
+        var kit = new CourseKit(b);
         var course = new TutorialCourse(kit);
         course.Build();
         Level1Scenery.Build(kit, course.FinishZ - 30);

@@ -53,6 +53,9 @@ public sealed class SoundLibrary : EngineSystem
         (SoundNames.TombDrop, RaceSounds.TombDrop),
         (SoundNames.MenuMusic, MenuMusic.Build),
         (SoundNames.RaceMusic, RaceMusic.Build),
+        (SoundNames.LagoonMusic, LagoonMusic.Build),
+        (SoundNames.BounceMusic, BounceMusic.Build),
+        (SoundNames.CarnivalMusic, CarnivalMusic.Build),
     ];
 
     private IReadOnlyDictionary<string, AudioClip>? clips;

@@ -52,7 +52,10 @@ public static class SoundNames
     public const string RouletteLoop = "RouletteLoop";
     public const string RouletteStop = "RouletteStop";
 
-    /// <summary>Music loops; both repeat without a seam.</summary>
+    /// <summary>Music loops; each repeats without a seam.</summary>
     public const string MenuMusic = "MenuMusic";
     public const string RaceMusic = "RaceMusic";
+    public const string LagoonMusic = "LagoonMusic";
+    public const string BounceMusic = "BounceMusic";
+    public const string CarnivalMusic = "CarnivalMusic";
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Controls;
 using ToppleRush.Game.Controls.ControlView;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Rendering;
@@ -9,7 +10,7 @@ namespace ToppleRush.Game.Content.Templates;
 
 /// <summary>
 /// The desktop's ability hints: a compact candy badge per ability (dash, spurt, the item) in the bottom-right corner, its key on a white cap,
-/// its name, and a bar under the name that refills through the cool-down. They are restyled by the control view from
+/// its name, and a bar under the name that refills through the cool-down; the cap shows the player's own binding. They are restyled by the control view from
 /// the same information as the touch buttons, which they replace while keys and mouse are in use.
 /// </summary>
 public static class UiKeyBadges
@@ -19,15 +20,15 @@ public static class UiKeyBadges
 
     public static void Build(UiRect hints, UiTheme theme, CharacterControlView view)
     {
-        view.dashKeyHint = Badge(hints, "Dash Badge", "SHIFT", "DASH", theme, Sky, SkyLip, new Vector2(-40, -40));
-        view.spurtKeyHint = Badge(hints, "Spurt Badge", "E", "SPURT", theme, Tangerine, TangerineLip, new Vector2(-40, -140));
+        view.dashKeyHint = Badge(hints, "Dash Badge", BindingAction.Dash, "SHIFT", "DASH", theme, Sky, SkyLip, new Vector2(-40, -40));
+        view.spurtKeyHint = Badge(hints, "Spurt Badge", BindingAction.Spurt, "E", "SPURT", theme, Tangerine, TangerineLip, new Vector2(-40, -140));
         view.pickupKeyHint = ItemBadge(hints, theme);
     }
 
     /// <summary>The item's badge: a click uses it; the carried item's icon in place of the word, and its charges.</summary>
     private static AbilityButton ItemBadge(UiRect hints, UiTheme theme)
     {
-        var badge = Badge(hints, "Item Badge", "CLICK", "ITEM", theme, Grape, GrapeLip, new Vector2(-40, -240));
+        var badge = Badge(hints, "Item Badge", BindingAction.UseItem, "CLICK", "ITEM", theme, Grape, GrapeLip, new Vector2(-40, -240));
         var root = badge.Root!.GetComponent<UiRect>()!;
         var charges = Title(root, "Charges", "", theme, 36, Color4.White, PinkLip);
         charges.Rect.Place(new Vector2(1, 0), new Vector2(4, -4), new Vector2(48, 48));
@@ -45,7 +46,7 @@ public static class UiKeyBadges
         };
     }
 
-    private static AbilityButton Badge(UiRect parent, string name, string key, string word, UiTheme theme, Color4 face, Color4 lip, Vector2 position)
+    private static AbilityButton Badge(UiRect parent, string name, BindingAction action, string key, string word, UiTheme theme, Color4 face, Color4 lip, Vector2 position)
     {
         var root = Pill(parent, name, face, lip, BottomRight, position, Size);
         root.OutlineColor = Color4.White;
@@ -69,6 +70,17 @@ public static class UiKeyBadges
         Title(idle, "Word", word, theme, 36, Color4.White.WithAlpha(0.6f), lip.WithAlpha(0.6f)).Rect.Stretch(0, 0, 0, 18);
         var active = WordArea(root, "Active Icon", left);
         Title(active, "Word", word, theme, 38, Color4.White, lip).Rect.Stretch(0, 0, 0, 18);
+
+        // the cap follows the player's bindings (the key given here is the default's, shown until they are read)
+        keyLabel.Object.AddComponent<KeyBadgeKey>(k =>
+        {
+            k.action = action;
+            k.label = keyLabel;
+            k.cap = cap.Rect;
+            k.badgeWidth = Size.X;
+            k.track = track.Rect;
+            k.words = [idle.Rect, active.Rect];
+        });
 
         var flash = UiKit.Image(root, "Flash", Color4.Clear, 999);
         flash.RaycastTarget = false;

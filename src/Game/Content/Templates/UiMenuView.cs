@@ -12,7 +12,8 @@ namespace ToppleRush.Game.Content.Templates;
 /// <summary>
 /// The main menu overlay, one holder of the menu's beans: the player card at the top left (level badge, name with
 /// its edit button, level bar), the title, the play, customise and how-to-play buttons at the right, settings and quit at the
-/// bottom left, and the three cards that open over a dimmed screen: the nickname editor, the wardrobe and settings.
+/// bottom left, and the two cards that open over a dimmed screen: the nickname editor and the wardrobe. Settings open
+/// the game's own settings screen (<see cref="UiSettingsPanel"/>).
 /// </summary>
 public static class UiMenuView
 {
@@ -64,7 +65,6 @@ public static class UiMenuView
         soon.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(720, 130));
         view.customizePanel = wardrobe;
         view.closeCustomizeButton = Back(wardrobeCard, theme);
-        SettingsPanel(canvas, view, theme);
     }
 
     private static UiButton BigButton(UiRect root, string name, string label, UiTheme theme, Color4 face, Color4 lip, float size, Vector2 at, Vector2 box)
@@ -92,23 +92,6 @@ public static class UiMenuView
         var cancel = UiKit.Button(card, "Cancel", "CANCEL", theme, Pink, PinkLip, 40);
         cancel.Rect.Place(new Vector2(0.5f, 1), new Vector2(-150, -36), new Vector2(260, 100));
         view.cancelNickButton = cancel;
-    }
-
-    private static void SettingsPanel(Canvas canvas, MainUIView view, UiTheme theme)
-    {
-        var (panel, card) = Popup(canvas, "Settings Panel", "Settings", theme, Sky, new Vector2(820, 500));
-        view.settingsPanel = panel;
-        var soundLabel = UiKit.Label(card, "Sound Label", "Sound", theme, 44, Ink, bold: true);
-        soundLabel.Rect.Place(Vector2.Zero, new Vector2(90, 140), new Vector2(300, 70));
-        var sound = UiKit.Toggle(card, "Sound", theme, true);
-        sound.Rect.Place(new Vector2(1, 0), new Vector2(-90, 146), new Vector2(140, 64));
-        view.soundToggle = sound;
-        var musicLabel = UiKit.Label(card, "Music Label", "Music", theme, 44, Ink, bold: true);
-        musicLabel.Rect.Place(Vector2.Zero, new Vector2(90, 250), new Vector2(300, 70));
-        var music = UiKit.Slider(card, "Music", theme, 0f, 1f, 1f, Mint);
-        music.Rect.Place(new Vector2(1, 0), new Vector2(-90, 262), new Vector2(360, 48));
-        view.musicSlider = music;
-        view.closeSettingsButton = Back(card, theme);
     }
 
     /// <summary>A card centred over a dimmed screen with its heading in a coloured pill, hidden until opened.</summary>

@@ -173,6 +173,29 @@ public sealed class LevelManager : Behaviour, IPostResolved
         EndRun();
     }
 
+    /// <summary>
+    /// The player walked out of the race (to the menu, or quitting): the run is lost as a lost round loses it (the
+    /// same events, experience and reward parts, all stored at once) but no reward screen shows; with
+    /// <paramref name="loadMenu"/> the menu loads.
+    /// </summary>
+    public void LeaveRun(bool loadMenu = true)
+    {
+        SendLevelFinish(false);
+        SendRaceFinish(false);
+        runResult = "lost";
+        if (Live(experienceManager) is { } experience) experience.AddExp();
+        Live(rewardsManager)?.GetReward(showScreen: false);
+        InitGameLevels();
+        preferenceManager.EmergencySave();
+        if (loadMenu) LoadMenu();
+    }
+
+    /// <summary>
+    /// Back to the main menu. The scene loader moves between missions only, so the menu is loaded directly; leaving
+    /// the mission's scene ends it as current, so the next mission loads afresh.
+    /// </summary>
+    public void LoadMenu() => Engine.Scenes.LoadAsync(BaseScene.Menu, LoadMode.Single);
+
     public void WinGame()
     {
         SendLevelFinish(true);

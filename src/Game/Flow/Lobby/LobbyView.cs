@@ -124,7 +124,8 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
             autoplayPressed = true;
             PlayButtonClick();
         }
-        if (isOpen) ReadKeys();
+        // a paused lobby's keys belong to the pause menu over it
+        if (isOpen && Engine.Time.Scale > 0f) ReadKeys();
         if (!isCountDownActive) return;
         countdown -= Engine.Time.FrameDelta;
         ShowCountdown();
@@ -137,14 +138,14 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
     }
 
     /// <summary>
-    /// Enter or the gamepad's start button presses play and Escape or the east button cancels: the arrows, Space and
-    /// the south button steer the character here, so the lobby's buttons take keys of their own.
+    /// Enter or the gamepad's north button presses play and Escape or the east button cancels: the arrows, Space and
+    /// the south button steer the character here, so the lobby's buttons take keys of their own (Start pauses).
     /// </summary>
     private void ReadKeys()
     {
         if (Engine.TryGet<InputSystem>() is not { } input) return;
         var pad = input.ActiveGamepad;
-        if (playButton?.Object.ActiveInHierarchy == true && (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter) || pad?.WasPressed(GamepadButton.Start) == true))
+        if (playButton?.Object.ActiveInHierarchy == true && (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter) || pad?.WasPressed(GamepadButton.North) == true))
             PlayButtonClick();
         else if (exitButton?.Object.ActiveInHierarchy == true && (input.WasPressed(Key.Escape) || pad?.WasPressed(GamepadButton.East) == true))
             ExitButtonClick();

@@ -1,11 +1,10 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using ToppleRush.Game.Bots;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Preferences;
 using ToppleRush.Game.Framework.Scenes;
-using ToppleRush.Game.Framework.Sound;
+using ToppleRush.Game.Flow.Settings;
 using ToppleRush.Game.Framework.Utilities;
 using ToppleRush.Game.Progression;
 using ToppleRush.Platform.Core;
@@ -28,18 +27,16 @@ public sealed class MainUIView : Behaviour, IPostResolved, IFrameUpdate
     public const float AutoplayWait = 3f;
 
 
-    public SceneObject? rootContent, changeNickPanel, customizePanel, settingsPanel;
+    public SceneObject? rootContent, changeNickPanel, customizePanel;
     public UiText? levelText, nickNameText;
     public UiProgressBar? levelSlider;
-    public UiButton? openCustomizeButton, enterToLobbyButton, changeNickButton, saveNickButton, cancelNickButton, closeCustomizeButton, settingsButton, closeSettingsButton, quitButton, howToPlayButton;
-    public UiToggle? soundToggle;
-    public UiSlider? musicSlider;
+    public UiButton? openCustomizeButton, enterToLobbyButton, changeNickButton, saveNickButton, cancelNickButton, closeCustomizeButton, settingsButton, quitButton, howToPlayButton;
     public UiInputField? nickNameField;
 
     [Inject] private IPreferenceManager preferenceManager = null!;
     [Inject] private ILoadSceneManager loadSceneManager = null!;
     [Inject] private LevelManager levelManager = null!;
-    [Inject] private ISoundManager soundManager = null!;
+    [Inject] private SettingsPanel settingsPanel = null!;
 
     private PlayerNickName nickNames = null!;
     private UiNavigator? navigator;
@@ -61,10 +58,7 @@ public sealed class MainUIView : Behaviour, IPostResolved, IFrameUpdate
         Bind(saveNickButton, SaveNewNickClick);
         Bind(cancelNickButton, CloseChangeNickPanel);
         Bind(settingsButton, OpenSettings);
-        Bind(closeSettingsButton, CloseSettings);
         Bind(quitButton, () => Engine.RequestQuit());
-        if (soundToggle != null) soundToggle.ValueChanged += soundManager.SetEnableSoundsStatus;
-        if (musicSlider != null) musicSlider.ValueChanged += soundManager.SetMusicVolume;
         if (nickNameField != null)
         {
             nickNameField.CharacterLimit = PlayerNickName.MaxLength;
@@ -77,7 +71,6 @@ public sealed class MainUIView : Behaviour, IPostResolved, IFrameUpdate
         }
         changeNickPanel?.SetActive(false);
         customizePanel?.SetActive(false);
-        settingsPanel?.SetActive(false);
         shownAt = (float)Engine.Time.GameTime;
         Engine.TryGet<BotAutoplay>()?.MenuOpened();
 
@@ -90,7 +83,7 @@ public sealed class MainUIView : Behaviour, IPostResolved, IFrameUpdate
         }
         // The system's random source, not the game's: every install starts on the same seed, so a seeded stream would
         // give every new player the same name, and drawing from the game's source would shift a seeded race.
-        currentNick = nickNames.LoadOrCreate(new GameRandom(RandomNumberGenerator.GetInt32(int.MaxValue)));
+        currentNick = nickNames.LoadOrCreate();
         ShowNick();
         if (levelText != null) levelText.Text = preferenceManager.LoadValue(DataSaveKeys.PlayerLevelKey, 1).ToString(CultureInfo.InvariantCulture);
         if (levelSlider != null) levelSlider.Value = Math.Clamp(preferenceManager.LoadValue(DataSaveKeys.PlayerRateKey, 0f), 0f, 1f);
@@ -108,19 +101,8 @@ public sealed class MainUIView : Behaviour, IPostResolved, IFrameUpdate
         rootContent?.SetActive(true);
     }
 
-    public void OpenSettings()
-    {
-        soundToggle?.SetWithoutNotify(soundManager.GetEnableSoundStatus());
-        musicSlider?.SetWithoutNotify(soundManager.GetMusicVolume());
-        rootContent?.SetActive(false);
-        settingsPanel?.SetActive(true);
-    }
-
-    public void CloseSettings()
-    {
-        settingsPanel?.SetActive(false);
-        rootContent?.SetActive(true);
-    }
+    /// <summary>The game's settings screen, over the menu.</summary>
+    public void OpenSettings() => settingsPanel.Open();
 
     public void EnterLobby()
     {
@@ -172,7 +154,6 @@ public sealed class MainUIView : Behaviour, IPostResolved, IFrameUpdate
     public void Back()
     {
         if (IsNickPanelOpen) CloseChangeNickPanel();
-        else if (settingsPanel?.ActiveSelf == true) CloseSettings();
         else if (customizePanel?.ActiveSelf == true) CloseCustomize();
     }
 

@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Text.Json.Serialization;
+
 namespace ToppleRush.Game.Flow.Race;
 
 /// <summary>
@@ -40,6 +43,20 @@ public sealed class RaceRecord
 
     /// <summary>Charges of pickup abilities spent by anyone in the race (swings, boosts, throws).</summary>
     public int AbilitiesUsed { get; set; }
+
+    /// <summary>The longest time in seconds one racer stayed stuck in one spot while racing.</summary>
+    public float LongestStall { get; set; }
+
+    /// <summary>The stage the racer of <see cref="LongestStall"/> had last reached.</summary>
+    public int LongestStallStage { get; set; }
+
+    /// <summary>The slot of the racer of <see cref="LongestStall"/> (the finishers are listed by slot too).</summary>
+    public int LongestStallRacer { get; set; }
+
+    [JsonIgnore] public Vector3 LongestStallPosition { get; set; }
+
+    /// <summary>Where the longest stall happened, for the report.</summary>
+    public string LongestStallAt => $"stage {LongestStallStage} at ({LongestStallPosition.X:0.#}, {LongestStallPosition.Y:0.#}, {LongestStallPosition.Z:0.#})";
 }
 
 /// <summary>A finisher: the participant's slot, its nickname (null for a character that has none) and its time from the start signal.</summary>

@@ -67,6 +67,7 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
     private RaceRecord? record;
     private InputRecorder? inputRecorder;
     private RaceSettings? recording;
+    private RaceStallWatch? stallWatch;
 
     private ManagersContainer Managers => managersContainer ?? throw new InvalidOperationException($"{this} is used before InitLogic");
     private float Now => Managers.TimeSyncManager.GetLevelTime();
@@ -124,6 +125,7 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
         isGamersWasSpawn = false;
         isGateOpened = false;
         record = new RaceRecord { Scene = Object.Scene.Name, Starters = alivePlayersOnStart.Count, Quota = container.LevelManager.GetMaxFinishersCount() };
+        stallWatch = new RaceStallWatch(record);
         Engine.TryGet<RaceLog>()?.Add(record);
     }
 
@@ -199,7 +201,10 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
         foreach (var gamer in gamers)
         {
             if (!gamer.isInited) continue;
-            float height = gamer.GetPosition().Y;
+            var position = gamer.GetPosition();
+            float height = position.Y;
+            bool racing = isGateOpened && !isGameFinished && height >= MinHeight && !finishedGamers.Contains(gamer);
+            stallWatch!.Observe(gamer.Id, position, passedPoints.TryGetValue(gamer, out var passed) ? passed.levelStageId : 0, Now, racing);
             if (height < MinFallSoundHeight && !gamer.isFalling)
             {
                 gamer.PlaySound(SoundType.Fall);

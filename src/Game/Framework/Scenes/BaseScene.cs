@@ -3,6 +3,8 @@ namespace ToppleRush.Game.Framework.Scenes;
 /// <summary>The names of the game's scenes.</summary>
 public static class BaseScene
 {
+    /// <summary>The first scene of a normal start: the privacy policy and the consent question, then the menu.</summary>
+    public const string Privacy = "Privacy";
     public const string Menu = "Menu";
     public const string Lobby = "Lobby";
     public const string Level1 = "Level1.1.1";

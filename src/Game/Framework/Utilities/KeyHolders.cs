@@ -45,6 +45,13 @@ public static class DanceKeys
 public static class OptionsKeys
 {
     public const string CameraSensitivityKey = "CameraSensitivity";
+    public const string WindowModeKey = "WindowMode";
+    public const string ResolutionKey = "Resolution";
+    public const string VSyncKey = "VSync";
+    public const string FrameRateCapKey = "FrameRateCap";
+    public const string QualityKey = "Quality";
+    public const string MouseSensitivityKey = "MouseSensitivity";
+    public const string InvertMouseYKey = "InvertMouseY";
 }
 
 public static class SessionKeysContainer

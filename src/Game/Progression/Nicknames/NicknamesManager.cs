@@ -7,7 +7,7 @@ using ToppleRush.Platform.Core;
 namespace ToppleRush.Game.Progression.Nicknames;
 
 /// <summary>
-/// Hands out the characters' names: the player's stored nickname (or a fresh "Player " id), and for each bot a name
+/// Hands out the characters' names: the player's stored nickname (or a fresh "Player" and four digits), and for each bot a name
 /// from the pool, or, three times in ten, the "Player " id of someone who never chose one. A bot keeps its name for
 /// the whole run, so the manager lives in the global context and the lobby clears it when a new run begins.
 /// </summary>
@@ -40,14 +40,8 @@ public sealed class NicknamesManager : Behaviour, IPostResolved
     {
         if (gamer.IsGamerPlayer())
         {
-            string stored = preferenceManager.LoadValue(DataSaveKeys.PlayerNickNameKey, GeneratePlayerName());
-            // A blank stored name (a view that read the key first with an empty default) would leave the player nameless.
-            if (string.IsNullOrWhiteSpace(stored))
-            {
-                stored = GeneratePlayerName();
-                preferenceManager.SaveValue(DataSaveKeys.PlayerNickNameKey, stored);
-            }
-            gamer.SetName(stored);
+            // the same rule as the menu's: a player who never chose a name races as "Player" and four digits
+            gamer.SetName(new PlayerNickName(preferenceManager).LoadOrCreate());
             return;
         }
         string name = botNicknamesContainer.GetEntity(gamer.Id, "");

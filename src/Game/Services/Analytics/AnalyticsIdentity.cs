@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Preferences;
+using ToppleRush.Game.Services.Consent;
 using ToppleRush.Platform.Core;
 
 namespace ToppleRush.Game.Services.Analytics;
@@ -40,6 +41,7 @@ public sealed class AnalyticsIdentity : Behaviour, IPostResolved
             InstallationId = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
             preferenceManager.SaveValue(InstallationIdKey, InstallationId);
         }
-        PersonalisedConsent = personalisedConsent;
+        // the answer given on the privacy screen (or changed in settings since); no answer is no consent
+        PersonalisedConsent = new PrivacyPolicyPrefs(Engine.Store).ConsentGiven;
     }
 }

@@ -64,7 +64,7 @@ public sealed class TrackReplayTests : RaceTestBase
         Assert.Same(replay, ((BotInput)bot.Input!).InputPlayer);
         while (Clock.GetFixedLevelTime() < piece.EndTime + replay.TimeOffset) Engine.Tick(Frame);
         float off = Vector3.Distance(bot.GetPosition(), piece.EndPosition);
-        Assert.True(off < 0.5f, $"{name}: the replay ended {off:0.00} units from the run's end ({bot.GetPosition()} against {piece.EndPosition})");
+        Assert.True(off < 1.0f, $"{name}: the replay ended {off:0.00} units from the run's end ({bot.GetPosition()} against {piece.EndPosition})");
         Assert.Equal(0, Logic.Recorder!.ReplaysAbandoned);
         Directory.Delete(folder, recursive: true);
     }

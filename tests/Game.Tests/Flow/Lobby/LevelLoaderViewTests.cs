@@ -2,7 +2,9 @@ using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Scenes;
+using ToppleRush.Platform.Rendering;
 using ToppleRush.Platform.Scenes;
+using ToppleRush.Platform.UI;
 
 namespace ToppleRush.Game.Tests.Flow.Lobby;
 
@@ -90,5 +92,31 @@ public sealed class LevelLoaderViewTests : LobbyTestBase
         RunRoulette();
         Assert.Equal(1, loads);
         Assert.Empty(Errors);
+    }
+
+    /// <summary>
+    /// Every built race course ships the picture its preview scene renders: shown, in colour, at the roulette's width,
+    /// and a picture of something (a blank or one-colour frame is a failed render).
+    /// </summary>
+    [Fact]
+    public void Every_built_course_shows_its_own_rendered_picture_on_the_roulette()
+    {
+        StartLobby();
+        string[] courses = [BaseScene.Level1, BaseScene.Level2, BaseScene.Level3, BaseScene.Level4, BaseScene.Level5, BaseScene.Level6];
+        var built = courses.Where(Engine.Scenes.IsRegistered).ToList();
+        Assert.Contains(BaseScene.Level1, built);
+        foreach (var course in built)
+        {
+            string path = LevelPreviewArt.PicturePath(course);
+            Assert.True(File.Exists(path), $"'{course}' has no picture at '{path}': run tools/render-previews \"{course}\"");
+            var (width, _, rgba) = PngReader.Read(path);
+            Assert.Equal((int)LevelPreviewArt.Size.X, width);
+            var distinct = new HashSet<int>();
+            for (int i = 0; i < rgba.Length; i += 4 * 97) distinct.Add(rgba[i] >> 4 | (rgba[i + 1] >> 4) << 4 | (rgba[i + 2] >> 4) << 8);
+            Assert.True(distinct.Count > 40, $"'{path}' looks blank ({distinct.Count} colours)");
+
+            var picture = Engine.Instantiate(LevelPreviewArt.All()[course], System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+            Assert.NotNull(picture.GetComponentsInChildren<UiImage>(includeInactive: true).FirstOrDefault(i => i.Sprite?.Texture is ImageTexture t && t.Width == width));
+        }
     }
 }

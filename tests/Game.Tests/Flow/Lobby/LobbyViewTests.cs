@@ -46,18 +46,20 @@ public sealed class LobbyViewTests : LobbyTestBase
     }
 
     [Fact]
-    public void Enter_presses_play_and_escape_cancels_while_the_arrows_and_space_are_left_to_the_character()
+    public void Enter_presses_play_and_escape_cancels_the_countdown_or_else_pauses_while_the_arrows_and_space_are_left_to_the_character()
     {
         StartLobby();
         var keys = (ToppleRush.Platform.Input.ScriptedInput)Engine.TryGet<ToppleRush.Platform.Input.InputSystem>()!.Source;
         var view = View;
-        foreach (var key in new[] { ToppleRush.Platform.Input.Key.Space, ToppleRush.Platform.Input.Key.Right, ToppleRush.Platform.Input.Key.Escape })
+        var pause = Engine.Scenes.FindAll<ToppleRush.Game.Flow.Pause.PauseMenu>().Single();
+        foreach (var key in new[] { ToppleRush.Platform.Input.Key.Space, ToppleRush.Platform.Input.Key.Right })
         {
             keys.Tap(key);
             Engine.Tick(Frame);
             Engine.Tick(Frame);
         }
         Assert.False(view.IsCountDownActive);
+        Assert.False(pause.IsPaused);
         keys.Tap(ToppleRush.Platform.Input.Key.Enter);
         Engine.Tick(Frame);
         Assert.True(view.IsCountDownActive);
@@ -66,6 +68,18 @@ public sealed class LobbyViewTests : LobbyTestBase
         keys.Tap(ToppleRush.Platform.Input.Key.Escape);
         Engine.Tick(Frame);
         Assert.False(view.IsCountDownActive);
+        Assert.False(pause.IsPaused);
         Assert.Equal(LobbyView.TapAgainKey, view.statusText.Text);
+
+        // with no countdown to cancel Esc pauses, and Enter then belongs to the pause menu, not the play button
+        Engine.Tick(Frame);
+        keys.Tap(ToppleRush.Platform.Input.Key.Escape);
+        Engine.Tick(Frame);
+        Assert.True(pause.IsPaused);
+        Engine.Tick(Frame);
+        keys.Tap(ToppleRush.Platform.Input.Key.Enter);
+        Engine.Tick(Frame);
+        Assert.False(pause.IsPaused);
+        Assert.False(view.IsCountDownActive);
     }
 }
