@@ -13,6 +13,7 @@ var benchmarks = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal
     ["window"] = WindowBenchmark.Run,
     ["characters"] = CharactersBenchmark.Run,
     ["race"] = RaceBenchmark.Run,
+    ["shop"] = ShopBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

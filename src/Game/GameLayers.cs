@@ -18,6 +18,9 @@ public static class GameLayers
     /// <summary>The bots' obstacle sensors: they meet obstacles only, so passers-by and the ground cost them nothing.</summary>
     public const int BotSensor = 13;
 
+    /// <summary>The shop's and the reward screen's preview figures, far below the world: only their own cameras draw it.</summary>
+    public const int Preview = 14;
+
     public static void Define(LayerTable layers)
     {
         layers.Define(Character, "Character");
@@ -26,6 +29,7 @@ public static class GameLayers
         layers.Define(Ragdoll, "Ragdoll");
         layers.Define(Overlay, "Overlay");
         layers.Define(BotSensor, "BotSensor");
+        layers.Define(Preview, "Preview");
     }
 
     /// <summary>Which layers meet: bot sensors meet obstacles and nothing else.</summary>

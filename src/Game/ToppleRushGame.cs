@@ -1,4 +1,5 @@
 using ToppleRush.Game.Content.Scenes;
+using ToppleRush.Game.Content.Scenes.Castle;
 using ToppleRush.Game.Content.Scenes.Lagoon;
 using ToppleRush.Game.Content.Scenes.Bounce;
 using ToppleRush.Game.Content.Scenes.Gauntlet;
@@ -107,9 +108,11 @@ public static class ToppleRushGame
         engine.Scenes.Register(new MenuScene());
         engine.Scenes.Register(new LobbyScene());
         RegisterCourse(engine, new Level1Scene { Settings = data.CharacterSettings });
+        RegisterCourse(engine, new CastleScene { Settings = data.CharacterSettings });
         RegisterCourse(engine, new LagoonScene { Settings = data.CharacterSettings });
         RegisterCourse(engine, new BounceScene { Settings = data.CharacterSettings });
         RegisterCourse(engine, new GauntletScene { Settings = data.CharacterSettings });
+        RegisterCourse(engine, new Content.Scenes.Tiles.TileFallScene { Settings = data.CharacterSettings });
         engine.Scenes.Register(new TutorialScene());
         engine.Scenes.Register(new RemoveLosersScene());
         engine.Scenes.Register(new UiShowcaseScene());
@@ -119,6 +122,7 @@ public static class ToppleRushGame
         engine.Templates.Register(CharacterTemplate.Bot(characterSettings));
         engine.Templates.Register(CharacterTemplate.LobbyBot(characterSettings));
         engine.Templates.Register(CharacterTemplate.Figure(characterSettings));
+        engine.Templates.Register(UiShopPreview.Template);
         SeveredPartTemplates.Register(engine.Templates, (limb, type, dresser) => Figure.AddSlot(limb, type, dresser, ClothPieces.For(engine)));
         var catalogue = data.OutfitCollection(ClothPieces.For(engine));
         var suits = catalogue.ClothesSets.Where(s => s.IsNamed).Select(s => new DressSet(catalogue.GetClothes(s.clothesNames))).ToList();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ToppleRush.Game.Characters.Inputs;
+using ToppleRush.Game.Course;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Physics;
 
@@ -170,18 +171,27 @@ public sealed partial class BotInput
     /// <summary>A bot that looks out for hazards at all also looks where a jump will land.</summary>
     private static bool Careful(BotSkill skill) => skill.Caution > 0f;
 
-    private bool HazardNear(Vector3 point, float radius) =>
-        Engine.Get<PhysicsSystem>().OverlapSphere(point + Vector3.UnitY, radius, hazardBuffer, HazardMask, QueryTriggers.Collide) > 0;
+    private bool HazardNear(Vector3 point, float radius) => HazardIn(point + Vector3.UnitY, radius);
+
+    /// <summary>
+    /// Whether a hazard's volume reaches into the sphere. A spike trap's pressure plate sits on the hazards' layer so
+    /// that a step sets it off, but it hurts nobody: only the spikes do, and their volume is there only while they are out.
+    /// </summary>
+    private bool HazardIn(Vector3 centre, float radius)
+    {
+        int count = Engine.Get<PhysicsSystem>().OverlapSphere(centre, radius, hazardBuffer, HazardMask, QueryTriggers.Collide);
+        for (int i = 0; i < count; i++)
+            if (hazardBuffer[i].GetComponent<ObstacleActivationTrigger>() == null) return true;
+        return false;
+    }
 
     /// <summary>A hazard in the way ahead (its hit volume across the heading); none counts while the bot already stands in one's reach.</summary>
     private bool HazardAhead(Vector3 b)
     {
-        var physics = Engine.Get<PhysicsSystem>();
         var up = Vector3.UnitY * 1.0f;
-        if (physics.OverlapSphere(b + up, 0.8f, hazardBuffer, HazardMask, QueryTriggers.Collide) > 0) return false; // already in it: run on
+        if (HazardIn(b + up, 0.8f)) return false; // already in it: run on
         var forward = new Vector3(realMove.X, 0f, realMove.Y);
-        return physics.OverlapSphere(b + up + forward * 2.2f, 1.3f, hazardBuffer, HazardMask, QueryTriggers.Collide) > 0
-            || physics.OverlapSphere(b + up + forward * 4.2f, 1.3f, hazardBuffer, HazardMask, QueryTriggers.Collide) > 0;
+        return HazardIn(b + up + forward * 2.2f, 1.3f) || HazardIn(b + up + forward * 4.2f, 1.3f);
     }
 
     /// <summary>

@@ -60,7 +60,7 @@ public sealed partial class BotInput : Behaviour, IBotInput, IStepUpdate
     private Gamer? gamer;
     private bool obstacleSeen;
     private float previousHeading;
-    private readonly Collider[] hazardBuffer = new Collider[4];
+    private readonly Collider[] hazardBuffer = new Collider[8];
     private int lookPhase;
     private bool hazardAhead, heedingHazard;
     private float waitingSince, ignoreHazardsUntil;

@@ -214,6 +214,9 @@ public sealed class Gamer : Behaviour, IFrameUpdate
         ragdollController?.ActivateBloodOnLostBodyPart(type);
     }
 
+    /// <summary>The ground probe of the form the character is in now.</summary>
+    public GroundChecker? GetGroundChecker() => (currentController ?? characterController).GetGroundChecker();
+
     public void ResetBlood()
     {
         characterController.ResetBlood();

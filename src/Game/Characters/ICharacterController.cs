@@ -1,6 +1,7 @@
 using System.Numerics;
 using ToppleRush.Game.Characters.Body;
 using ToppleRush.Game.Characters.Cameras;
+using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Physics;
@@ -39,4 +40,7 @@ public interface ICharacterController
     bool TryGetRootRig(out RigidBody? rig);
     Vector3 GetBodyVelocity();
     bool CanPickupAbility();
+
+    /// <summary>The probe that finds the ground under this form (the blood trail sits on it); none on a form without one.</summary>
+    GroundChecker? GetGroundChecker();
 }

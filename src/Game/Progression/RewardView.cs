@@ -1,8 +1,11 @@
 using ToppleRush.Game.Progression.Outfits;
+using ToppleRush.Game.Progression.Shop;
 using System.Globalization;
+using System.Numerics;
 using ToppleRush.Game.Bots;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Framework.Beans;
+using ToppleRush.Game.Framework.Preferences;
 using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
@@ -23,8 +26,9 @@ public enum MissionCompleteState
 /// <summary>
 /// The reward screen at the end of a run: the experience gained fills the level bar (50 a second, then a 2 s pause),
 /// a lootbox shakes open, and the parts bar of the item being earned fills up to the new count, ending with the item
-/// unlocked or the progress so far. Skip plays everything ten times faster; the continue button, shown once the
-/// sequence is over, leads into a new lobby (pressed by itself under autoplay).
+/// unlocked (with a button to wear it at once) or the progress so far, the item turning on the player's figure
+/// all along. Skip plays everything ten times faster; the continue button, shown once the sequence is over, leads into a
+/// new lobby (pressed by itself under autoplay).
 /// </summary>
 [Singleton]
 public sealed class RewardView : Behaviour, IBean, IFrameUpdate
@@ -39,14 +43,22 @@ public sealed class RewardView : Behaviour, IBean, IFrameUpdate
     /// <summary>Game seconds an autoplayed reward screen waits on its continue button.</summary>
     public const float AutoplayWait = 1f;
 
+    /// <summary>Where the item's preview figure stands, below the world and away from the shop's.</summary>
+    public const float DownPreviewY = -2000f;
+
     public SceneObject? content, experienceContent, lootboxContent, rewardContent, unlockedBanner, progressBanner;
     public const string WonTitle = "YOU WON THE RUN!";
     public const string DoneTitle = "RUN COMPLETE!";
 
     public UiText? titleText, expAddedText, expAmountText, levelText, partsAmountText, addedText, itemNameText, rarityText;
     public UiProgressBar? experienceBar, partsSlider;
-    public UiImage? itemBack, lootbox;
-    public UiButton? skipButton, nextButton, menuButton;
+    public UiImage? itemBack, lootbox, itemPicture;
+    public UiButton? skipButton, nextButton, menuButton, equipButton;
+    /// <summary>The preview figure the item is shown on (the shop's), made on first use under <see cref="previewHolder"/>.</summary>
+    public Template? previewTemplate;
+    public SceneObject? previewHolder;
+    /// <summary>The picture's size in pixels.</summary>
+    public Vector2 pictureSize = new(220, 268);
     public AudioSource? expGainSound, unlockSound;
     /// <summary>The item background and parts bar colour by rarity; the last entry of a rarity counts, grey without one.</summary>
     public (ItemRarity Rarity, Color4 Color)[] rarityColors = [];
@@ -55,21 +67,30 @@ public sealed class RewardView : Behaviour, IBean, IFrameUpdate
     [Inject] private RewardsManager rewardsManager = null!;
     [Inject] private LevelManager levelManager = null!;
     [Inject] private ILoadSceneManager loadSceneManager = null!;
+    [Inject] private IClothesManager clothesManager = null!;
+    [Inject] private IPreferenceManager preferenceManager = null!;
 
     private MissionCompleteState state;
     private bool isOpen, animEnded, rewardGiven, menuShown;
     private float speed = 1f, clipTime, expTimer, displayedExp, displayedParts, menuShownAt;
     private RewardContainer? reward;
+    private PlayerClothesSet? rewardEntry;
+    private PreviewElementForShop? preview;
 
     public bool IsOpen => isOpen;
     public bool IsMenuShown => menuShown;
+    public bool IsEquipShown => equipButton?.Object.ActiveSelf == true;
+    public PreviewElementForShop? Preview => preview;
 
     protected override void OnStarted()
     {
         if (skipButton != null) skipButton.Clicked += SkipButtonClick;
         if (nextButton != null) nextButton.Clicked += NextButtonClick;
         if (menuButton != null) menuButton.Clicked += MenuButtonClick;
+        if (equipButton != null) equipButton.Clicked += EquipButtonClick;
     }
+
+    protected override void OnDestroyed() => preview?.ReleaseRender();
 
     private Color4 RarityColour(ItemRarity rarity)
     {
@@ -101,8 +122,9 @@ public sealed class RewardView : Behaviour, IBean, IFrameUpdate
             if (partsSlider?.Fill != null) partsSlider.Fill.Color = colour;
             RefreshParts();
         }
-        // The item picture comes from the shop's preview of the outfit once the outfits exist; until then its name and rarity.
+        ShowItemPicture();
         menuButton?.Object.SetActive(false);
+        equipButton?.Object.SetActive(false);
         menuShown = false;
         animEnded = false;
         rewardGiven = false;
@@ -132,9 +154,47 @@ public sealed class RewardView : Behaviour, IBean, IFrameUpdate
     /// <summary>On into a new lobby.</summary>
     public void MenuButtonClick()
     {
+        preview?.TogglePreview(false);
         Close();
         levelManager.SendLobbyEnterEvent();
         loadSceneManager.LoadScene(BaseScene.Lobby, LoadMode.Single, false, false);
+    }
+
+    /// <summary>Wears the item just unlocked: saved at once and put on the player's character.</summary>
+    public void EquipButtonClick()
+    {
+        if (rewardEntry == null || reward == null || reward.currentValue < reward.maxValue) return;
+        clothesManager.GetLocalPlayerDresser().SaveClothesAndApplyDressToGamer(rewardEntry);
+        preferenceManager.EmergencySave();
+        equipButton?.Object.SetActive(false);
+    }
+
+    /// <summary>
+    /// The item on the player's figure, turning: a hat on the suit the player wears (the camera at the head), a suit
+    /// with the hat the player wears. An item the wardrobe does not hold, or no figure to show it on, leaves its name alone.
+    /// </summary>
+    private void ShowItemPicture()
+    {
+        var dresser = clothesManager.GetLocalPlayerDresser();
+        rewardEntry = reward == null ? null : dresser.Wardrobe.FirstOrDefault(e => e.SaveId == reward.name);
+        RenderTexture? picture = null;
+        if (rewardEntry != null && previewTemplate != null)
+        {
+            preview ??= Engine.Templates.Instantiate(previewTemplate, new Vector3(0f, DownPreviewY, 0f), Quaternion.Identity, (previewHolder ?? Object).Transform)
+                .GetComponent<PreviewElementForShop>();
+            if (preview != null)
+            {
+                if (preview.PreviewCamera is { } camera) camera.renderTextureSize = pictureSize;
+                preview.TogglePreview(true);
+                preview.Init(dresser.GenerateTryOnSet(rewardEntry));
+                preview.FaceFront();
+                preview.SetCameraPoint(rewardEntry.PlayerClothesType == PlayerClothesType.Hat ? CameraType.Head : CameraType.Full);
+                if (preview.PreviewCamera?.CreateRender() == true) picture = preview.PreviewCamera.GetRenderTexture();
+            }
+        }
+        if (itemPicture == null) return;
+        itemPicture.Sprite = picture != null ? new UiSprite(picture) : null;
+        itemPicture.Object.SetActive(picture != null);
     }
 
     public void ShowReward()
@@ -201,6 +261,7 @@ public sealed class RewardView : Behaviour, IBean, IFrameUpdate
             unlockedBanner?.SetActive(unlocked);
             progressBanner?.SetActive(!unlocked);
             if (unlocked) unlockSound?.Play();
+            if (unlocked && rewardEntry != null) equipButton?.Object.SetActive(true);
             clipTime = 0f;
             return;
         }

@@ -85,6 +85,9 @@ public sealed class ParticleEmitter : Behaviour, IFrameUpdate
     /// <summary>Keep moving while the game is paused.</summary>
     public bool UseUnscaledTime { get; set; }
 
+    /// <summary>Holds every particle where it is (still drawn) and emits nothing until unpaused.</summary>
+    public bool Paused { get; set; }
+
     /// <summary>The random seed; by default taken from the object's path, so runs repeat.</summary>
     public uint Seed
     {
@@ -127,7 +130,10 @@ public sealed class ParticleEmitter : Behaviour, IFrameUpdate
         for (int i = 0; i < count && live < particles.Length; i++) Spawn(ref particles[live++], world, rotation);
     }
 
-    public void FrameUpdate() => Simulate(UseUnscaledTime ? Engine.Time.UnscaledDelta : Engine.Time.FrameDelta);
+    public void FrameUpdate()
+    {
+        if (!Paused) Simulate(UseUnscaledTime ? Engine.Time.UnscaledDelta : Engine.Time.FrameDelta);
+    }
 
     /// <summary>Advances the emitter by <paramref name="dt"/> seconds: ages and moves particles, then emits.</summary>
     public void Simulate(float dt)

@@ -27,6 +27,9 @@ public sealed class RenderWorld : EngineSystem
 
     public PrimitiveMeshes Primitives { get; } = new();
 
+    /// <summary>Render textures lent to cameras and not yet given back.</summary>
+    public RenderTargets Targets { get; } = new();
+
     public QualityLevel Quality => QualityLevel.At(Engine.Application.QualityLevel);
 
     /// <summary>The first live sun, or null.</summary>

@@ -17,6 +17,9 @@ public sealed class UiMaterial
     public const string EmissionGain = "_EmissionGain";
     public const string EmissionColor = "_EmiColor";
 
+    /// <summary>A multiplier of the image's colour (1: as drawn), which the shine shader applies before its band.</summary>
+    public const string Brightness = "_Brightness";
+
     public UiMaterial(string shader) => Shader = shader;
 
     public float GetFloat(string name, float fallback = 0) => Floats.TryGetValue(name, out var v) ? v : fallback;
@@ -24,6 +27,9 @@ public sealed class UiMaterial
     public Color4 GetColor(string name, Color4 fallback) => Colors.TryGetValue(name, out var v) ? v : fallback;
 
     public string Shader { get; }
+
+    /// <summary>What the material is for, in logs and tools.</summary>
+    public string Name { get; init; } = "";
     public Dictionary<string, float> Floats { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, Color4> Colors { get; } = new(StringComparer.Ordinal);
 

@@ -24,11 +24,12 @@ internal sealed class BotCourse : IDisposable
     public Engine Engine { get; } = new(new EngineOptions());
     public StandInRound Round { get; } = new();
 
-    public BotCourse(bool gap = true)
+    /// <param name="extras">More of the course, built with it (a hazard beside the lane...).</param>
+    public BotCourse(bool gap = true, Action<SceneBuilder>? extras = null)
     {
         PlatformSystems.AddDefaults(Engine, window: false);
         ToppleRushGame.Configure(Engine);
-        Engine.Scenes.Register(new Course(gap));
+        Engine.Scenes.Register(new Course(gap, extras));
         Engine.Scenes.Load("Bot Course");
         Steps(2);
     }
@@ -55,7 +56,7 @@ internal sealed class BotCourse : IDisposable
 
     public void Dispose() => Engine.Dispose();
 
-    private sealed class Course(bool gap) : SceneDefinition
+    private sealed class Course(bool gap, Action<SceneBuilder>? extras) : SceneDefinition
     {
         public override string Name => "Bot Course";
 
@@ -74,6 +75,7 @@ internal sealed class BotCourse : IDisposable
                     l.Bidirectional = false;
                 });
             }
+            extras?.Invoke(b);
             b.Create("Navigation").With<NavMeshSurface>(s => s.Settings = new NavMeshBuildSettings { CellSize = 0.5f });
         }
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using ToppleRush.Game.Bots;
 using ToppleRush.Game.Characters;
 using ToppleRush.Game.Characters.Inputs;
+using ToppleRush.Game.Content.Templates;
+using ToppleRush.Game.Course;
 using ToppleRush.Platform.Physics;
 
 namespace ToppleRush.Game.Tests.Bots;
@@ -53,6 +55,21 @@ public sealed class BotInputTests
         Assert.True(input.botGhost.IsGhostAchieved);
         Assert.Equal(Vector2.Zero, input.Move);
         Assert.Equal(heading, input.RotY, 1f);
+    }
+
+    [Fact]
+    public void A_careful_bot_runs_on_past_a_spike_traps_plate_that_has_not_been_set_off()
+    {
+        // the plate lies on the hazards' layer so that a step sets the trap off, but only the spikes hurt
+        using var course = new BotCourse(gap: false, extras: b => b.Instantiate(new ObstacleSpikeTrapTemplate(size: 3f), new Vector3(2.4f, 0, -6), Quaternion.Identity));
+        var (gamer, _) = course.Bot(new Vector3(0, 0, 6), BotType.Default);
+        var trap = course.Engine.Scenes.FindAll<TriggeredPushingObstacle>().Single();
+        gamer.ToggleInputs(true, false);
+        float start = course.Now;
+        while (gamer.GetPosition().Z > -16f && course.Now - start < 8f) course.Steps(1);
+        Assert.Equal(TriggeredPushingObstacle.State.Waiting, trap.currentState);
+        // 22 units at a default bot's jog, with no stop of up to 3 s at the plate
+        Assert.True(course.Now - start < 3.6f, $"the bot took {course.Now - start:0.0} s to pass the plate and stood at {gamer.GetPosition()}");
     }
 
     [Fact]

@@ -178,11 +178,45 @@ public class CameraManagerTests
         Assert.True(near.IsHidden && middle.IsHidden);
         Assert.False(beyond.IsHidden);
         Assert.Equal(Hiddable.MinAlpha, near.Renderers[0].Overrides.GetFloat(ShaderProperties.Cutoff, -1f));
-        Assert.Equal(Hiddable.MaxAlpha, beyond.Renderers[0].Overrides.GetFloat(ShaderProperties.Cutoff, -1f));
+        Assert.False(beyond.Renderers[0].Overrides.Has(ShaderProperties.Cutoff));
 
         near.Object.Transform.Position += new Vector3(20, 0, 0);
         rig.Frames(30);
         Assert.False(near.IsHidden);
+        Assert.False(near.Renderers[0].Overrides.Has(ShaderProperties.Cutoff));
         Assert.True(middle.IsHidden);
+    }
+
+    [Fact]
+    public void Marked_scenery_without_a_collider_fades_by_its_box_and_adds_nothing_to_physics()
+    {
+        using var rig = new Rig();
+        var physics = rig.Engine.Get<PhysicsSystem>();
+        rig.Frames(2);
+        var camera = rig.Manager.GetCameraTransform().Position;
+        var target = rig.Target.Transform.Position;
+        Hiddable Sign(string name, float along, float sideways)
+        {
+            var sign = rig.Engine.CreateObject(name).At(Vector3.Lerp(camera, target, along) + new Vector3(sideways, 0f, 0f));
+            sign.Transform.Rotation = MathEx.AngleAxis(30f, Vector3.UnitY);
+            var board = sign.CreateChild("Board").At(0, 0.5f, 0);
+            board.AddComponent<MeshRenderer>(r => { r.Mesh = MeshGenerator.Box(new Vector3(5f, 2f, 0.4f)); r.IsStatic = true; });
+            Hiddable.Mark(sign);
+            return sign.GetComponent<Hiddable>()!;
+        }
+        var inTheWay = Sign("In The Way", 0.5f, 0f);
+        var aside = Sign("Aside", 0.5f, 8f);
+        Assert.Empty(inTheWay.Object.GetComponentsInChildren<Collider>(includeInactive: true));
+        Assert.False(inTheWay.Renderers[0].IsStatic);
+        Assert.Equal(new Vector3(5f, 2f, 0.4f), inTheWay.FadeBox!.Value.Size);
+
+        // the marked pieces are gathered as the camera takes its target
+        rig.Manager.SetTarget(CameraState.Default, rig.Target.Transform);
+        rig.Manager.freeLookCamera.CollisionEnabled = false;
+        rig.Frames(8);
+        Assert.True(inTheWay.IsHidden);
+        Assert.False(aside.IsHidden);
+        Assert.Equal(Hiddable.MinAlpha, inTheWay.Renderers[0].Overrides.GetFloat(ShaderProperties.Cutoff, -1f));
+        Assert.False(physics.Raycast(camera, Vector3.Normalize(target - camera), out _, Vector3.Distance(camera, target)));
     }
 }

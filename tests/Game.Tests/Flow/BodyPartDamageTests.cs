@@ -4,6 +4,7 @@ using ToppleRush.Game.Characters;
 using ToppleRush.Game.Characters.Body;
 using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Framework.Sound;
+using ToppleRush.Platform.Physics;
 using ToppleRush.Game.Tests.Framework;
 
 namespace ToppleRush.Game.Tests.Flow;
@@ -61,16 +62,37 @@ public sealed class BodyPartDamageTests : RaceTestBase
     }
 
     [Fact]
-    public void What_is_left_of_a_body_is_placed_by_the_parts_still_attached()
+    public void A_legless_character_trails_on_the_ground_its_checker_finds_and_a_ragdoll_bleeds_the_moment_it_loses_a_limb()
     {
         var bot = StartWithBot();
-        var controller = Parts.GetBodyPartController(bot);
-        foreach (var limb in new[] { BodyPartType.LeftLeg, BodyPartType.RightLeg, BodyPartType.LeftHand, BodyPartType.RightHand })
-            Hit(bot, limb, 100f);
-        var head = bot.characterController.GetBodyPartBone(BodyPartType.Head)!.Position;
-        var body = bot.characterController.GetBodyPartBone(BodyPartType.Body)!.Position;
-        var center = AttachedPartsCenter.Of(controller, new Vector3(float.NaN));
-        Assert.True(Vector3.Distance((head + body) / 2, center) < 1e-4f, $"{center} is the middle of head and body");
+        var checker = bot.GetGroundChecker()!;
+        Hit(bot, BodyPartType.LeftLeg, 100f);
+        Engine.RunFor(0.1);
+        Assert.False(checker.Enabled, "nobody needs the ground under a character still on a leg");
+        Hit(bot, BodyPartType.RightLeg, 100f);
+        Engine.RunFor(0.3);
+        Assert.True(checker.Enabled);
+        Assert.True(checker.IsOnGround);
+        var trail = Engine.Scenes.Active.Roots.First(r => r.Name == $"Blood Trail {bot.Id}");
+        Assert.True(Engine.Get<PhysicsSystem>().Raycast(bot.GetPosition() + Vector3.UnitY, -Vector3.UnitY, out var below, 5f, 1 << GameLayers.Default, QueryTriggers.Ignore));
+        float ground = below.Point.Y;
+        Assert.True(MathF.Abs(trail.Transform.Position.Y - ground) < 0.05f, $"trail at {trail.Transform.Position}, character at {bot.GetPosition()}");
+        Assert.True(Vector3.Distance(checker.GroundPointTransform!.Position, checker.GroundPoint + checker.GroundNormal * checker.Offset) < 1e-4f);
+
+        var other = Logic.Gamers[2];
+        Damage.Damage(new HitData(other, BodyPartType.Body, true, new Vector3(0f, 4f, 3f), 0f, SoundType.None, other.GetPosition()));
+        var ragdoll = other.ragdollController!;
+        Assert.Same(ragdoll, other.CurrentController);
+        Engine.RunFor(0.1);
+        var shoulder = ragdoll.GetBodyPartBone(BodyPartType.LeftHand)!.Position;
+        Hit(other, BodyPartType.LeftHand, 100f);
+        var blood = ragdoll.GetComponent<BloodVFXEmitter>()!.blood!;
+        Assert.True(blood.ActiveInHierarchy, "the stump bleeds while the ragdoll tumbles");
+        Assert.True(Vector3.Distance(blood.Transform.Position, shoulder) < 0.1f, $"blood at {blood.Transform.Position}, shoulder at {shoulder}");
+        Engine.RunFor(0.3);
+        var chest = ragdoll.GetBodyPartBone(BodyPartType.Body)!;
+        Assert.Same(chest.Object, blood.Transform.Parent!.Parent!.Object);
+        Assert.Same(other.ragdollController!.GetGroundChecker(), other.GetGroundChecker());
     }
 
     [Fact]

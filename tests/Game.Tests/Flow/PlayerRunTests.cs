@@ -12,6 +12,7 @@ public sealed class PlayerRunTests : RaceTestBase
 {
     [Theory]
     [InlineData(BaseScene.Level1)]
+    [InlineData(BaseScene.Level4)]
     [InlineData(BaseScene.Level6)]
     public void The_player_steered_by_input_runs_the_course_from_the_plaza_to_the_finish_and_is_recorded_with_its_time(string course)
     {
@@ -23,14 +24,18 @@ public sealed class PlayerRunTests : RaceTestBase
         var mesh = Engine.Get<NavigationSystem>().MeshFor(Engine.Scenes.Active)!;
         var pilot = new CoursePilot(Player, input, camera, mesh, Logic.finishPoints[2].Position);
         RunUntil(10f);
+        int highest = 0;
 
         while (!Logic.IsPlayerFinished() && LevelTime < 160f)
         {
             pilot.Step();
             RunSteps(1);
+            highest = Math.Max(highest, Logic.GetPassedStage(Player));
         }
 
-        Assert.True(Logic.IsPlayerFinished(), $"the player reached {Player.GetPosition()} by {LevelTime:0} s after {pilot.Jumps} jumps and {Logic.Record!.Falls} falls");
+        Assert.True(Logic.IsPlayerFinished(), $"the player reached {Player.GetPosition()} (stage {highest}) by {LevelTime:0} s after {pilot.Jumps} jumps and {Logic.Record!.Falls} falls");
+        // the way to the finish passes every stage's checkpoint
+        Assert.Equal(Logic.checkPointsHolder!.GetCheckPoints().Max(c => c.levelStageId), highest);
         // the bots race too, so the player's place is wherever it crossed the line among them
         Assert.Equal(Logic.GetFinishedGamers().ToList().IndexOf(Player) + 1, Logic.PlayerPosition);
         float time = Logic.GetGamersCompletionTimes()[Player];

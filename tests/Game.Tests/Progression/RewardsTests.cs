@@ -4,6 +4,7 @@ using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Game.Progression;
 using ToppleRush.Game.Progression.Outfits;
+using ToppleRush.Game.Progression.Shop;
 using ToppleRush.Game.Tests.Framework;
 
 namespace ToppleRush.Game.Tests.Progression;
@@ -35,14 +36,14 @@ public sealed class RewardsTests : FrameworkTestBase
     private RewardsManager Rewards => Engine.Scenes.FindAll<RewardsManager>().Single();
 
     /// <summary>A scene with the reward holder, after the progress <paramref name="stored"/> (the "OpenSkins" text) if any.</summary>
-    private void Open(RewardsData data, string? stored = null)
+    private void Open(RewardsData data, string? stored = null, RewardWardrobe? wardrobe = null)
     {
         if (stored != null) Engine.Store.SetString("OpenSkins", stored);
         AddPlayableScene(BaseScene.Lobby);
         AddScene("Rewards", b => b.Create("SceneContext").AddComponent<SceneContext>(c =>
         {
             c.GlobalContextSceneName = BaseScene.Global;
-            c.SingletonBeanTemplates.Add(UiRewardView.Create(Experience, data, Wardrobe));
+            c.SingletonBeanTemplates.Add(UiRewardView.Create(Experience, data, wardrobe ?? Wardrobe));
         }));
         StartIn("Rewards");
     }
@@ -122,4 +123,34 @@ public sealed class RewardsTests : FrameworkTestBase
         Assert.Null(Engine.Store.GetString("OpenSkins"));
         Assert.Equal(0, Engine.ExceptionCount);
     }
+
+    [Fact]
+    public void An_unlocked_item_turns_on_the_players_figure_and_its_equip_button_wears_it_the_picture_given_back_on_continue()
+    {
+        Engine.AddSystem(new Platform.Animation.AnimationSystem());
+        var targets = Engine.AddSystem(new Platform.Rendering.RenderWorld()).Targets;
+        Engine.Templates.Register(UiShopPreview.Template);
+        var catalogue = GameData.Load().OutfitCollection(ToppleRush.Game.Content.Templates.Outfits.ClothPieces.For(Engine));
+        Open(Data(1f, new Reward("Hat/Party", 100)), wardrobe: RewardWardrobe.Of(LocalPlayerDresser.GenerateSets(catalogue)));
+        var view = Engine.Scenes.FindAll<RewardView>().Single();
+        Assert.True(Rewards.GetReward());
+        Assert.True(view.IsOpen);
+        Assert.Equal(1, targets.LiveCount);
+        var hat = view.Preview!.PreviewDresser!.MeshOf(ClothType.Hat);
+        Assert.Same(catalogue.GetClothes(["Hat/Party"]).Single().mesh, hat);
+        Assert.Equal(CameraType.Head, view.Preview.CameraPoint);
+
+        AsCallback(view.SkipButtonClick);
+        for (int i = 0; i < 600 && !view.IsEquipShown; i++) Engine.Tick(1.0 / 60);
+        Assert.True(view.IsEquipShown);
+        AsCallback(view.equipButton!.Submit);
+        Assert.False(view.IsEquipShown);
+        Assert.Equal("Hat/Party", Global<Game.Framework.Preferences.IPreferenceManager>().LoadValue(Game.Framework.Utilities.PlayerClothesKeys.PlayerHatKey, ""));
+
+        for (int i = 0; i < 600 && !view.IsMenuShown; i++) Engine.Tick(1.0 / 60);
+        AsCallback(view.MenuButtonClick);
+        Assert.Equal(0, targets.LiveCount);
+        Assert.Empty(Errors);
+    }
+
 }

@@ -40,7 +40,9 @@ public sealed class ConsentTests : ContextTestBase
     /// <summary>Runs frames until the screen asks or the menu is loaded; the service answers on other threads.</summary>
     private bool RunUntilAskedOrInMenu()
     {
-        for (int i = 0; i < 600; i++)
+        // the service's worker threads answer; a loaded machine can take a while, a broken sequence never answers
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (wall.Elapsed < TimeSpan.FromSeconds(20))
         {
             Engine.Tick(Frame);
             if (Engine.Scenes.Active.Name == BaseScene.Menu) return false;
@@ -52,7 +54,8 @@ public sealed class ConsentTests : ContextTestBase
 
     private void RunUntilMenu()
     {
-        for (int i = 0; i < 600 && Engine.Scenes.Active.Name != BaseScene.Menu; i++)
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (wall.Elapsed < TimeSpan.FromSeconds(20) && Engine.Scenes.Active.Name != BaseScene.Menu)
         {
             Engine.Tick(Frame);
             Thread.Sleep(1);

@@ -49,9 +49,11 @@ public class SoundLibraryTests
         { SoundNames.TombDrop, 0.2f, 0.8f },
         { SoundNames.MenuMusic, 38.3f, 38.5f },
         { SoundNames.RaceMusic, 29.9f, 30.1f },
+        { SoundNames.CastleMusic, 33.0f, 33.2f },
         { SoundNames.LagoonMusic, 31.9f, 32.1f },
         { SoundNames.BounceMusic, 27.3f, 27.6f },
         { SoundNames.CarnivalMusic, 17.0f, 17.3f },
+        { TileFallMusic.Name, 32.4f, 32.7f },
     };
 
     [Theory]
@@ -88,8 +90,10 @@ public class SoundLibraryTests
     [Theory]
     [InlineData(SoundNames.MenuMusic)]
     [InlineData(SoundNames.RaceMusic)]
+    [InlineData(SoundNames.CastleMusic)]
     [InlineData(SoundNames.BounceMusic)]
     [InlineData(SoundNames.CarnivalMusic)]
+    [InlineData(TileFallMusic.Name)]
     [InlineData(SoundNames.RouletteLoop)]
     public void Loops_join_their_end_to_their_start_without_a_jump(string name)
     {

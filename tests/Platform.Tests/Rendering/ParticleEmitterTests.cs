@@ -137,6 +137,24 @@ public class ParticleEmitterTests
     }
 
     [Fact]
+    public void A_paused_emitter_holds_its_particles_where_they_are_and_emits_none_until_unpaused()
+    {
+        using var engine = new Engine();
+        engine.AddSystem(new RenderWorld());
+        var e = engine.CreateObject("fx").AddComponent<ParticleEmitter>(e => { e.Rate = 30; e.Lifetime = 10f; e.StartSpeed = new FloatRange(1f, 1f); });
+        engine.RunFor(0.5);
+        int live = e.LiveCount;
+        var first = e.Particles[0].Position;
+        e.Paused = true;
+        engine.RunFor(0.5);
+        Assert.Equal(live, e.LiveCount);
+        Assert.Equal(first, e.Particles[0].Position);
+        e.Paused = false;
+        engine.RunFor(0.5);
+        Assert.True(e.LiveCount > live);
+    }
+
+    [Fact]
     public void Size_and_colour_follow_their_curves_over_life()
     {
         var size = new LifeCurve((0f, 0f), (0.25f, 1f), (1f, 0.5f));

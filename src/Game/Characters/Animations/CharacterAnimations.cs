@@ -156,7 +156,10 @@ public sealed class CharacterAnimations
             .Euler(LeftLeg, u => new Vector3(-legSwing * Wave(u), 0f, 0f))
             .Euler(RightArm, u => ArmRest(1f) + new Vector3(-armSwing * Wave(u), 0f, 0f))
             .Euler(LeftArm, u => ArmRest(-1f) + new Vector3(armSwing * Wave(u), 0f, 0f))
-            .Build();
+            .Build()
+            // a foot comes down where the hips bob lowest: the right at the start of the stride, the left half way
+            .Event(0f, nameof(Steps.AnimationFootStepEventReceiver.OnRightFootStep))
+            .Event(length * 0.5f, nameof(Steps.AnimationFootStepEventReceiver.OnLeftFootStep));
 
     /// <summary>Crouch, then spring: a quick squash into a stretch with the arms flung up.</summary>
     private static Clip MakeTakeOff() => new ClipSampler("TakeOff", 0.2f, loop: false, samples: 8)

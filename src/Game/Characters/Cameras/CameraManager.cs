@@ -122,6 +122,8 @@ public sealed class CameraManager : Behaviour, ICameraManager, IPostResolved, IF
         live.Priority = 10;
         obstacleChecker.cameraTransform = mainCamera?.Transform;
         obstacleChecker.followTransform = target;
+        // Taken afresh with each target (a spawn, a knock-down), so scenery made after the scene loaded counts too.
+        obstacleChecker.GatherMarked(Engine.Scenes);
         followed = target;
         player = target.Object.GetComponentInParent<Gamer>();
     }

@@ -67,6 +67,8 @@ public sealed partial class CharacterController
     public Transform GetCameraTarget() => cameraTarget;
     public CameraState GetCameraState() => CameraState.Default;
 
+    public GroundChecker? GetGroundChecker() => groundChecker;
+
     public void ResetBlood() => GetComponent<BloodVFXEmitter>()?.ResetBlood();
     public void ActivateBloodOnLostBodyPart(BodyPartType type) => GetComponent<BloodVFXEmitter>()?.ActivateBloodOnLostBodyPart(type);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using ToppleRush.Game.Characters.Body;
 using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Characters.PhysicsHelpers;
+using ToppleRush.Game.Characters.Steps;
 using ToppleRush.Game.Framework.Pooling;
 using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Platform.Core;
@@ -84,12 +85,19 @@ public sealed partial class CharacterController
         var origin = rigidbody.Position + Vector3.UnitY * JumpSettings.GroundCheckBodyOffset;
         bool hit = physics.Raycast(origin, -Vector3.UnitY, out var ground, JumpSettings.GroundCheckBodyLength, GroundMask, QueryTriggers.Ignore);
         bool wasGrounded = Grounded;
+        // Only the player hears its steps, so only the player's probe asks what the ground is made of.
+        var surface = hit && steps is { IsActive: true } ? Surface.Of(ground.Collider) : SurfaceTypes.Other;
         if (hit)
         {
             if (!pushed) rigidbody.Position = ground.Point + Vector3.UnitY * JumpSettings.GroundedBodyOffset + Carry(ground) * StepTime;
             WasGroundedThisFrame = !wasGrounded;
         }
         else WasGroundedThisFrame = false;
+        if (steps != null)
+        {
+            if (WasGroundedThisFrame) steps.PlayFallSound(surface);
+            else if (wasGrounded) steps.PlayStepSound(rigidbody.Velocity, input!.Move, surface);
+        }
 
         if (WasGroundedThisFrame && ControlAllowed)
         {

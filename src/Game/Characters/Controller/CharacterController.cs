@@ -7,6 +7,7 @@ using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Characters.Inputs;
 using ToppleRush.Game.Characters.PhysicsHelpers;
 using ToppleRush.Game.Characters.Settings;
+using ToppleRush.Game.Characters.Steps;
 using ToppleRush.Game.Framework.Pooling;
 using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Platform.Audio;
@@ -52,6 +53,8 @@ public sealed partial class CharacterController : Behaviour, ICharacterControlle
     public CharacterGameSettings gameSettings { get; set; } = new();
     public ParticleEmitter? stepDustGenerator { get; set; }
     public ParticleEmitter? windEffect { get; set; }
+    public SfxStepPlayer? steps { get; set; }
+    public GroundChecker? groundChecker { get; set; }
 
     public bool Grounded { get; private set; } = true;
     public bool WasGroundedThisFrame { get; private set; }
@@ -151,6 +154,7 @@ public sealed partial class CharacterController : Behaviour, ICharacterControlle
         effects.Wire(poolSystem, soundManager, audioSource, stabAudioSource);
         cameraFeed.Wire(isPlayer, cameraManager);
         this.isPlayer = isPlayer;
+        steps?.Init(isPlayer, this);
         this.gamer = gamer;
         moveSpeed = gamer?.MoveSpeedParams ?? new MoveSpeed(gameSettings);
         jumpDistance = gamer?.JumpDistanceParams ?? new JumpDistance(gameSettings);

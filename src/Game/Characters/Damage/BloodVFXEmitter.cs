@@ -1,6 +1,7 @@
 using System.Numerics;
 using ToppleRush.Game.Characters.Body;
 using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Physics;
 using ToppleRush.Platform.Rendering;
 
 namespace ToppleRush.Game.Characters.Damage;
@@ -29,8 +30,11 @@ public sealed class BloodVFXEmitter : Component
         foreach (var type in Enum.GetValues<BodyPartType>())
         {
             if (model.GetBodyPartBone(type) is not { } bone) continue;
-            var point = (bone.Parent ?? bone).Object.CreateChild($"Blood Point {type}");
-            point.Transform.LocalPosition = bone.LocalPosition;
+            // The stump is on what the part hangs from: the limb its joint holds on to in a ragdoll (limbs move
+            // apart there), else the bone's parent. Never the part itself, which is hidden when it is lost.
+            var holder = bone.Object.GetComponent<BallSocketJoint>()?.ConnectedBody?.Transform ?? bone.Parent ?? bone;
+            var point = holder.Object.CreateChild($"Blood Point {type}");
+            point.Transform.Position = bone.Position;
             emitter.configs.Add(new EmitConfig(type, point.Transform));
         }
         emitter.blood = root.CreateChild("Blood");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ToppleRush.Game.Characters.Body;
 using ToppleRush.Game.Characters.Cameras;
+using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
@@ -21,6 +22,7 @@ public sealed class RagdollController : Behaviour, ICharacterController, IStepUp
     public RagdollModel ragdollModel { get; set; } = null!;
     public CharacterPhysicsReceiver? characterPhysicsReceiver { get; set; }
     public Transform cameraTarget { get; set; } = null!;
+    public GroundChecker? groundChecker { get; set; }
 
     private AudioSource? audioSource;
     private AudioSource? stabAudioSource;
@@ -77,9 +79,12 @@ public sealed class RagdollController : Behaviour, ICharacterController, IStepUp
     public Transform GetCameraTarget() => cameraTarget;
     public CameraState GetCameraState() => CameraState.Ragdoll;
 
-    // The stump's blood arrives with the blood effects; until then a lost part shows nothing extra.
-    public void ResetBlood() { }
-    public void ActivateBloodOnLostBodyPart(BodyPartType type) { }
+    public GroundChecker? GetGroundChecker() => groundChecker;
+
+    /// <summary>Shows the ragdoll's own stump blood at once, so a limb lost by the knock-down bleeds while the body tumbles.</summary>
+    public void ActivateBloodOnLostBodyPart(BodyPartType type) => GetComponent<BloodVFXEmitter>()?.ActivateBloodOnLostBodyPart(type);
+
+    public void ResetBlood() => GetComponent<BloodVFXEmitter>()?.ResetBlood();
 
     public void SetBodyPartActive(BodyPartType type, bool enable)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Characters.Steps;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Navigation;
 using ToppleRush.Platform.Physics;
@@ -23,6 +24,9 @@ public sealed class CourseKit(SceneBuilder b)
 
     public SceneBuilder Builder { get; } = b;
 
+    /// <summary>What the kit's solids are made of unless a piece says otherwise: the sound of steps on them.</summary>
+    public SurfaceTypes DefaultSurface { get; set; } = SurfaceTypes.Concrete;
+
     public Material Lit(Color4 color)
     {
         if (!materials.TryGetValue(color, out var m)) materials[color] = m = Material.Lit($"course {color}", color);
@@ -30,8 +34,8 @@ public sealed class CourseKit(SceneBuilder b)
     }
 
     /// <summary>A flat slab whose top is at <paramref name="top"/>, <paramref name="width"/> across and <paramref name="length"/> long.</summary>
-    public SceneObject Slab(string name, Vector3 top, float width, float length, Color4 side, Color4? topColor = null, SceneObject? parent = null) =>
-        Block(name, top, width, length, side, topColor ?? Pastel(side), 0f, parent);
+    public SceneObject Slab(string name, Vector3 top, float width, float length, Color4 side, Color4? topColor = null, SceneObject? parent = null, SurfaceTypes? surface = null) =>
+        Block(name, top, width, length, side, topColor ?? Pastel(side), 0f, parent, surface);
 
     /// <summary>
     /// Low rails along both long sides of a slab whose top centre is <paramref name="top"/>, so a hazard knocks
@@ -51,15 +55,15 @@ public sealed class CourseKit(SceneBuilder b)
     /// A ramp from <paramref name="lowEnd"/> (the middle of its near edge, on top) running forward (-Z) over
     /// <paramref name="length"/> while it climbs <paramref name="rise"/> (negative goes down).
     /// </summary>
-    public SceneObject Ramp(string name, Vector3 lowEnd, float width, float length, float rise, Color4 side)
+    public SceneObject Ramp(string name, Vector3 lowEnd, float width, float length, float rise, Color4 side, SurfaceTypes? surface = null)
     {
         float slope = MathF.Sqrt(length * length + rise * rise);
         float pitch = MathF.Atan2(rise, length) * 180f / MathF.PI;
         var middle = lowEnd + new Vector3(0, rise * 0.5f, -length * 0.5f);
-        return Block(name, middle, width, slope, side, Pastel(P.Lemon), pitch, null);
+        return Block(name, middle, width, slope, side, Pastel(P.Lemon), pitch, null, surface);
     }
 
-    private SceneObject Block(string name, Vector3 top, float width, float length, Color4 side, Color4 topColor, float pitchDegrees, SceneObject? parent)
+    private SceneObject Block(string name, Vector3 top, float width, float length, Color4 side, Color4 topColor, float pitchDegrees, SceneObject? parent, SurfaceTypes? surface)
     {
         var mesh = SlabMesh(width, length);
         var o = Builder.Create(name, parent).At(top).Rotated(pitchDegrees, 0, 0);
@@ -70,6 +74,7 @@ public sealed class CourseKit(SceneBuilder b)
             r.IsStatic = true;
         });
         Solid(o, new Vector3(width, SlabThickness, length));
+        Surface.Tag(o, surface ?? DefaultSurface);
         return o;
     }
 
@@ -106,7 +111,7 @@ public sealed class CourseKit(SceneBuilder b)
     }
 
     /// <summary>A stepping stone with its top at <paramref name="top"/>: a chunky pad with well rounded corners, <paramref name="size"/> across.</summary>
-    public SceneObject Stone(string name, Vector3 top, float size, Color4 side)
+    public SceneObject Stone(string name, Vector3 top, float size, Color4 side, SurfaceTypes? surface = null)
     {
         var o = Builder.Create(name).At(top);
         o.With<MeshRenderer>(r =>
@@ -124,6 +129,7 @@ public sealed class CourseKit(SceneBuilder b)
             r.IsStatic = true;
         });
         Solid(o, new Vector3(size, SlabThickness, size));
+        Surface.Tag(o, surface ?? DefaultSurface);
         return o;
     }
 

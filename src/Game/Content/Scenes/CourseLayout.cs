@@ -1,4 +1,6 @@
 using System.Numerics;
+using ToppleRush.Game.Characters.Cameras;
+using ToppleRush.Game.Characters.Steps;
 using ToppleRush.Game.Flow.CheckPoints;
 using ToppleRush.Platform.Animation;
 using ToppleRush.Platform.Core;
@@ -88,10 +90,10 @@ public abstract class CourseLayout
     }
 
     /// <summary>A ramp from the cursor climbing <paramref name="rise"/> (negative goes down) over <paramref name="length"/>.</summary>
-    protected void Ramp(string name, float height, float width, float length, float rise, Color4 side)
+    protected void Ramp(string name, float height, float width, float length, float rise, Color4 side, SurfaceTypes? surface = null)
     {
         Waypoint(new Vector3(0, height, z));
-        kit.Ramp(name, new Vector3(0, height, z), width, length, rise, side);
+        kit.Ramp(name, new Vector3(0, height, z), width, length, rise, side, surface);
         z -= length;
         Waypoint(new Vector3(0, height + rise, z));
     }
@@ -191,7 +193,7 @@ public abstract class CourseLayout
             timeline.Animate($"Bar {i + 1}", new Clip($"Drop {i + 1}", GateOpenSeconds).Position("", (0, position), (GateOpenSeconds, position - new Vector3(0, 4f, 0))));
         }
         foreach (float side in new[] { -1f, 1f })
-            kit.Piece("Gate Post", gate, MeshGenerator.RoundedBox(new Vector3(1.4f, 4f, 1.4f), 0.5f, 3), new Vector3(side * (width * 0.5f + 1f), 2f, 0), posts);
+            Hiddable.Mark(kit.Piece("Gate Post", gate, MeshGenerator.RoundedBox(new Vector3(1.4f, 4f, 1.4f), 0.5f, 3), new Vector3(side * (width * 0.5f + 1f), 2f, 0), posts));
         Holder.openTheGateDirector = gate.AddComponent<TimelinePlayer>(p => p.Timeline = timeline);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Characters.Cameras;
 using ToppleRush.Game.Flow.CheckPoints;
 using ToppleRush.Platform.Physics;
 using ToppleRush.Platform.Rendering;
@@ -32,6 +33,7 @@ public static class FinishArch
             c.Center = new Vector3(0, 3f, 0);
         });
         kit.Piece("Finish Stripe", arch, MeshGenerator.Box(new Vector3(20f, 0.04f, 1.2f)), new Vector3(0, 0.02f, 0), P.White);
+        Hiddable.Mark(arch);
         return line.AddComponent<FinishTrigger>();
     }
 }

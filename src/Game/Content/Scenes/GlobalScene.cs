@@ -118,6 +118,7 @@ public sealed class GlobalScene : SceneDefinition
             Holder("Finish Dance Manager", o => o.AddComponent<FinishDanceManager>()),
             Holder("Level Loader View", o => UiLevelLoader.Build(o, scenes)),
             Holder("Settings", UiSettingsPanel.Build),
+            Holder("Fog", FogLayers.Build),
         ]));
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Characters.Steps;
 using ToppleRush.Game.Content.Templates;
 using P = ToppleRush.Game.Content.Scenes.ShowcasePalette;
 
@@ -39,7 +40,7 @@ public sealed class Level1Course(CourseKit kit) : CourseLayout(kit)
     private void RampsAndFirstGap()
     {
         Pad(0, 22, P.Mint);
-        Ramp("Ramp Up", 0, 18, 22, 4, P.Tangerine);
+        Ramp("Ramp Up", 0, 18, 22, 4, P.Tangerine, SurfaceTypes.Wood);
         kit.Slab("High Road", new Vector3(0, 4, z - 10), 18, 20, P.Grape);
         z -= 20;
         Gap(4, 3.2f, 18);
@@ -54,7 +55,7 @@ public sealed class Level1Course(CourseKit kit) : CourseLayout(kit)
     {
         Pad(4, 24, P.Lemon);
         for (int lane = -1; lane <= 1; lane++)
-            kit.Slab($"Bridge {lane + 2}", new Vector3(lane * 8f, 4, z - 22), 4.5f, 44, lane == 0 ? P.Cherry : P.Grape);
+            kit.Slab($"Bridge {lane + 2}", new Vector3(lane * 8f, 4, z - 22), 4.5f, 44, lane == 0 ? P.Cherry : P.Grape, surface: SurfaceTypes.Wood);
         ObstacleLayouts.BridgePendulums(kit.Builder, new Vector3(0, 4, z), 44, 8f, 3);
         AbyssAlong(4, width: 24, length: 44);
         z -= 44;
@@ -98,7 +99,7 @@ public sealed class Level1Course(CourseKit kit) : CourseLayout(kit)
     private void HazardPlaza()
     {
         Pad(4, 24, P.Mint);
-        Ramp("Ramp Down", 4, 22, 22, -4, P.Tangerine);
+        Ramp("Ramp Down", 4, 22, 22, -4, P.Tangerine, SurfaceTypes.Wood);
         kit.Slab("Hazard Plaza", new Vector3(0, 0, z - 22), 34, 44, P.Aqua);
         kit.Rails("Hazard Plaza", new Vector3(0, 0, z - 22), 34, 44, P.Cherry);
         ObstacleLayouts.WallCorridor(kit.Builder, new Vector3(0, 0, z), 44, 34);
@@ -111,7 +112,7 @@ public sealed class Level1Course(CourseKit kit) : CourseLayout(kit)
         Pad(0, 24, P.Lemon);
         for (int piece = 0; piece < 5; piece++)
         {
-            kit.Slab($"Broken Bridge {piece + 1}", new Vector3(0, 0, z - 7), 7, 14, piece % 2 == 0 ? P.Tangerine : P.Cherry);
+            kit.Slab($"Broken Bridge {piece + 1}", new Vector3(0, 0, z - 7), 7, 14, piece % 2 == 0 ? P.Tangerine : P.Cherry, surface: SurfaceTypes.Wood);
             AbyssAlong(0, width: 7, length: 14);
             z -= 14;
             if (piece < 4) Gap(0, 3f, 7);
@@ -121,7 +122,7 @@ public sealed class Level1Course(CourseKit kit) : CourseLayout(kit)
     private void FinalClimb()
     {
         Pad(0, 26, P.Grape);
-        Ramp("Final Ramp", 0, 20, 20, 3, P.Tangerine);
+        Ramp("Final Ramp", 0, 20, 20, 3, P.Tangerine, SurfaceTypes.Wood);
         kit.Slab("Home Straight", new Vector3(0, 3, z - 22), 22, 44, P.Mint);
         ObstacleLayouts.Conveyor(kit.Builder, new Vector3(0, 3, z), 44, 22);
         AbyssAlong(3, width: 22, length: 36);

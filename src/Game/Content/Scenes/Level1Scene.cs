@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Characters.Fog;
 
 namespace ToppleRush.Game.Content.Scenes;
 
@@ -18,6 +19,7 @@ public sealed class Level1Scene : RaceScene
         course.Build();
         Level1Items.Place(kit.Builder, Settings);
         Level1Scenery.Build(kit, course.FinishZ - 40);
+        SceneFog.Add(kit.Builder, Level1Scenery.Fog(course.FinishZ - 40));
         return course;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Characters.Fog;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Rendering;
 using ToppleRush.Platform.Scenes;
@@ -18,6 +19,18 @@ public static class Level1Scenery
 
     /// <summary>The sea's own colour: deeper than the haze, so the void below the course does not read as sky.</summary>
     public static readonly Color4 DeepSea = Color4.FromHex("#2DB7DC");
+
+    /// <summary>
+    /// The course's fog: wisps drifting between the course and the clouds below it, and a soft haze over the sea,
+    /// both over the whole length of the course.
+    /// </summary>
+    public static FogOffset Fog(float courseEnd) => new("")
+    {
+        middleLayerOffset = new Vector3(0f, -6f, courseEnd * 0.5f),
+        bottomLayerOffset = new Vector3(0f, SeaLevel + 5f, courseEnd * 0.5f),
+        area = new Vector2(170f, MathF.Abs(courseEnd) + 80f),
+        middleThickness = 8f,
+    };
 
     public static void Build(CourseKit kit, float courseEnd)
     {
@@ -101,7 +114,7 @@ public static class Level1Scenery
     /// Soft wavy crests on a darker body, seamless across the tile's edges; multiplied into the sea colour it keeps
     /// the body a little darker and lets the crests shine at full colour.
     /// </summary>
-    private static ImageTexture Ripples(int size)
+    internal static ImageTexture Ripples(int size)
     {
         var pixels = new byte[size * size * 4];
         for (int y = 0; y < size; y++)

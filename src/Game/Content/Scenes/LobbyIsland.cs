@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Characters.Cameras;
 using ToppleRush.Game.Flow.CheckPoints;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Physics;
@@ -102,6 +103,7 @@ public sealed class LobbyIsland(CourseKit kit)
             var t = kit.Piece($"Tree {i}", null, trunk, trees[i] + new Vector3(0, 1.5f, 0), P.Tangerine);
             kit.Piece("Crown", t, crown, new Vector3(0, 2.6f, 0), colours[(i + 2) % colours.Length]);
             t.AddComponent<CapsuleCollider>(c => { c.Radius = 0.5f; c.Height = 3f; });
+            Hiddable.Mark(t);
         }
     }
 

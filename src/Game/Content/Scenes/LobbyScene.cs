@@ -1,3 +1,4 @@
+using ToppleRush.Game.Characters.Fog;
 using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Controls;
@@ -17,8 +18,8 @@ namespace ToppleRush.Game.Content.Scenes;
 
 /// <summary>
 /// "Lobby", where a run begins: the floating island, the lobby round (the player at once, the bots arriving in
-/// groups), the player's controls and camera, the race interface for the controls, and the lobby view with its play
-/// button and countdown.
+/// groups), the player's controls and camera, the race interface for the controls, the lobby view with its play
+/// button and countdown, and the shop its customise button opens.
 /// </summary>
 public sealed class LobbyScene : SceneDefinition
 {
@@ -33,6 +34,7 @@ public sealed class LobbyScene : SceneDefinition
             c.SingletonBeanTemplates.Add(UiRaceInterface.Template);
             c.SingletonBeanTemplates.Add(UiPauseMenu.Calm);
             c.SingletonBeanTemplates.Add(UiLobbyView.Template);
+            c.SingletonBeanTemplates.Add(UiShopView.Template);
             c.SingletonBeanTemplates.Add(UiNicknameLabels.Template);
         });
         CourseWeather.Sunny.Apply(b);
@@ -40,6 +42,7 @@ public sealed class LobbyScene : SceneDefinition
         var island = new LobbyIsland(kit);
         island.Build();
         Level1Scenery.Build(kit, -60f);
+        SceneFog.Add(b, Level1Scenery.Fog(-60f) with { area = new System.Numerics.Vector2(220f, 220f), middleColor = Color4.FromHex("#FFF6FB").WithAlpha(0.32f) });
         b.Create("Navigation").With<NavMeshSurface>(s => s.Settings = new NavMeshBuildSettings { CellSize = 0.5f });
 
         b.Create("Level Managers")

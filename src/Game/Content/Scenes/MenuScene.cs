@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Characters.Fog;
 using ToppleRush.Game.Characters;
 using ToppleRush.Game.Characters.Controller;
 using ToppleRush.Game.Content.Sounds;
@@ -34,11 +35,13 @@ public sealed class MenuScene : SceneDefinition
         {
             c.GlobalContextSceneName = BaseScene.Global;
             c.SingletonBeanTemplates.Add(UiMenuView.Template);
+            c.SingletonBeanTemplates.Add(UiShopView.Template);
         });
         CourseWeather.Sunny.Apply(b);
         var kit = new CourseKit(b);
         Stage(kit);
         Level1Scenery.Build(kit, -40f);
+        SceneFog.Add(b, Level1Scenery.Fog(-40f) with { area = new Vector2(200f, 200f) });
 
         var cameraObject = b.Create("Menu Camera").Tagged("MainCamera").At(1.6f, 2.3f, 7.2f);
         cameraObject.Transform.LookAt(new Vector3(1.6f, 1.4f, 0f));

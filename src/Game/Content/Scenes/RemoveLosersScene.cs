@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Characters.Fog;
 using ToppleRush.Game.Content.Sounds;
 using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Flow.Finale;
@@ -41,6 +42,7 @@ public sealed class RemoveLosersScene : SceneDefinition
         var stage = new FinaleStage(kit);
         stage.Build(PlatformCount);
         Level1Scenery.Build(kit, -70f);
+        SceneFog.Add(b, Level1Scenery.Fog(-70f) with { area = new Vector2(200f, 200f) });
 
         var overview = new Vector3(0f, 7.5f, 7.5f);
         var cameraObject = b.Create("Finale Camera").Tagged("MainCamera").At(overview);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using ToppleRush.Game.Characters.Steps;
+using ToppleRush.Game.Characters.Cameras;
 using ToppleRush.Game.Flow.CheckPoints;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Physics;
@@ -50,7 +52,7 @@ public sealed class TutorialCourse
     {
         // the first sign stands down the lane, where the camera behind the player at the start sees it whole
         Stage(0, P.Pink, signAhead: 20f);
-        kit.Slab("Run Lane", new Vector3(0, 0, z - 9), Width, 18, P.Lemon);
+        kit.Slab("Run Lane", new Vector3(0, 0, z - 9), Width, 18, P.Lemon, surface: SurfaceTypes.Wood);
         z -= 18;
 
         Stage(1, P.Aqua);
@@ -60,15 +62,15 @@ public sealed class TutorialCourse
         z -= 16;
 
         Stage(2, P.Grape);
-        kit.Slab("Dash Lane", new Vector3(0, 0, z - 16), Width, 32, P.Mint);
+        kit.Slab("Dash Lane", new Vector3(0, 0, z - 16), Width, 32, P.Mint, surface: SurfaceTypes.Wood);
         z -= 32;
 
         Stage(3, P.Lemon);
-        kit.Slab("Spurt Lane", new Vector3(0, 0, z - 12), Width, 24, P.Cherry);
+        kit.Slab("Spurt Lane", new Vector3(0, 0, z - 12), Width, 24, P.Cherry, surface: SurfaceTypes.Wood);
         z -= 24;
 
         Stage(4, P.Mint);
-        kit.Slab("Slide Lane", new Vector3(0, 0, z - 12), Width, 24, P.Aqua);
+        kit.Slab("Slide Lane", new Vector3(0, 0, z - 12), Width, 24, P.Aqua, surface: SurfaceTypes.Wood);
         Bar(new Vector3(0, 0, z - 8));
         z -= 24;
 
@@ -122,6 +124,7 @@ public sealed class TutorialCourse
         Text(board, "Title", title, new Vector3(0, 6.45f, 0.26f), 0.8f, P.White, P.Ink);
         Text(board, "Keys", $"KEYS  {keys}", new Vector3(0, 5.45f, 0.3f), 0.5f, P.Ink, P.White);
         Text(board, "Pad", $"GAMEPAD  {pad}", new Vector3(0, 4.65f, 0.3f), 0.5f, P.Grape, P.White);
+        Hiddable.Mark(board);
         signs.Add(board);
     }
 

@@ -1,3 +1,4 @@
+using ToppleRush.Game.Characters.Fog;
 using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Content.Sounds;
 using ToppleRush.Game.Content.Templates;
@@ -9,6 +10,7 @@ using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Rendering;
 using ToppleRush.Platform.Scenes;
 
 namespace ToppleRush.Game.Content.Scenes;
@@ -37,6 +39,8 @@ public sealed class TutorialScene : SceneDefinition
         var course = new TutorialCourse(kit);
         course.Build();
         Level1Scenery.Build(kit, course.FinishZ - 30);
+        // the practice course's haze is a touch warmer than the race's
+        SceneFog.Add(b, Level1Scenery.Fog(course.FinishZ - 30) with { bottomColor = Color4.FromHex("#FFF1F6").WithAlpha(0.55f) });
 
         b.Create("Level Managers")
             .With<TimeSyncManager>()

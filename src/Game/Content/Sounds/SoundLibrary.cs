@@ -53,9 +53,11 @@ public sealed class SoundLibrary : EngineSystem
         (SoundNames.TombDrop, RaceSounds.TombDrop),
         (SoundNames.MenuMusic, MenuMusic.Build),
         (SoundNames.RaceMusic, RaceMusic.Build),
+        (SoundNames.CastleMusic, CastleMusic.Build),
         (SoundNames.LagoonMusic, LagoonMusic.Build),
         (SoundNames.BounceMusic, BounceMusic.Build),
         (SoundNames.CarnivalMusic, CarnivalMusic.Build),
+        (TileFallMusic.Name, TileFallMusic.Build),
     ];
 
     private IReadOnlyDictionary<string, AudioClip>? clips;

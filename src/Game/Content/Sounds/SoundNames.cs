@@ -55,6 +55,7 @@ public static class SoundNames
     /// <summary>Music loops; each repeats without a seam.</summary>
     public const string MenuMusic = "MenuMusic";
     public const string RaceMusic = "RaceMusic";
+    public const string CastleMusic = "CastleMusic";
     public const string LagoonMusic = "LagoonMusic";
     public const string BounceMusic = "BounceMusic";
     public const string CarnivalMusic = "CarnivalMusic";

@@ -8,6 +8,7 @@ using ToppleRush.Game.Characters.Controller;
 using ToppleRush.Game.Characters.Damage;
 using ToppleRush.Game.Characters.Inputs;
 using ToppleRush.Game.Characters.Settings;
+using ToppleRush.Game.Characters.Steps;
 using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Platform.Animation;
 using ToppleRush.Platform.Audio;
@@ -76,6 +77,8 @@ public sealed class CharacterTemplate(string name, bool isPlayer, CharacterGameS
         gamer.defaultDresser = BuildFigure(model, controller);
         controller.stepDustGenerator = StepDust(controllerObject);
         if (isPlayer) controller.windEffect = Wind(controllerObject);
+        controller.groundChecker = GroundChecker.AddTo(controllerObject, 0.5f);
+        controller.steps = Steps(controllerObject, model);
 
         controller.bodyCenter = controllerObject.CreateChild("BodyCenter").At(0f, 0.9f, 0f).Transform;
         controller.cameraTarget = controllerObject.CreateChild("CameraTarget").At(0f, 1.45f, 0f).Transform;
@@ -137,6 +140,15 @@ public sealed class CharacterTemplate(string name, bool isPlayer, CharacterGameS
         var o = part.CreateChild("Hitbox").OnLayer(GameLayers.CharacterPart);
         o.AddComponent<BoxCollider>(c => { c.Size = size; c.Center = center; c.IsTrigger = true; });
         o.AddComponent<DamageableBodyPart>(d => d.bodyPartType = type);
+    }
+
+    /// <summary>The footsteps: their own emitter at the feet (switched on for the player only) and the foot events' receiver on the model.</summary>
+    private static SfxStepPlayer Steps(SceneObject controllerObject, SceneObject model)
+    {
+        var emitter = controllerObject.CreateChild("Steps").AddComponent<AudioSource>(s => s.Volume = 0.8f);
+        var player = controllerObject.AddComponent<SfxStepPlayer>(p => p.audioSource = emitter);
+        model.AddComponent<AnimationFootStepEventReceiver>(r => r.StepPlayer = player);
+        return player;
     }
 
     /// <summary>Little puffs kicked up at the heels while running.</summary>

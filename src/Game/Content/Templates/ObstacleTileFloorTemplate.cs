@@ -11,7 +11,8 @@ namespace ToppleRush.Game.Content.Templates;
 /// <summary>
 /// A crumbling floor of candy tiles in a checkerboard, <c>columns</c> across X and <c>rows</c> along -Z from the root
 /// (the floor's top at the root): the tiles fall one by one from 3 s of every 12 s cycle and come back from 9 s.
-/// At most <see cref="FallingApartPlatform.MaxSegments"/> tiles, so a pass ends inside its phase.
+/// At most <see cref="FallingApartPlatform.MaxSegments"/> tiles, so a pass ends inside its phase. The checkerboard's
+/// two colours are aqua and lilac unless a course gives its own.
 /// </summary>
 public sealed class ObstacleTileFloorTemplate : Template
 {
@@ -21,8 +22,10 @@ public sealed class ObstacleTileFloorTemplate : Template
     private readonly int rows;
     private readonly float tileSize;
     private readonly float timeOffset;
+    private readonly Color4 light;
+    private readonly Color4 dark;
 
-    public ObstacleTileFloorTemplate(int columns, int rows, float tileSize = 2f, float timeOffset = 0f)
+    public ObstacleTileFloorTemplate(int columns, int rows, float tileSize = 2f, float timeOffset = 0f, Color4? light = null, Color4? dark = null)
     {
         if (columns < 1 || rows < 1 || columns * rows > FallingApartPlatform.MaxSegments)
             throw new ArgumentOutOfRangeException(nameof(columns), $"a tile floor of {columns} x {rows} tiles must have 1 to {FallingApartPlatform.MaxSegments} tiles, so a pass fits its phase");
@@ -30,6 +33,8 @@ public sealed class ObstacleTileFloorTemplate : Template
         this.rows = rows;
         this.tileSize = tileSize;
         this.timeOffset = timeOffset;
+        this.light = light ?? P.Aqua;
+        this.dark = dark ?? P.Lilac;
     }
 
     public override string Name => "Falling Tiles";
@@ -48,7 +53,7 @@ public sealed class ObstacleTileFloorTemplate : Template
         for (int r = 0; r < rows; r++)
             for (int c = 0; c < columns; c++)
             {
-                var color = (r + c) % 2 == 0 ? P.Aqua : P.Lilac;
+                var color = (r + c) % 2 == 0 ? light : dark;
                 var at = new Vector3((c - (columns - 1) * 0.5f) * tileSize, -Thickness * 0.5f, -(r + 0.5f) * tileSize);
                 var o = root.CreateChild($"Tile {r}-{c}").At(at);
                 var floor = ObstacleKit.Solid(o, size);

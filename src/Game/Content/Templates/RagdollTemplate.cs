@@ -107,6 +107,7 @@ public static class RagdollTemplate
         });
         controller.ragdollModel = modelComponent;
         controller.cameraTarget = target.Transform;
+        controller.groundChecker = GroundChecker.AddTo(ragdoll, RootColliderY);
         controller.characterPhysicsReceiver = ragdoll.AddComponent<CharacterPhysicsReceiver>();
         ragdoll.SetActive(false);
         return controller;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ToppleRush.Game.Controls;
 using ToppleRush.Game.Controls.ControlView;
+using ToppleRush.Game.Framework.Shine;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Rendering;
 using ToppleRush.Platform.UI;
@@ -43,6 +44,7 @@ public static class UiKeyBadges
             Background = badge.Background,
             Root = badge.Root,
             Particles = badge.Particles,
+            Shine = badge.Shine,
         };
     }
 
@@ -98,6 +100,7 @@ public static class UiKeyBadges
             Background = root,
             Root = root.Object,
             Particles = [flash.Object],
+            Shine = UIColorShine.AddTo(root, oneShot: true),
         };
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ToppleRush.Game.Flow.Lobby;
+using ToppleRush.Game.Framework.Shine;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Rendering;
 using ToppleRush.Platform.Scenes;
@@ -10,7 +11,7 @@ namespace ToppleRush.Game.Content.Templates;
 
 /// <summary>
 /// The lobby overlay, one holder of the lobby's beans: the player card at the top left (name, level badge, experience
-/// bar), and at the bottom the status line, the big play button, the cancel button and the countdown bubble.
+/// bar) with the customise button under it, and at the bottom the status line, the big play button, the cancel button and the countdown bubble.
 /// </summary>
 public static class UiLobbyView
 {
@@ -35,6 +36,11 @@ public static class UiLobbyView
         var bar = UiKit.ProgressBar(card, "Experience", theme, 0f, Mint, label: false);
         bar.Rect.Place(Vector2.Zero, new Vector2(164, 96), new Vector2(330, 40));
         view.experienceRate = bar;
+        var customize = UiKit.Button(content, "Customize", "CUSTOMIZE", theme, Grape, GrapeLip, 38);
+        customize.Rect.Place(Vector2.Zero, new Vector2(40, 236), new Vector2(330, 92));
+        customize.Object.GetComponent<UiImage>()!.OutlineColor = Color4.White;
+        customize.Object.GetComponent<UiImage>()!.OutlineWidth = 6;
+        view.customizeButton = customize;
 
         var bottom = UiKit.Element(content, "Play Panel");
         bottom.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(760, 360));
@@ -46,6 +52,7 @@ public static class UiLobbyView
         play.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(420, 140));
         play.Object.GetComponent<UiImage>()!.OutlineColor = Color4.White;
         play.Object.GetComponent<UiImage>()!.OutlineWidth = 7;
+        UIColorShine.AddTo(play.Object.GetComponent<UiImage>()!, oneShot: false, pauseDelay: 2.4f);
         view.playButton = play;
         var exit = UiKit.Button(bottom, "Exit", "CANCEL", theme, Pink, PinkLip, 46);
         exit.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(300, 100));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ToppleRush.Game.Flow.Menu;
 using ToppleRush.Game.Progression;
+using ToppleRush.Game.Framework.Shine;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Rendering;
 using ToppleRush.Platform.Scenes;
@@ -12,8 +13,8 @@ namespace ToppleRush.Game.Content.Templates;
 /// <summary>
 /// The main menu overlay, one holder of the menu's beans: the player card at the top left (level badge, name with
 /// its edit button, level bar), the title, the play, customise and how-to-play buttons at the right, settings and quit at the
-/// bottom left, and the two cards that open over a dimmed screen: the nickname editor and the wardrobe. Settings open
-/// the game's own settings screen (<see cref="UiSettingsPanel"/>).
+/// bottom left, and the nickname editor's card over a dimmed screen. Customise opens the shop and settings the game's
+/// own settings screen (<see cref="UiSettingsPanel"/>), each a view of its own.
 /// </summary>
 public static class UiMenuView
 {
@@ -49,6 +50,7 @@ public static class UiMenuView
         tagline.Rect.Place(new Vector2(0.5f, 0), new Vector2(180, 180), new Vector2(900, 60));
 
         var play = BigButton(root, "Play", "PLAY", theme, Gold, GoldLip, 84, new Vector2(-70, -60), new Vector2(480, 160));
+        UIColorShine.AddTo(play.Object.GetComponent<UiImage>()!, oneShot: false, pauseDelay: 2.4f);
         view.enterToLobbyButton = play;
         view.openCustomizeButton = BigButton(root, "Customize", "CUSTOMIZE", theme, Grape, GrapeLip, 46, new Vector2(-70, -250), new Vector2(480, 110));
         view.howToPlayButton = BigButton(root, "How To Play", "HOW TO PLAY", theme, Mint, MintLip, 42, new Vector2(-70, -390), new Vector2(480, 100));
@@ -60,11 +62,6 @@ public static class UiMenuView
         view.quitButton = quit;
 
         NickPanel(canvas, view, theme);
-        var (wardrobe, wardrobeCard) = Popup(canvas, "Customize Panel", "Wardrobe", theme, Grape, new Vector2(820, 440));
-        var soon = UiKit.Label(wardrobeCard, "Soon", "New outfits are on their way!\nWin races to unlock them.", theme, 40, Ink, align: TextAlign.Center);
-        soon.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(720, 130));
-        view.customizePanel = wardrobe;
-        view.closeCustomizeButton = Back(wardrobeCard, theme);
     }
 
     private static UiButton BigButton(UiRect root, string name, string label, UiTheme theme, Color4 face, Color4 lip, float size, Vector2 at, Vector2 box)

@@ -3,6 +3,7 @@ using ToppleRush.Game.Content.Sounds;
 using ToppleRush.Game.Controls;
 using ToppleRush.Game.Controls.ControlView;
 using ToppleRush.Game.Controls.OnScreen;
+using ToppleRush.Game.Framework.Shine;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Rendering;
@@ -182,6 +183,7 @@ public static class UiRaceInterface
             Background = background,
             Root = root.Object,
             Particles = [flash.Object],
+            Shine = UIColorShine.AddTo(background, oneShot: true),
         };
     }
 

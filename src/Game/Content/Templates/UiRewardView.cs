@@ -14,7 +14,8 @@ namespace ToppleRush.Game.Content.Templates;
 /// <summary>
 /// The end of a run, one holder of the beans of the scenes where a run can end (the races and the finale): the
 /// experience and rewards managers with their data, and the reward screen over everything: a card with the
-/// experience bar, then the lootbox, then the item's parts bar, with skip, next and continue buttons.
+/// experience bar, then the lootbox, then the item turning on the player's figure over its parts bar, with skip,
+/// next, equip and continue buttons.
 /// </summary>
 public static class UiRewardView
 {
@@ -56,6 +57,10 @@ public static class UiRewardView
         view.nextButton.Object.SetActive(false);
         view.menuButton = Button(dim, "Continue", "CONTINUE", theme, Gold, GoldLip, new Vector2(0, -60), new Vector2(440, 130));
         view.menuButton.Object.SetActive(false);
+        view.equipButton = Button(dim, "Equip", "EQUIP", theme, Mint, MintLip, new Vector2(-500, -60), new Vector2(300, 110));
+        view.equipButton.Object.SetActive(false);
+        view.previewTemplate = holder.Engine.Templates.TryGet(UiShopPreview.TemplateName, out var preview) ? preview : null;
+        view.previewHolder = holder.CreateChild("Item Preview");
         dim.Object.SetActive(false);
     }
 
@@ -133,13 +138,20 @@ public static class UiRewardView
         back.ShadowSoftness = 12;
         back.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(560, 230));
         view.itemBack = back;
-        var star = Circle(back, "Star", Color4.White.WithAlpha(0.35f), 150);
-        star.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(150, 150));
-        var name = Title(back, "Name", "", theme, 56, Color4.White);
-        name.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(540, 70));
+        var star = Circle(back, "Star", Color4.White.WithAlpha(0.35f), 190);
+        star.Rect.Place(new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(190, 190));
+        var picture = UiKit.Image(back, "Picture", Color4.White);
+        picture.RaycastTarget = false;
+        picture.PreserveAspect = true;
+        picture.Rect.Place(new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(180, 220));
+        picture.Object.SetActive(false);
+        view.itemPicture = picture;
+        var name = Title(back, "Name", "", theme, 52, Color4.White);
+        name.Rect.Place(new Vector2(1, 0.5f), new Vector2(-16, -14), new Vector2(350, 70));
+        name.Overflow = TextOverflow.Ellipsis;
         view.itemNameText = name;
         var rarity = UiKit.Label(back, "Rarity", "", theme, 30, Color4.White, bold: true, align: TextAlign.Center);
-        rarity.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(540, 40));
+        rarity.Rect.Place(new Vector2(1, 1), new Vector2(-16, -24), new Vector2(350, 40));
         view.rarityText = rarity;
 
         var bar = UiKit.ProgressBar(root, "Parts Bar", theme, 0f, Sky, label: false);

@@ -15,4 +15,7 @@ public sealed class AbilityButton
     public UiImage? Background { get; set; }
     public SceneObject? Root { get; set; }
     public SceneObject[] Particles { get; set; } = [];
+
+    /// <summary>The stripe of light that sweeps the button once as it comes off cool-down.</summary>
+    public Framework.Shine.ShineAnimation? Shine { get; set; }
 }

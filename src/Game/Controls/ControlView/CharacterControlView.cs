@@ -187,6 +187,7 @@ public sealed class CharacterControlView : Behaviour, IPostResolved, IFrameUpdat
         if (state == AbilityState.CanUse && seen == AbilityState.Cooldown)
         {
             button.BeatAnimator?.Play(BeatStateName);
+            button.Shine?.Emit();
             foreach (var particles in button.Particles) particles.SetActive(true);
         }
         seen = state;

@@ -1,10 +1,13 @@
 using System.Globalization;
 using ToppleRush.Game.Bots;
+using ToppleRush.Game.Controls;
+using ToppleRush.Game.Controls.ControlView;
 using ToppleRush.Game.Flow.Finale;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Preferences;
 using ToppleRush.Game.Framework.Utilities;
+using ToppleRush.Game.Progression.Shop;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Input;
 using ToppleRush.Platform.UI;
@@ -12,8 +15,9 @@ using ToppleRush.Platform.UI;
 namespace ToppleRush.Game.Flow.Lobby;
 
 /// <summary>
-/// The lobby overlay: the player's name, level and progress, the status line and the play button. Play starts a
-/// short countdown ("Find party...") after which the first race is chosen and loaded; the exit button cancels it.
+/// The lobby overlay: the player's name, level and progress, the customise button (the shop), the status line and the
+/// play button. Play starts a short countdown ("Find party...") after which the first race is chosen and loaded; the
+/// exit button cancels it.
 /// Under autoplay the button is pressed after a few seconds in the lobby.
 /// </summary>
 [Singleton]
@@ -36,11 +40,13 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
     public SceneObject? content, nextLevelButton, playerDataPanel;
     public UiText? nextLevelText, levelText, nickNameText, statusText;
     public UiProgressBar? experienceRate;
-    public UiButton? playButton, exitButton;
+    public UiButton? playButton, exitButton, customizeButton;
 
     [Inject] private LevelManager levelManager = null!;
     [Inject] private IPreferenceManager preferenceManager = null!;
     [Inject] private FinishDanceManager finishDanceManager = null!;
+    [Inject] private IShopView shopView = null!;
+    [Inject] private CharacterControlView characterControlView = null!;
 
     private bool isCountDownActive;
     private bool isOpen;
@@ -55,6 +61,7 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
     {
         if (playButton != null) playButton.Clicked += PlayButtonClick;
         if (exitButton != null) exitButton.Clicked += ExitButtonClick;
+        if (customizeButton != null) customizeButton.Clicked += OpenCustomize;
         // Without a menu before it, the lobby counts its own entry; one reached from the reward screen was counted there.
         if (!levelManager.IsInLobby) levelManager.SendLobbyEnterEvent();
         Engine.TryGet<BotAutoplay>()?.LobbyOpened();
@@ -93,6 +100,26 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
         if (statusText != null) statusText.Text = status;
         playButton?.Object.SetActive(hasPlayButton);
         exitButton?.Object.SetActive(hasExitButton);
+        // the shop pauses the lobby, which would freeze a countdown under way: it opens only before play is pressed
+        customizeButton?.Object.SetActive(hasPlayButton);
+    }
+
+    /// <summary>The shop over the paused lobby: this view and the controls step aside and come back when it closes.</summary>
+    public void OpenCustomize()
+    {
+        if (!isOpen || isCountDownActive || shopView.IsOpen) return;
+        Close();
+        characterControlView.content?.SetActive(false);
+        // the pointer is the player's while the shop is up, and the mouse looks again once it closes
+        var controls = Engine.Scenes.FindAll<DesktopControls>();
+        foreach (var d in controls) d.Suspended = true;
+        shopView.Open(() =>
+        {
+            foreach (var d in controls)
+                if (!d.IsDestroyed) d.Suspended = false;
+            Open();
+            characterControlView.content?.SetActive(true);
+        });
     }
 
     public void PlayButtonClick()
@@ -138,8 +165,9 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
     }
 
     /// <summary>
-    /// Enter or the gamepad's north button presses play and Escape or the east button cancels: the arrows, Space and
-    /// the south button steer the character here, so the lobby's buttons take keys of their own (Start pauses).
+    /// Enter or the gamepad's north button presses play, Escape or the east button cancels, and C or the gamepad's back
+    /// button opens the shop: the arrows, Space and the south button steer the character here, so the lobby's buttons
+    /// take keys of their own (Start pauses).
     /// </summary>
     private void ReadKeys()
     {
@@ -149,6 +177,8 @@ public sealed class LobbyView : Behaviour, IPostResolved, IFrameUpdate
             PlayButtonClick();
         else if (exitButton?.Object.ActiveInHierarchy == true && (input.WasPressed(Key.Escape) || pad?.WasPressed(GamepadButton.East) == true))
             ExitButtonClick();
+        else if (customizeButton?.Object.ActiveInHierarchy == true && (input.WasPressed(Key.C) || pad?.WasPressed(GamepadButton.Back) == true))
+            OpenCustomize();
     }
 
     /// <summary>The digits shown: the seconds left rounded to the nearest whole number, halves to even.</summary>

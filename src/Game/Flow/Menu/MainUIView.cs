@@ -7,6 +7,7 @@ using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Game.Flow.Settings;
 using ToppleRush.Game.Framework.Utilities;
 using ToppleRush.Game.Progression;
+using ToppleRush.Game.Progression.Shop;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Scenes;
 using ToppleRush.Platform.UI;
@@ -27,16 +28,17 @@ public sealed class MainUIView : Behaviour, IPostResolved, IFrameUpdate
     public const float AutoplayWait = 3f;
 
 
-    public SceneObject? rootContent, changeNickPanel, customizePanel;
+    public SceneObject? rootContent, changeNickPanel;
     public UiText? levelText, nickNameText;
     public UiProgressBar? levelSlider;
-    public UiButton? openCustomizeButton, enterToLobbyButton, changeNickButton, saveNickButton, cancelNickButton, closeCustomizeButton, settingsButton, quitButton, howToPlayButton;
+    public UiButton? openCustomizeButton, enterToLobbyButton, changeNickButton, saveNickButton, cancelNickButton, settingsButton, quitButton, howToPlayButton;
     public UiInputField? nickNameField;
 
     [Inject] private IPreferenceManager preferenceManager = null!;
     [Inject] private ILoadSceneManager loadSceneManager = null!;
     [Inject] private LevelManager levelManager = null!;
     [Inject] private SettingsPanel settingsPanel = null!;
+    [Inject] private IShopView shopView = null!;
 
     private PlayerNickName nickNames = null!;
     private UiNavigator? navigator;
@@ -51,7 +53,6 @@ public sealed class MainUIView : Behaviour, IPostResolved, IFrameUpdate
     {
         nickNames = new PlayerNickName(preferenceManager);
         Bind(openCustomizeButton, OpenCustomize);
-        Bind(closeCustomizeButton, CloseCustomize);
         Bind(enterToLobbyButton, EnterLobby);
         Bind(howToPlayButton, OpenTutorial);
         Bind(changeNickButton, OpenChangeNickPanel);
@@ -70,7 +71,6 @@ public sealed class MainUIView : Behaviour, IPostResolved, IFrameUpdate
             navigator = ui.Navigator;
         }
         changeNickPanel?.SetActive(false);
-        customizePanel?.SetActive(false);
         shownAt = (float)Engine.Time.GameTime;
         Engine.TryGet<BotAutoplay>()?.MenuOpened();
 
@@ -89,16 +89,12 @@ public sealed class MainUIView : Behaviour, IPostResolved, IFrameUpdate
         if (levelSlider != null) levelSlider.Value = Math.Clamp(preferenceManager.LoadValue(DataSaveKeys.PlayerRateKey, 0f), 0f, 1f);
     }
 
+    /// <summary>The shop over the paused menu; the menu comes back when it closes.</summary>
     public void OpenCustomize()
     {
+        if (leaving || shopView.IsOpen) return;
         rootContent?.SetActive(false);
-        customizePanel?.SetActive(true);
-    }
-
-    public void CloseCustomize()
-    {
-        customizePanel?.SetActive(false);
-        rootContent?.SetActive(true);
+        shopView.Open(() => rootContent?.SetActive(true));
     }
 
     /// <summary>The game's settings screen, over the menu.</summary>
@@ -154,7 +150,6 @@ public sealed class MainUIView : Behaviour, IPostResolved, IFrameUpdate
     public void Back()
     {
         if (IsNickPanelOpen) CloseChangeNickPanel();
-        else if (customizePanel?.ActiveSelf == true) CloseCustomize();
     }
 
     protected override void OnDestroyed()

@@ -14,7 +14,7 @@ namespace ToppleRush.Game.Framework.Beans;
 /// fills every <see cref="InjectAttribute"/> field, post-resolves the beans in dependency order, then activates
 /// the holders, all synchronously. Holders are stored inactive so that nothing starts before it is wired.
 /// </summary>
-public abstract class BaseBindoraContext : Component, BindoraContext
+public abstract partial class BaseBindoraContext : Component, BindoraContext
 {
     /// <summary>Types that are never bean types.</summary>
     public static readonly IReadOnlySet<Type> IgnoredTypes = new HashSet<Type>
@@ -67,6 +67,7 @@ public abstract class BaseBindoraContext : Component, BindoraContext
     protected void InitSingletons()
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        BuildPools();
         string sceneName = Object.Scene.Name;
         var holders = new List<SceneObject>();
         var instantiated = new List<SceneObject>();
@@ -151,28 +152,36 @@ public abstract class BaseBindoraContext : Component, BindoraContext
         }
     }
 
-    public SceneObject? GetOwnObject(IBean? contextBean) => null;
-
     public object GetBean(Type type, IBean? contextBean) => GetBean(type, GetOwnObject(contextBean));
 
+    /// <summary>The first bean of the type from the object's local map up its masters to the singletons, then the global ones.</summary>
     public object GetBean(Type type, SceneObject? ownBeanObject)
     {
-        if (ownBeanObject != null)
+        var level = ownBeanObject;
+        while (true)
         {
-            DebugDump();
-            throw new BindoraException($"There is no such context for object: {ownBeanObject}");
+            if (LocalMap(level).TryGetValue(type, out var found)) return found;
+            if (level == null) break;
+            level = childToMaster.GetValueOrDefault(level);
         }
-        if (singletonContext.TryGetValue(type, out var bean)) return bean;
-        if (globalContext.Count > 0 && globalContext.TryGetValue(type, out bean)) return bean;
+        if (globalContext.Count > 0 && globalContext.TryGetValue(type, out var bean)) return bean;
         DebugDump();
         throw new NoSuchBeanException("Couldn't resolve bean by type: " + type.FullName);
     }
 
     public List<IBean> GetBeans(Type type, IBean? contextBean) => GetBeans(type, GetOwnObject(contextBean));
 
+    /// <summary>Every bean of the type: the object's local map, its masters', the singletons', then the global ones.</summary>
     public List<IBean> GetBeans(Type type, SceneObject? ownBeanObject)
     {
-        var beans = singletonContext.ValuesByKey(type);
+        var beans = new List<IBean>();
+        var level = ownBeanObject;
+        while (true)
+        {
+            LocalMap(level).AppendValues(type, beans);
+            if (level == null) break;
+            level = childToMaster.GetValueOrDefault(level);
+        }
         if (globalContext.Count > 0) globalContext.AppendValues(type, beans);
         return beans;
     }
@@ -217,7 +226,9 @@ public abstract class BaseBindoraContext : Component, BindoraContext
                 text.Append("\t \t").AppendFormat("{0} (id = {1}),", bean, RuntimeHelpers.GetHashCode(bean)).Append('\n');
         }
         text.Append("Prototypes: \n");
+        AppendPrototypes(text);
         text.Append("Context tree: \n");
+        AppendContextTree(text);
         QuorvoLogger.Log(text.ToString());
     }
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using ToppleRush.Platform.Core;
+using ToppleRush.Platform.Scenes;
 
 namespace ToppleRush.Game.Framework.Beans;
 
@@ -28,4 +30,25 @@ public interface BindoraContext : IBean
     T InjectDependenciesTo<T>() where T : class;
 
     bool IsTest();
+
+    void MakeBeanKnowALoss<T>(T bean, IBean lossingBean) where T : IKnowALoss;
+    void MakeBeanKnowALoss<T>(T bean, SceneObject? lossingObject, IBean lossingBean) where T : IKnowALoss;
+    T? FarBean<T>(IBean? closestMasterBean) where T : class;
+    List<T> FarBeans<T>(IBean? closestMasterBean) where T : class;
+    T CreatePrototype<T>(IBean masterBean, Transform? parent);
+    T CreatePrototype<T>(Vector3 position, Quaternion rotation, IBean masterBean, Transform? parent);
+    T CreatePrototype<T>(Transform? parent, SceneObject? masterObject);
+    T CreatePrototypeFromTemplate<T>(Template template, Transform? parent, SceneObject? masterObject);
+    T CreatePrototypeFromTemplate<T>(Template template, Transform? parent, IBean masterBean);
+    T CreatePrototypeFromTemplate<T>(Template template, Vector3 position, Quaternion rotation, Transform? parent, SceneObject? masterObject);
+    T CreatePrototypeFromTemplate<T>(Template template, Vector3 position, Quaternion rotation, Transform? parent, IBean masterBean);
+    T CreatePrototype<T>(Vector3 position, Quaternion rotation, Transform? parent, SceneObject? masterObject, PoolConfig? poolConfig);
+    PoolConfig InitPoolingTemplate(Template template, int initialCount);
+    bool AddBeforeReturnEvent(IBean bean, ContextEvent contextEvent);
+    bool AddBeforeReturnEvent(SceneObject? ownObject, ContextEvent contextEvent, IBean bean);
+    bool ReturnBean(SceneObject? beanObject);
+    bool ReturnBean(IBean? bean);
+    bool ReturnBeanWithDelay(IBean? bean, float timeDelay);
+    bool ReturnBeanWithDelay(SceneObject? beanObject, float timeDelay);
+    Template? TemplateOf(SceneObject? pooledObject);
 }

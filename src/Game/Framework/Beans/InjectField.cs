@@ -68,4 +68,7 @@ internal sealed class InjectField
         }
         Field.SetValue(target, value);
     }
+
+    /// <summary>Empties the field, as a returned prototype's fields are.</summary>
+    public void Clear(object target) => Field.SetValue(target, null);
 }

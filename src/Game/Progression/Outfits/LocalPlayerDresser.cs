@@ -48,6 +48,27 @@ public sealed class LocalPlayerDresser
         return set;
     }
 
+    /// <summary>
+    /// What trying an entry on looks like, nothing stored: a suit with the hat worn now (the banana suit has no room
+    /// for one), a hat on the suit worn now; anything else, nothing.
+    /// </summary>
+    public DressSet GenerateTryOnSet(PlayerClothesSet entry)
+    {
+        switch (entry.PlayerClothesType)
+        {
+            case PlayerClothesType.ClothesSet:
+                var suit = entry.GenerateDressSet();
+                if (entry.SaveId != BananaSuit) suit.Add(GetEquippedPlayerCloth(PlayerClothesType.Hat)!);
+                return suit;
+            case PlayerClothesType.Hat:
+                var worn = GetEquippedPlayerCloth(PlayerClothesType.ClothesSet)!.GenerateDressSet();
+                worn.Add(entry);
+                return worn;
+            default:
+                return new DressSet();
+        }
+    }
+
     public void ApplySavedClothesForPlayer(ClothesDresser? clothesDresser, ClothesDresser? ragdollDresser)
     {
         var set = GenerateSavedSetForLocalPlayer();

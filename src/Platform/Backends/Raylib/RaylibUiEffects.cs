@@ -8,7 +8,7 @@ using RL = Raylib_cs.Raylib;
 namespace ToppleRush.Platform.Backends.Raylib;
 
 /// <summary>
-/// The shaders interface materials name. The shine works from the pixel's position inside the image's
+/// The shaders interface materials name. The shine (with a brightness factor) works from the pixel's position inside the image's
 /// rectangle, so it follows rounded shapes and sprites alike. Unknown shader names are logged once and the
 /// image draws plainly.
 /// </summary>
@@ -26,10 +26,12 @@ internal sealed class RaylibUiEffects : IDisposable
         uniform float shineWidth;
         uniform float emissionGain;
         uniform vec4 emissionColor;
+        uniform float brightness;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            base.rgb *= brightness;
             vec2 p = vec2(gl_FragCoord.x, screenHeight - gl_FragCoord.y);
             vec2 uv = (p - rect.xy) / max(rect.zw, vec2(1.0));
             float across = (uv.x + (1.0 - uv.y) * 0.35) / 1.35;
@@ -42,7 +44,7 @@ internal sealed class RaylibUiEffects : IDisposable
     private readonly Log log;
     private readonly HashSet<string> unknown = new(StringComparer.Ordinal);
     private Shader shine;
-    private int rect, screenHeight, location, width, gain, color;
+    private int rect, screenHeight, location, width, gain, color, brightness;
     private bool loaded;
 
     public RaylibUiEffects(Log log) => this.log = log;
@@ -64,6 +66,7 @@ internal sealed class RaylibUiEffects : IDisposable
         RL.SetShaderValue(shine, width, material.GetFloat(UiMaterial.ShineWidth, 0.08f), ShaderUniformDataType.Float);
         RL.SetShaderValue(shine, gain, material.GetFloat(UiMaterial.EmissionGain, 0.3f), ShaderUniformDataType.Float);
         RL.SetShaderValue(shine, color, material.GetColor(UiMaterial.EmissionColor, Color4.White).ToVector4(), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(shine, brightness, material.GetFloat(UiMaterial.Brightness, 1f), ShaderUniformDataType.Float);
         return true;
     }
 
@@ -86,6 +89,7 @@ internal sealed class RaylibUiEffects : IDisposable
         width = RL.GetShaderLocation(shine, "shineWidth");
         gain = RL.GetShaderLocation(shine, "emissionGain");
         color = RL.GetShaderLocation(shine, "emissionColor");
+        brightness = RL.GetShaderLocation(shine, "brightness");
     }
 
     public void Dispose()

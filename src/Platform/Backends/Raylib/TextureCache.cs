@@ -21,6 +21,9 @@ internal sealed class TextureCache
     }
 
     public Texture2D White { get; }
+
+    /// <summary>Render textures holding graphics memory now.</summary>
+    public int TargetCount => targets.Count;
     public Texture2D SoftDot { get; }
 
     /// <summary>The GPU texture for a model texture (white for null); render textures give their colour buffer.</summary>
@@ -29,6 +32,8 @@ internal sealed class TextureCache
         switch (texture)
         {
             case null: return White;
+            // a picture shown after its texture was given back must not bring the texture back to life
+            case RenderTexture { Released: true }: return White;
             case RenderTexture rt: return Target(rt).Texture;
             case ImageTexture image:
                 if (!images.TryGetValue(image, out var loaded))

@@ -98,6 +98,9 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         return list;
     }
 
+    /// <summary>Render textures holding graphics memory after the last frame (for benchmarks: released ones are freed).</summary>
+    public int GpuTargetCount => loaded ? textures.TargetCount : 0;
+
     /// <summary>Mesh slots drawn in the last frame, over all cameras (for tests and benchmarks).</summary>
     public int LastDrawCalls { get; private set; }
 

@@ -46,6 +46,24 @@ public sealed class LobbyViewTests : LobbyTestBase
     }
 
     [Fact]
+    public void The_play_button_sweeps_its_stripe_of_light_every_three_seconds()
+    {
+        StartLobby();
+        var image = View.playButton!.Object.GetComponent<ToppleRush.Platform.UI.UiImage>()!;
+        var shine = image.Object.GetComponent<ToppleRush.Game.Framework.Shine.UIColorShine>()!;
+        var onPicture = new List<double>();
+        for (int i = 0; i < 420; i++)
+        {
+            Engine.Tick(Frame);
+            if (shine.shinePositon is >= 0f and <= 1f) onPicture.Add(Engine.Time.RealTime);
+        }
+        Assert.Same(shine.Material, image.Material);
+        Assert.Equal(shine.shinePositon, image.Material!.GetFloat(ToppleRush.Platform.UI.UiMaterial.ShineLocation), 3);
+        var sweeps = onPicture.Zip(onPicture.Skip(1), (a, b) => b - a).Count(gap => gap > 1.0) + 1;
+        Assert.True(onPicture.Count > 0 && sweeps >= 2, $"{onPicture.Count} frames on the picture in {sweeps} sweeps");
+    }
+
+    [Fact]
     public void Enter_presses_play_and_escape_cancels_the_countdown_or_else_pauses_while_the_arrows_and_space_are_left_to_the_character()
     {
         StartLobby();

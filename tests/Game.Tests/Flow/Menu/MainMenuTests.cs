@@ -102,6 +102,26 @@ public sealed class MainMenuTests : ContextTestBase
         Assert.Contains("Wobbler", File.ReadAllText(Path.Combine(dataDirectory, "store.json")));
     }
 
+    [Fact]
+    public void Customize_opens_the_shop_over_the_paused_menu_and_back_brings_the_menu_back()
+    {
+        LoadScene(BaseScene.Menu);
+        Run(1);
+        Restart(dataDirectory);
+        LoadScene(BaseScene.Menu);
+        Run(0.5);
+        var shop = Engine.Scenes.FindAll<ToppleRush.Game.Progression.Shop.ShopView>().Single();
+        AsCallback(View.openCustomizeButton!.Submit);
+        Assert.True(shop.IsOpen);
+        Assert.False(View.rootContent!.ActiveSelf);
+        Assert.Equal(0f, Engine.Time.Scale);
+        AsCallback(shop.backButton!.Submit);
+        Assert.False(shop.IsOpen);
+        Assert.True(View.rootContent!.ActiveSelf);
+        Assert.Equal(1f, Engine.Time.Scale);
+        Assert.Empty(Errors);
+    }
+
     [Theory]
     [InlineData("Play", BaseScene.Lobby)]
     [InlineData("How To Play", BaseScene.Tutorial)]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Characters.Fog;
 using ToppleRush.Game.Content.Sounds;
 using ToppleRush.Platform.Rendering;
 using B = ToppleRush.Game.Content.Scenes.Bounce.BouncePalette;
@@ -39,6 +40,13 @@ public sealed class BounceScene : RaceScene
         var course = new BounceCourse(kit, Settings);
         course.Build();
         BounceScenery.Build(kit, course.FinishZ - 60);
+        // candy-floss wisps below the islands and a pink haze over the ball pit
+        SceneFog.Add(kit.Builder, Level1Scenery.Fog(course.FinishZ - 60) with
+        {
+            bottomLayerOffset = new Vector3(0f, BounceScenery.PitLevel + 6f, (course.FinishZ - 60) * 0.5f),
+            middleColor = Color4.FromHex("#FFF3FC").WithAlpha(0.32f),
+            bottomColor = Color4.FromHex("#FBE4F6").WithAlpha(0.5f),
+        });
         return course;
     }
 

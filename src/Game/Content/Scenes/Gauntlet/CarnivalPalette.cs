@@ -18,6 +18,7 @@ public static class CarnivalPalette
     public static readonly Color4 Violet = Color4.FromHex("#8F6BFF");
     public static readonly Color4 Coral = Color4.FromHex("#FF6F61");
     public static readonly Color4 Stripe = Color4.FromHex("#FFF1E0");
+    public static readonly Color4 Lilac = Color4.FromHex("#CDB8FF");
 
     /// <summary>The bulbs' light, bright enough to read as lit under the night's dim moon.</summary>
     public static readonly Color4 BulbGlow = Color4.FromHex("#FFD98A");

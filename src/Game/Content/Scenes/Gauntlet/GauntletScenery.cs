@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Characters.Fog;
 using ToppleRush.Platform.Rendering;
 using C = ToppleRush.Game.Content.Scenes.Gauntlet.CarnivalPalette;
 
@@ -25,6 +26,13 @@ public static class GauntletScenery
             r.ReceiveShadows = false;
         });
         foreach (var (from, to) in course.BulbStrings) BulbString(kit, from, to);
+        // violet wisps below the course and a low haze over the night water, lit by the carnival
+        SceneFog.Add(b, Level1Scenery.Fog(end) with
+        {
+            bottomLayerOffset = new Vector3(0f, WaterLevel + 5f, end * 0.5f),
+            middleColor = C.Lilac.WithAlpha(0.28f),
+            bottomColor = C.Fog.WithAlpha(0.5f),
+        });
 
         var random = new Random(31);
         var tentBase = MeshGenerator.Cylinder(4f, 3f, 24);

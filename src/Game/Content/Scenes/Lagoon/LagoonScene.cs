@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Characters.Fog;
 using ToppleRush.Game.Content.Sounds;
 using ToppleRush.Platform.Rendering;
 using L = ToppleRush.Game.Content.Scenes.Lagoon.LagoonPalette;
@@ -41,6 +42,15 @@ public sealed class LagoonScene : RaceScene
         course.Build();
         LagoonItems.Place(kit.Builder, Settings, course);
         LagoonScenery.Build(kit, course.FinishZ - 40);
+        // a thin spray just over the water, the lagoon being shallow and close under the course
+        SceneFog.Add(kit.Builder, Level1Scenery.Fog(course.FinishZ - 40) with
+        {
+            middleLayerOffset = new Vector3(0f, LagoonScenery.WaterLevel + 3f, (course.FinishZ - 40) * 0.5f),
+            middleThickness = 2f,
+            bottomLayerOffset = new Vector3(0f, LagoonScenery.WaterLevel + 1f, (course.FinishZ - 40) * 0.5f),
+            middleColor = Color4.FromHex("#F2FFFE").WithAlpha(0.18f),
+            bottomColor = Color4.FromHex("#C8F6F4").WithAlpha(0.3f),
+        });
         return course;
     }
 

@@ -1,0 +1,7 @@
+using ToppleRush.Game.Progression.Outfits;
+using ToppleRush.Platform.Rendering;
+
+namespace ToppleRush.Game.Progression.Shop;
+
+/// <summary>A rarity's look in the shop: the card's background, its small badge, its frame and the rarity's own colour (caption and parts bar).</summary>
+public sealed record RarityContent(ItemRarity ItemRarity, Color4 RarityBackground, Color4 RaritySmall, Color4 RarityAbris, Color4 RarityColor);
