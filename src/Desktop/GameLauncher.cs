@@ -3,6 +3,8 @@ using ToppleRush.Game.Services.Ads;
 using ToppleRush.Game.Services.Consent;
 using ToppleRush.Game.Services.RemoteConfig;
 using ToppleRush.Game.Bots;
+using ToppleRush.Game.Characters;
+using ToppleRush.Game.Flow.Race;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Data;
@@ -37,6 +39,16 @@ public static class GameLauncher
             Console.WriteLine(LaunchOptions.UsageFor(ToppleRushGame.Identity));
             return ExitOk;
         }
+        string? recordFolder = options.Value(ToppleRushGame.RecordTracksOption);
+        string? checkFolder = options.Value(ToppleRushGame.CheckTracksOption);
+        if ((recordFolder != null || checkFolder != null) && !DevelopmentBuild)
+        {
+            Console.Error.WriteLine($"error: {ToppleRushGame.RecordTracksOption} and {ToppleRushGame.CheckTracksOption} work only in a development build (dotnet build -c Debug)");
+            return ExitUsage;
+        }
+        if (options.Value(ToppleRushGame.SeedsOption) is { } seedsText)
+            return RecordAtScale(options, recordFolder, seedsText);
+
         if (!options.Headless && !WindowHost.DisplayAvailable)
         {
             Console.Error.WriteLine($"error: {WindowHost.NoDisplayMessage}");
@@ -71,9 +83,7 @@ public static class GameLauncher
                 HasWindow = !options.Headless,
                 Drawn = !options.Headless,
                 Game = ToppleRushGame.Identity,
-#if DEBUG
-                Development = true,
-#endif
+                Development = DevelopmentBuild,
             });
         }
         catch (DataFolderInUseException e)
@@ -119,6 +129,29 @@ public static class GameLauncher
             return ExitFailure;
         }
         if (options.Has(ToppleRushGame.AutoplayOption)) engine.AddSystem(new BotAutoplay { QuitAtRoundEnd = true });
+        if (checkFolder != null)
+        {
+            var only = options.Value(ToppleRushGame.RecordTypeOption) is { } type ? Enum.Parse<BotType>(type) : (BotType?)null;
+            engine.AddSystem(new RaceSettings { RecordingFolder = Path.Combine(dataDirectory, "unused-recordings"), SpawnOnlyPlayer = true });
+            engine.AddSystem(new Game.Bots.Tracks.TrackCheckSession
+            {
+                Recordings = Path.GetFullPath(checkFolder),
+                FailuresFile = Path.Combine(dataDirectory, "failing-tracks.txt"),
+                Only = only,
+            });
+        }
+        if (recordFolder != null)
+        {
+            // With the pilot at the controls the player runs alone, from the spot numbered by the seed at every checkpoint.
+            bool piloted = options.Has(ToppleRushGame.AutoplayOption);
+            engine.AddSystem(new RaceSettings
+            {
+                RecordingFolder = Path.GetFullPath(recordFolder),
+                SelectedTrackType = Enum.Parse<BotType>(options.Value(ToppleRushGame.RecordTypeOption) ?? nameof(BotType.Pro)),
+                SpawnOnlyPlayer = piloted,
+                SpawnPosition = piloted ? options.Seed - 1 : 0,
+            });
+        }
         if (options.Value(ToppleRushGame.RemoteConfigOption) is { } outcome)
             engine.AddSystem(new RemoteConfigScript(Enum.Parse<RemoteConfigOutcome>(outcome, ignoreCase: true)));
         if (options.Value(ToppleRushGame.ConsentOption) is { } region)
@@ -179,6 +212,34 @@ public static class GameLauncher
             }
         }
         return ExitOk;
+    }
+
+#if DEBUG
+    private const bool DevelopmentBuild = true;
+#else
+    private const bool DevelopmentBuild = false;
+#endif
+
+    /// <summary>The level's tracks recorded over many seeds (<see cref="TrackRecordingBatch"/>).</summary>
+    private static int RecordAtScale(LaunchOptions options, string? recordFolder, string seedsText)
+    {
+        if (recordFolder == null || options.Scene == null)
+        {
+            Console.Error.WriteLine($"error: {ToppleRushGame.SeedsOption} needs {ToppleRushGame.RecordTracksOption} DIR and --scene NAME");
+            return ExitUsage;
+        }
+        IReadOnlyList<int> seeds;
+        try
+        {
+            seeds = TrackRecordingBatch.ParseSeeds(seedsText);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            return ExitUsage;
+        }
+        var types = options.Value(ToppleRushGame.RecordTypeOption) is { } one ? [Enum.Parse<BotType>(one)] : Game.Bots.Tracks.TrackShelf.Types;
+        return TrackRecordingBatch.Run(Path.GetFullPath(recordFolder), options.Scene, seeds, types);
     }
 
     /// <summary>The files the run will write, checked before it starts; none may replace a file the engine keeps.</summary>

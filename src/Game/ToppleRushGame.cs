@@ -47,6 +47,11 @@ public static class ToppleRushGame
     /// <summary>Development option of the game's: scripts how every remote-config fetch ends, to watch the retries.</summary>
     public const string RemoteConfigOption = "--remote-config";
 
+    /// <summary>Development options of the game's: record the player's runs as bot tracks into a folder, for one bot type; with seeds, record a level's tracks at scale.</summary>
+    public const string RecordTracksOption = "--record-tracks";
+    public const string RecordTypeOption = "--record-type";
+    public const string SeedsOption = "--seeds";
+    public const string CheckTracksOption = "--check-tracks";
     /// <summary>Development option of the game's: what the stand-in consent service answers.</summary>
     public const string ConsentOption = "--consent";
 
@@ -70,6 +75,10 @@ public static class ToppleRushGame
             new GameOption(AutoplayOption, "the player's character is steered like a bot instead of by the devices"),
             new GameOption(RemoteConfigOption, "how remote-config fetches end (development; default ok)",
                 Enum.GetNames<RemoteConfigOutcome>().Select(n => n.ToLowerInvariant()).ToArray()),
+            new GameOption(RecordTracksOption, "record the player's runs as bot tracks into DIR (development; R records, U marks the spots; with --autoplay the pilot runs alone)", ValueName: "DIR"),
+            new GameOption(RecordTypeOption, "the bot type the recordings are for (default Pro; with --seeds, all three)", ["Pro", "Default", "Noob"]),
+            new GameOption(SeedsOption, "with --record-tracks and --scene: record seeds A to B of the level for each type and write its tracks into DIR/<scene>", ValueName: "A-B"),
+            new GameOption(CheckTracksOption, "with --headless --scene: replay every track recorded under DIR and list those short of their checkpoint in failing-tracks.txt in the data folder (development)", ValueName: "DIR"),
             new GameOption(ConsentOption, "what the stand-in consent service answers (development; default noneu)",
                 Enum.GetNames<ConsentRegion>().Select(n => n.ToLowerInvariant()).ToArray()),
             new GameOption(AdsOption, "how the house adverts behave (development; default play: the player closes them)",

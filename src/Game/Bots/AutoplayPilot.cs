@@ -3,6 +3,7 @@ using ToppleRush.Game.Characters;
 using ToppleRush.Game.Characters.Inputs;
 using ToppleRush.Game.Controls;
 using ToppleRush.Game.Flow.CheckPoints;
+using ToppleRush.Game.Flow.Race;
 using ToppleRush.Platform.Core;
 
 namespace ToppleRush.Game.Bots;
@@ -35,8 +36,11 @@ public sealed class AutoplayPilot : Behaviour, IStepUpdate
         steering.jumpEvent += jump => Raise(InputType.Jump, jump);
         steering.dashEvent += dash => Raise(InputType.Ability1, dash);
         steering.spurtEvent += spurt => Raise(InputType.Ability2, spurt);
+        // The pilot steers; replaying a recorded run would move the player by itself (and a recording of a replay is no run).
+        steering.UsesTracks = false;
+        if (steering.GetComponent<RaceBotLogic>() is { } logic) logic.NeverSeeksAbyss = true;
         steering.Init(player, managers);
-        steering.SetBotType(BotType.Pro);
+        steering.SetBotType(player.Engine.TryGet<RaceSettings>()?.SelectedTrackType ?? BotType.Pro);
         player.SpawnedOnPoint += OnSpawned;
         lastForm = player.CurrentController;
     }

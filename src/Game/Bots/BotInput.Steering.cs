@@ -25,6 +25,7 @@ public sealed partial class BotInput
             if (now >= saveInputsEndTimer) ToggleInputs(false, false);
             return;
         }
+        if (PlaysTrack()) return;
         SetPauseLogic(false);
         var logic = botLogic!;
         JumpInput(logic.IsJumping() ? 1f : 0f);
@@ -106,6 +107,38 @@ public sealed partial class BotInput
     }
 
     /// <summary>
+    /// A step of a recorded run: every snapshot now due is applied in order (a button as an event with its recorded
+    /// value, the stick, direction and heading as set), and the logic and ghost wait. A run ends when its last snapshot
+    /// is played; one the bot was knocked out of (into the ragdoll) is dropped, since the rest of it was recorded from
+    /// where the runner stayed on its feet. Steering then goes on from wherever the bot is.
+    /// </summary>
+    private bool PlaysTrack()
+    {
+        if (inputTrackPlayer == null) return false;
+        if (inputTrackPlayer.IsFinished())
+        {
+            ReleaseInputPlayer();
+            return false;
+        }
+        if (!controller!.IsActive())
+        {
+            AbandonInputPlayer();
+            return false;
+        }
+        while (inputTrackPlayer.GetNextSnapshot() is { } snapshot)
+        {
+            if (snapshot.RaiseJump) jumpEvent?.Invoke(snapshot.Jump);
+            if (snapshot.RaiseDash) dashEvent?.Invoke(snapshot.Dash);
+            if (snapshot.RaiseSpurt) spurtEvent?.Invoke(snapshot.Spurt);
+            if (snapshot.RaiseMove) move = snapshot.Move;
+            if (snapshot.RaiseRealMove) realMove = snapshot.RealMove;
+            if (snapshot.RaiseRotY) look = new Vector2(0f, snapshot.RotY);
+        }
+        SetPauseLogic(true);
+        return true;
+    }
+
+    /// <summary>
     /// Looking ahead along the heading for a hazard sweeping across the way (a bar, a hammer, a wall): a careful bot
     /// waits for it to pass, but never while one is already on it, and never longer than <see cref="MaxHazardWait"/>
     /// (then it goes regardless for a moment). The look is taken every third step.
@@ -181,6 +214,7 @@ public sealed partial class BotInput
         if (dBot >= PointDistError) return;
         if (logic.ForceMove()) logic.OnReachForcePoint(look.Y);
         else logic.OnReachPoint();
+        if (UsesTracks && destinationPoint != null) TryCreateInputPlayer(destinationPoint.GetRandomInputTrackFile(GetBotType(), Engine.Random));
         NextPoint();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Bots.Tracks;
 using ToppleRush.Game.Characters;
 using ToppleRush.Game.Characters.Controller;
 using ToppleRush.Game.Characters.Inputs;
@@ -13,8 +14,9 @@ namespace ToppleRush.Game.Bots;
 /// <summary>
 /// A bot's intent, through the same contract as the player's: every physics step it asks its logic where to go,
 /// runs at its ghost (which walks the navigation mesh ahead of it), jumps over obstacles its sensors see and across
-/// jump links, jumps free when stuck and dashes when the logic says so. The controller turns that into motion exactly
-/// as for a person at the controls.
+/// jump links, jumps free when stuck and dashes when the logic says so. On a spot that carries recorded runs for its
+/// type it may instead replay one, in step with the hazards, and steer on by itself when the run ends. The controller
+/// turns either into motion exactly as for a person at the controls.
 /// </summary>
 public sealed partial class BotInput : Behaviour, IBotInput, IStepUpdate
 {
@@ -52,6 +54,8 @@ public sealed partial class BotInput : Behaviour, IBotInput, IStepUpdate
     private float stopMoveTime;
     private IBotLogic? botLogic;
     private IInputManager? inputManagerInstance;
+    private InputRecorder? recorderInstance;
+    private InputTrackPlayer? inputTrackPlayer;
     private ISpawnManager? spawnManager;
     private Gamer? gamer;
     private bool obstacleSeen;
@@ -79,6 +83,12 @@ public sealed partial class BotInput : Behaviour, IBotInput, IStepUpdate
     public bool IsStopping => Now < stopTime + CheckObstacleTime;
     public bool IsWaitingForHazard => heedingHazard;
     public IBotLogic? Logic => botLogic;
+
+    /// <summary>The recorded run being replayed, or null while the bot steers.</summary>
+    public InputTrackPlayer? InputPlayer => inputTrackPlayer;
+
+    /// <summary>Off, the bot never replays a recorded run (the autoplay pilot steers the player itself).</summary>
+    public bool UsesTracks { get; set; } = true;
     public IReadOnlyList<Sensor> Sensors => sensors;
 
     private float Now => (float)(Engine.Time.InStep ? Engine.Time.StepTime : Engine.Time.GameTime);
@@ -94,6 +104,7 @@ public sealed partial class BotInput : Behaviour, IBotInput, IStepUpdate
         controller = gamer.characterController;
         sensors = gamer.Object.GetComponentsInChildren<Sensor>(includeInactive: true).ToArray();
         inputManagerInstance = managers.InputManager;
+        recorderInstance = managers.InputRecorderInstance as InputRecorder;
         spawnManager = (managers as ManagersContainer)?.SpawnManager;
         botGhost.Init(controller.Transform);
         if (spawnManager != null) botLogic.Init(gamer, spawnManager);
@@ -161,9 +172,10 @@ public sealed partial class BotInput : Behaviour, IBotInput, IStepUpdate
     public void HorizontalMoveInput(float value) { if (Accepts) move.X = value; }
     public void VerticalMoveInput(float value) { if (Accepts) move.Y = value; }
 
-    /// <summary>Drops the current track (none can be made yet), hands the type to the logic and fetches a destination for it.</summary>
+    /// <summary>Drops the current track (a run recorded for another type), hands the type to the logic and fetches a destination for it.</summary>
     public void SetBotType(BotType newBotType)
     {
+        if (newBotType != GetBotType()) AbandonInputPlayer();
         botLogic?.ChangeBotType(newBotType);
         NextPoint();
     }
@@ -172,14 +184,55 @@ public sealed partial class BotInput : Behaviour, IBotInput, IStepUpdate
 
     /// <summary>
     /// After the character was placed on <paramref name="spawn"/>: the logic, the destination, the ghost and the
-    /// sensors start afresh. A recorded track (<paramref name="inputTrack"/>, or one of the spot's for the bot's type)
-    /// would be replayed from here; until a track player exists every track counts as absent and the bot steers.
+    /// sensors start afresh, and a recorded track (<paramref name="inputTrack"/>, or one of the spot's for the bot's
+    /// type) is replayed from here when it fits the hazards' phase. A track still playing is dropped. The start pack
+    /// steers: a run recorded alone would not survive the crowd at the gate, so a spot's own tracks are taken only
+    /// once the race is under way.
     /// </summary>
     public void SpawnOnPoint(NavigationPoint spawn, string? inputTrack)
     {
+        AbandonInputPlayer();
+        bool underWay = spawnManager?.IsGameStarted() ?? true;
+        TryCreateInputPlayer(inputTrack ?? (UsesTracks && underWay ? spawn.GetRandomInputTrackFile(GetBotType(), Engine.Random) : null));
         ResetGhost(spawn.WorldPosition);
         ResetSensors();
         stopTime = float.NegativeInfinity;
+    }
+
+    /// <summary>
+    /// Starts replaying <paramref name="trackFile"/> when it fits the hazards' phase: the character is put at the run's
+    /// start pose (the camera left alone) and the logic and ghost wait. A track that does not fit is never played.
+    /// </summary>
+    public void TryCreateInputPlayer(string? trackFile)
+    {
+        if (trackFile == null || !UsesTracks || recorderInstance == null || gamer == null) return;
+        var player = recorderInstance.CreateInputTrackPlayer(trackFile, gamer.Settings.ThresholdForInputPlayer);
+        if (player.IsFinished()) return;
+        inputTrackPlayer = player;
+        gamer.IgnoresPickups = true;
+        recorderInstance.CountReplayStarted();
+        forceRotation = false;
+        move = Vector2.Zero;
+        SetPauseLogic(true);
+        controller?.StartAfresh();
+        var rotation = player.GetPlayerStartRotation();
+        gamer.CurrentController?.SetPosition(player.GetPlayerStartPosition(), rotation, Vector3.Transform(-Vector3.UnitZ, rotation), false);
+        look = new Vector2(0f, MathEx.Wrap360(MathEx.ToEulerDegrees(rotation).Y));
+        realMove = GamerInput.ForwardOf(look.Y);
+    }
+
+    public void ReleaseInputPlayer()
+    {
+        inputTrackPlayer = null;
+        if (gamer != null) gamer.IgnoresPickups = false;
+    }
+
+    /// <summary>Drops a track before its end, counting the replay as abandoned.</summary>
+    private void AbandonInputPlayer()
+    {
+        if (inputTrackPlayer == null) return;
+        ReleaseInputPlayer();
+        recorderInstance?.CountReplayAbandoned();
     }
 
     public void ResetSensors()

@@ -21,6 +21,9 @@ public sealed class RaceBotLogic : Behaviour, IBotLogic
 
     public float NextDashTime => nextDashTime;
 
+    /// <summary>On, a noob races for the next point like the others, only as a beginner does (a pilot recording a beginner's runs).</summary>
+    public bool NeverSeeksAbyss { get; set; }
+
     public void Init(Gamer gamer, ISpawnManager spawnManager)
     {
         this.gamer = gamer;
@@ -34,7 +37,7 @@ public sealed class RaceBotLogic : Behaviour, IBotLogic
         if (newBotType == botType) return;
         botType = newBotType;
         if (newBotType == BotType.NotSet) return;
-        forceMove = newBotType == BotType.Noob;
+        forceMove = newBotType == BotType.Noob && !NeverSeeksAbyss;
     }
 
     public BotType GetBotType() => botType;

@@ -73,6 +73,12 @@ public sealed class Gamer : Behaviour, IFrameUpdate
     public IInput? Input => input;
     public ICharacterController? CurrentController => currentController;
     public bool IsDead => isDead;
+
+    /// <summary>
+    /// On while the character runs a recorded track (replaying or recording one): a pickup taken on the way would change
+    /// the run's pace, and the one the recording passed may not be there for the replay.
+    /// </summary>
+    public bool IgnoresPickups { get; set; }
     public bool IsFrozen => isFrozen;
 
     public void Init(ICharacterManagers container)

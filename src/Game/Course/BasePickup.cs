@@ -66,7 +66,7 @@ public abstract class BasePickup : Behaviour, ITriggerListener, IFrameUpdate
     /// <summary>True when the character took the pickup.</summary>
     private bool Offer(Gamer gamer)
     {
-        if (!canBePickedUp || !TryPicked(gamer)) return false;
+        if (!canBePickedUp || gamer.IgnoresPickups || !TryPicked(gamer)) return false;
         if (audioSource != null && pickedUpSound != null) audioSource.PlayOneShot(pickedUpSound);
         if (takenEffect != null) Engine.Instantiate(takenEffect, Transform.Position, Quaternion.Identity);
         var race = RaceLog.Of(Engine)?.Current(Object.Scene.Name);

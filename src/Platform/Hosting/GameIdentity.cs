@@ -32,7 +32,11 @@ public sealed class GameIdentity
 }
 
 /// <summary>
-/// A command-line option of the game's, such as "--demo", with its line of help. Without <paramref name="Values"/> it
-/// is a switch; with them it takes one value, which must be one of them.
+/// A command-line option of the game's, such as "--demo", with its line of help. Without <paramref name="Values"/> or
+/// <paramref name="ValueName"/> it is a switch; with values it takes one value, which must be one of them; with a
+/// value name it takes one value of any text (a folder, a range), which the game checks itself.
 /// </summary>
-public sealed record GameOption(string Name, string Help, IReadOnlyList<string>? Values = null);
+public sealed record GameOption(string Name, string Help, IReadOnlyList<string>? Values = null, string? ValueName = null)
+{
+    public bool TakesValue => Values != null || ValueName != null;
+}

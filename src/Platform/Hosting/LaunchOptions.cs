@@ -53,7 +53,8 @@ public sealed class LaunchOptions
         text.Append(HostOptions.Replace("{data}", game.DataFolderName, StringComparison.Ordinal));
         foreach (var option in game.Options)
         {
-            string name = option.Values == null ? option.Name : option.Name + " " + string.Join('|', option.Values);
+            string name = option.Values != null ? option.Name + " " + string.Join('|', option.Values)
+                : option.ValueName != null ? option.Name + " " + option.ValueName : option.Name;
             text.AppendLine().Append("  ").Append(name.PadRight(21)).Append(name.Length >= 21 ? " " : "").Append(option.Help);
         }
         text.AppendLine().Append("  ").Append("--help".PadRight(21)).Append("show this text");
@@ -117,13 +118,13 @@ public sealed class LaunchOptions
                     if (o.FrameRateCap is > 0 and < 15) throw new UsageException($"--fps must be 0 (no cap) or at least 15, got '{o.FrameRateCap}'");
                     break;
                 case var name when o.Game.Options.FirstOrDefault(g => g.Name == name) is { } option:
-                    if (option.Values == null)
+                    if (!option.TakesValue)
                     {
                         o.gameSwitches.Add(name);
                         break;
                     }
                     string value = Text(args, ref i, arg);
-                    if (!option.Values.Contains(value, StringComparer.Ordinal))
+                    if (option.Values != null && !option.Values.Contains(value, StringComparer.Ordinal))
                         throw new UsageException($"{arg} must be one of {string.Join(", ", option.Values)}, got '{value}'");
                     o.gameValues[name] = value;
                     break;

@@ -99,9 +99,13 @@ public sealed class BotRaceTests : RaceTestBase
     public void When_the_player_falls_the_farthest_bots_ahead_go_back_to_its_checkpoint()
     {
         StartRace(withAutoplay: false);
+        // the player stands at the start while the field runs on; a bot that fell on the way is back in step with its
+        // replayed run within a cycle
+        List<Gamer> Ahead() => Bots.Where(b => Logic.GetPassedStage(b) > 0 && !Logic.SpawnQueue.IsCharacterInQueue(b)).ToList();
         RunUntil(24f);
+        while (Ahead().Count < 18 && LevelTime < 70f) RunSteps(10);
         var start = Logic.GetPassedPoint(Player);
-        var ahead = Bots.Where(b => Logic.GetPassedStage(b) > 0 && !Logic.SpawnQueue.IsCharacterInQueue(b)).ToList();
+        var ahead = Ahead();
         Assert.True(ahead.Count >= 9, $"only {ahead.Count} bots got ahead");
         int criterion = Logic.BotBalancer!.GetCriterion(Player);
         Place(Player, new Vector3(80, -40, 0));

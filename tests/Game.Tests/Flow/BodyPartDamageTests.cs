@@ -1,3 +1,4 @@
+using ToppleRush.Game.Flow.Race;
 using System.Numerics;
 using ToppleRush.Game.Characters;
 using ToppleRush.Game.Characters.Body;
@@ -129,7 +130,8 @@ public sealed class BodyPartDamageTests : RaceTestBase
         Assert.Equal(CharacterBodyState.Normal, controller.CurrentBodyState);
         Assert.Equal(150f, Parts.GetHitPoints(bot, BodyPartType.Body));
         Assert.True(Logic.SpawnQueue.IsCharacterInQueue(bot) || bot.Object.ActiveSelf);
-        RunUntil(died + 4.5f);
+        // put back through the queue: at once, or when the phase of the run it will replay comes round (within a cycle)
+        RunUntil(died + 4.5f + (Logic.SpawnQueue.Entries.FirstOrDefault(e => e.Character == bot)?.inputs != null ? TimeSyncManager.WorldCycleTimeSeconds : 0f));
         Assert.True(bot.Object.ActiveSelf);
         Assert.DoesNotContain(Engine.Scenes.Active.Roots, r => r.Name.StartsWith("Severed"));
         Assert.Equal(0, Engine.ExceptionCount);

@@ -12,7 +12,7 @@ using ToppleRush.Platform.Hosting;
 namespace ToppleRush.Game.Tests.Flow;
 
 /// <summary>A headless engine with the whole game registered, running a real round ("Level1.1.1" unless told).</summary>
-public abstract class RaceTestBase : ContextTestBase
+public abstract class RaceTestBase(bool development = true) : ContextTestBase(development)
 {
     protected const double Frame = 1.0 / 60;
 
@@ -30,9 +30,10 @@ public abstract class RaceTestBase : ContextTestBase
 
     /// <summary>
     /// Wires the global managers in an empty scene first (where <paramref name="beforeRace"/> may set up the run), then
-    /// loads the course (<paramref name="course"/>, the first one unless told) and runs until its characters are spawned.
+    /// loads the course (<paramref name="course"/>, the first one unless told) and runs until its characters (all the
+    /// run's, unless <paramref name="starters"/> says) are spawned.
     /// </summary>
-    protected void StartRace(Action<LevelManager>? beforeRace = null, string course = BaseScene.Level1)
+    protected void StartRace(Action<LevelManager>? beforeRace = null, string course = BaseScene.Level1, int? starters = null)
     {
         AddScene("Warm Up", b => b.Create("SceneContext").AddComponent<SceneContext>(c => c.GlobalContextSceneName = BaseScene.Global));
         LoadScene("Warm Up");
@@ -43,7 +44,7 @@ public abstract class RaceTestBase : ContextTestBase
         Logic = root.RequireComponent<RaceSpawnLogic>();
         Spawn = root.RequireComponent<SpawnManager>();
         for (int i = 0; i < 10 && Logic.Gamers.Count == 0; i++) Engine.Tick(Frame);
-        Assert.Equal(Levels.GetAlivePlayerIds().Count, Logic.Gamers.Count);
+        Assert.Equal(starters ?? Levels.GetAlivePlayerIds().Count, Logic.Gamers.Count);
         Assert.Empty(Errors);
     }
 

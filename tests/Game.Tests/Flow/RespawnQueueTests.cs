@@ -61,9 +61,12 @@ public sealed class RespawnQueueTests : RaceTestBase
     [Theory]
     [InlineData(25f, 4f, 3f)]
     [InlineData(13f, 22f, 9f)]
-    [InlineData(16f, 13f, -1f)]
-    [InlineData(16f, 28f, -1f)]
-    public void A_recorded_track_waits_for_its_phase_of_the_cycle_and_a_passed_phase_waits_briefly(float now, float trackStart, float expected)
+    [InlineData(16f, 13f, 9f)] // the phase has passed: the next cycle's, not a moment out of step
+    [InlineData(16f, 28f, 0f)] // the phase is now
+    [InlineData(11.9f, 12.1f, 0.2f)] // across the end of the cycle
+    [InlineData(23.95f, 0.1f, 0.15f)]
+    [InlineData(20f, float.MinValue, -1f)] // a track that could not be read
+    public void A_recorded_track_waits_for_its_phase_of_the_next_cycle_at_most(float now, float trackStart, float expected)
     {
         StartAndSettle();
         Clock.OverrideFixedLevelTime = true;
@@ -72,6 +75,28 @@ public sealed class RespawnQueueTests : RaceTestBase
         float wait = Queue.WaitTime(Stage(1).GetRandomSpawnPoint(), "track.json");
         if (expected >= 0) Assert.Equal(expected, wait, 0.001f);
         else Assert.InRange(wait, RaceSpawnQueue.MinSpawnTime, RaceSpawnQueue.MaxSpawnTime);
+        Assert.InRange(Queue.WaitTime(Stage(1).GetRandomSpawnPoint(), null), RaceSpawnQueue.MinSpawnTime, RaceSpawnQueue.MaxSpawnTime);
+    }
+
+    [Fact]
+    public void A_queued_bot_moved_to_another_checkpoint_gives_up_the_spot_it_had_reserved()
+    {
+        StartAndSettle();
+        var bots = Bots.Take(7).ToList();
+        foreach (var bot in bots.Take(6))
+        {
+            Logic.SetPassedStage(bot, Stage(2));
+            Logic.TryRespawn(bot, true);
+        }
+        var moved = bots[0];
+        Logic.RepositionGamer(moved, Stage(3));
+        var stage3 = Stage(3).GetAllTriggers().Select(t => t.SpawnPoint).ToList();
+        Assert.Contains(Queue.Entries.Single(e => e.Character == moved).SpawnPoint, stage3);
+        // its old spot at stage 2 is free again: the next bot queued there takes it rather than sharing one
+        Logic.SetPassedStage(bots[6], Stage(2));
+        Logic.TryRespawn(bots[6], true);
+        var atStage2 = Queue.Entries.Where(e => e.Character != moved).Select(e => e.SpawnPoint).ToList();
+        Assert.Equal(6, atStage2.Distinct().Count());
     }
 
     [Fact]

@@ -9,7 +9,7 @@ public class LaunchOptionsTests
         Title = "Test Game",
         ExecutableName = "TestGame",
         DataFolderName = "TestGameData",
-        Options = [new GameOption("--autoplay", "play by itself"), new GameOption("--weather", "the sky", ["sun", "rain"])],
+        Options = [new GameOption("--autoplay", "play by itself"), new GameOption("--weather", "the sky", ["sun", "rain"]), new GameOption("--keep-in", "a folder", ValueName: "DIR")],
     };
 
     [Fact]
@@ -27,6 +27,8 @@ public class LaunchOptionsTests
         Assert.Equal("a.wav", o.RecordAudioPath);
         Assert.EndsWith("d", o.ResolveDataDirectory());
         Assert.Equal("rain", o.Value("--weather"));
+        Assert.Equal("any/folder", LaunchOptions.Parse(["--keep-in", "any/folder"], Game).Value("--keep-in"));
+        Assert.Throws<UsageException>(() => LaunchOptions.Parse(["--keep-in"], Game));
         Assert.Null(LaunchOptions.Parse([], Game).Value("--weather"));
 
         var shot = LaunchOptions.Parse(["--screenshot", "s.png", "--at", "1", "--quality", "medium", "--fps", "0"]);

@@ -28,18 +28,27 @@ internal sealed class AbilityCooldowns(CharacterController owner)
         nextSpurtTime = owner.Now + UntilTheStart;
     }
 
+    /// <summary>Both ready now, neither in use.</summary>
+    public void Ready()
+    {
+        dashEndTime = nextDashTime = owner.Now;
+        spurtEndTime = nextSpurtTime = owner.Now;
+    }
+
+    private bool PlayersCooldowns => owner.IsPlayer && !owner.CooldownsLikeBots;
+
     public void StartDashCooldown(bool onlyCooldown)
     {
         var dash = owner.gameSettings.DashSettings;
         dashEndTime = owner.Now + (onlyCooldown ? 0f : dash.DashTime);
-        nextDashTime = dashEndTime + dash.GetCooldownTime(owner.IsPlayer);
+        nextDashTime = dashEndTime + dash.GetCooldownTime(PlayersCooldowns);
     }
 
     public void StartSpurtCooldown(bool onlyCooldown)
     {
         var spurt = owner.gameSettings.SpurtSettings;
         spurtEndTime = owner.Now + (onlyCooldown ? 0f : spurt.SpurtTime);
-        nextSpurtTime = spurtEndTime + spurt.GetCooldownTime(owner.IsPlayer);
+        nextSpurtTime = spurtEndTime + spurt.GetCooldownTime(PlayersCooldowns);
     }
 
     /// <summary>Refreshes both button records: ready, in use (the share of the active time left) or cooling down (the share done).</summary>
@@ -47,9 +56,9 @@ internal sealed class AbilityCooldowns(CharacterController owner)
     {
         var settings = owner.gameSettings;
         UpdateButton(DashButton, IsDashCooldownEnd, IsDashInProgress, dashEndTime, nextDashTime,
-            settings.DashSettings.DashTime, settings.DashSettings.GetCooldownTime(owner.IsPlayer));
+            settings.DashSettings.DashTime, settings.DashSettings.GetCooldownTime(PlayersCooldowns));
         UpdateButton(SpurtButton, IsSpurtCooldownEnd, IsSpurtInProgress, spurtEndTime, nextSpurtTime,
-            settings.SpurtSettings.SpurtTime, settings.SpurtSettings.GetCooldownTime(owner.IsPlayer));
+            settings.SpurtSettings.SpurtTime, settings.SpurtSettings.GetCooldownTime(PlayersCooldowns));
     }
 
     private void UpdateButton(AbilityButtonInfo info, bool cooldownEnd, bool inProgress, float endTime, float nextTime, float activeTime, float cooldown)

@@ -52,6 +52,8 @@ public sealed partial class CharacterController
         rigidbody.Velocity = Vector3.Zero;
         rigidbody.AngularVelocity = Vector3.Zero;
         lastPosition = pos;
+        // Put down somewhere is not stuck in the air: the unstick jump counts from here, not from before a long wait out of play.
+        lastGroundedTime = Now;
         if (needResetCamera) cameraFeed.ResetBehind(pos, rot, forward);
     }
 

@@ -107,6 +107,35 @@ public sealed partial class CharacterController : Behaviour, ICharacterControlle
     public bool IsSlided => isSlided;
     public bool Pushed => pushed;
     public bool IsPlayer => isPlayer;
+
+    /// <summary>
+    /// On, a player's dash and spurt cool down as a bot's do: runs recorded for bots must be made with the abilities
+    /// the bots replaying them have, or a press that did nothing for the player would dash for the bot.
+    /// </summary>
+    public bool CooldownsLikeBots { get; set; }
+
+    /// <summary>
+    /// Standing on the ground as if just put there, nothing carried over: no jump, slide, push or turn under way, dash
+    /// and spurt ready and not in use. A recorded run starts so, and so does every replay of it, so the two agree from
+    /// the first step.
+    /// </summary>
+    public void StartAfresh()
+    {
+        abilities.Ready();
+        rigidbody.Velocity = Vector3.Zero;
+        rigidbody.AngularVelocity = Vector3.Zero;
+        rotationVelocity = 0f;
+        transitionToJumpTime = -1f;
+        fallTimeoutDelta = JumpSettings.FallTimeout;
+        wantToJump = isJumping = isSlided = wantToSlide = pushed = false;
+        jumpPressUnseen = jumpReleasePending = false;
+        pushTime = float.NegativeInfinity;
+        lastDirection = Vector3.Zero;
+        lastGroundedTime = Now;
+        Grounded = true;
+        WasGroundedThisFrame = false;
+        if (!IsDashInProgress && dashBonus != null) moveSpeed.RemoveBonus(dashBonus);
+    }
     public CharacterBodyState BodyState => bodyState;
     public CharacterStateConfig? CurrentConfig => currentConfig;
     public float AnimationBlend => animationBlend;
@@ -160,6 +189,11 @@ public sealed partial class CharacterController : Behaviour, ICharacterControlle
     public void OnGameStart()
     {
         if (!isPlayer) return;
+        if (CooldownsLikeBots)
+        {
+            abilities.Ready();
+            return;
+        }
         StartDashCooldown(true);
         StartSpurtCooldown(true);
     }

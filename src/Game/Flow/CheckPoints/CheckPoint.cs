@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Bots.Tracks;
 using ToppleRush.Platform.Physics;
 
 namespace ToppleRush.Game.Flow.CheckPoints;
@@ -18,16 +19,17 @@ public sealed class CheckPoint : ObjectHolder
     public int playerStartSpot = -1;
 
     /// <summary>
-    /// Gathers the progress box and the spots and sets them up. Without a callback (a checkpoint used only as a place
-    /// to put characters back) the progress box reports nothing.
+    /// Gathers the progress box and the spots and sets them up, the spots' recorded tracks read into
+    /// <paramref name="recorder"/> when there is one. Without a callback (a checkpoint used only as a place to put
+    /// characters back) the progress box reports nothing.
     /// </summary>
-    public void Init(Action<CheckPoint, Collider>? triggeredAction)
+    public void Init(Action<CheckPoint, Collider>? triggeredAction, InputRecorder? recorder = null)
     {
         SetObjectList();
         checkPointTriggeredAction = triggeredAction;
         var progress = checkPointTrigger ?? throw new InvalidOperationException($"{this} has no progress box and no spawn spots");
         progress.Init(triggeredAction == null ? null : OnCheckPointTriggered);
-        foreach (var spot in Spots) spot.Init();
+        foreach (var spot in Spots) spot.Init(recorder);
     }
 
     /// <summary>Makes sure every descendant has a trigger box and a trigger component, and takes them in order.</summary>
@@ -65,6 +67,9 @@ public sealed class CheckPoint : ObjectHolder
     /// <summary>The player's spot for the start when it has one and nobody stands on it.</summary>
     public NavigationPoint? GetPlayerStartSpot() =>
         playerStartSpot >= 0 && playerStartSpot < Spots.Length && !Spots[playerStartSpot].IsBlockedByGamer() ? Spots[playerStartSpot].SpawnPoint : null;
+
+    /// <summary>The spot numbered <paramref name="index"/> (counted round, so any number names a spot).</summary>
+    public NavigationPoint GetSpawnPoint(int index) => Spots[((index % Spots.Length) + Spots.Length) % Spots.Length].SpawnPoint;
 
     public NavigationPoint GetRandomSpawnPoint() => Spots[Engine.Random.Range(0, Spots.Length)].SpawnPoint;
 

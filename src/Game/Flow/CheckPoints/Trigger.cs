@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Bots.Tracks;
 using ToppleRush.Platform.Physics;
 
 namespace ToppleRush.Game.Flow.CheckPoints;
@@ -20,11 +21,14 @@ public class Trigger : ObjectHolder
     public NavigationPoint SpawnPoint => spawnPoint ?? throw new InvalidOperationException($"{this} is used before Init");
 
     /// <summary>
-    /// Takes the spot's pose and tracks, and its box. The body a checkpoint added while gathering its spots is removed
-    /// again, so the box stays where the course put it. (The input recorder caches the tracks here once it exists.)
+    /// Takes the spot's pose and tracks (read once into <paramref name="recorder"/>, when there is one), and its box.
+    /// The body a checkpoint added while gathering its spots is removed again, so the box stays where the course put it.
     /// </summary>
-    public void Init()
+    public void Init(InputRecorder? recorder = null)
     {
+        recorder?.CacheTracks(noobInputsTrackFiles);
+        recorder?.CacheTracks(defaultInputsTrackFiles);
+        recorder?.CacheTracks(proInputsTrackFiles);
         spawnPoint = new NavigationPoint(Transform);
         spawnPoint.AddNoobInputsTrackFiles(noobInputsTrackFiles);
         spawnPoint.AddDefaultInputsTrackFiles(defaultInputsTrackFiles);

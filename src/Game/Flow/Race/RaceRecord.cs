@@ -28,6 +28,10 @@ public sealed class RaceRecord
     public Dictionary<string, int>? KnockDownsByHazard { get; set; }
     public int Respawns { get; set; }
 
+    /// <summary>Recorded runs bots started to replay, and those of them dropped before their end (knocked down, fallen, retyped).</summary>
+    public int TrackReplays { get; set; }
+    public int TrackReplaysAbandoned { get; set; }
+
     /// <summary>Hands and legs knocked off racers in this race (a character made whole again can lose them anew).</summary>
     public int LimbsLost { get; set; }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ToppleRush.Game.Bots;
+using ToppleRush.Game.Bots.Tracks;
 using ToppleRush.Game.Characters;
 using ToppleRush.Game.Flow.CheckPoints;
 using ToppleRush.Game.Flow.Levels;
@@ -64,12 +65,17 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
     private bool isGamersWasSpawn;
     private float playerTargetCheckpointTime;
     private RaceRecord? record;
+    private InputRecorder? inputRecorder;
+    private RaceSettings? recording;
     private RaceStallWatch? stallWatch;
 
     private ManagersContainer Managers => managersContainer ?? throw new InvalidOperationException($"{this} is used before InitLogic");
     private float Now => Managers.TimeSyncManager.GetLevelTime();
 
     public IReadOnlyList<Gamer> Gamers => gamers;
+
+    /// <summary>The scene's managers the round was set up with.</summary>
+    public ManagersContainer Container => Managers;
     public RaceSpawnQueue SpawnQueue => spawnQueue ?? throw new InvalidOperationException($"{this} is used before InitLogic");
     public bool IsGameFinished => isGameFinished;
     public bool IsGateOpened => isGateOpened;
@@ -77,6 +83,10 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
     public RaceRecord? Record => record;
     public RaceBotGroups? BotGroups => raceBotGroups;
     public RaceBotBalancer? BotBalancer => raceBotBalancer;
+    public InputRecorder? Recorder => inputRecorder;
+
+    /// <summary>Where the shipped tracks are looked for (a folder per scene); tests point it elsewhere.</summary>
+    public string TracksRoot { get; set; } = TrackShelf.Root;
 
     /// <summary>Off, the bots keep the types they started with (for trials of the bots' own pace).</summary>
     public bool BalancingEnabled { get; set; } = true;
@@ -89,19 +99,27 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
         managersContainer = container;
         var holder = checkPointsHolder ?? throw new InvalidOperationException($"{this} has no checkpoints holder");
         holder.SetObjectsList();
+        // Every race keeps its recorded tracks in a recorder of its own, found on the round's object or made there.
+        inputRecorder = GetComponent<InputRecorder>() ?? Object.AddComponent<InputRecorder>();
+        inputRecorder.Init(container.TimeSyncManager, this);
+        container.InputRecorderInstance = inputRecorder;
+        recording = Engine.TryGet<RaceSettings>();
+        var allCheckPoints = holder.GetCheckPoints().Append(botsCheckPointIfPlayerFinished).OfType<CheckPoint>().ToList();
+        TrackShelf.Attach(TracksRoot, Object.Scene.Name, allCheckPoints);
         foreach (var checkPoint in holder.GetCheckPoints())
         {
             if (!checkPoints.TryAdd(checkPoint.levelStageId, checkPoint))
                 throw new InvalidOperationException($"Two checkpoints of stage {checkPoint.levelStageId} in {Object.Scene.Name}: '{checkPoints[checkPoint.levelStageId].Object.Path}' and '{checkPoint.Object.Path}'");
-            checkPoint.Init(OnCheckPointTriggered);
+            checkPoint.Init(OnCheckPointTriggered, inputRecorder);
         }
-        botsCheckPointIfPlayerFinished?.Init(null);
+        botsCheckPointIfPlayerFinished?.Init(null, inputRecorder);
+        inputRecorder.FindCheckpointsForWork(holder.GetCheckPoints());
         var finish = finishTrigger ?? throw new InvalidOperationException($"{this} has no finish trigger");
         finish.Init();
         finish.SetGamerReachCallback(OnGamerFinished);
         container.CurrentStatisticsPanel.Init();
         alivePlayersOnStart = container.LevelManager.GetAlivePlayerIds();
-        spawnQueue = new RaceSpawnQueue(this, container.TimeSyncManager);
+        spawnQueue = new RaceSpawnQueue(this, container.TimeSyncManager) { LoadTrackStartTime = inputRecorder.TrackStartTime, RecordingSettings = recording };
         raceBotGroups = new RaceBotGroups(this);
         raceBotBalancer = new RaceBotBalancer(this, container.LevelManager, raceBotGroups);
         isGamersWasSpawn = false;
@@ -125,7 +143,8 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
     private void SpawnGamers()
     {
         var start = GetStartCheckPoint() ?? throw new InvalidOperationException($"{Object.Scene.Name} has no checkpoint of stage 0 to start from");
-        int n = alivePlayersOnStart.Count;
+        // Recording alone, the player is the only starter.
+        int n = recording is { SpawnOnlyPlayer: true } ? Math.Min(1, alivePlayersOnStart.Count) : alivePlayersOnStart.Count;
         var resolver = new BotTypeOnStartResolver(alivePlayersOnStart, Engine.Random);
         for (int i = 0; i < n; i++)
         {
@@ -204,6 +223,8 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
         }
         // every character's first placement on the start plaza goes through the queue too, but is no respawn
         record!.Respawns = spawnQueue!.RespawnCount - gamers.Count;
+        record.TrackReplays = inputRecorder!.ReplaysStarted;
+        record.TrackReplaysAbandoned = inputRecorder.ReplaysAbandoned;
     }
 
     private void CountFall(Gamer gamer)
@@ -222,6 +243,7 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
         if (character == player) playerTargetCheckpointTime = Now + PlayerCheckpointTime;
         passedPoints[character] = checkPoint;
         SetNextPoint(character);
+        if (character == player) inputRecorder?.PlayerReachedCheckPoint(checkPoint);
         if (BalancingEnabled) raceBotBalancer!.BalancingIfGamerReachNextStage(character);
     }
 
@@ -259,7 +281,7 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
             record.PlayerPlace = playerPosition;
             Managers.ResultsPanel.PlayerFinished(playerPosition, time, quota == 1);
             Managers.CharacterControlView.OnPlayerFinished();
-            // The recorder hears of the finish here once it exists.
+            inputRecorder?.GamerFinished();
             isPlayerFinished = true;
             if (BalancingEnabled) raceBotBalancer!.RepositionBotsIfPlayerFinished(gamers, botsCheckPointIfPlayerFinished);
             finishSound?.Play();
@@ -345,12 +367,15 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
 
     public bool IsPlayerNotReachingCheckpoints() => playerTargetCheckpointTime <= Now;
 
-    /// <summary>Moves a character back (or on) to <paramref name="checkPoint"/> and has it put there through the queue.</summary>
+    /// <summary>
+    /// Moves a character back (or on) to <paramref name="checkPoint"/> and has it put there through the queue; one
+    /// already waiting gives up the spot it had reserved at the checkpoint it was leaving.
+    /// </summary>
     public void RepositionGamer(Gamer gamer, CheckPoint checkPoint)
     {
         passedPoints[gamer] = checkPoint;
         SetNextPoint(gamer);
-        SpawnQueue.TryRespawn(gamer, true);
+        SpawnQueue.Requeue(gamer);
     }
 
     public Gamer? GetPlayer() => player;

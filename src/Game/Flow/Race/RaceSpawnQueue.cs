@@ -1,3 +1,4 @@
+using ToppleRush.Game.Bots.Tracks;
 using ToppleRush.Game.Characters;
 using ToppleRush.Game.Flow.CheckPoints;
 using ToppleRush.Platform.Core;
@@ -30,10 +31,13 @@ public sealed class RaceSpawnQueue
     }
 
     /// <summary>
-    /// The level time at which a recorded track starts, read from the track. Set by the input recorder; until then
-    /// tracks cannot be read and bots wait the short random time.
+    /// The level time at which a recorded track starts, read from the track (the recorder's). Without it tracks cannot
+    /// be read and bots wait the short random time.
     /// </summary>
     public Func<string, float>? LoadTrackStartTime { get; set; }
+
+    /// <summary>The recording set-up: when the player races alone, it always comes back on one numbered spot.</summary>
+    public RaceSettings? RecordingSettings { get; set; }
 
     public IReadOnlyList<GamerInQueue> Entries => respawnQueue;
 
@@ -55,7 +59,9 @@ public sealed class RaceSpawnQueue
     private void RespawnDirectly(Gamer character)
     {
         var passed = spawnLogic.GetPassedPoint(character);
-        var spot = (character.IsGamerPlayer() && !spawnLogic.IsGameStarted() ? passed.GetPlayerStartSpot() : null) ?? passed.GetRandomFreeSpotOrRandom();
+        var spot = RecordingSettings is { SpawnOnlyPlayer: true } recording
+            ? passed.GetSpawnPoint(recording.SpawnPosition)
+            : (character.IsGamerPlayer() && !spawnLogic.IsGameStarted() ? passed.GetPlayerStartSpot() : null) ?? passed.GetRandomFreeSpotOrRandom();
         character.SpawnOnPoint(spot, null);
         character.Object.SetActive(true);
         RespawnCount++;
@@ -72,9 +78,21 @@ public sealed class RaceSpawnQueue
         foreach (var queued in respawnQueue) reserved.Add(queued.SpawnPoint);
         checkPoint.GetFreeSpots(reserved, free);
         var spot = free.Count > 0 ? free[random.Range(0, free.Count)] : checkPoint.GetRandomFreeSpotOrRandom();
-        var track = spot.GetRandomInputTrackFile(character.GetBotType(), random);
+        // the start pack steers (see BotInput.SpawnOnPoint); a track is reserved only for a bot put back during the race
+        var track = spawnLogic.IsGameStarted() ? spot.GetRandomInputTrackFile(character.GetBotType(), random) : null;
         var entry = new GamerInQueue(character, track, spot) { SpawnTimer = WaitTime(spot, track) };
         respawnQueue.Add(entry);
+    }
+
+    /// <summary>
+    /// Queues a bot afresh for where it now belongs: a bot already waiting gives up the spot it had reserved (at the
+    /// checkpoint it was leaving) before it takes a new one.
+    /// </summary>
+    public void Requeue(Gamer character)
+    {
+        if (!character.canRespawn) return;
+        RemoveCharacterFromQueue(character);
+        TryRespawn(character, true);
     }
 
     public void RemoveCharacterFromQueue(Gamer character)
@@ -93,9 +111,10 @@ public sealed class RaceSpawnQueue
     }
 
     /// <summary>
-    /// The wait before a bot appears on <paramref name="spot"/>: until the track's start phase comes round in the
-    /// current cycle, counting the waits of bots already queued for the spot; a phase already passed (or now) gives
-    /// the short random wait, without waiting for the next cycle.
+    /// The wait before a bot appears on <paramref name="spot"/>: until the track's start phase next comes round,
+    /// counting the waits of bots already queued for the spot, so the replay meets the hazards as the run did. A phase
+    /// just passed waits for the next cycle (never longer than one); within a physics step of now it starts at once.
+    /// Without a track, the short random wait.
     /// </summary>
     public float WaitTime(NavigationPoint spot, string? track)
     {
@@ -105,9 +124,9 @@ public sealed class RaceSpawnQueue
         float queueTime = timeSyncManager.GetFixedLevelTime();
         foreach (var entry in respawnQueue)
             if (entry.SpawnPoint == spot) queueTime += entry.SpawnTimer;
-        float phaseNow = TimeSyncManager.GetCycleTime(queueTime);
-        float phaseTrack = TimeSyncManager.GetCycleTime(trackStart);
-        return phaseTrack > phaseNow ? phaseTrack - phaseNow : fallback;
+        if (trackStart == InputsTrack.NoStartTime) return fallback;
+        float wait = InputTrackPlayer.CycleAhead(queueTime, trackStart);
+        return TimeSyncManager.WorldCycleTimeSeconds - wait < timeSyncManager.GetFixedDeltaTime() ? 0f : wait;
     }
 
     /// <summary>Works the queue once per physics step for as long as its host lives.</summary>

@@ -18,7 +18,7 @@ namespace ToppleRush.Game.Flow.Spawn;
 
 /// <summary>
 /// The scene's and the application's managers in one record, made once per playable scene by its spawn manager and
-/// handed to the round logic, the characters and the props. The recorder joins it when it arrives.
+/// handed to the round logic, the characters and the props. A race's recorder joins it as the round sets up.
 /// </summary>
 public sealed class ManagersContainer : ICharacterManagers
 {
@@ -30,7 +30,7 @@ public sealed class ManagersContainer : ICharacterManagers
     public CharacterBodyPartManager CharacterBodyPartManager { get; init; } = null!;
     public IPreferenceManager PreferenceManager { get; init; } = null!;
     public ITimeScaleManager TimeScaleManagerInstance { get; init; } = null!;
-    public IInputRecorder? InputRecorderInstance => null;
+    public IInputRecorder? InputRecorderInstance { get; set; }
     public ISoundManager? SoundManager { get; init; }
     public PoolSystem? PoolSystem { get; init; }
     public CharacterControlView CharacterControlView { get; init; } = null!;
