@@ -203,7 +203,8 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
             if (!gamer.isInited) continue;
             var position = gamer.GetPosition();
             float height = position.Y;
-            bool racing = isGateOpened && !isGameFinished && height >= MinHeight && !finishedGamers.Contains(gamer);
+            // a bot waiting in the respawn queue is out of sight, not stuck
+            bool racing = isGateOpened && !isGameFinished && height >= MinHeight && gamer.Object.ActiveInHierarchy && !finishedGamers.Contains(gamer);
             stallWatch!.Observe(gamer.Id, position, passedPoints.TryGetValue(gamer, out var passed) ? passed.levelStageId : 0, Now, racing);
             if (height < MinFallSoundHeight && !gamer.isFalling)
             {
