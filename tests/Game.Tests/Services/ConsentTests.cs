@@ -126,6 +126,26 @@ public sealed class ConsentTests : ContextTestBase
     }
 
     [Fact]
+    public void The_answer_changes_in_settings_and_analytics_follows_at_once()
+    {
+        Launch(ConsentRegion.NonEu);
+        Assert.True(RunUntilAskedOrInMenu());
+        Policy.RejectButtonClicked();
+        RunUntilMenu();
+        for (int i = 0; i < 5; i++) Engine.Tick(Frame);
+        var settings = Engine.Scenes.FindFirst<ToppleRush.Game.Flow.Settings.SettingsPanel>(includeInactive: true)!;
+        settings.Open();
+        Assert.False(settings.consent!.IsOn);
+        settings.consent.IsOn = true;
+        Assert.True(Prefs.ConsentGiven);
+        Assert.True(GlobalContext.Of(Engine).GetBean<AnalyticsIdentity>().PersonalisedConsent);
+
+        Launch(ConsentRegion.NonEu);
+        Assert.False(RunUntilAskedOrInMenu());
+        Assert.True(Prefs.ConsentGiven);
+    }
+
+    [Fact]
     public void The_policy_link_opens_the_configured_https_page()
     {
         Launch(ConsentRegion.NonEu);

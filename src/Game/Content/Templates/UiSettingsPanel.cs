@@ -77,6 +77,7 @@ public static class UiSettingsPanel
         (panel.mouseSensitivity, panel.mouseValue) = SliderRow(left, 1, "Mouse Sensitivity", "Mouse speed", theme,
             ControlBindings.MinMouseSensitivity, ControlBindings.MaxMouseSensitivity, Sky, 0.25f / (ControlBindings.MaxMouseSensitivity - ControlBindings.MinMouseSensitivity));
         panel.invertMouse = ToggleRow(left, RowY(2), "Invert Mouse", "Invert mouse up/down", theme);
+        panel.consent = ToggleRow(left, RowY(3), "Consent", "Ads picked for me, play counted", theme);
         panel.soundToggle = ToggleRow(right, RowY(0), "Sound", "Sound", theme);
         (panel.musicVolume, panel.musicValue) = SliderRow(right, 1, "Music Volume", "Music", theme, 0f, 1f, Tangerine, 0.05f);
         (panel.effectsVolume, panel.effectsValue) = SliderRow(right, 2, "Effects Volume", "Effects", theme, 0f, 1f, Tangerine, 0.05f);

@@ -4,6 +4,8 @@ using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Preferences;
 using ToppleRush.Game.Framework.Sound;
 using ToppleRush.Game.Framework.Utilities;
+using ToppleRush.Game.Services.Analytics;
+using ToppleRush.Game.Services.Consent;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Services;
 using ToppleRush.Platform.UI;
@@ -40,6 +42,9 @@ public sealed class SettingsPanel : Behaviour, IPostResolved
 
     public UiSlider? mouseSensitivity;
     public UiToggle? invertMouse, soundToggle, vSync;
+
+    /// <summary>The privacy screen's consent answer, changed here at any time: personalised ads and counted play.</summary>
+    public UiToggle? consent;
     public OptionStepper? windowMode, resolution, frameRateCap, quality;
     public UiText? cameraValue, mouseValue, uiValue, effectsValue, musicValue, displayNote;
     public UiButton? backButton;
@@ -73,6 +78,7 @@ public sealed class SettingsPanel : Behaviour, IPostResolved
         if (soundToggle != null) soundToggle.ValueChanged += on => soundManager?.SetEnableSoundsStatus(on);
         if (mouseSensitivity != null) mouseSensitivity.ValueChanged += v => { settings?.SetMouseSensitivity(v); ShowValues(); };
         if (invertMouse != null) invertMouse.ValueChanged += on => settings?.SetInvertMouseY(on);
+        if (consent != null) consent.ValueChanged += SetConsent;
         if (vSync != null) vSync.ValueChanged += on => settings?.SetVSync(on);
         if (windowMode != null) windowMode.ValueChanged += i => settings?.SetWindowMode((WindowMode)i);
         if (resolution != null) resolution.ValueChanged += i => { if (i < resolutions.Count) settings?.SetResolution(resolutions[i]); };
@@ -114,8 +120,16 @@ public sealed class SettingsPanel : Behaviour, IPostResolved
         }
         if (settings != null) ShowDesktopSettings(settings);
         ShowValues();
+        consent?.SetWithoutNotify(new PrivacyPolicyPrefs(Engine.Store).ConsentGiven);
         content?.SetActive(true);
         ShowPage(0);
+    }
+
+    /// <summary>Stores the new answer at once; analytics takes it now, the ads before their next advert.</summary>
+    private void SetConsent(bool given)
+    {
+        new PrivacyPolicyPrefs(Engine.Store).SetBool(PrivacyPolicyPrefs.ConsentGivenKey, given);
+        if (Engine.Scenes.FindFirst<AnalyticsIdentity>() is { } identity) identity.PersonalisedConsent = given;
     }
 
     private void ShowDesktopSettings(SettingsManager s)
