@@ -33,23 +33,16 @@ public sealed class LagoonCourseTests : RaceTestBase
     {
         StartRace(course: BaseScene.Level2);
         RunUntil(0.5f);
-        var mesh = Engine.Get<NavigationSystem>().MeshFor(Engine.Scenes.Active)!;
+        var (mesh, found, path, jumps) = PathToFinish();
         Assert.Empty(mesh.Warnings);
-        var startPoint = Logic.GetStartCheckPoint()!;
-        var start = startPoint.GetAllTriggers()[startPoint.playerStartSpot].SpawnPoint.WorldPosition;
-        var finish = Logic.finishPoints[2].Position;
-
-        var path = new NavPath();
-        Assert.True(mesh.FindPath(start, finish, path));
+        Assert.True(found);
         Assert.True(path.Status == NavPathStatus.Complete, $"{path.Status}: {string.Join(" ", path.Points.Select(p => $"{p.Position.X:0},{p.Position.Y:0.0},{p.Position.Z:0}/{p.Link}"))}");
-        int jumps = path.Points.Count(p => p.Link >= 0 && mesh.Links[p.Link].Area == NavAreas.Jump);
         // six hops over the floating discs, four over the turntables, six over the lifts
         Assert.Equal(16, jumps);
         // At the base speed of 10 units a second, with the jumps and the turns a good run takes 60 to 90 s.
         Assert.InRange(path.Length, 600f, 900f);
 
-        var walkOnly = new NavPath();
-        bool walkable = mesh.FindPath(start, finish, walkOnly, areaMask: ~NavAreas.Mask(NavAreas.Jump));
+        var (_, walkable, walkOnly, _) = PathToFinish(areaMask: ~NavAreas.Mask(NavAreas.Jump));
         Assert.False(walkable && walkOnly.Status == NavPathStatus.Complete, "the gaps can only be crossed by jumping");
     }
 

@@ -8,6 +8,7 @@ using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Game.Tests.Framework;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Hosting;
+using ToppleRush.Platform.Navigation;
 
 namespace ToppleRush.Game.Tests.Flow;
 
@@ -46,6 +47,21 @@ public abstract class RaceTestBase(bool development = true) : ContextTestBase(de
         for (int i = 0; i < 10 && Logic.Gamers.Count == 0; i++) Engine.Tick(Frame);
         Assert.Equal(starters ?? Levels.GetAlivePlayerIds().Count, Logic.Gamers.Count);
         Assert.Empty(Errors);
+    }
+
+    /// <summary>
+    /// The way a bot would plan on the course's navigation mesh from the player's start spot to the middle finish
+    /// point, over the areas of <paramref name="areaMask"/>, with the number of jump links on it.
+    /// </summary>
+    protected (NavMesh Mesh, bool Found, NavPath Path, int Jumps) PathToFinish(int areaMask = NavAreas.AllAreas)
+    {
+        var mesh = Engine.Get<NavigationSystem>().MeshFor(Engine.Scenes.Active)!;
+        var startPoint = Logic.GetStartCheckPoint()!;
+        var start = startPoint.GetAllTriggers()[startPoint.playerStartSpot].SpawnPoint.WorldPosition;
+        var path = new NavPath();
+        bool found = mesh.FindPath(start, Logic.finishPoints[2].Position, path, areaMask: areaMask);
+        int jumps = path.Points.Count(p => p.Link >= 0 && mesh.Links[p.Link].Area == NavAreas.Jump);
+        return (mesh, found, path, jumps);
     }
 
     protected void RunUntil(float levelTime)

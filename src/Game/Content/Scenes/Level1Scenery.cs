@@ -73,27 +73,9 @@ public static class Level1Scenery
                 kit.Piece("String", b1, MeshGenerator.Cylinder(0.03f, 3f, 4), new Vector3(0, -2.4f, 0), P.White);
 
             }
-            var puff = b.Create("Cloud").At((random.NextSingle() - 0.5f) * 160, 34 + random.NextSingle() * 14, z - 40);
-            for (int i = 0; i < 4; i++)
-                kit.Piece("Puff", puff, cloud, new Vector3(i * 2.6f - 4, (i % 2) * 0.9f, 0), P.White).Transform.LocalScale = new Vector3(2.4f + i % 2, 1.8f, 2.2f);
-            CloudsBelow(kit, below, cloud, z);
-        }
-    }
-
-    /// <summary>Flat puffs drifting half way down to the sea, under the course and beside it: they show how far the drop goes.</summary>
-    private static void CloudsBelow(CourseKit kit, Random random, Mesh cloud, float z)
-    {
-        foreach (float side in (ReadOnlySpan<float>)[-1f, 0f, 1f])
-        {
-            float x = side * (18 + random.NextSingle() * 22) + (random.NextSingle() - 0.5f) * 8;
-            var bank = kit.Builder.Create("Cloud Below").At(x, CloudLayer - random.NextSingle() * 4, z - random.NextSingle() * 20);
-            int puffs = 3 + random.Next(3);
-            for (int i = 0; i < puffs; i++)
-            {
-                var piece = kit.Piece("Puff", bank, cloud, new Vector3(i * 3.2f - puffs * 1.6f, (i % 2) * 0.5f, (random.NextSingle() - 0.5f) * 3f), CloudWhite);
-                piece.Transform.LocalScale = new Vector3(3.2f + (i % 2), 1.1f, 2.6f + random.NextSingle());
-                piece.GetComponent<MeshRenderer>()!.CastShadows = false;
-            }
+            CloudPuffs.Sky(kit, cloud, new Vector3((random.NextSingle() - 0.5f) * 160, 34 + random.NextSingle() * 14, z - 40));
+            // half way down to the sea, under the course and beside it
+            CloudPuffs.BanksBelow(kit, below, cloud, z, CloudLayer, depth: 4f, spread: 18f, CloudWhite);
         }
     }
 

@@ -54,27 +54,9 @@ public static class CastleScenery
                         kit.Piece("Lollipop Swirl", top, swirl, Vector3.Zero, P.White, new Vector3(90, 0, 0));
                     }
             }
-            var puff = kit.Builder.Create("Cloud").At((random.NextSingle() - 0.5f) * 170, 38 + random.NextSingle() * 14, z - 40);
-            for (int i = 0; i < 4; i++)
-                kit.Piece("Puff", puff, cloud, new Vector3(i * 2.6f - 4, (i % 2) * 0.9f, 0), P.White).Transform.LocalScale = new Vector3(2.4f + i % 2, 1.8f, 2.2f);
-            PuffsBelow(kit, below, cloud, z);
-        }
-    }
-
-    /// <summary>Flat lilac puffs drifting below the moat's edges, under the course and beside it.</summary>
-    private static void PuffsBelow(CourseKit kit, Random random, Mesh cloud, float z)
-    {
-        foreach (float side in (ReadOnlySpan<float>)[-1f, 0f, 1f])
-        {
-            float x = side * (20 + random.NextSingle() * 22) + (random.NextSingle() - 0.5f) * 8;
-            var bank = kit.Builder.Create("Puffs Below").At(x, PuffLayer - random.NextSingle() * 6, z - random.NextSingle() * 20);
-            int puffs = 3 + random.Next(3);
-            for (int i = 0; i < puffs; i++)
-            {
-                var piece = kit.Piece("Puff", bank, cloud, new Vector3(i * 3.2f - puffs * 1.6f, (i % 2) * 0.5f, (random.NextSingle() - 0.5f) * 3f), C.Puff);
-                piece.Transform.LocalScale = new Vector3(3.2f + (i % 2), 1.1f, 2.6f + random.NextSingle());
-                piece.GetComponent<MeshRenderer>()!.CastShadows = false;
-            }
+            CloudPuffs.Sky(kit, cloud, new Vector3((random.NextSingle() - 0.5f) * 170, 38 + random.NextSingle() * 14, z - 40));
+            // flat lilac puffs drifting below the moat's edges, under the course and beside it
+            CloudPuffs.BanksBelow(kit, below, cloud, z, PuffLayer, depth: 6f, spread: 20f, C.Puff);
         }
     }
 }
