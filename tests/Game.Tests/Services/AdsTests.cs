@@ -26,14 +26,18 @@ public sealed class AdsTests : FrameworkTestBase
         Settle(() => Ads.IsRewardReady(ignoreTimer: true) && Ads.IsInterstitialReady(), "the first adverts to load");
     }
 
-    /// <summary>Game frames of 0.1 s until <paramref name="done"/> holds, each with a moment for the SDK's pool threads.</summary>
+    /// <summary>
+    /// Short game frames until <paramref name="done"/> holds, each with a moment for the SDK's pool threads. The frames
+    /// are short so that a busy machine, where the pool threads answer late, spends little game time waiting: the
+    /// advert timers run on game time.
+    /// </summary>
     private void Settle(Func<bool> done, string what)
     {
         var wall = System.Diagnostics.Stopwatch.StartNew();
         for (int frame = 0; !done(); frame++)
         {
-            Assert.True(frame < 3000 && wall.Elapsed < TimeSpan.FromSeconds(60), $"timed out waiting for {what}");
-            Engine.Tick(0.1);
+            Assert.True(frame < 15000 && wall.Elapsed < TimeSpan.FromSeconds(60), $"timed out waiting for {what}");
+            Engine.Tick(0.02);
             Thread.Sleep(1);
         }
     }
@@ -182,10 +186,17 @@ public sealed class AdsTests : FrameworkTestBase
         Assert.False(Ads.IsInterstitialDue());
         while (Engine.Time.RealTime < first + AdsManager.InterstitialShowMinTime + 5) Engine.Tick(5);
         Assert.True(Ads.IsInterstitialDue());
+        double shownAt = Engine.Time.RealTime;
         Ads.ShowInterstitial("RunEnd");
         Engine.Time.MaxDelta = 0.1f;
         Settle(() => !Overlay.IsActive() && Ads.IsInterstitialReady(), "the interstitial to end and the next to load");
-        Assert.False(Ads.IsInterstitialDue());
+        // the interval counts again from the advert just shown, and at least a few seconds from its end, however long
+        // the close and the reload took on a busy machine
+        double closedAt = Engine.Time.RealTime;
+        double dueAt = Math.Max(shownAt + AdsManager.InterstitialShowMinTime, closedAt + AdsManager.AdditionalTimeForInterstitial);
+        for (; Engine.Time.RealTime < dueAt - 0.5; Engine.Tick(0.1)) Assert.False(Ads.IsInterstitialDue());
+        while (Engine.Time.RealTime < dueAt + 0.5) Engine.Tick(0.1);
+        Assert.True(Ads.IsInterstitialDue());
     }
 
     [Fact]
