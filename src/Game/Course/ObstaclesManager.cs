@@ -13,6 +13,9 @@ namespace ToppleRush.Game.Course;
 public sealed class ObstaclesManager : Behaviour, IPostResolved, IFrameUpdate
 {
     [Inject] private DamageSystem damageSystem = null!;
+
+    /// <summary>The damage system's hand-over, made once rather than at every hit.</summary>
+    private Action<HitData>? damage;
     [Inject] private TimeSyncManager timeSyncManager = null!;
 
     private readonly KnockDownTally tally = new();
@@ -45,7 +48,8 @@ public sealed class ObstaclesManager : Behaviour, IPostResolved, IFrameUpdate
     /// <summary>Hands an obstacle's hit to the damage system, counting a knock-down against its kind.</summary>
     public void OnDamage(Obstacle source, HitData hitData)
     {
-        if (tally.Deliver(source, hitData, damageSystem.Damage) && CurrentRace() is { } race) Publish(race);
+        damage ??= damageSystem.Damage;
+        if (tally.Deliver(source, hitData, damage) && CurrentRace() is { } race) Publish(race);
     }
 
     /// <summary>The race record appears once the round has begun; from then on its count of knock-downs is known.</summary>
