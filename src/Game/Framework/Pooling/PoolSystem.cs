@@ -105,10 +105,13 @@ public sealed class PoolSystem : Behaviour, IBean, IPostResolved
     private void PrepareObj<T>(T obj, string objName) where T : Component, IPooledObject
     {
         obj.SetName(objName, FindCamera()?.Transform);
-        if (!returners.TryGetValue(obj, out var back)) returners[obj] = back = () => ReturnToPool(obj);
+        if (!returners.TryGetValue(obj, out var back)) returners[obj] = back = ReturnerOf(obj);
         obj.Init(back);
         obj.Object.SetActive(true);
     }
+
+    /// <summary>A method of its own: the closure it makes is made only for a copy's first use.</summary>
+    private Action ReturnerOf<T>(T obj) where T : Component, IPooledObject => () => ReturnToPool(obj);
 
     /// <summary>The camera the effects measure their reach from: the one tagged "MainCamera", else the first; none without a camera.</summary>
     private Camera? FindCamera()
