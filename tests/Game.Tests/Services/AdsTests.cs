@@ -1,6 +1,7 @@
 using ToppleRush.Game.Services.Ads;
 using ToppleRush.Game.Services.Analytics;
 using ToppleRush.Game.Services.Consent;
+using ToppleRush.Game.Services.RemoteConfig;
 using ToppleRush.Game.Tests.Framework;
 
 namespace ToppleRush.Game.Tests.Services;
@@ -178,13 +179,17 @@ public sealed class AdsTests : FrameworkTestBase
     public void The_games_interstitial_is_due_only_once_the_interval_has_passed_since_the_last_full_screen_advert()
     {
         StartLoaded(AdsOutcome.Complete);
+        var remoteConfig = Global<IRemoteConfigManager>();
+        Settle(() => remoteConfig.GetLongValue(RemoteConfigParameterName.InterstitialAdsTime) != -1, "the server's values");
         Assert.False(Ads.IsInterstitialDue());
-        // the first is due 210 s after start-up plus the interval: the server's "InterstitialAdsTime" or 90 s
+        // the first is due 210 s after start-up plus the interval, the server's "InterstitialAdsTime"
+        float interval = remoteConfig.GetLongValue(RemoteConfigParameterName.InterstitialAdsTime);
+        Assert.Equal(interval, Ads.InterstitialShowTime);
         const float first = AdsManager.InterstitialFirstTime - AdsManager.InterstitialShowMinTime;
         Engine.Time.MaxDelta = 5;
-        while (Engine.Time.RealTime < first + 50) Engine.Tick(5);
+        while (Engine.Time.RealTime < first + interval - 10) Engine.Tick(5);
         Assert.False(Ads.IsInterstitialDue());
-        while (Engine.Time.RealTime < first + AdsManager.InterstitialShowMinTime + 5) Engine.Tick(5);
+        while (Engine.Time.RealTime < first + interval + 5) Engine.Tick(5);
         Assert.True(Ads.IsInterstitialDue());
         double shownAt = Engine.Time.RealTime;
         Ads.ShowInterstitial("RunEnd");
@@ -193,7 +198,7 @@ public sealed class AdsTests : FrameworkTestBase
         // the interval counts again from the advert just shown, and at least a few seconds from its end, however long
         // the close and the reload took on a busy machine
         double closedAt = Engine.Time.RealTime;
-        double dueAt = Math.Max(shownAt + AdsManager.InterstitialShowMinTime, closedAt + AdsManager.AdditionalTimeForInterstitial);
+        double dueAt = Math.Max(shownAt + interval, closedAt + AdsManager.AdditionalTimeForInterstitial);
         for (; Engine.Time.RealTime < dueAt - 0.5; Engine.Tick(0.1)) Assert.False(Ads.IsInterstitialDue());
         while (Engine.Time.RealTime < dueAt + 0.5) Engine.Tick(0.1);
         Assert.True(Ads.IsInterstitialDue());

@@ -73,6 +73,7 @@ public sealed class AdsManager : Behaviour, IAdsManager, IPostResolved, IFrameUp
     public HouseAdsSdk? Sdk => sdk;
     public bool IsAdsInit => isAdsInit;
     public float RewardShowTime => remoteRewardShowTime;
+    public float InterstitialShowTime => interstitialShowTime;
     public bool IsBannerShown => bannerToggled && adMob?.adMobBanner.isBannerActive == true;
 
     private float Now => (float)Engine.Time.RealTime;
