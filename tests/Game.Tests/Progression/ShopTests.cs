@@ -145,6 +145,30 @@ public sealed class ShopTests : LobbyTestBase
     }
 
     [Fact]
+    public void Rare_and_better_cards_sweep_a_shine_over_their_frame_now_and_then_while_the_paused_shop_is_open_and_common_ones_never()
+    {
+        StartLobby();
+        OpenShop();
+        var cards = Shop.ShownButtons.ToArray();
+        Assert.Contains(cards, c => c.TargetSet()!.ShopParams.Rarity == ItemRarity.Common);
+        foreach (var card in cards)
+            Assert.Equal(card.TargetSet()!.ShopParams.Rarity >= ItemRarity.Rare, card.IsShining);
+        var rare = cards.First(c => c.IsShining);
+        var frame = rare.rarityImage!;
+        var seen = new List<float>();
+        // the lobby is paused under the shop: the shine runs on unscaled time
+        for (int i = 0; i < 60 * 12; i++)
+        {
+            Engine.Tick(Frame);
+            Assert.Equal(0f, Engine.Time.Scale);
+            seen.Add(frame.Material!.GetFloat(UiMaterial.ShineLocation));
+        }
+        int crossings = seen.Zip(seen.Skip(1)).Count(p => p.First < 0.5f && p.Second >= 0.5f);
+        Assert.InRange(crossings, 2, 4);
+        Assert.True(seen.Count(x => x is < 0 or > 1) > seen.Count / 2, "the stripe should rest off the card most of the time");
+    }
+
+    [Fact]
     public void The_banana_suit_is_never_locked_takes_the_hat_off_and_disables_the_hat_tab_until_another_suit_is_worn()
     {
         StartWithProgress(("Hat/Party", 100));

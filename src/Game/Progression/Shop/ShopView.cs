@@ -186,6 +186,7 @@ public sealed class ShopView : Behaviour, IShopView, ITimeScaleChanger, IPostRes
         foreach (var button in itemContainers) button.Object.SetActive(false);
         var progress = new RewardsStore(Engine.Store, m => Engine.Log.Error(m)).LoadProgress();
         var cameraType = shopCategory == PlayerClothesType.Hat ? CameraType.Head : CameraType.Full;
+        int place = 0;
         foreach (var entry in Dresser.GetClothesByCategory(shopCategory))
         {
             var button = itemContainers.FirstOrDefault(b => !b.Object.ActiveSelf) ?? NewButton();
@@ -197,6 +198,7 @@ public sealed class ShopView : Behaviour, IShopView, ITimeScaleChanger, IPostRes
             button.Init(new ClothesContainer(entry, texture, rarity?.RarityBackground ?? Color4.White, rarity?.RarityAbris ?? Color4.White,
                 rarity?.RarityColor ?? Color4.White, GetCurrentClothParts(entry.SaveId, progress), entry.ShopParams.PartsForUnlock), ShowClothAndUpdateInfo);
             if (rarity != null) button.SetRarityColor(rarity.RarityColor);
+            button.SetRarityShine(rarity?.ShinePause, place++);
         }
     }
 
