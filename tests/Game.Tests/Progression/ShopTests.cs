@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
 using ToppleRush.Game.Flow.Spawn;
+using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Utilities;
+using ToppleRush.Game.Progression.Offers;
 using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Game.Progression.Shop;
 using ToppleRush.Game.Tests.Flow.Lobby;
@@ -79,9 +81,14 @@ public sealed class ShopTests : LobbyTestBase
             AsCallback(() => Shop.SwitchCategory(PlayerClothesType.Hat));
             AsCallback(Shop.Close);
         }
+        // the third opening brought up the rating prompt, whose reward picture is its own until it closes
+        var prompt = GlobalContext.Of(Engine).GetBean<OffersManager>().rateUsView!;
+        Assert.True(prompt.IsOpened());
+        Assert.Equal(1, Targets.LiveCount);
+        AsCallback(prompt.CloseInStarState);
         Assert.Equal(0, Targets.LiveCount);
-        // the preview figures are reused, not made anew each time
-        Assert.Equal(previews, Engine.Scenes.FindAll<PreviewElementForShop>(includeInactive: true).Count());
+        // the preview figures are reused, not made anew each time; the prompt has one of its own
+        Assert.Equal(previews + 1, Engine.Scenes.FindAll<PreviewElementForShop>(includeInactive: true).Count());
         Assert.Empty(Errors);
     }
 
@@ -166,6 +173,20 @@ public sealed class ShopTests : LobbyTestBase
         int crossings = seen.Zip(seen.Skip(1)).Count(p => p.First < 0.5f && p.Second >= 0.5f);
         Assert.InRange(crossings, 2, 4);
         Assert.True(seen.Count(x => x is < 0 or > 1) > seen.Count / 2, "the stripe should rest off the card most of the time");
+    }
+
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(1.6f)]
+    public void The_big_picture_is_dimmed_or_brightened_by_the_light_of_the_scene_the_shop_opens_over(float light)
+    {
+        StartLobby();
+        Engine.Get<RenderWorld>().Sun!.Intensity = light;
+        OpenShop();
+        var brightness = Shop.mainPictureBrightness!;
+        float expected = brightness.currentBrightnessAdditionalBrightness.Evaluate(light);
+        Assert.Equal(light < 1f, expected < 1f);
+        Assert.Equal(expected, Shop.mainRawImage!.Material!.GetFloat(UiMaterial.Brightness), 3);
     }
 
     [Fact]

@@ -92,6 +92,7 @@ public static class UiShopView
         var picture = UiKit.Image(card, "Main Picture", Color4.White);
         picture.PreserveAspect = true;
         picture.Object.AddComponent<PreviewTurnArea>();
+        view.mainPictureBrightness = picture.Object.AddComponent<SetImageBrightness>(b => b.playerRendererImage = picture);
         picture.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(500, 560));
         view.mainRawImage = picture;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Preferences;
 using ToppleRush.Game.Framework.Scenes;
+using ToppleRush.Game.Framework.Shine;
 using ToppleRush.Game.Framework.Timing;
 using ToppleRush.Game.Progression.Offers;
 using ToppleRush.Game.Progression.Outfits;
@@ -55,6 +56,8 @@ public sealed class ShopView : Behaviour, IShopView, ITimeScaleChanger, IPostRes
     public UiImage? hatIcon;
     public UiSprite? normalHatImage, bananaHatImage;
     public UiImage? mainRawImage;
+    /// <summary>Matches the big picture to the light of the scene the shop is opened over.</summary>
+    public SetImageBrightness? mainPictureBrightness;
     public Canvas? canvas;
 
     /// <summary>The space a card's picture has inside its cell, in canvas units (the cell less its margins and title).</summary>
@@ -377,6 +380,7 @@ public sealed class ShopView : Behaviour, IShopView, ITimeScaleChanger, IPostRes
         if (mainRawImage == null) return;
         mainRawImage.Sprite = mainItemTexture != null ? new UiSprite(mainItemTexture) : null;
         mainRawImage.Object.SetActive(mainItemTexture != null);
+        mainPictureBrightness?.MatchSceneLight();
     }
 
     /// <summary>
