@@ -1,8 +1,10 @@
+using System.Numerics;
 using ToppleRush.Game.Services.Ads;
 using ToppleRush.Game.Services.Analytics;
 using ToppleRush.Game.Services.Consent;
 using ToppleRush.Game.Services.RemoteConfig;
 using ToppleRush.Game.Tests.Framework;
+using ToppleRush.Platform.UI;
 
 namespace ToppleRush.Game.Tests.Services;
 
@@ -202,6 +204,40 @@ public sealed class AdsTests : FrameworkTestBase
         for (; Engine.Time.RealTime < dueAt - 0.5; Engine.Tick(0.1)) Assert.False(Ads.IsInterstitialDue());
         while (Engine.Time.RealTime < dueAt + 0.5) Engine.Tick(0.1);
         Assert.True(Ads.IsInterstitialDue());
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 1f, 96, 990, 728, 90)]
+    [InlineData(1280, 720, 1f, 64, 630, 728, 90)]
+    [InlineData(1080, 1920, 3f, 18, 590, 320, 50)]
+    [InlineData(640, 360, 0f, 32, 310, 320, 50)]
+    public void The_banner_stands_a_twentieth_in_from_the_left_flush_with_the_bottom_and_wide_on_a_large_screen(
+        int width, int height, float density, int x, int y, int bannerWidth, int bannerHeight) =>
+        Assert.Equal(new BannerPlacement(x, y, bannerWidth, bannerHeight), BannerPlacement.For(width, height, density));
+
+    [Fact]
+    public void A_banner_asked_for_and_dropped_within_its_activation_time_never_shows_and_a_standing_one_shows_in_its_place()
+    {
+        Start(AdsOutcome.Complete);
+        Ads.ToggleBanner(true);
+        Engine.Tick(AdsManager.BannerActivationTime / 2);
+        Ads.ToggleBanner(false);
+        RunFor(1);
+        Assert.False(Screen.IsBannerShown);
+
+        Ads.ToggleBanner(true);
+        RunFor(1);
+        Assert.True(Ads.IsBannerShown);
+        Assert.True(Screen.IsBannerShown);
+        var placement = BannerPlacement.For(Engine.Application.ScreenWidth, Engine.Application.ScreenHeight, 1f);
+        Assert.Equal(placement, Ads.BannerPlacement);
+        // the headless screen is the canvases' own size: one canvas unit to the pixel
+        var strip = Screen.banner!.GetComponent<UiRect>()!;
+        Assert.Equal(new Vector2(placement.X, placement.Y), strip.Position);
+        Assert.Equal(new Vector2(placement.Width, placement.Height), strip.Size);
+        Ads.ToggleBanner(false);
+        RunFor(0.5);
+        Assert.False(Screen.IsBannerShown);
     }
 
     [Fact]
