@@ -96,8 +96,11 @@ public sealed class RemoteConfigTests : FrameworkTestBase, IDisposable
         File.WriteAllText(Path.Combine(dataDirectory, LocalRemoteConfigService.FileName), """{ "InterstitialAdsTime": 45, "RewardAdsTime": "12" }""");
         var raisedOn = new ConcurrentBag<int>();
         int testThread = Environment.CurrentManagedThreadId;
-        Start(RemoteConfigOutcome.Ok, action => new Thread(() => { Thread.Sleep(5); action(); }).Start());
+        // the service answers only once the listener is there: a busy start-up could otherwise have finished the load
+        using var listening = new ManualResetEventSlim();
+        Start(RemoteConfigOutcome.Ok, action => new Thread(() => { listening.Wait(); Thread.Sleep(5); action(); }).Start());
         Manager.AddListener<OnLoadRemoteConfigEvent>(_ => raisedOn.Add(Environment.CurrentManagedThreadId), EventContextType.Global);
+        listening.Set();
         PumpUntil(() => !raisedOn.IsEmpty, "the remote config event");
         for (int i = 0; i < 30; i++) Engine.Tick(1.0 / 60);
 

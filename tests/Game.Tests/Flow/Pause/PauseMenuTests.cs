@@ -73,7 +73,7 @@ public sealed class PauseMenuTests : RaceTestBase
     public void Switching_to_another_window_pauses_the_race_and_coming_back_leaves_the_resuming_to_the_player()
     {
         StartRace();
-        RunUntil(9f);
+        RunUntil(1f);
         Engine.Application.SetVirtualFocus(false);
         Engine.Tick(Frame);
         Assert.True(Menu.IsPaused);
