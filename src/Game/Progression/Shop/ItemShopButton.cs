@@ -9,14 +9,17 @@ namespace ToppleRush.Game.Progression.Shop;
 
 /// <summary>
 /// One item card: the turning picture of the player wearing the item on its rarity's colours (the rarer ones shining
-/// now and then), the check mark while
-/// it is worn, and while it is locked the lock and, once some parts are earned, the parts bar with its "35/100"
-/// caption. The bar never shows less than a sliver, so a few parts still read as progress.
+/// now and then), the check mark while it is worn, and while it is locked the lock and, once some parts are earned,
+/// the parts bar with its "35/100" caption. The bar never shows less than a sliver, so a few parts still read as
+/// progress.
 /// </summary>
 public sealed class ItemShopButton : Component
 {
     /// <summary>The least the bar shows of a started item, in parts.</summary>
     public const int MinShownParts = 10;
+
+    /// <summary>How much longer each next card of a row of five rests between sweeps.</summary>
+    public const float StaggerStep = 0.45f;
 
     public UiImage? backGroundImage, checkMarkImage, lockMarkImage, itemImage, sliderFillImage, selectedImage, rarityImage;
     public UiText? sliderValueText, titleText;
@@ -25,9 +28,6 @@ public sealed class ItemShopButton : Component
 
     /// <summary>The shines of the frame and the face, started by the item's rarity.</summary>
     public ShineAnimation[] rarityShines = [];
-
-    /// <summary>How much longer each next card of a row of five rests between sweeps.</summary>
-    public const float StaggerStep = 0.45f;
 
     private PlayerClothesSet? item;
     private Action<PlayerClothesSet>? onClickAction;

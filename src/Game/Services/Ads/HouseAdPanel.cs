@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Rendering;
 using ToppleRush.Platform.UI;
@@ -81,9 +82,9 @@ public sealed class HouseAdPanel : Behaviour, IHouseAdScreen, IFrameUpdate
     {
         var strip = banner?.GetComponent<UiRect>();
         if (strip == null || canvas == null) return;
-        float pixelsPerUnit = Math.Max(canvas.ScaleFor(new System.Numerics.Vector2(Engine.Application.ScreenWidth, Engine.Application.ScreenHeight)), 1e-3f);
+        float pixelsPerUnit = Math.Max(canvas.ScaleFor(new Vector2(Engine.Application.ScreenWidth, Engine.Application.ScreenHeight)), 1e-3f);
         float scale = density / pixelsPerUnit;
-        strip.Place(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(placement.X, placement.Y) * scale, new System.Numerics.Vector2(placement.Width, placement.Height) * scale);
+        strip.Place(Vector2.Zero, new Vector2(placement.X, placement.Y) * scale, new Vector2(placement.Width, placement.Height) * scale);
     }
 
     /// <summary>The player's close button: only once the timer has run out.</summary>
