@@ -84,7 +84,10 @@ public static class RaceBenchmark
     /// <summary>Each race runs in a process of its own, as the game does, so no race inherits another's state.</summary>
     private static RaceResult RaceInOwnProcess(int seed)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
+        // Started again as this benchmark is: its own executable, or the host with this assembly (`dotnet ToppleRush.Bench.dll`).
+        string process = Environment.ProcessPath ?? "dotnet";
+        var start = new ProcessStartInfo(process) { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (Path.GetFileNameWithoutExtension(process) == "dotnet") start.ArgumentList.Add(typeof(RaceBenchmark).Assembly.Location);
         foreach (var a in new[] { "race", OneRace, seed.ToString(CultureInfo.InvariantCulture) }) start.ArgumentList.Add(a);
         string output = RunToEnd(start, out int exitCode);
         var line = output.Split('\n').LastOrDefault(l => l.StartsWith(OneRace, StringComparison.Ordinal))
