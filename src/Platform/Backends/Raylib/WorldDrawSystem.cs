@@ -29,6 +29,9 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
     /// <summary>The grid a static batch is coarsened on, in world units, once that is no more than the pixels above.</summary>
     private const float BatchLighterCell = 0.3f;
 
+    /// <summary>How far, in screen pixels, a lighter level of a mesh may stray from the true shape.</summary>
+    private const float LevelErrorPixels = 0.5f;
+
     /// <summary>A renderer is drawn lighter only where a cell is at least this share of its size.</summary>
     private const float LighterFromShare = 1f / 14f;
 
@@ -245,8 +248,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
             {
                 Renderer = r,
                 Source = mesh,
-                Scale = MathF.Sqrt(MathF.Max(new Vector3(matrix.M11, matrix.M12, matrix.M13).LengthSquared(),
-                    MathF.Max(new Vector3(matrix.M21, matrix.M22, matrix.M23).LengthSquared(), new Vector3(matrix.M31, matrix.M32, matrix.M33).LengthSquared()))),
+                Scale = MeshGenerator.Stretch(matrix),
                 Slots = meshes.Get(mesh),
                 Matrix = ToRaylib(matrix),
                 Centre = Vector3.Transform(mesh.Bounds.Center, matrix),
@@ -473,13 +475,23 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
     }
 
     /// <summary>
-    /// The slots of a lighter version of a renderer's mesh when it is small enough on screen that a grid of a
-    /// couple of pixels removes much of it; null to draw the mesh itself.
+    /// The slots of a lighter version of a renderer's mesh: its lightest level that strays less than
+    /// <see cref="LevelErrorPixels"/> on screen, or for a mesh without levels a version clustered on a grid of a
+    /// couple of pixels once that removes much of it; null to draw the mesh itself.
     /// </summary>
     private RMesh[]? LighterSlots(in DrawItem item, Vector3 eye, float pixelsPerUnitAtOne)
     {
         if (item.Scale <= 0) return null;
         float distance = MathF.Sqrt(DistanceSquared(item.Bounds, eye));
+        var levels = item.Source.Levels;
+        if (levels.Count > 0)
+        {
+            float pixelsPerUnit = pixelsPerUnitAtOne * item.Scale / MathF.Max(distance, 1e-3f);
+            MeshLevel? pick = null;
+            foreach (var level in levels)
+                if (level.Error * pixelsPerUnit <= LevelErrorPixels) pick = level;
+            return pick != null ? meshes.Get(pick.Mesh) : null;
+        }
         float cell = LighterCellPixels * distance / pixelsPerUnitAtOne;
         Rendering.Mesh? lighter;
         if (item.Batch != null)
