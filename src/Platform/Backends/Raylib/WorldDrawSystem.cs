@@ -30,7 +30,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
     private const float BatchLighterCell = 0.3f;
 
     /// <summary>How far, in screen pixels, a lighter level of a mesh may stray from the true shape.</summary>
-    private const float LevelErrorPixels = 0.5f;
+    private const float LevelErrorPixels = 1f;
 
     /// <summary>A renderer is drawn lighter only where a cell is at least this share of its size.</summary>
     private const float LighterFromShare = 1f / 14f;
@@ -477,34 +477,25 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
     /// <summary>
     /// The slots of a lighter version of a renderer's mesh: its lightest level that strays less than
     /// <see cref="LevelErrorPixels"/> on screen, or for a mesh without levels a version clustered on a grid of a
-    /// couple of pixels once that removes much of it; null to draw the mesh itself.
+    /// couple of pixels once that removes much of it (a batch far away: all of it on one coarse grid); null to draw
+    /// the mesh itself.
     /// </summary>
     private RMesh[]? LighterSlots(in DrawItem item, Vector3 eye, float pixelsPerUnitAtOne)
     {
         if (item.Scale <= 0) return null;
         float distance = MathF.Sqrt(DistanceSquared(item.Bounds, eye));
+        float cell = LighterCellPixels * distance / pixelsPerUnitAtOne;
+        Rendering.Mesh? lighter = null;
         var levels = item.Source.Levels;
-        if (levels.Count > 0)
+        // a batch spans a whole cell of the course: far enough away, all of it goes onto one coarse grid
+        if (item.Batch != null && cell >= BatchLighterCell) lighter = coarse.Lighter(item.Source, BatchLighterCell);
+        else if (levels.Count > 0)
         {
             float pixelsPerUnit = pixelsPerUnitAtOne * item.Scale / MathF.Max(distance, 1e-3f);
-            MeshLevel? pick = null;
             foreach (var level in levels)
-                if (level.Error * pixelsPerUnit <= LevelErrorPixels) pick = level;
-            return pick != null ? meshes.Get(pick.Mesh) : null;
+                if (level.Error * pixelsPerUnit <= LevelErrorPixels) lighter = level.Mesh;
         }
-        float cell = LighterCellPixels * distance / pixelsPerUnitAtOne;
-        Rendering.Mesh? lighter;
-        if (item.Batch != null)
-        {
-            // a batch spans a whole cell of the course: one lighter version once all of it is far enough away
-            if (cell < BatchLighterCell) return null;
-            lighter = coarse.Lighter(item.Source, BatchLighterCell);
-        }
-        else
-        {
-            if (cell < item.Bounds.Size.Length() * LighterFromShare) return null;
-            lighter = coarse.Lighter(item.Source, cell / item.Scale);
-        }
+        else if (item.Batch == null && cell >= item.Bounds.Size.Length() * LighterFromShare) lighter = coarse.Lighter(item.Source, cell / item.Scale);
         return lighter != null ? meshes.Get(lighter) : null;
     }
 
