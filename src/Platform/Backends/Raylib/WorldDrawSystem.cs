@@ -46,6 +46,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
     private readonly List<(float Distance, int Item, int Slot)> transparent = new();
     private readonly ShadowMap shadow = new();
     private readonly CoarseMeshCache coarse = new();
+    private readonly MeshDrawer drawer = new();
     private readonly Rendering.Material defaultMaterial = Rendering.Material.Lit("Default", Color4.White);
     private GpuMeshCache meshes = null!;
     private TextureCache textures = null!;
@@ -325,6 +326,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         shadow.Fit(sun.Transform.Forward, t.Position, t.Forward, sun.ShadowDistance);
         shadow.Begin();
         Begin3D(shadow.View, shadow.Projection);
+        drawer.Begin(ToRaylib(shadow.View), ToRaylib(shadow.Projection));
         Rlgl.SetCullFace(0);
         var frustum = new Frustum(shadow.ViewProjection);
         float cell = CasterCellTexels * sun.ShadowDistance / shadow.Size;
@@ -341,8 +343,9 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
             if (casting == 0) continue;
             // the map cannot show detail finer than its texels, so a coarse stand-in casts the same shadow for less
             var caster = coarse.Caster(item.Source, cell / item.Scale, casting);
-            if (caster != null) RL.DrawMesh(meshes.Get(caster)[0], depth.Material, item.Matrix);
+            if (caster != null) drawer.Draw(meshes.Get(caster)[0], depth, item.Matrix, Color.White, default);
         }
+        drawer.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         RL.EndMode3D();
@@ -420,10 +423,14 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
 
         // screen pixels one world unit covers at a distance of one, so detail can be judged by its size on screen
         float pixelsPerUnitAtOne = ph / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        var viewR = ToRaylib(view);
+        var projectionR = ToRaylib(projection);
+        drawer.Begin(viewR, projectionR);
         foreach (var (_, i) in opaque) DrawOpaque(i, eye, pixelsPerUnitAtOne);
+        drawer.End();
         if (camera.Clear == CameraClear.SkyGradient) DrawSky(view * projection, px, height - py - ph, pw, ph);
         DrawSprites(world, camera, eye);
-        DrawTransparent();
+        DrawTransparent(viewR, projectionR);
 
         Rlgl.DrawRenderBatchActive();
         if (shadowsThisFrame)
@@ -499,18 +506,20 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         return lighter != null ? meshes.Get(lighter) : null;
     }
 
-    private void DrawTransparent()
+    private void DrawTransparent(Matrix4x4 view, Matrix4x4 projection)
     {
         if (transparent.Count == 0) return;
         transparent.Sort(FartherFirst);
         Rlgl.DrawRenderBatchActive();
         RL.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
+        drawer.Begin(view, projection);
         foreach (var (_, index, slot) in transparent)
         {
             var item = items[index];
             DrawSlot(item, item.Slots[slot], slot, MaterialOf(item, slot));
         }
+        drawer.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         RL.EndBlendMode();
@@ -545,12 +554,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         }
         var shader = material.Shader == ShaderNames.Unlit ? unlit : (flags & (FlagAlphaTest | FlagDither)) != 0 ? litCutout : lit;
         shader.SetDrawValues(emission, cutoff, speed, rim, flags);
-        unsafe
-        {
-            shader.Material.Maps[0].Color = ToColor(baseColor);
-            shader.Material.Maps[0].Texture = textures.Get(texture);
-        }
-        RL.DrawMesh(mesh, shader.Material, item.Matrix);
+        drawer.Draw(mesh, shader, item.Matrix, ToColor(baseColor), textures.Get(texture));
         LastDrawCalls++;
     }
 
