@@ -53,7 +53,9 @@ public static class MeshGenerator
             b.AddGrid(first, vs.Length, us.Length);
         }
         string name = radius > 0 ? "rounded box" : "box";
-        return b.Build(name, radius > 0 ? Levels(segments, 1, s => Sagitta(radius, MathF.PI / 4 / s), s => RoundedBox(size, radius, s)) : null);
+        // a corner curves both ways and its patches are the widest of the rounding: they stray by a little more
+        // than the gaps of both of their arcs
+        return b.Build(name, radius > 0 ? Levels(segments, 1, s => 2.5f * Sagitta(radius, MathF.PI / 4 / s), s => RoundedBox(size, radius, s)) : null);
     }
 
     /// <summary>Where grid lines sit along one side of a rounded box face: even angles over the rounded bands, one flat span between.</summary>
@@ -94,8 +96,8 @@ public static class MeshGenerator
                 b.AddVertex(p, n, new Vector2((float)j / segments, 0.5f - p.Y / total));
             }
         b.AddGrid(0, rows.Count, segments + 1);
-        // a ring of the sphere spans an angle of pi / rings along a meridian, half that from its middle
-        var levels = Levels(segments, 6, s => Math.Max(Sagitta(radius, 2 * MathF.PI / s), Sagitta(radius, MathF.PI / RingsFor(rings, segments, s))),
+        // a patch curves along its ring and its meridian: it strays by the gaps of both arcs
+        var levels = Levels(segments, 6, s => Sagitta(radius, 2 * MathF.PI / s) + Sagitta(radius, MathF.PI / RingsFor(rings, segments, s)),
             s => Capsule(radius, height, RingsFor(rings, segments, s), s, name));
         return b.Build(name, levels);
     }
@@ -169,7 +171,7 @@ public static class MeshGenerator
         b.AddGrid(0, segments + 1, sides + 1);
         int SidesFor(int s) => Math.Max(4, (int)MathF.Round(sides * (float)s / segments));
         return b.Build("torus", Levels(segments, 8,
-            s => Math.Max(Sagitta(radius + tubeRadius, 2 * MathF.PI / s), Sagitta(tubeRadius, 2 * MathF.PI / SidesFor(s))),
+            s => Sagitta(radius + tubeRadius, 2 * MathF.PI / s) + Sagitta(tubeRadius, 2 * MathF.PI / SidesFor(s)),
             s => Torus(radius, tubeRadius, s, SidesFor(s))));
     }
 
