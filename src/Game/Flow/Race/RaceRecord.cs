@@ -32,6 +32,9 @@ public sealed class RaceRecord
     public int TrackReplays { get; set; }
     public int TrackReplaysAbandoned { get; set; }
 
+    /// <summary>The replays of <see cref="TrackReplaysAbandoned"/> by why they were dropped.</summary>
+    public SortedDictionary<string, int> TrackReplaysAbandonedBy { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Hands and legs knocked off racers in this race (a character made whole again can lose them anew).</summary>
     public int LimbsLost { get; set; }
 

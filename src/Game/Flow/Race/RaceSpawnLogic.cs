@@ -219,6 +219,7 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
             bool newFall = belowMinHeight.Add(gamer);
             if (newFall) CountFall(gamer);
             if (newFall && BalancingEnabled) raceBotBalancer!.SelectBehaviourIfBotFallen(gamer);
+            (gamer.Input as BotInput)?.AbandonInputPlayer(ReplayDrop.Fell);
             spawnQueue!.TryRespawn(gamer, true);
             if (gamer == player && newFall) playerFallen = true;
         }
@@ -226,6 +227,7 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
         record!.Respawns = spawnQueue!.RespawnCount - gamers.Count;
         record.TrackReplays = inputRecorder!.ReplaysStarted;
         record.TrackReplaysAbandoned = inputRecorder.ReplaysAbandoned;
+        foreach (var (reason, count) in inputRecorder.ReplaysAbandonedBy) record.TrackReplaysAbandonedBy[reason.ToString()] = count;
     }
 
     private void CountFall(Gamer gamer)
@@ -376,6 +378,7 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
     {
         passedPoints[gamer] = checkPoint;
         SetNextPoint(gamer);
+        (gamer.Input as BotInput)?.AbandonInputPlayer(ReplayDrop.Moved);
         SpawnQueue.Requeue(gamer);
     }
 

@@ -111,8 +111,8 @@ public sealed class RaceSpawnQueue
     }
 
     /// <summary>
-    /// The wait before a bot appears on <paramref name="spot"/>: until the track's start phase next comes round,
-    /// counting the waits of bots already queued for the spot, so the replay meets the hazards as the run did. A phase
+    /// The wait before a bot appears on <paramref name="spot"/>: until the track's start phase next comes round after
+    /// the bots already queued for the spot have appeared, so the replay meets the hazards as the run did. A phase
     /// just passed waits for the next cycle (never longer than one); within a physics step of now it starts at once.
     /// Without a track, the short random wait.
     /// </summary>
@@ -121,12 +121,14 @@ public sealed class RaceSpawnQueue
         float fallback = random.Range(MinSpawnTime, MaxSpawnTime);
         if (track == null || LoadTrackStartTime == null) return fallback;
         float trackStart = LoadTrackStartTime(track);
-        float queueTime = timeSyncManager.GetFixedLevelTime();
+        // the bots already waiting for this spot go first; the wait runs from now, so theirs is part of it
+        float ahead = 0f;
         foreach (var entry in respawnQueue)
-            if (entry.SpawnPoint == spot) queueTime += entry.SpawnTimer;
+            if (entry.SpawnPoint == spot) ahead = MathF.Max(ahead, entry.SpawnTimer);
         if (trackStart == InputsTrack.NoStartTime) return fallback;
-        float wait = InputTrackPlayer.CycleAhead(queueTime, trackStart);
-        return TimeSyncManager.WorldCycleTimeSeconds - wait < timeSyncManager.GetFixedDeltaTime() ? 0f : wait;
+        float wait = InputTrackPlayer.CycleAhead(timeSyncManager.GetFixedLevelTime() + ahead, trackStart);
+        if (TimeSyncManager.WorldCycleTimeSeconds - wait < timeSyncManager.GetFixedDeltaTime()) wait = 0f;
+        return ahead + wait;
     }
 
     /// <summary>Works the queue once per physics step for as long as its host lives.</summary>
@@ -135,13 +137,16 @@ public sealed class RaceSpawnQueue
         var snapshot = new List<GamerInQueue>();
         while (true)
         {
+            float step = timeSyncManager.GetFixedDeltaTime();
             snapshot.Clear();
             snapshot.AddRange(respawnQueue);
             foreach (var entry in snapshot)
             {
-                if (entry.SpawnTimer > 0)
+                // a timer counts whole steps down, so what is left at its end is a rounding error: the bot comes in
+                // the step its time is up, not the step after, which would put its run a step out of phase
+                if (entry.SpawnTimer > step * 0.5f)
                 {
-                    entry.SpawnTimer -= timeSyncManager.GetFixedDeltaTime();
+                    entry.SpawnTimer -= step;
                 }
                 else if (respawnQueue.Remove(entry))
                 {
