@@ -382,6 +382,9 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
         SpawnQueue.Requeue(gamer);
     }
 
+    /// <summary>The level time by which the start gate has swung open.</summary>
+    public float GateOpenedBy => OpenTheGateTime + (checkPointsHolder?.openTheGateDirector?.Duration ?? 0f);
+
     public Gamer? GetPlayer() => player;
     public bool IsPlayerFinished() => isPlayerFinished;
     public CheckPoint? GetBotCheckPointIfPlayerFinished() => botsCheckPointIfPlayerFinished;

@@ -50,6 +50,7 @@ public sealed class TrackReplayTests : RaceTestBase
         bot.Id = 7;
         Logic.SetPassedStage(bot, start);
         bot.Init(Spawn.Managers);
+        Spawn.Managers.SpawnManager.OnCharacterSpawned(bot, false); // hazards hit it as they hit every racer
         bot.SetBotType(BotType.Pro);
         RunSteps(15); // settled on its feet, as every racer is long before it first falls
         bot.Object.SetActive(false);
