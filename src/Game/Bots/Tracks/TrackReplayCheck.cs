@@ -89,8 +89,9 @@ public sealed class TrackReplayCheck : Behaviour, IFrameUpdate
         var template = round.botTemplate ?? throw new InvalidOperationException($"{round} has no bot template");
         int group = Engine.Get<PhysicsSystem>().NewCollisionGroup();
         var managers = round.Container;
-        // Replays start once the start gate has swung open, as in a race, where a track is taken only after the start.
-        float from = MathF.Max(Now + 1f, round.GateOpenedBy);
+        // Runs from the start plaza replay once the start gate has swung open, as in a race, where a track is taken
+        // only after the start; the rest may begin at once.
+        float soon = Now + 1f, gateOpen = MathF.Max(soon, round.GateOpenedBy);
         foreach (var item in items)
         {
             var replay = new Replay(item);
@@ -111,6 +112,7 @@ public sealed class TrackReplayCheck : Behaviour, IFrameUpdate
             bot.SetBotType(item.Type);
             bot.characterController.rigidbody.CollisionGroup = group;
             replay.Bot = bot;
+            float from = item.From.levelStageId == 0 ? gateOpen : soon;
             replay.StartAt = from + InputTrackPlayer.CycleAhead(from, start);
             pending.Add(replay);
         }
