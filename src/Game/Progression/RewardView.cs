@@ -1,14 +1,15 @@
-using ToppleRush.Game.Progression.Outfits;
-using ToppleRush.Game.Progression.Shop;
 using System.Globalization;
 using System.Numerics;
 using ToppleRush.Game.Bots;
 using ToppleRush.Game.Flow.Levels;
 using ToppleRush.Game.Framework.Beans;
-using ToppleRush.Game.Progression.Offers;
-using ToppleRush.Game.Services.Ads;
 using ToppleRush.Game.Framework.Preferences;
 using ToppleRush.Game.Framework.Scenes;
+using ToppleRush.Game.Framework.Shine;
+using ToppleRush.Game.Progression.Offers;
+using ToppleRush.Game.Progression.Outfits;
+using ToppleRush.Game.Progression.Shop;
+using ToppleRush.Game.Services.Ads;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Rendering;
@@ -61,6 +62,8 @@ public sealed class RewardView : Behaviour, IBean, IFrameUpdate
     public SceneObject? previewHolder;
     /// <summary>The picture's size in pixels.</summary>
     public Vector2 pictureSize = new(220, 268);
+    /// <summary>Matches the picture to the light of the scene the screen shows over.</summary>
+    public SetImageBrightness? pictureBrightness;
     public AudioSource? expGainSound, unlockSound;
     /// <summary>The item background and parts bar colour by rarity; the last entry of a rarity counts, grey without one.</summary>
     public (ItemRarity Rarity, Color4 Color)[] rarityColors = [];
@@ -209,6 +212,7 @@ public sealed class RewardView : Behaviour, IBean, IFrameUpdate
         if (itemPicture == null) return;
         itemPicture.Sprite = picture != null ? new UiSprite(picture) : null;
         itemPicture.Object.SetActive(picture != null);
+        pictureBrightness?.MatchSceneLight();
     }
 
     public void ShowReward()

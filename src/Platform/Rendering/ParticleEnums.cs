@@ -29,6 +29,8 @@ public enum ParticleLook
     Square,
     /// <summary>A paper rectangle that tumbles as it falls.</summary>
     Confetti,
+    /// <summary>A puff that thins out from its heart to nothing at its rim, with no edge anywhere: mist and fog.</summary>
+    Wisp,
 }
 
 /// <summary>A number of particles emitted at once, <see cref="Time"/> seconds into each cycle.</summary>

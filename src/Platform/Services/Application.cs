@@ -6,7 +6,7 @@ namespace ToppleRush.Platform.Services;
 
 /// <summary>
 /// What the game asks of the application and the desktop: its package identifier, opening a web address,
-/// internet reachability, the screen, the window's mode and size, frame rate and vertical sync, the quality level.
+/// internet reachability, the screen, the window's mode, size and focus, frame rate and vertical sync, the quality level.
 /// Headless there is no window: the screen is a virtual 1920x1080 at 60 Hz, web addresses are only logged, and
 /// window modes and sizes are kept (and reported back) but change nothing. With a window, the screen, the window and
 /// frame pacing go through the window backend (<see cref="IWindowServices"/>).
@@ -19,6 +19,7 @@ public sealed class Application
     private int virtualWidth = 1920;
     private int virtualHeight = 1080;
     private IWindowServices? window;
+    private bool virtualFocus = true;
     private WindowMode windowMode = WindowMode.Windowed;
     private Resolution windowSize = new(DefaultWindowWidth, DefaultWindowHeight);
 
@@ -120,6 +121,12 @@ public sealed class Application
 
     /// <summary>The window host's own switch (F11, Alt+Enter) between a window and borderless full screen.</summary>
     public void ToggleBorderless() => SetWindowMode(WindowMode == WindowMode.Borderless ? WindowMode.Windowed : WindowMode.Borderless);
+
+    /// <summary>Whether the window has the desktop's focus; headless, what <see cref="SetVirtualFocus"/> last said (focused at first).</summary>
+    public bool IsFocused => window?.IsFocused ?? virtualFocus;
+
+    /// <summary>Sets the focus a headless engine reports (tests of what the game does when the player switches away).</summary>
+    public void SetVirtualFocus(bool focused) => virtualFocus = focused;
 
     /// <summary>Sets the screen size a headless engine reports (tests of layouts at several sizes).</summary>
     public void SetVirtualScreen(int width, int height)

@@ -15,6 +15,9 @@ public interface IWindowServices
 
     WindowMode Mode { get; }
 
+    /// <summary>Whether the window has the keyboard (the desktop's focus).</summary>
+    bool IsFocused { get; }
+
     /// <summary>Switches to <paramref name="mode"/>; a window or full screen takes the given size.</summary>
     void SetMode(WindowMode mode, int width, int height);
 

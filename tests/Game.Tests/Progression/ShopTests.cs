@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
 using ToppleRush.Game.Flow.Spawn;
+using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Utilities;
+using ToppleRush.Game.Progression.Offers;
 using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Game.Progression.Shop;
 using ToppleRush.Game.Tests.Flow.Lobby;
@@ -79,9 +81,14 @@ public sealed class ShopTests : LobbyTestBase
             AsCallback(() => Shop.SwitchCategory(PlayerClothesType.Hat));
             AsCallback(Shop.Close);
         }
+        // the third opening brought up the rating prompt, whose reward picture is its own until it closes
+        var prompt = GlobalContext.Of(Engine).GetBean<OffersManager>().rateUsView!;
+        Assert.True(prompt.IsOpened());
+        Assert.Equal(1, Targets.LiveCount);
+        AsCallback(prompt.CloseInStarState);
         Assert.Equal(0, Targets.LiveCount);
-        // the preview figures are reused, not made anew each time
-        Assert.Equal(previews, Engine.Scenes.FindAll<PreviewElementForShop>(includeInactive: true).Count());
+        // the preview figures are reused, not made anew each time; the prompt has one of its own
+        Assert.Equal(previews + 1, Engine.Scenes.FindAll<PreviewElementForShop>(includeInactive: true).Count());
         Assert.Empty(Errors);
     }
 
@@ -142,6 +149,44 @@ public sealed class ShopTests : LobbyTestBase
             Assert.Equal(100, card.MaxParts);
             Assert.Equal(shown / 100f, card.partsSlider!.Value, 3);
         }
+    }
+
+    [Fact]
+    public void Rare_and_better_cards_sweep_a_shine_over_their_frame_now_and_then_while_the_paused_shop_is_open_and_common_ones_never()
+    {
+        StartLobby();
+        OpenShop();
+        var cards = Shop.ShownButtons.ToArray();
+        Assert.Contains(cards, c => c.TargetSet()!.ShopParams.Rarity == ItemRarity.Common);
+        foreach (var card in cards)
+            Assert.Equal(card.TargetSet()!.ShopParams.Rarity >= ItemRarity.Rare, card.IsShining);
+        var rare = cards.First(c => c.IsShining);
+        var frame = rare.rarityImage!;
+        var seen = new List<float>();
+        // the lobby is paused under the shop: the shine runs on unscaled time
+        for (int i = 0; i < 60 * 12; i++)
+        {
+            Engine.Tick(Frame);
+            Assert.Equal(0f, Engine.Time.Scale);
+            seen.Add(frame.Material!.GetFloat(UiMaterial.ShineLocation));
+        }
+        int crossings = seen.Zip(seen.Skip(1)).Count(p => p.First < 0.5f && p.Second >= 0.5f);
+        Assert.InRange(crossings, 2, 4);
+        Assert.True(seen.Count(x => x is < 0 or > 1) > seen.Count / 2, "the stripe should rest off the card most of the time");
+    }
+
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(1.6f)]
+    public void The_big_picture_is_dimmed_or_brightened_by_the_light_of_the_scene_the_shop_opens_over(float light)
+    {
+        StartLobby();
+        Engine.Get<RenderWorld>().Sun!.Intensity = light;
+        OpenShop();
+        var brightness = Shop.mainPictureBrightness!;
+        float expected = brightness.currentBrightnessAdditionalBrightness.Evaluate(light);
+        Assert.Equal(light < 1f, expected < 1f);
+        Assert.Equal(expected, Shop.mainRawImage!.Material!.GetFloat(UiMaterial.Brightness), 3);
     }
 
     [Fact]

@@ -1,7 +1,10 @@
+using System.Numerics;
 using ToppleRush.Game.Services.Ads;
 using ToppleRush.Game.Services.Analytics;
 using ToppleRush.Game.Services.Consent;
+using ToppleRush.Game.Services.RemoteConfig;
 using ToppleRush.Game.Tests.Framework;
+using ToppleRush.Platform.UI;
 
 namespace ToppleRush.Game.Tests.Services;
 
@@ -178,13 +181,17 @@ public sealed class AdsTests : FrameworkTestBase
     public void The_games_interstitial_is_due_only_once_the_interval_has_passed_since_the_last_full_screen_advert()
     {
         StartLoaded(AdsOutcome.Complete);
+        var remoteConfig = Global<IRemoteConfigManager>();
+        Settle(() => remoteConfig.GetLongValue(RemoteConfigParameterName.InterstitialAdsTime) != -1, "the server's values");
         Assert.False(Ads.IsInterstitialDue());
-        // the first is due 210 s after start-up plus the interval: the server's "InterstitialAdsTime" or 90 s
+        // the first is due 210 s after start-up plus the interval, the server's "InterstitialAdsTime"
+        float interval = remoteConfig.GetLongValue(RemoteConfigParameterName.InterstitialAdsTime);
+        Assert.Equal(interval, Ads.InterstitialShowTime);
         const float first = AdsManager.InterstitialFirstTime - AdsManager.InterstitialShowMinTime;
         Engine.Time.MaxDelta = 5;
-        while (Engine.Time.RealTime < first + 50) Engine.Tick(5);
+        while (Engine.Time.RealTime < first + interval - 10) Engine.Tick(5);
         Assert.False(Ads.IsInterstitialDue());
-        while (Engine.Time.RealTime < first + AdsManager.InterstitialShowMinTime + 5) Engine.Tick(5);
+        while (Engine.Time.RealTime < first + interval + 5) Engine.Tick(5);
         Assert.True(Ads.IsInterstitialDue());
         double shownAt = Engine.Time.RealTime;
         Ads.ShowInterstitial("RunEnd");
@@ -193,10 +200,44 @@ public sealed class AdsTests : FrameworkTestBase
         // the interval counts again from the advert just shown, and at least a few seconds from its end, however long
         // the close and the reload took on a busy machine
         double closedAt = Engine.Time.RealTime;
-        double dueAt = Math.Max(shownAt + AdsManager.InterstitialShowMinTime, closedAt + AdsManager.AdditionalTimeForInterstitial);
+        double dueAt = Math.Max(shownAt + interval, closedAt + AdsManager.AdditionalTimeForInterstitial);
         for (; Engine.Time.RealTime < dueAt - 0.5; Engine.Tick(0.1)) Assert.False(Ads.IsInterstitialDue());
         while (Engine.Time.RealTime < dueAt + 0.5) Engine.Tick(0.1);
         Assert.True(Ads.IsInterstitialDue());
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 1f, 96, 990, 728, 90)]
+    [InlineData(1280, 720, 1f, 64, 630, 728, 90)]
+    [InlineData(1080, 1920, 3f, 18, 590, 320, 50)]
+    [InlineData(640, 360, 0f, 32, 310, 320, 50)]
+    public void The_banner_stands_a_twentieth_in_from_the_left_flush_with_the_bottom_and_wide_on_a_large_screen(
+        int width, int height, float density, int x, int y, int bannerWidth, int bannerHeight) =>
+        Assert.Equal(new BannerPlacement(x, y, bannerWidth, bannerHeight), BannerPlacement.For(width, height, density));
+
+    [Fact]
+    public void A_banner_asked_for_and_dropped_within_its_activation_time_never_shows_and_a_standing_one_shows_in_its_place()
+    {
+        Start(AdsOutcome.Complete);
+        Ads.ToggleBanner(true);
+        Engine.Tick(AdsManager.BannerActivationTime / 2);
+        Ads.ToggleBanner(false);
+        RunFor(1);
+        Assert.False(Screen.IsBannerShown);
+
+        Ads.ToggleBanner(true);
+        RunFor(1);
+        Assert.True(Ads.IsBannerShown);
+        Assert.True(Screen.IsBannerShown);
+        var placement = BannerPlacement.For(Engine.Application.ScreenWidth, Engine.Application.ScreenHeight, 1f);
+        Assert.Equal(placement, Ads.BannerPlacement);
+        // the headless screen is the canvases' own size: one canvas unit to the pixel
+        var strip = Screen.banner!.GetComponent<UiRect>()!;
+        Assert.Equal(new Vector2(placement.X, placement.Y), strip.Position);
+        Assert.Equal(new Vector2(placement.Width, placement.Height), strip.Size);
+        Ads.ToggleBanner(false);
+        RunFor(0.5);
+        Assert.False(Screen.IsBannerShown);
     }
 
     [Fact]

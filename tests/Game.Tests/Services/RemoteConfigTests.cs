@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using ToppleRush.Game.Framework.Events;
+using ToppleRush.Game.Services.Ads;
 using ToppleRush.Game.Services.RemoteConfig;
 using ToppleRush.Game.Tests.Framework;
 using ToppleRush.Platform.Core;
@@ -95,8 +96,11 @@ public sealed class RemoteConfigTests : FrameworkTestBase, IDisposable
         File.WriteAllText(Path.Combine(dataDirectory, LocalRemoteConfigService.FileName), """{ "InterstitialAdsTime": 45, "RewardAdsTime": "12" }""");
         var raisedOn = new ConcurrentBag<int>();
         int testThread = Environment.CurrentManagedThreadId;
-        Start(RemoteConfigOutcome.Ok, action => new Thread(() => { Thread.Sleep(5); action(); }).Start());
+        // the service answers only once the listener is there: a busy start-up could otherwise have finished the load
+        using var listening = new ManualResetEventSlim();
+        Start(RemoteConfigOutcome.Ok, action => new Thread(() => { listening.Wait(); Thread.Sleep(5); action(); }).Start());
         Manager.AddListener<OnLoadRemoteConfigEvent>(_ => raisedOn.Add(Environment.CurrentManagedThreadId), EventContextType.Global);
+        listening.Set();
         PumpUntil(() => !raisedOn.IsEmpty, "the remote config event");
         for (int i = 0; i < 30; i++) Engine.Tick(1.0 / 60);
 
@@ -157,6 +161,35 @@ public sealed class RemoteConfigTests : FrameworkTestBase, IDisposable
         Assert.Equal(50, Manager.GetLongValue(RemoteConfigParameterName.RewardAdsTime));
         Assert.Equal("InterstitialAdsTime=25\n", Manager.GetActiveForcedConfigParameters());
         Assert.Contains(Errors, e => e.Contains("RewardAdsTime", StringComparison.Ordinal) && e.Contains("half a minute", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_stand_in_answers_after_its_delay_on_the_engines_clock_on_a_worker_thread_whatever_the_wall_clock_says()
+    {
+        var service = new LocalRemoteConfigService([], RemoteConfigOutcome.Ok, Engine.Time);
+        using var answered = new ManualResetEventSlim();
+        int answeredOn = 0;
+        service.CheckDependencies(_ => { answeredOn = Environment.CurrentManagedThreadId; answered.Set(); });
+        // far more wall time than the delay, but the engine's clock has not moved
+        Thread.Sleep(LocalRemoteConfigService.DefaultDelay * 2);
+        service.Update();
+        Engine.Tick(LocalRemoteConfigService.DefaultDelay.TotalSeconds * 0.5);
+        service.Update();
+        Assert.False(answered.Wait(50), "the stand-in answered before its delay had passed on the engine's clock");
+        Engine.Tick(LocalRemoteConfigService.DefaultDelay.TotalSeconds * 0.6);
+        service.Update();
+        Assert.True(answered.Wait(TimeSpan.FromSeconds(20)), "the stand-in never answered");
+        Assert.NotEqual(Environment.CurrentManagedThreadId, answeredOn);
+    }
+
+    [Fact]
+    public void A_configured_interstitial_interval_reaches_the_ads_through_the_stand_in_the_game_builds()
+    {
+        File.WriteAllText(Path.Combine(dataDirectory, LocalRemoteConfigService.FileName), """{ "InterstitialAdsTime": 45, "RewardAdsTime": 12 }""");
+        StartIn("Race");
+        var ads = Global<AdsManager>();
+        PumpUntil(() => ads.IsAdsInit && ads.InterstitialShowTime == 45, "the configured interstitial interval in the ads");
+        Assert.Equal(12, ads.RewardShowTime);
     }
 
     [Fact]

@@ -9,7 +9,8 @@ namespace ToppleRush.Game.Characters.Cameras;
 /// <summary>
 /// The start's fly-over: while GET READY shows, the camera sweeps back along the course from the finish to the start
 /// through the scene's keys, then glides down behind the player in time for the countdown. Any key, button or touch
-/// skips it with a short glide.
+/// skips it with a short glide, except those that belong to the pause menu: a press while the game clock is stopped,
+/// or in the frame it starts again (the key that opened or closed the menu), leaves the flight alone.
 /// </summary>
 [Singleton]
 public sealed class CourseFlyover : Behaviour, IPostResolved, ICameraDirector
@@ -39,6 +40,7 @@ public sealed class CourseFlyover : Behaviour, IPostResolved, ICameraDirector
     private Vector3 skipPosition;
     private Quaternion skipRotation;
     private float skipFieldOfView;
+    private long stoppedAtFrame = -2;
 
     public bool IsSkipped => !float.IsNaN(skippedAt);
 
@@ -51,9 +53,11 @@ public sealed class CourseFlyover : Behaviour, IPostResolved, ICameraDirector
     {
         float t = timeSyncManager.GetLevelTime();
         Flight(t, out var flightPosition, out var flightRotation);
+        if (Engine.Time.Scale == 0f) stoppedAtFrame = Engine.Time.FrameCount;
+        bool clockRunning = Engine.Time.FrameCount > stoppedAtFrame + 1;
         float blend;
         if (IsSkipped) blend = (t - skippedAt) / SkipBlendTime;
-        else if (t < startTime + flightTime && AnyPressed())
+        else if (t < startTime + flightTime && clockRunning && AnyPressed())
         {
             (skippedAt, skipPosition, skipRotation, skipFieldOfView) = (t, flightPosition, flightRotation, fieldOfView);
             blend = 0f;

@@ -143,7 +143,7 @@ public sealed class GlobalScene : SceneDefinition
         var files = new List<string> { Path.Combine(GameAssets.Root, "Data", LocalRemoteConfigService.FileName) };
         if (engine.Options.DataDirectory is { } folder) files.Add(Path.Combine(folder, LocalRemoteConfigService.FileName));
         var script = engine.TryGet<RemoteConfigScript>();
-        return new LocalRemoteConfigService(files, script?.Outcome ?? RemoteConfigOutcome.Ok, script?.Complete);
+        return new LocalRemoteConfigService(files, script?.Outcome ?? RemoteConfigOutcome.Ok, engine.Time, script?.Complete);
     }
 
     /// <summary>The rating prompt's grant over the reward order and the wardrobe the reward screen uses.</summary>

@@ -48,7 +48,7 @@ public static class FogLayers
             e.Space = ParticleSpace.Local;
             e.Shape = EmitterShape.Box;
             e.BoxSize = new Vector3(160f, 8f, 160f);
-            e.Look = ParticleLook.SoftDot;
+            e.Look = ParticleLook.Wisp;
             e.ColorOverLife = new ColorGradient((0f, Color4.White.WithAlpha(0f)), (0.2f, Color4.White), (0.75f, Color4.White), (1f, Color4.White.WithAlpha(0f)));
             tune(e);
         });

@@ -10,7 +10,7 @@ namespace ToppleRush.Game.Content.Templates;
 /// <summary>
 /// The ads holder: the manager, the blocking overlay (a dim screen with "Loading..." and later "Tap to continue"),
 /// and the house adverts' screen: a full-screen card presenting one of the game's outfits on a sunny backdrop, a
-/// timer and a close button, and a banner strip along the bottom edge.
+/// timer and a close button, and a banner strip along the bottom edge, a little in from the left.
 /// </summary>
 public static class UiAdsView
 {
@@ -113,7 +113,8 @@ public static class UiAdsView
         var strip = UiKit.Image(canvas, "House Banner", Grape, 24);
         strip.ShadowColor = GrapeLip;
         strip.ShadowOffset = new Vector2(0, 6);
-        strip.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(980, 96));
+        // placed and sized by the ads at each showing
+        strip.Rect.Place(new Vector2(0, 0), Vector2.Zero, new Vector2(1092, 135));
         var stripBadge = Pill(strip, "Ad Badge", Gold, GoldLip, new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(88, 52));
         UiKit.Label(stripBadge, "Text", "AD", theme, 28, Ink, bold: true, align: TextAlign.Center).Rect.Stretch();
         var bannerText = UiKit.Label(strip, "Text", "", theme, 36, Color4.White, bold: true, align: TextAlign.Center);
@@ -125,6 +126,7 @@ public static class UiAdsView
         {
             p.content = back.Object;
             p.banner = strip.Object;
+            p.canvas = canvas;
             p.headline = headline;
             p.outfitName = name;
             p.rarityText = rarity;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Framework.Shine;
 using ToppleRush.Game.Progression.Offers;
 using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Platform.Core;
@@ -10,8 +11,8 @@ namespace ToppleRush.Game.Content.Templates;
 
 /// <summary>
 /// The offers holder: the offers manager, the rating prompt's offer and its view. The prompt is a card with five big
-/// stars, a caption for the chosen count, the reward for answering (the item, its rarity colour, its parts bar) and
-/// RATE; the second page asks what went wrong.
+/// stars, a caption for the chosen count, the reward for answering (the item turning on the player's figure, its
+/// name, its rarity colour, its parts bar) and RATE; the second page asks what went wrong.
 /// </summary>
 public static class UiRateUsView
 {
@@ -47,7 +48,7 @@ public static class UiRateUsView
         var dim = UiKit.Image(canvas, "RateUs Content", Dim);
         dim.Rect.Stretch();
 
-        var card = Card(dim, "Card", theme, Grape, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(1120, 760));
+        var card = Card(dim, "Card", theme, Grape, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(1120, 830));
         var pill = UiKit.Image(card, "Heading", Grape, 999);
         pill.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, -48), new Vector2(760, 104));
         Title(pill, "Text", "ENJOYING THE RACE?", theme, 56, Color4.White).Rect.Stretch();
@@ -71,20 +72,30 @@ public static class UiRateUsView
         var caption = Title(starPage, "Caption", RateUsView.StarCaptions[^1], theme, 48, StarGold, GoldLip);
         caption.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 350), new Vector2(700, 70));
 
-        // what answering earns: the next reward item's parts
+        // what answering earns: the next reward item's parts, the item turning on the player's figure at the left
         var strip = UiKit.Image(starPage, "Reward", Sky, 28);
-        strip.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 435), new Vector2(900, 130));
+        strip.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 435), new Vector2(900, 200));
+        var spot = UiKit.Image(strip, "Spot", Color4.White.WithAlpha(0.35f), 999);
+        spot.RaycastTarget = false;
+        spot.Rect.Place(new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(170, 170));
+        var picture = UiKit.Image(strip, "Picture", Color4.White);
+        picture.RaycastTarget = false;
+        picture.PreserveAspect = true;
+        picture.Rect.Place(new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(170, 196));
+        picture.Object.SetActive(false);
         var gift = UiKit.Label(strip, "For", "YOUR ANSWER EARNS", theme, 28, Color4.White, bold: true, align: TextAlign.Left);
-        gift.Rect.Place(new Vector2(0, 0), new Vector2(36, 12), new Vector2(420, 40));
-        var itemName = Title(strip, "Item", "", theme, 40, Color4.White);
+        gift.Rect.Place(new Vector2(0, 0), new Vector2(220, 30), new Vector2(360, 40));
+        var itemName = Title(strip, "Item", "", theme, 44, Color4.White);
         itemName.Align = TextAlign.Left;
-        itemName.Rect.Place(new Vector2(0, 0), new Vector2(36, 54), new Vector2(440, 56));
-        var bar = UiKit.ProgressBar(strip, "Parts Bar", theme, 0f, StarGold, label: false);
-        bar.Rect.Place(new Vector2(1, 0.5f), new Vector2(-150, 10), new Vector2(300, 36));
-        var parts = UiKit.Label(strip, "Parts", "", theme, 28, Color4.White, bold: true, align: TextAlign.Center);
-        parts.Rect.Place(new Vector2(1, 0.5f), new Vector2(-150, -32), new Vector2(300, 36));
+        itemName.Overflow = TextOverflow.Ellipsis;
+        itemName.Rect.Place(new Vector2(0, 0), new Vector2(220, 74), new Vector2(340, 60));
         var added = Title(strip, "Added", "", theme, 40, Color4.White);
-        added.Rect.Place(new Vector2(1, 0.5f), new Vector2(-500, 0), new Vector2(140, 60));
+        added.Align = TextAlign.Left;
+        added.Rect.Place(new Vector2(0, 0), new Vector2(220, 136), new Vector2(200, 52));
+        var bar = UiKit.ProgressBar(strip, "Parts Bar", theme, 0f, StarGold, label: false);
+        bar.Rect.Place(new Vector2(1, 0.5f), new Vector2(-40, 22), new Vector2(280, 36));
+        var parts = UiKit.Label(strip, "Parts", "", theme, 28, Color4.White, bold: true, align: TextAlign.Center);
+        parts.Rect.Place(new Vector2(1, 0.5f), new Vector2(-40, -24), new Vector2(280, 36));
 
         var rate = UiKit.Button(starPage, "Rate", "RATE", theme, Mint, MintLip, 52);
         rate.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(420, 120));
@@ -134,6 +145,10 @@ public static class UiRateUsView
             v.itemBack = strip;
             v.rarityColors = [(ItemRarity.Common, Sky), (ItemRarity.Rare, Mint), (ItemRarity.Epic, Grape), (ItemRarity.Legendary, Gold)];
             v.reward = reward;
+            v.itemPicture = picture;
+            v.pictureBrightness = picture.Object.AddComponent<SetImageBrightness>(b => b.playerRendererImage = picture);
+            v.previewTemplate = holder.Engine.Templates.TryGet(UiShopPreview.TemplateName, out var preview) ? preview : null;
+            v.previewHolder = holder.CreateChild("RateUs Preview");
             v.storePageUrl = storePageUrl;
         });
     }

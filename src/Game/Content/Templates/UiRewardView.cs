@@ -1,5 +1,6 @@
 using ToppleRush.Game.Progression.Outfits;
 using System.Numerics;
+using ToppleRush.Game.Framework.Shine;
 using ToppleRush.Game.Content.Sounds;
 using ToppleRush.Game.Progression;
 using ToppleRush.Platform.Audio;
@@ -146,6 +147,7 @@ public static class UiRewardView
         picture.Rect.Place(new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(180, 220));
         picture.Object.SetActive(false);
         view.itemPicture = picture;
+        view.pictureBrightness = picture.Object.AddComponent<SetImageBrightness>(b => b.playerRendererImage = picture);
         var name = Title(back, "Name", "", theme, 52, Color4.White);
         name.Rect.Place(new Vector2(1, 0.5f), new Vector2(-16, -14), new Vector2(350, 70));
         name.Overflow = TextOverflow.Ellipsis;

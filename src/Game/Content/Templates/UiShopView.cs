@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Framework.Shine;
 using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Game.Progression.Shop;
 using ToppleRush.Platform.Core;
@@ -29,13 +30,13 @@ public static class UiShopView
     private static readonly Color4 Locked = Color4.FromHex("#B8B0CC");
     private static readonly Color4 LockedLip = Color4.FromHex("#8A7DAA");
 
-    /// <summary>Each rarity's card background, frame and colour (caption pill and parts bar).</summary>
+    /// <summary>Each rarity's card background, frame and colour (caption pill and parts bar); the rarer, the more often its cards shine.</summary>
     public static RarityContent[] Rarities() =>
     [
         new(ItemRarity.Common, Color4.FromHex("#E4F6FF"), Sky, SkyLip, Sky),
-        new(ItemRarity.Rare, Color4.FromHex("#DDF8EC"), Mint, MintLip, Mint),
-        new(ItemRarity.Epic, Color4.FromHex("#EFE4FF"), Grape, GrapeLip, Grape),
-        new(ItemRarity.Legendary, Color4.FromHex("#FFF3D1"), Gold, GoldLip, Gold),
+        new(ItemRarity.Rare, Color4.FromHex("#DDF8EC"), Mint, MintLip, Mint, ShinePause: 6f),
+        new(ItemRarity.Epic, Color4.FromHex("#EFE4FF"), Grape, GrapeLip, Grape, ShinePause: 4f),
+        new(ItemRarity.Legendary, Color4.FromHex("#FFF3D1"), Gold, GoldLip, Gold, ShinePause: 2.5f),
     ];
 
     public static void Build(SceneObject holder)
@@ -91,6 +92,7 @@ public static class UiShopView
         var picture = UiKit.Image(card, "Main Picture", Color4.White);
         picture.PreserveAspect = true;
         picture.Object.AddComponent<PreviewTurnArea>();
+        view.mainPictureBrightness = picture.Object.AddComponent<SetImageBrightness>(b => b.playerRendererImage = picture);
         picture.Rect.Place(new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(500, 560));
         view.mainRawImage = picture;
 
@@ -164,8 +166,9 @@ public static class UiShopView
     }
 
     /// <summary>
-    /// One item card: its rarity's pale face framed in the rarity's colour, the turning picture, the title at the foot,
-    /// the check mark (top left), the padlock (top right) and, over the foot, the parts bar with its caption.
+    /// One item card: its rarity's pale face framed in the rarity's colour (both shining now and then for the rarer
+    /// items), the turning picture, the title at the foot, the check mark (top left), the padlock (top right) and,
+    /// over the foot, the parts bar with its caption.
     /// </summary>
     private static void Card(SceneObject root, UiTheme theme, UiShopIcons icons)
     {
@@ -183,15 +186,19 @@ public static class UiShopView
         selected.Object.SetActive(false);
         card.selectedImage = selected;
 
+        // the frame is a picture of its own, just larger than the face, so that its shine runs along the ring too
+        var frame = UiKit.Image(rect, "Rarity Frame", Color4.White, 36);
+        frame.RaycastTarget = false;
+        frame.ShadowColor = Outline.WithAlpha(0.18f);
+        frame.ShadowOffset = new Vector2(0, 7);
+        frame.ShadowSoftness = 0;
+        frame.Rect.Stretch(-6, -6, -6, -6);
+        card.rarityImage = frame;
         var face = UiKit.Image(rect, "Face", Color4.White, 30);
         face.RaycastTarget = false;
-        face.OutlineWidth = 6;
-        face.ShadowColor = Outline.WithAlpha(0.18f);
-        face.ShadowOffset = new Vector2(0, 7);
-        face.ShadowSoftness = 0;
         face.Rect.Stretch();
         card.backGroundImage = face;
-        card.rarityImage = face;
+        card.rarityShines = [CardShine(frame, 0.12f, 0.95f), CardShine(face, 0.16f, 0.6f)];
 
         var picture = UiKit.Image(face, "Picture", Color4.White);
         picture.RaycastTarget = false;
@@ -230,6 +237,15 @@ public static class UiShopView
 
         card.checkMarkImage = Badge(face, "Check Mark", icons.Check, new Vector2(0, 0), new Vector2(10, 10));
         card.lockMarkImage = Badge(face, "Lock Mark", icons.Lock, new Vector2(1, 0), new Vector2(-10, 10));
+    }
+
+    /// <summary>A shine that sweeps a card and rests; off until the card's rarity asks for it.</summary>
+    private static ShineAnimation CardShine(UiImage image, float width, float emission)
+    {
+        var shine = UIColorShine.AddTo(image, oneShot: false, width: width, emission: emission);
+        shine.Enabled = false;
+        image.Object.GetComponent<UIColorShine>()!.Enabled = false;
+        return shine;
     }
 
     private static UiImage Badge(UiImage face, string name, UiSprite icon, Vector2 anchor, Vector2 at)

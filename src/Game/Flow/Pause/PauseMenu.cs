@@ -17,7 +17,8 @@ namespace ToppleRush.Game.Flow.Pause;
 /// The pause menu of a race, the tutorial and the lobby: Esc or the gamepad's start button (or the round button at the
 /// top right) stops the game clock, and with it the physics, the bots and the hazards, dims the sound and frees the
 /// cursor; it offers resume, settings, the controls, leaving to the menu and quitting. Leaving a race, or quitting
-/// in one, loses the run as losing the round would (<see cref="LevelManager.LeaveRun"/>). It does not open while
+/// in one, loses the run as losing the round would (<see cref="LevelManager.LeaveRun"/>). It opens by itself when the
+/// window loses the desktop's focus, and stays open until the player resumes. It does not open while
 /// something else holds the game paused (the level roulette), over the reward screen, or while the lobby's countdown
 /// runs, where Esc cancels the countdown.
 /// </summary>
@@ -50,6 +51,7 @@ public sealed class PauseMenu : Behaviour, IPostResolved, IFrameUpdate, ITimeSca
     private bool inSettings;
     private bool resumeAfterSettings;
     private bool leaving;
+    private bool wasFocused = true;
 
     public bool IsPaused { get; private set; }
     public bool IsShowingHelp => helpCard?.ActiveSelf == true;
@@ -86,6 +88,11 @@ public sealed class PauseMenu : Behaviour, IPostResolved, IFrameUpdate, ITimeSca
 
     public void FrameUpdate()
     {
+        // a player who switches to another window finds the game waiting for them; coming back does not resume it
+        bool focused = Engine.Application.IsFocused;
+        bool lostFocus = wasFocused && !focused;
+        wasFocused = focused;
+        if (lostFocus && !IsPaused && !leaving && !inSettings && !settingsPanel.IsOpen) Pause();
         if (leaving || inSettings || settingsPanel.IsOpen || Engine.TryGet<InputSystem>() is not { } input) return;
         bool start = input.ActiveGamepad?.WasPressed(GamepadButton.Start) == true;
         if (IsPaused)

@@ -1,9 +1,13 @@
 using System.Globalization;
+using System.Numerics;
 using ToppleRush.Game.Framework.Beans;
+using ToppleRush.Game.Framework.Shine;
 using ToppleRush.Game.Progression.Outfits;
+using ToppleRush.Game.Progression.Shop;
 using ToppleRush.Game.Services.Analytics;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Rendering;
+using ToppleRush.Platform.Scenes;
 using ToppleRush.Platform.UI;
 
 namespace ToppleRush.Game.Progression.Offers;
@@ -12,11 +16,15 @@ namespace ToppleRush.Game.Progression.Offers;
 /// The rating prompt: five stars and a confirm button, with the reward for answering shown under them. Whatever the
 /// stars, confirming sends the player to the store page (when one is configured), grants the reward and switches
 /// the prompt off for good; players who gave fewer than five stars are then asked what went wrong, which only reports
-/// their answer. Closing without answering keeps the prompt for later.
+/// their answer. The reward item turns on the player's figure beside its name, as the shop shows it. Closing without
+/// answering keeps the prompt for later, and gives the picture's render target back.
 /// </summary>
 public sealed class RateUsView : Behaviour, IBean
 {
     public const int maxStarsNumber = 5;
+
+    /// <summary>Where the reward's preview figure stands, below the world and apart from the shop's and the reward screen's.</summary>
+    public static readonly Vector3 PreviewPosition = new(-1050f, -1000f, 0f);
     public static readonly string[] StarCaptions = ["Oh no!", "Not great", "It's okay", "Pretty good!", "Love it!"];
 
     public SceneObject? content, rateUsPanel, whatWrongPanel;
@@ -29,17 +37,27 @@ public sealed class RateUsView : Behaviour, IBean
     public UiImage? itemBack;
     public (ItemRarity Rarity, Color4 Color)[] rarityColors = [];
     public RateUsReward? reward;
+    /// <summary>The shop's preview figure, made on first use under <see cref="previewHolder"/>, and the picture it draws into.</summary>
+    public Template? previewTemplate;
+    public SceneObject? previewHolder;
+    public UiImage? itemPicture;
+    public Vector2 pictureSize = new(200, 244);
+    public SetImageBrightness? pictureBrightness;
 
     /// <summary>The store page every rater is sent to; empty for none (the step is left out).</summary>
     public string storePageUrl = "";
 
     [Inject] private AppMetricaManager appMetricaManager = null!;
     [Inject] private OffersManager offersManager = null!;
+    [Inject] private IClothesManager clothesManager = null!;
 
     private int currentStar = maxStarsNumber;
     private RewardContainer? currentReward;
+    private PreviewElementForShop? shopPreview;
 
     public int CurrentStar => currentStar;
+    public PreviewElementForShop? ShopPreview => shopPreview;
+    public bool IsPictureShown => itemPicture != null && itemPicture.Object.ActiveSelf;
     public bool IsOnWhatsWrongPage => whatWrongPanel != null && whatWrongPanel.ActiveSelf;
 
     protected override void OnStarted()
@@ -76,6 +94,7 @@ public sealed class RateUsView : Behaviour, IBean
             foreach (var (rarity, colour) in rarityColors)
                 if (rarity == r.ItemRarity && itemBack != null) itemBack.Color = colour;
         }
+        ShowItemPicture(currentReward);
         rateUsPanel?.SetActive(true);
         whatWrongPanel?.SetActive(false);
         content?.SetActive(true);
@@ -128,7 +147,42 @@ public sealed class RateUsView : Behaviour, IBean
         Close();
     }
 
-    public void Close() => content?.SetActive(false);
+    public void Close()
+    {
+        shopPreview?.TogglePreview(false);
+        content?.SetActive(false);
+    }
+
+    protected override void OnDestroyed() => shopPreview?.ReleaseRender();
+
+    /// <summary>
+    /// The reward on the player's figure, turning: a hat on the suit the player wears (the camera at the head), a suit
+    /// with the hat the player wears. Without an item the wardrobe holds, or a target to draw into, the name stands alone.
+    /// </summary>
+    private void ShowItemPicture(RewardContainer? shown)
+    {
+        var dresser = clothesManager.GetLocalPlayerDresser();
+        var entry = shown == null ? null : dresser.Wardrobe.FirstOrDefault(e => e.SaveId == shown.name);
+        RenderTexture? picture = null;
+        if (entry != null && previewTemplate != null)
+        {
+            shopPreview ??= Engine.Templates.Instantiate(previewTemplate, PreviewPosition, Quaternion.Identity, (previewHolder ?? Object).Transform)
+                .GetComponent<PreviewElementForShop>();
+            if (shopPreview != null)
+            {
+                if (shopPreview.PreviewCamera is { } camera) camera.renderTextureSize = pictureSize;
+                shopPreview.TogglePreview(true);
+                shopPreview.Init(dresser.GenerateTryOnSet(entry));
+                shopPreview.FaceFront();
+                shopPreview.SetCameraPoint(entry.PlayerClothesType == PlayerClothesType.Hat ? CameraType.Head : CameraType.Full);
+                if (shopPreview.PreviewCamera?.CreateRender() == true) picture = shopPreview.PreviewCamera.GetRenderTexture();
+            }
+        }
+        if (itemPicture == null) return;
+        itemPicture.Sprite = picture != null ? new UiSprite(picture) : null;
+        itemPicture.Object.SetActive(picture != null);
+        pictureBrightness?.MatchSceneLight();
+    }
 
     /// <summary>Grants the prepared reward once, closes the prompt and switches it off for good.</summary>
     public void GetReward()

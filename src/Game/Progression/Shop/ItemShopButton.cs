@@ -1,4 +1,5 @@
 using System.Globalization;
+using ToppleRush.Game.Framework.Shine;
 using ToppleRush.Game.Progression.Outfits;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Rendering;
@@ -7,19 +8,26 @@ using ToppleRush.Platform.UI;
 namespace ToppleRush.Game.Progression.Shop;
 
 /// <summary>
-/// One item card: the turning picture of the player wearing the item on its rarity's colours, the check mark while
-/// it is worn, and while it is locked the lock and, once some parts are earned, the parts bar with its "35/100"
-/// caption. The bar never shows less than a sliver, so a few parts still read as progress.
+/// One item card: the turning picture of the player wearing the item on its rarity's colours (the rarer ones shining
+/// now and then), the check mark while it is worn, and while it is locked the lock and, once some parts are earned,
+/// the parts bar with its "35/100" caption. The bar never shows less than a sliver, so a few parts still read as
+/// progress.
 /// </summary>
 public sealed class ItemShopButton : Component
 {
     /// <summary>The least the bar shows of a started item, in parts.</summary>
     public const int MinShownParts = 10;
 
+    /// <summary>How much longer each next card of a row of five rests between sweeps.</summary>
+    public const float StaggerStep = 0.45f;
+
     public UiImage? backGroundImage, checkMarkImage, lockMarkImage, itemImage, sliderFillImage, selectedImage, rarityImage;
     public UiText? sliderValueText, titleText;
     public UiProgressBar? partsSlider;
     public UiButton? itemButton;
+
+    /// <summary>The shines of the frame and the face, started by the item's rarity.</summary>
+    public ShineAnimation[] rarityShines = [];
 
     private PlayerClothesSet? item;
     private Action<PlayerClothesSet>? onClickAction;
@@ -83,8 +91,27 @@ public sealed class ItemShopButton : Component
 
     public void SetRarityColor(Color4 color)
     {
-        if (rarityImage != null) rarityImage.OutlineColor = color;
+        if (rarityImage != null) rarityImage.Color = color;
     }
+
+    /// <summary>
+    /// Starts the card's shine, resting <paramref name="pause"/> seconds between sweeps (stretched a little by the
+    /// card's place in the grid, so neighbours drift apart instead of flashing together), or stops it for none.
+    /// </summary>
+    public void SetRarityShine(float? pause, int place)
+    {
+        foreach (var shine in rarityShines)
+        {
+            var stripe = shine.Object.GetComponent<UIColorShine>();
+            shine.Enabled = false;
+            if (stripe != null) stripe.Enabled = pause != null;
+            if (pause is not { } rest) continue;
+            shine.pauseDelay = rest + place % 5 * StaggerStep;
+            shine.Enabled = true;
+        }
+    }
+
+    public bool IsShining => rarityShines.Any(s => s.Enabled);
 
     public void SetSelected(bool select)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Preferences;
 using ToppleRush.Game.Framework.Scenes;
+using ToppleRush.Game.Framework.Shine;
 using ToppleRush.Game.Framework.Timing;
 using ToppleRush.Game.Progression.Offers;
 using ToppleRush.Game.Progression.Outfits;
@@ -55,6 +56,8 @@ public sealed class ShopView : Behaviour, IShopView, ITimeScaleChanger, IPostRes
     public UiImage? hatIcon;
     public UiSprite? normalHatImage, bananaHatImage;
     public UiImage? mainRawImage;
+    /// <summary>Matches the big picture to the light of the scene the shop is opened over.</summary>
+    public SetImageBrightness? mainPictureBrightness;
     public Canvas? canvas;
 
     /// <summary>The space a card's picture has inside its cell, in canvas units (the cell less its margins and title).</summary>
@@ -186,6 +189,7 @@ public sealed class ShopView : Behaviour, IShopView, ITimeScaleChanger, IPostRes
         foreach (var button in itemContainers) button.Object.SetActive(false);
         var progress = new RewardsStore(Engine.Store, m => Engine.Log.Error(m)).LoadProgress();
         var cameraType = shopCategory == PlayerClothesType.Hat ? CameraType.Head : CameraType.Full;
+        int place = 0;
         foreach (var entry in Dresser.GetClothesByCategory(shopCategory))
         {
             var button = itemContainers.FirstOrDefault(b => !b.Object.ActiveSelf) ?? NewButton();
@@ -197,6 +201,7 @@ public sealed class ShopView : Behaviour, IShopView, ITimeScaleChanger, IPostRes
             button.Init(new ClothesContainer(entry, texture, rarity?.RarityBackground ?? Color4.White, rarity?.RarityAbris ?? Color4.White,
                 rarity?.RarityColor ?? Color4.White, GetCurrentClothParts(entry.SaveId, progress), entry.ShopParams.PartsForUnlock), ShowClothAndUpdateInfo);
             if (rarity != null) button.SetRarityColor(rarity.RarityColor);
+            button.SetRarityShine(rarity?.ShinePause, place++);
         }
     }
 
@@ -375,6 +380,7 @@ public sealed class ShopView : Behaviour, IShopView, ITimeScaleChanger, IPostRes
         if (mainRawImage == null) return;
         mainRawImage.Sprite = mainItemTexture != null ? new UiSprite(mainItemTexture) : null;
         mainRawImage.Object.SetActive(mainItemTexture != null);
+        mainPictureBrightness?.MatchSceneLight();
     }
 
     /// <summary>

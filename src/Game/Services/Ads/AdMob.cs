@@ -8,11 +8,12 @@ namespace ToppleRush.Game.Services.Ads;
 /// </summary>
 public sealed class AdMob
 {
-    public AdMob(HouseAdsSdk sdk, bool hasUserConsent, Log log, string bannerId, string interstitialId, string rewardedId)
+    /// <param name="screen">The screen's size in pixels and its pixels per density-independent pixel, as of now.</param>
+    public AdMob(HouseAdsSdk sdk, bool hasUserConsent, Log log, Func<(int Width, int Height, float Density)> screen, string bannerId, string interstitialId, string rewardedId)
     {
         sdk.HasUserConsent = hasUserConsent;
         log.Info("ads consent = " + (hasUserConsent ? "true" : "false"));
-        adMobBanner = new AdMobBanner(sdk, bannerId);
+        adMobBanner = new AdMobBanner(sdk, bannerId, screen);
         adMobInterstitial = new AdMobInterstitial(sdk, interstitialId);
         adMobRewardVideo = new AdMobRewardVideo(sdk, rewardedId);
         adMobInterstitial.Load();

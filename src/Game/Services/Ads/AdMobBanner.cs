@@ -1,9 +1,16 @@
 namespace ToppleRush.Game.Services.Ads;
 
-/// <summary>The banner wrapper: shown or hidden on request; each showing reports its revenue under its handler.</summary>
-public sealed class AdMobBanner(HouseAdsSdk sdk, string id)
+/// <summary>
+/// The banner wrapper: shown or hidden on request, at its <see cref="BannerPlacement"/>; each showing reports its
+/// revenue under its handler. The place is worked out at each showing, not once: a desktop window can change size
+/// between two showings.
+/// </summary>
+public sealed class AdMobBanner(HouseAdsSdk sdk, string id, Func<(int Width, int Height, float Density)> screen)
 {
     public const string AdFormat = "Banner";
+
+    /// <summary>Where the banner stood at its last showing, in density-independent pixels.</summary>
+    public BannerPlacement Placement { get; private set; }
 
     private LtvAnalyticsHandler? currentLtvAnalyticsHandler;
 
@@ -18,8 +25,7 @@ public sealed class AdMobBanner(HouseAdsSdk sdk, string id)
         {
             currentLtvAnalyticsHandler = handler;
             isFailedToLoad = false;
-            sdk.HideBanner();
-            sdk.ShowBanner(id);
+            Show();
         }
         else
         {
@@ -33,8 +39,15 @@ public sealed class AdMobBanner(HouseAdsSdk sdk, string id)
     {
         if (!isBannerActive) return;
         isFailedToLoad = false;
+        Show();
+    }
+
+    private void Show()
+    {
         sdk.HideBanner();
-        sdk.ShowBanner(id);
+        var (width, height, density) = screen();
+        Placement = BannerPlacement.For(width, height, density);
+        sdk.ShowBanner(id, Placement, density);
     }
 
     /// <summary>An SDK notification, on the main thread.</summary>

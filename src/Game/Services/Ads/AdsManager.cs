@@ -73,7 +73,9 @@ public sealed class AdsManager : Behaviour, IAdsManager, IPostResolved, IFrameUp
     public HouseAdsSdk? Sdk => sdk;
     public bool IsAdsInit => isAdsInit;
     public float RewardShowTime => remoteRewardShowTime;
+    public float InterstitialShowTime => interstitialShowTime;
     public bool IsBannerShown => bannerToggled && adMob?.adMobBanner.isBannerActive == true;
+    public BannerPlacement? BannerPlacement => IsBannerShown ? adMob!.adMobBanner.Placement : null;
 
     private float Now => (float)Engine.Time.RealTime;
 
@@ -133,7 +135,9 @@ public sealed class AdsManager : Behaviour, IAdsManager, IPostResolved, IFrameUp
     private void OnSdkInitialized()
     {
         if (adMob != null) return;
-        adMob = new AdMob(sdk!, new PrivacyPolicyPrefs(Engine.Store).ConsentGiven, Engine.Log, adUnitBanner, adUnitInterstitial, adUnitReward);
+        // a desktop screen counts one pixel per density-independent pixel
+        adMob = new AdMob(sdk!, new PrivacyPolicyPrefs(Engine.Store).ConsentGiven, Engine.Log,
+            () => (Engine.Application.ScreenWidth, Engine.Application.ScreenHeight, 1f), adUnitBanner, adUnitInterstitial, adUnitReward);
         isAdsInit = true;
         lastFailCheckTime = Now;
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Rendering;
 using ToppleRush.Platform.UI;
@@ -10,7 +11,7 @@ public sealed record HouseAdOutfit(string Title, string Rarity, Color4 Colour);
 
 /// <summary>
 /// The house adverts on screen: a full-screen panel presenting one of the game's outfits, with a close button once
-/// its timer has run out (a rewarded one earns its reward then), and a small banner strip at the bottom. What a
+/// its timer has run out (a rewarded one earns its reward then), and a banner strip where the ads place it. What a
 /// scripted outcome does instead of waiting for the player is played here, in real time.
 /// </summary>
 public sealed class HouseAdPanel : Behaviour, IHouseAdScreen, IFrameUpdate
@@ -23,6 +24,7 @@ public sealed class HouseAdPanel : Behaviour, IHouseAdScreen, IFrameUpdate
     public const float SkipSeconds = 1f;
 
     public SceneObject? content, banner;
+    public Canvas? canvas;
     public UiText? headline, outfitName, rarityText, timerText, bannerText;
     public UiImage? outfitCard, figureBody, figureHead;
     public UiButton? closeButton;
@@ -73,6 +75,16 @@ public sealed class HouseAdPanel : Behaviour, IHouseAdScreen, IFrameUpdate
     {
         if (shown && bannerText != null && NextOutfit() is { } outfit) bannerText.Text = $"New look: {outfit.Title}! Win runs to unlock it";
         banner?.SetActive(shown);
+    }
+
+    /// <summary>Sizes and places the strip in the canvas's units for the screen as it is now.</summary>
+    public void PlaceBanner(BannerPlacement placement, float density)
+    {
+        var strip = banner?.GetComponent<UiRect>();
+        if (strip == null || canvas == null) return;
+        float pixelsPerUnit = Math.Max(canvas.ScaleFor(new Vector2(Engine.Application.ScreenWidth, Engine.Application.ScreenHeight)), 1e-3f);
+        float scale = density / pixelsPerUnit;
+        strip.Place(Vector2.Zero, new Vector2(placement.X, placement.Y) * scale, new Vector2(placement.Width, placement.Height) * scale);
     }
 
     /// <summary>The player's close button: only once the timer has run out.</summary>

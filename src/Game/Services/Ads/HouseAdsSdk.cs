@@ -96,10 +96,11 @@ public sealed class HouseAdsSdk
             () => Notify(new AdNotice(kind, AdNoticeType.Hidden, unitId)));
     }
 
-    public void ShowBanner(string unitId)
+    public void ShowBanner(string unitId, BannerPlacement placement, float density)
     {
         if (bannerShown) return;
         bannerShown = true;
+        screen.PlaceBanner(placement, density);
         screen.ToggleBanner(true);
         Notify(new AdNotice(AdKind.Banner, AdNoticeType.Displayed, unitId));
         Notify(Paid(AdKind.Banner, unitId));

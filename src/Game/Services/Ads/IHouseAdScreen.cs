@@ -11,4 +11,7 @@ public interface IHouseAdScreen
     void Present(AdKind kind, AdsOutcome outcome, Action rewarded, Action closed);
 
     void ToggleBanner(bool shown);
+
+    /// <summary>Puts the banner strip at <paramref name="placement"/>, in density-independent pixels of a screen of <paramref name="density"/>.</summary>
+    void PlaceBanner(BannerPlacement placement, float density);
 }

@@ -8,10 +8,10 @@ namespace ToppleRush.Game.Services.RemoteConfig;
 /// <summary>
 /// Checks that the services' client can be used before anything talks to it. The check completes on the client's
 /// thread; readiness is raised from the main-thread executor, so listeners always run on the main thread. An
-/// unavailable client leaves the manager uninitialised for the run.
+/// unavailable client leaves the manager uninitialised for the run. The service's own work moves on once a frame.
 /// </summary>
 [PostResolveDependency(typeof(IMainThreadExecutor))]
-public sealed class FirebaseManager : Behaviour, IFirebaseManager, IPostResolved
+public sealed class FirebaseManager : Behaviour, IFirebaseManager, IPostResolved, IFrameUpdate
 {
     [Inject] private IMainThreadExecutor mainThreadExecutor = null!;
     private bool isInProgress;
@@ -30,6 +30,8 @@ public sealed class FirebaseManager : Behaviour, IFirebaseManager, IPostResolved
         isInProgress = true;
         RemoteConfig.CheckDependencies(status => mainThreadExecutor.RunGlobal(() => OnDependencies(status)));
     }
+
+    public void FrameUpdate() => RemoteConfig.Update();
 
     private void OnDependencies(int status)
     {

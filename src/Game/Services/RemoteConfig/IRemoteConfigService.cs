@@ -32,6 +32,9 @@ public interface IRemoteConfigService
     FetchFailureReason LastFailureReason { get; }
     DateTime ThrottledEndTime { get; }
 
+    /// <summary>Lets the service's own work advance; called once a frame on the main thread.</summary>
+    void Update();
+
     /// <summary>The active value's text for <paramref name="key"/> (the default when nothing was fetched), or null.</summary>
     string? GetValue(string key);
 }

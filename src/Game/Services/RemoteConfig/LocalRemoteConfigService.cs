@@ -1,13 +1,16 @@
 using System.Text.Json;
 using ToppleRush.Game.Framework.Utilities;
+using ToppleRush.Platform.Core;
 
 namespace ToppleRush.Game.Services.RemoteConfig;
 
 /// <summary>
 /// The remote-config service served from files instead of a server: the shipped "remote-config.json" of the assets,
 /// overlaid key by key by one in the data folder. Every completion goes through <c>complete</c>, by default on a
-/// worker thread after <see cref="DefaultDelay"/>, as a network client's would; <see cref="RemoteConfigOutcome"/>
-/// scripts how fetches end. A missing file serves no values; a broken one is logged by name and serves none.
+/// worker thread once <see cref="DefaultDelay"/> of the engine's real time has passed, as a network client's would.
+/// The delay is counted on the engine's clock, not the wall's, so a headless run, whose clock runs far ahead of the
+/// wall's, gets its values as early in the run as a windowed one. <see cref="RemoteConfigOutcome"/> scripts how
+/// fetches end. A missing file serves no values; a broken one is logged by name and serves none.
 /// </summary>
 public sealed class LocalRemoteConfigService : IRemoteConfigService
 {
@@ -19,6 +22,8 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
     private readonly IReadOnlyList<string> files;
     private readonly RemoteConfigOutcome outcome;
     private readonly Action<Action> complete;
+    private readonly Clock clock;
+    private readonly List<(double DueAt, Action Action)> delayed = new();
     private readonly Dictionary<string, string> defaults = new(StringComparer.Ordinal);
     private Dictionary<string, string> fetched = new(StringComparer.Ordinal);
     private Dictionary<string, string> active = new(StringComparer.Ordinal);
@@ -27,12 +32,36 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
     private DateTime throttledEndTime;
 
     /// <param name="files">The files read on each fetch, later ones overriding earlier ones.</param>
+    /// <param name="clock">The engine's clock, on whose real time the default delay is counted.</param>
     /// <param name="complete">Runs a completion; null means on a worker thread after <see cref="DefaultDelay"/>.</param>
-    public LocalRemoteConfigService(IReadOnlyList<string> files, RemoteConfigOutcome outcome, Action<Action>? complete = null)
+    public LocalRemoteConfigService(IReadOnlyList<string> files, RemoteConfigOutcome outcome, Clock clock, Action<Action>? complete = null)
     {
         this.files = files;
         this.outcome = outcome;
-        this.complete = complete ?? (action => Task.Delay(DefaultDelay).ContinueWith(_ => action(), TaskScheduler.Default));
+        this.clock = clock;
+        this.complete = complete ?? Delay;
+    }
+
+    private void Delay(Action action)
+    {
+        lock (syncRoot) delayed.Add((clock.RealTime + DefaultDelay.TotalSeconds, action));
+    }
+
+    /// <summary>Hands every completion whose delay has passed to a worker thread.</summary>
+    public void Update()
+    {
+        List<Action>? due = null;
+        lock (syncRoot)
+        {
+            for (int i = 0; i < delayed.Count; i++)
+            {
+                if (delayed[i].DueAt > clock.RealTime) continue;
+                (due ??= new List<Action>()).Add(delayed[i].Action);
+                delayed.RemoveAt(i--);
+            }
+        }
+        if (due == null) return;
+        foreach (var action in due) Task.Run(action);
     }
 
     public FetchStatus LastFetchStatus { get { lock (syncRoot) return lastFetchStatus; } }

@@ -20,6 +20,8 @@ internal sealed class RaylibWindowServices(Log log) : IWindowServices
     public int MonitorWidth => RL.GetMonitorWidth(RL.GetCurrentMonitor());
     public int MonitorHeight => RL.GetMonitorHeight(RL.GetCurrentMonitor());
 
+    public bool IsFocused => RL.IsWindowFocused();
+
     public WindowMode Mode =>
         RL.IsWindowFullscreen() ? WindowMode.Fullscreen
         : RL.IsWindowState(ConfigFlags.BorderlessWindowMode) ? WindowMode.Borderless

@@ -21,7 +21,12 @@ internal sealed class SpriteDrawer
     {
         var particles = emitter.Particles;
         if (particles.IsEmpty) return;
-        var texture = emitter.Look == ParticleLook.SoftDot ? textures.SoftDot : textures.White;
+        var texture = emitter.Look switch
+        {
+            ParticleLook.SoftDot => textures.SoftDot,
+            ParticleLook.Wisp => textures.Wisp,
+            _ => textures.White,
+        };
         bool local = emitter.Space == ParticleSpace.Local;
         var world = emitter.Transform.WorldMatrix;
         Rlgl.SetTexture(texture.Id);

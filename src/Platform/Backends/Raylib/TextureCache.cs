@@ -18,6 +18,7 @@ internal sealed class TextureCache
         this.log = log;
         White = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         SoftDot = MakeSoftDot(64);
+        Wisp = MakeWisp(128);
     }
 
     public Texture2D White { get; }
@@ -25,6 +26,7 @@ internal sealed class TextureCache
     /// <summary>Render textures holding graphics memory now.</summary>
     public int TargetCount => targets.Count;
     public Texture2D SoftDot { get; }
+    public Texture2D Wisp { get; }
 
     /// <summary>The GPU texture for a model texture (white for null); render textures give their colour buffer.</summary>
     public Texture2D Get(Rendering.Texture? texture)
@@ -76,6 +78,7 @@ internal sealed class TextureCache
         images.Clear();
         targets.Clear();
         RL.UnloadTexture(SoftDot);
+        RL.UnloadTexture(Wisp);
     }
 
     private unsafe Texture2D Load(ImageTexture image)
@@ -103,7 +106,21 @@ internal sealed class TextureCache
         return texture.Id == 0 ? White : texture;
     }
 
-    private static unsafe Texture2D MakeSoftDot(int size)
+    private static Texture2D MakeSoftDot(int size) => MakeRound(size, d =>
+    {
+        float a = Math.Clamp((1 - d) / 0.25f, 0, 1);
+        return a * a * (3 - 2 * a);
+    });
+
+    /// <summary>Falls off from the heart as (1 - d²)³: no plateau to show the puff's disc, nothing left at the rim.</summary>
+    private static Texture2D MakeWisp(int size) => MakeRound(size, d =>
+    {
+        float k = Math.Max(0f, 1 - d * d);
+        return k * k * k;
+    });
+
+    /// <summary>A white texture whose alpha is <paramref name="alpha"/> of the distance from the centre (1 at the edge's middle).</summary>
+    private static unsafe Texture2D MakeRound(int size, Func<float, float> alpha)
     {
         var pixels = new byte[size * size * 4];
         for (int y = 0; y < size; y++)
@@ -111,10 +128,9 @@ internal sealed class TextureCache
             {
                 float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
                 float d = MathF.Sqrt(dx * dx + dy * dy);
-                float a = Math.Clamp((1 - d) / 0.25f, 0, 1);
                 int i = (y * size + x) * 4;
                 pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-                pixels[i + 3] = (byte)(a * a * (3 - 2 * a) * 255);
+                pixels[i + 3] = (byte)(Math.Clamp(alpha(d), 0f, 1f) * 255);
             }
         var img = new Image { Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Texture2D texture;

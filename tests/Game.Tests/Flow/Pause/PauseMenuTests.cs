@@ -1,11 +1,14 @@
 using ToppleRush.Game.Tests.Flow.Lobby;
+using ToppleRush.Game.Characters.Cameras;
 using ToppleRush.Game.Flow.Pause;
 using ToppleRush.Game.Flow.Settings;
 using ToppleRush.Game.Framework.Beans;
 using ToppleRush.Game.Framework.Preferences;
 using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Game.Framework.Utilities;
+using ToppleRush.Platform.Input;
 using ToppleRush.Platform.Rendering;
+using ToppleRush.Platform.UI;
 
 namespace ToppleRush.Game.Tests.Flow.Pause;
 
@@ -34,6 +37,58 @@ public sealed class PauseMenuTests : RaceTestBase
         for (int i = 0; i < 30; i++) Engine.Tick(Frame);
         Assert.True(LevelTime > levelTime);
         Assert.NotEqual(before, Logic.Gamers.Select(g => g.GetPosition()).ToList());
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Keys_that_open_work_and_close_the_pause_menu_during_the_fly_over_leave_it_flying_and_a_key_in_play_skips_it()
+    {
+        StartRace();
+        var flyover = Engine.Scenes.FindAll<CourseFlyover>().Single();
+        var keys = (ScriptedInput)Engine.Get<InputSystem>().Source;
+        void Tap(Key key)
+        {
+            keys.Tap(key);
+            Engine.Tick(Frame);
+            Engine.Tick(Frame);
+        }
+        RunUntil(1f);
+        Tap(Key.Escape);
+        Assert.True(Menu.IsPaused);
+        Tap(Key.Tab);
+        Tap(Key.Down);
+        Tap(Key.Up);
+        Tap(Key.Up);
+        Assert.Same(Menu.resumeButton, Engine.Get<UiSystem>().Navigator.Selected);
+        Tap(Key.Enter);
+        Assert.False(Menu.IsPaused);
+        for (int i = 0; i < 10; i++) Engine.Tick(Frame);
+        Assert.False(flyover.IsSkipped);
+        Tap(Key.Space);
+        Assert.True(flyover.IsSkipped);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Switching_to_another_window_pauses_the_race_and_coming_back_leaves_the_resuming_to_the_player()
+    {
+        StartRace();
+        RunUntil(1f);
+        Engine.Application.SetVirtualFocus(false);
+        Engine.Tick(Frame);
+        Assert.True(Menu.IsPaused);
+        float levelTime = LevelTime;
+        for (int i = 0; i < 30; i++) Engine.Tick(Frame);
+        Engine.Application.SetVirtualFocus(true);
+        for (int i = 0; i < 30; i++) Engine.Tick(Frame);
+        Assert.True(Menu.IsPaused);
+        Assert.Equal(levelTime, LevelTime);
+
+        AsCallback(Menu.Resume);
+        // a focus lost again pauses again
+        Engine.Application.SetVirtualFocus(false);
+        Engine.Tick(Frame);
+        Assert.True(Menu.IsPaused);
         Assert.Empty(Errors);
     }
 
