@@ -6,7 +6,7 @@ namespace ToppleRush.Platform.Rendering;
 /// Triangles with positions, normals, texture coordinates and optionally colours (multiplied into the material's
 /// base colour; merged static geometry carries each piece's colour this way), wound counter-clockwise seen from
 /// the front. A mesh does not change once made, so a backend may upload it once. Several <see cref="SubMeshes"/>
-/// give several material slots.
+/// give several material slots. A mesh made of rounded shapes may carry lighter <see cref="Levels"/> of itself.
 /// </summary>
 public sealed class Mesh
 {
@@ -61,6 +61,9 @@ public sealed class Mesh
     public int VertexCount => positions.Length;
     public int TriangleCount => indices.Length / 3;
     public Bounds Bounds { get; }
+
+    /// <summary>Lighter versions of this mesh for drawing it small, finest first (empty when it has none).</summary>
+    public IReadOnlyList<MeshLevel> Levels { get; init; } = [];
 
     public override string ToString() => $"mesh '{Name}' ({VertexCount} vertices, {TriangleCount} triangles)";
 }

@@ -53,5 +53,6 @@ public sealed class MeshBuilder
             }
     }
 
-    public Mesh Build(string name) => new(name, positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray());
+    public Mesh Build(string name, IReadOnlyList<MeshLevel>? levels = null) =>
+        new(name, positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray()) { Levels = levels ?? [] };
 }

@@ -4,10 +4,14 @@ namespace ToppleRush.Platform.Rendering;
 
 /// <summary>
 /// Meshes made in code, centred on the origin unless said otherwise, with outward normals and texture
-/// coordinates. Bad sizes or counts are errors naming the value.
+/// coordinates. Bad sizes or counts are errors naming the value. Rounded shapes carry lighter levels of
+/// themselves with fewer segments (and merged meshes the levels of their parts), for drawing them small.
 /// </summary>
 public static class MeshGenerator
 {
+    /// <summary>Each lighter level has about this share of the segments of the one before.</summary>
+    private const float LevelStep = 0.6f;
+
     private static readonly (Vector3 N, Vector3 U, Vector3 V)[] Faces =
     [
         (Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY),
@@ -48,7 +52,10 @@ public static class MeshGenerator
                 }
             b.AddGrid(first, vs.Length, us.Length);
         }
-        return b.Build(radius > 0 ? "rounded box" : "box");
+        string name = radius > 0 ? "rounded box" : "box";
+        // a corner curves both ways and its patches are the widest of the rounding: they stray by a little more
+        // than the gaps of both of their arcs
+        return b.Build(name, radius > 0 ? Levels(segments, 1, s => 2.5f * Sagitta(radius, MathF.PI / 4 / s), s => RoundedBox(size, radius, s)) : null);
     }
 
     /// <summary>Where grid lines sit along one side of a rounded box face: even angles over the rounded bands, one flat span between.</summary>
@@ -89,8 +96,15 @@ public static class MeshGenerator
                 b.AddVertex(p, n, new Vector2((float)j / segments, 0.5f - p.Y / total));
             }
         b.AddGrid(0, rows.Count, segments + 1);
-        return b.Build(name);
+        // a patch curves along its ring and its meridian: it strays by the gaps of both arcs
+        var levels = Levels(segments, 6, s => Sagitta(radius, 2 * MathF.PI / s) + Sagitta(radius, MathF.PI / RingsFor(rings, segments, s)),
+            s => Capsule(radius, height, RingsFor(rings, segments, s), s, name));
+        return b.Build(name, levels);
     }
+
+    /// <summary>An even ring count in the same proportion to <paramref name="segments"/> as the finest level's.</summary>
+    private static int RingsFor(int rings, int finestSegments, int segments) =>
+        Math.Max(4, 2 * (int)MathF.Round(rings * (float)segments / finestSegments / 2f));
 
     /// <summary>A closed cylinder standing along Y.</summary>
     public static Mesh Cylinder(float radius, float height, int segments = 24) => Frustum(radius, radius, height, segments, "cylinder");
@@ -118,7 +132,8 @@ public static class MeshGenerator
         b.AddGrid(0, 2, segments + 1);
         Cap(b, -h, bottomRadius, segments, -1);
         if (topRadius > 0) Cap(b, h, topRadius, segments, 1);
-        return b.Build(name);
+        return b.Build(name, Levels(segments, 6, s => Sagitta(MathF.Max(bottomRadius, topRadius), 2 * MathF.PI / s),
+            s => Frustum(bottomRadius, topRadius, height, s, name)));
     }
 
     private static void Cap(MeshBuilder b, float y, float radius, int segments, int up)
@@ -154,7 +169,10 @@ public static class MeshGenerator
             }
         }
         b.AddGrid(0, segments + 1, sides + 1);
-        return b.Build("torus");
+        int SidesFor(int s) => Math.Max(4, (int)MathF.Round(sides * (float)s / segments));
+        return b.Build("torus", Levels(segments, 8,
+            s => Sagitta(radius + tubeRadius, 2 * MathF.PI / s) + Sagitta(tubeRadius, 2 * MathF.PI / SidesFor(s)),
+            s => Torus(radius, tubeRadius, s, SidesFor(s))));
     }
 
     /// <summary>A flat rectangle facing up (+Y), one-sided, split into a grid.</summary>
@@ -246,8 +264,55 @@ public static class MeshGenerator
             }
             subMeshes[slot] = new SubMesh(indexStart, indices.Count - indexStart, vertexStart, positions.Count - vertexStart);
         }
-        return new Mesh(name, positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray(), subMeshes);
+        return new Mesh(name, positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray(), subMeshes) { Levels = MergedLevels(name, [.. parts]) ?? [] };
     }
+
+    /// <summary>
+    /// The lighter levels of a shape made with <paramref name="segments"/>: each with about <see cref="LevelStep"/>
+    /// of the segments of the one before, down to <paramref name="least"/>; <paramref name="error"/> is how far a
+    /// level with that many segments strays from the true shape, <paramref name="make"/> builds it.
+    /// </summary>
+    private static MeshLevel[]? Levels(int segments, int least, Func<int, float> error, Func<int, Mesh> make)
+    {
+        var levels = new List<MeshLevel>();
+        for (int s = segments; s > least;)
+        {
+            s = Math.Max(least, Math.Min(s - 1, (int)MathF.Round(s * LevelStep)));
+            int count = s;
+            levels.Add(new MeshLevel(error(count), () => make(count)));
+        }
+        return levels.Count > 0 ? levels.ToArray() : null;
+    }
+
+    /// <summary>The greatest gap between an arc of <paramref name="radius"/> over <paramref name="angle"/> and its chord.</summary>
+    private static float Sagitta(float radius, float angle) => radius * (1 - MathF.Cos(angle / 2));
+
+    /// <summary>
+    /// Level n of a merged mesh joins level n of each part (its lightest where it has fewer, the part itself where it
+    /// has none); its error is the largest of its parts', stretched by their placements.
+    /// </summary>
+    private static MeshLevel[]? MergedLevels(string name, MeshPart[] parts)
+    {
+        int count = 0;
+        foreach (var part in parts) count = Math.Max(count, part.Mesh.Levels.Count);
+        if (count == 0) return null;
+        var levels = new MeshLevel[count];
+        for (int n = 0; n < count; n++)
+        {
+            int level = n;
+            float error = 0;
+            foreach (var part in parts)
+                if (part.Mesh.Levels.Count > 0)
+                    error = MathF.Max(error, part.Mesh.Levels[Math.Min(level, part.Mesh.Levels.Count - 1)].Error * Stretch(part.Placement));
+            levels[n] = new MeshLevel(error, () => Merge(name, parts.Select(p =>
+                p.Mesh.Levels.Count > 0 ? p with { Mesh = p.Mesh.Levels[Math.Min(level, p.Mesh.Levels.Count - 1)].Mesh } : p).ToArray()));
+        }
+        return levels;
+    }
+
+    /// <summary>The most a matrix stretches any direction's length (the largest of its axes' lengths).</summary>
+    internal static float Stretch(Matrix4x4 m) => MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+        MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
     private static void Positive(float value, string what)
     {

@@ -14,7 +14,7 @@ namespace ToppleRush.Platform.Rendering;
 public sealed class StaticBatches
 {
     /// <summary>Side of the square cells of the ground plan (x and z) that batches are cut into.</summary>
-    public const float CellSize = 48f;
+    public const float CellSize = 16f;
 
     private readonly HashSet<Renderer> merged = new(ReferenceEqualityComparer.Instance);
     private readonly List<StaticBatch> batches = new();
@@ -29,7 +29,10 @@ public sealed class StaticBatches
     /// <summary>What a batch's pieces share: the look of the material apart from its base colour, and where it is drawn.</summary>
     private readonly record struct Key(string Look, Texture? Texture, int Layer, bool CastShadows, bool ReceiveShadows, int CellX, int CellZ);
 
-    private readonly record struct Part(Mesh Mesh, SubMesh Slot, Matrix4x4 Placement, Color4 Color);
+    private readonly record struct Part(Mesh Mesh, int Slot, Matrix4x4 Placement, Color4 Color)
+    {
+        public int VertexCount => Mesh.SubMeshes[Slot].VertexCount;
+    }
 
     private sealed class Group(Material? material)
     {
@@ -70,7 +73,7 @@ public sealed class StaticBatches
                     groups[key] = group = new Group(material);
                     order.Add(key);
                 }
-                group.Parts.Add(new Part(mesh, slot, world, r.ResolveColor(s, ShaderProperties.BaseColor, fallback)));
+                group.Parts.Add(new Part(mesh, s, world, r.ResolveColor(s, ShaderProperties.BaseColor, fallback)));
             }
             result.merged.Add(r);
         }
@@ -108,28 +111,46 @@ public sealed class StaticBatches
         int first = 0, vertices = 0;
         for (int i = 0; i <= parts.Count; i++)
         {
-            if (i < parts.Count && vertices + parts[i].Slot.VertexCount <= Mesh.MaxVerticesPerSlot)
+            if (i < parts.Count && vertices + parts[i].VertexCount <= Mesh.MaxVerticesPerSlot)
             {
-                vertices += parts[i].Slot.VertexCount;
+                vertices += parts[i].VertexCount;
                 continue;
             }
-            if (i > first) Add(key, group, first, i, vertices);
+            if (i > first) Add(key, group, parts.GetRange(first, i - first));
             first = i;
-            vertices = i < parts.Count ? parts[i].Slot.VertexCount : 0;
+            vertices = i < parts.Count ? parts[i].VertexCount : 0;
         }
     }
 
-    private void Add(Key key, Group group, int from, int to, int vertexCount)
+    private void Add(Key key, Group group, List<Part> parts)
     {
+        string name = $"static {group.Material?.Name ?? "default"} [{key.CellX},{key.CellZ}] #{batches.Count}";
+        var mergedMesh = Merge(name, parts, -1);
+        batches.Add(new StaticBatch(mergedMesh, group.Material, key.Layer, key.CastShadows, key.ReceiveShadows, parts.Count));
+    }
+
+    /// <summary>
+    /// The parts in world space as one mesh (<paramref name="level"/> -1), or as level n: each part's own level n
+    /// (its lightest where it has fewer, the part itself where it has none), which is never larger.
+    /// </summary>
+    private static Mesh Merge(string name, List<Part> parts, int level)
+    {
+        int vertexCount = 0, levelCount = 0;
+        foreach (var part in parts)
+        {
+            vertexCount += LevelOf(part.Mesh, level).SubMeshes[part.Slot].VertexCount;
+            levelCount = Math.Max(levelCount, part.Mesh.Levels.Count);
+        }
         var positions = new Vector3[vertexCount];
         var normals = new Vector3[vertexCount];
         var uvs = new Vector2[vertexCount];
         var colors = new Color4[vertexCount];
         var indices = new List<int>();
         int v = 0;
-        for (int p = from; p < to; p++)
+        foreach (var (source, s, m, color) in parts)
         {
-            var (mesh, slot, m, color) = group.Parts[p];
+            var mesh = LevelOf(source, level);
+            var slot = mesh.SubMeshes[s];
             Matrix4x4.Invert(m, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
             // a mirroring placement turns the triangles inside out; swapping two corners turns them back
@@ -150,8 +171,20 @@ public sealed class StaticBatches
                 indices.Add(offset + (mirrored ? idx[i + 1] : idx[i + 2]));
             }
         }
-        string name = $"static {group.Material?.Name ?? "default"} [{key.CellX},{key.CellZ}] #{batches.Count}";
-        var mergedMesh = new Mesh(name, positions, normals, uvs, indices.ToArray(), colors: colors);
-        batches.Add(new StaticBatch(mergedMesh, group.Material, key.Layer, key.CastShadows, key.ReceiveShadows, to - from));
+        var levels = new List<MeshLevel>();
+        if (level < 0)
+            for (int n = 0; n < levelCount; n++)
+            {
+                int at = n;
+                float error = 0;
+                foreach (var part in parts)
+                    if (part.Mesh.Levels.Count > 0)
+                        error = MathF.Max(error, part.Mesh.Levels[Math.Min(at, part.Mesh.Levels.Count - 1)].Error * MeshGenerator.Stretch(part.Placement));
+                levels.Add(new MeshLevel(error, () => Merge(name, parts, at)));
+            }
+        return new Mesh(level < 0 ? name : $"{name} level {level}", positions, normals, uvs, indices.ToArray(), colors: colors) { Levels = levels };
     }
+
+    private static Mesh LevelOf(Mesh mesh, int level) =>
+        level < 0 || mesh.Levels.Count == 0 ? mesh : mesh.Levels[Math.Min(level, mesh.Levels.Count - 1)].Mesh;
 }

@@ -82,6 +82,61 @@ public class MeshGeneratorTests
         Assert.Equal(5 + 1.5f / MathF.Sqrt(2), bounds.Max.X, 3);
     }
 
+    /// <summary>Rounded shapes with the signed distance of a point from the true surface each stands for.</summary>
+    public static TheoryData<string, Func<Mesh>, Func<Vector3, float>> RoundedShapes()
+    {
+        static float Box(Vector3 p, Vector3 half, float r)
+        {
+            var q = Vector3.Abs(p) - (half - new Vector3(r));
+            return Vector3.Max(q, Vector3.Zero).Length() + MathF.Min(MathF.Max(q.X, MathF.Max(q.Y, q.Z)), 0) - r;
+        }
+        return new()
+        {
+            { "sphere", () => MeshGenerator.Sphere(1f, 16, 24), p => p.Length() - 1 },
+            { "capsule", () => MeshGenerator.Capsule(0.5f, 3f, 12, 20), p => new Vector3(p.X, MathF.Max(MathF.Abs(p.Y) - 1f, 0), p.Z).Length() - 0.5f },
+            { "cylinder", () => MeshGenerator.Cylinder(1f, 2f, 24), p => MathF.Max(new Vector2(p.X, p.Z).Length() - 1, MathF.Abs(p.Y) - 1) },
+            { "torus", () => MeshGenerator.Torus(2f, 0.5f, 32, 12), p => new Vector2(new Vector2(p.X, p.Z).Length() - 2, p.Y).Length() - 0.5f },
+            { "rounded box", () => MeshGenerator.RoundedBox(new Vector3(2, 3, 4), 0.5f, 4), p => Box(p, new Vector3(1, 1.5f, 2), 0.5f) },
+            // a sphere placed at twice its size: the merged levels' errors grow with the placement
+            { "merged", () => MeshGenerator.Merge("two", [new MeshPart(MeshGenerator.Sphere(0.5f, 16, 24), Matrix4x4.CreateScale(2) * Matrix4x4.CreateTranslation(0, 3, 0), 1),
+                new MeshPart(MeshGenerator.Box(Vector3.One), Matrix4x4.Identity, 0)]), p => MathF.Min(Vector3.Distance(p, new Vector3(0, 3, 0)) - 1, Box(p, new Vector3(0.5f), 0)) },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(RoundedShapes))]
+    public void Lighter_levels_have_fewer_triangles_keep_the_slots_stay_closed_and_stray_no_further_than_their_error(string name, Func<Mesh> make, Func<Vector3, float> distance)
+    {
+        var mesh = make();
+        Assert.NotEmpty(mesh.Levels);
+        int triangles = mesh.TriangleCount;
+        float error = 0;
+        foreach (var level in mesh.Levels)
+        {
+            var lighter = level.Mesh;
+            string what = $"{name} level with error {level.Error}";
+            Assert.True(lighter.TriangleCount < triangles, $"{what}: {lighter.TriangleCount} triangles, not fewer than {triangles}");
+            Assert.True(level.Error > error, $"{what}: no larger than the finer level's {error}");
+            Assert.Equal(mesh.SubMeshes.Count, lighter.SubMeshes.Count);
+            MeshChecks.AssertClosed(lighter, what);
+            var idx = lighter.Indices;
+            for (int t = 0; t < idx.Length; t += 3)
+            {
+                Vector3 a = lighter.Positions[idx[t]], b = lighter.Positions[idx[t + 1]], c = lighter.Positions[idx[t + 2]];
+                foreach (var p in (ReadOnlySpan<Vector3>)[(a + b + c) / 3, (a + b) / 2, (b + c) / 2, (a + c) / 2])
+                    Assert.True(MathF.Abs(distance(p)) <= level.Error * 1.02f + 1e-4f, $"{what}: a point of a triangle lies {distance(p)} from the surface");
+            }
+            (triangles, error) = (lighter.TriangleCount, level.Error);
+        }
+    }
+
+    [Fact]
+    public void Flat_shapes_and_merges_of_them_have_no_lighter_levels()
+    {
+        Assert.Empty(MeshGenerator.Box(Vector3.One).Levels);
+        Assert.Empty(MeshGenerator.Merge("boxes", [MeshPart.At(MeshGenerator.Box(Vector3.One), Vector3.Zero), MeshPart.At(MeshGenerator.Ramp(1, 1, 1), Vector3.UnitX)]).Levels);
+    }
+
     public static TheoryData<Action, string> BadSizes() => new()
     {
         { () => MeshGenerator.Box(new Vector3(1, 0, 1)), "height" },

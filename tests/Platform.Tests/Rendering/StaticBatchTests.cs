@@ -45,6 +45,31 @@ public class StaticBatchTests
         Assert.Equal(Cube.VertexCount, colours.Count(c => c == Mint));
     }
 
+    [Fact]
+    public void A_batch_of_rounded_pieces_carries_their_lighter_levels_in_world_space_with_their_colours()
+    {
+        using var engine = new Engine();
+        var world = engine.AddSystem(new RenderWorld());
+        var rounded = MeshGenerator.RoundedBox(Vector3.One, 0.3f, 3);
+        var big = Piece(engine, new Vector3(2, 0, 0), Material.Lit("pink", Pink), scale: new Vector3(2));
+        big.Mesh = rounded;
+        var cube = Piece(engine, new Vector3(6, 0, 0), Material.Lit("mint", Mint));
+
+        var batch = Assert.Single(world.StaticBatches.Batches);
+
+        Assert.Equal(rounded.Levels.Count, batch.Mesh.Levels.Count);
+        for (int n = 0; n < rounded.Levels.Count; n++)
+        {
+            var level = batch.Mesh.Levels[n];
+            // the piece drawn at twice its size strays twice as far; the flat cube not at all
+            Assert.Equal(rounded.Levels[n].Error * 2, level.Error, 5);
+            var colours = level.Mesh.Colors.ToArray();
+            Assert.Equal(rounded.Levels[n].Mesh.VertexCount, colours.Count(c => c == Pink));
+            Assert.Equal(Cube.VertexCount, colours.Count(c => c == Mint));
+            Assert.True(batch.Bounds.Contains(level.Mesh.Bounds.Min, 1e-4f) && batch.Bounds.Contains(level.Mesh.Bounds.Max, 1e-4f));
+        }
+    }
+
     public static TheoryData<string, Action<MeshRenderer, MeshRenderer>, int, bool> Splits => new()
     {
         { "a transparent material is drawn on its own", (_, b) => b.Material = new Material("glass", ShaderNames.Transparent), 1, false },

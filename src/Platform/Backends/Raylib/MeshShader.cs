@@ -48,6 +48,7 @@ internal sealed class MeshShader
         InverseViewProjection = Loc("inverseViewProjection");
         ViewRect = Loc("viewRect");
         Texel = Loc("texel");
+        Locations = new DrawLocations(Loc("mvp"), Loc("matModel"), Loc("matNormal"), Loc("colDiffuse"), Loc("texture0"));
         Material = RL.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -86,6 +87,11 @@ internal sealed class MeshShader
     public int InverseViewProjection { get; }
     public int ViewRect { get; }
     public int Texel { get; }
+
+    /// <summary>Where each draw's matrices, base colour and texture go.</summary>
+    public DrawLocations Locations { get; }
+
+    public readonly record struct DrawLocations(int Mvp, int Model, int Normal, int Color, int Texture);
 
     public void Set(int loc, float value) { if (loc >= 0) RL.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Float); }
     public void Set(int loc, int value) { if (loc >= 0) RL.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Int); }

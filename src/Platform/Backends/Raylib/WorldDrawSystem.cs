@@ -29,6 +29,9 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
     /// <summary>The grid a static batch is coarsened on, in world units, once that is no more than the pixels above.</summary>
     private const float BatchLighterCell = 0.3f;
 
+    /// <summary>How far, in screen pixels, a lighter level of a mesh may stray from the true shape.</summary>
+    private const float LevelErrorPixels = 1f;
+
     /// <summary>A renderer is drawn lighter only where a cell is at least this share of its size.</summary>
     private const float LighterFromShare = 1f / 14f;
 
@@ -43,6 +46,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
     private readonly List<(float Distance, int Item, int Slot)> transparent = new();
     private readonly ShadowMap shadow = new();
     private readonly CoarseMeshCache coarse = new();
+    private readonly MeshDrawer drawer = new();
     private readonly Rendering.Material defaultMaterial = Rendering.Material.Lit("Default", Color4.White);
     private GpuMeshCache meshes = null!;
     private TextureCache textures = null!;
@@ -245,8 +249,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
             {
                 Renderer = r,
                 Source = mesh,
-                Scale = MathF.Sqrt(MathF.Max(new Vector3(matrix.M11, matrix.M12, matrix.M13).LengthSquared(),
-                    MathF.Max(new Vector3(matrix.M21, matrix.M22, matrix.M23).LengthSquared(), new Vector3(matrix.M31, matrix.M32, matrix.M33).LengthSquared()))),
+                Scale = MeshGenerator.Stretch(matrix),
                 Slots = meshes.Get(mesh),
                 Matrix = ToRaylib(matrix),
                 Centre = Vector3.Transform(mesh.Bounds.Center, matrix),
@@ -323,6 +326,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         shadow.Fit(sun.Transform.Forward, t.Position, t.Forward, sun.ShadowDistance);
         shadow.Begin();
         Begin3D(shadow.View, shadow.Projection);
+        drawer.Begin(ToRaylib(shadow.View), ToRaylib(shadow.Projection));
         Rlgl.SetCullFace(0);
         var frustum = new Frustum(shadow.ViewProjection);
         float cell = CasterCellTexels * sun.ShadowDistance / shadow.Size;
@@ -339,8 +343,9 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
             if (casting == 0) continue;
             // the map cannot show detail finer than its texels, so a coarse stand-in casts the same shadow for less
             var caster = coarse.Caster(item.Source, cell / item.Scale, casting);
-            if (caster != null) RL.DrawMesh(meshes.Get(caster)[0], depth.Material, item.Matrix);
+            if (caster != null) drawer.Draw(meshes.Get(caster)[0], depth, item.Matrix, Color.White, default);
         }
+        drawer.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         RL.EndMode3D();
@@ -418,10 +423,14 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
 
         // screen pixels one world unit covers at a distance of one, so detail can be judged by its size on screen
         float pixelsPerUnitAtOne = ph / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        var viewR = ToRaylib(view);
+        var projectionR = ToRaylib(projection);
+        drawer.Begin(viewR, projectionR);
         foreach (var (_, i) in opaque) DrawOpaque(i, eye, pixelsPerUnitAtOne);
+        drawer.End();
         if (camera.Clear == CameraClear.SkyGradient) DrawSky(view * projection, px, height - py - ph, pw, ph);
         DrawSprites(world, camera, eye);
-        DrawTransparent();
+        DrawTransparent(viewR, projectionR);
 
         Rlgl.DrawRenderBatchActive();
         if (shadowsThisFrame)
@@ -473,41 +482,44 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
     }
 
     /// <summary>
-    /// The slots of a lighter version of a renderer's mesh when it is small enough on screen that a grid of a
-    /// couple of pixels removes much of it; null to draw the mesh itself.
+    /// The slots of a lighter version of a renderer's mesh: its lightest level that strays less than
+    /// <see cref="LevelErrorPixels"/> on screen, or for a mesh without levels a version clustered on a grid of a
+    /// couple of pixels once that removes much of it (a batch far away: all of it on one coarse grid); null to draw
+    /// the mesh itself.
     /// </summary>
     private RMesh[]? LighterSlots(in DrawItem item, Vector3 eye, float pixelsPerUnitAtOne)
     {
         if (item.Scale <= 0) return null;
         float distance = MathF.Sqrt(DistanceSquared(item.Bounds, eye));
         float cell = LighterCellPixels * distance / pixelsPerUnitAtOne;
-        Rendering.Mesh? lighter;
-        if (item.Batch != null)
+        Rendering.Mesh? lighter = null;
+        var levels = item.Source.Levels;
+        // a batch spans a whole cell of the course: far enough away, all of it goes onto one coarse grid
+        if (item.Batch != null && cell >= BatchLighterCell) lighter = coarse.Lighter(item.Source, BatchLighterCell);
+        else if (levels.Count > 0)
         {
-            // a batch spans a whole cell of the course: one lighter version once all of it is far enough away
-            if (cell < BatchLighterCell) return null;
-            lighter = coarse.Lighter(item.Source, BatchLighterCell);
+            float pixelsPerUnit = pixelsPerUnitAtOne * item.Scale / MathF.Max(distance, 1e-3f);
+            foreach (var level in levels)
+                if (level.Error * pixelsPerUnit <= LevelErrorPixels) lighter = level.Mesh;
         }
-        else
-        {
-            if (cell < item.Bounds.Size.Length() * LighterFromShare) return null;
-            lighter = coarse.Lighter(item.Source, cell / item.Scale);
-        }
+        else if (item.Batch == null && cell >= item.Bounds.Size.Length() * LighterFromShare) lighter = coarse.Lighter(item.Source, cell / item.Scale);
         return lighter != null ? meshes.Get(lighter) : null;
     }
 
-    private void DrawTransparent()
+    private void DrawTransparent(Matrix4x4 view, Matrix4x4 projection)
     {
         if (transparent.Count == 0) return;
         transparent.Sort(FartherFirst);
         Rlgl.DrawRenderBatchActive();
         RL.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
+        drawer.Begin(view, projection);
         foreach (var (_, index, slot) in transparent)
         {
             var item = items[index];
             DrawSlot(item, item.Slots[slot], slot, MaterialOf(item, slot));
         }
+        drawer.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         RL.EndBlendMode();
@@ -542,12 +554,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         }
         var shader = material.Shader == ShaderNames.Unlit ? unlit : (flags & (FlagAlphaTest | FlagDither)) != 0 ? litCutout : lit;
         shader.SetDrawValues(emission, cutoff, speed, rim, flags);
-        unsafe
-        {
-            shader.Material.Maps[0].Color = ToColor(baseColor);
-            shader.Material.Maps[0].Texture = textures.Get(texture);
-        }
-        RL.DrawMesh(mesh, shader.Material, item.Matrix);
+        drawer.Draw(mesh, shader, item.Matrix, ToColor(baseColor), textures.Get(texture));
         LastDrawCalls++;
     }
 
