@@ -91,6 +91,7 @@ public sealed partial class BotInput
             // The ghost cannot get there (an abyss beside the course): run straight for it.
             target = d;
             move = new Vector2(0f, skill.RunStick);
+            HopOverEdge(b, d, now);
         }
         else target = g;
         // A target closer than the ghost's catch distance gives no direction worth turning for.
@@ -167,6 +168,30 @@ public sealed partial class BotInput
             return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// A bot running straight for an abyss that has come no closer for a while jumps: a rail or a lip along the edge
+    /// holds it otherwise (it slides along or stands), since its average speed (the controller's, not the ground
+    /// covered) never drops low enough for the stuck jump.
+    /// </summary>
+    private void HopOverEdge(Vector3 b, Vector3 abyss, float now)
+    {
+        float distance = BotGhostHandler.HorizontalDistance(b, abyss);
+        long step = Engine.Time.StepCount;
+        bool running = step == edgeRunStep + 1;
+        edgeRunStep = step;
+        if (!running)
+        {
+            // a new run for the edge: measure from here
+            edgeRunDistance = distance;
+            edgeRunSince = now;
+            return;
+        }
+        if (now - edgeRunSince < EdgeRunPatience) return;
+        if (edgeRunDistance - distance < EdgeRunSlack && controller!.Grounded) Jump();
+        edgeRunDistance = distance;
+        edgeRunSince = now;
     }
 
     /// <summary>A bot that looks out for hazards at all also looks where a jump will land.</summary>

@@ -26,6 +26,8 @@ public sealed partial class BotInput : Behaviour, IBotInput, IStepUpdate
     public const float ChanceToStop = 0.15f;
     public const float PointDistError = 1.0f;
     public const float VelocityCachePeriod = 0.1f;
+    /// <summary>A bot running for an abyss that comes less than this much closer in this long hops (see <c>HopOverEdge</c>).</summary>
+    public const float EdgeRunSlack = 0.6f, EdgeRunPatience = 1f;
     public const float StopDelay = 0.5f;
 
     /// <summary>A link jump waits one step when the heading has just swung by more than this, so the jump leaves along the new heading.</summary>
@@ -64,6 +66,10 @@ public sealed partial class BotInput : Behaviour, IBotInput, IStepUpdate
     private int lookPhase;
     private bool hazardAhead, heedingHazard;
     private float waitingSince, ignoreHazardsUntil;
+
+    /// <summary>How far a bot running straight for an abyss was from it a moment ago, and when: it hops over what holds it.</summary>
+    private float edgeRunDistance, edgeRunSince;
+    private long edgeRunStep = -2;
 
     public event JumpEvent? jumpEvent;
     public event DashEvent? dashEvent;

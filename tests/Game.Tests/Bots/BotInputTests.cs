@@ -72,13 +72,18 @@ public sealed class BotInputTests
         Assert.True(course.Now - start < 3.6f, $"the bot took {course.Now - start:0.0} s to pass the plate and stood at {gamer.GetPosition()}");
     }
 
-    [Fact]
-    public void A_noob_runs_for_the_abyss_off_the_mesh_and_falls()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_noob_runs_for_the_abyss_off_the_mesh_and_falls(bool railed)
     {
-        using var course = new BotCourse(gap: false);
+        // a knee-high rail along the edge: running into it gets nowhere, and the controller's speed never says so
+        using var course = new BotCourse(gap: false, extras: railed
+            ? b => b.Create("Rail").At(new Vector3(5.7f, 0.45f, -12)).With<BoxCollider>(c => c.Size = new Vector3(0.6f, 0.9f, 48))
+            : null);
         var (gamer, _) = course.Bot(new Vector3(0, 0, 6), BotType.Noob);
         gamer.ToggleInputs(true, false);
-        course.Seconds(4f);
+        course.Seconds(railed ? 7f : 4f);
         Assert.True(gamer.GetPosition().Y < -2f, $"the noob stands at {gamer.GetPosition()}");
         Assert.True(gamer.GetPosition().X > 5f, "it ran towards the abyss beside the course");
     }
