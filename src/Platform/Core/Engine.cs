@@ -71,6 +71,9 @@ public sealed class Engine : IDisposable
     public double LastDrawMs { get; set; }
 
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Counts changes to any object's layer or component list, for caches built from them.</summary>
+    internal int ObjectsVersion { get; set; }
     internal RoutineRunner Routines { get; }
 
     public IReadOnlyList<EngineSystem> Systems => systems;

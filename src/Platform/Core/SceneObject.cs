@@ -43,7 +43,9 @@ public sealed class SceneObject
         set
         {
             if (value < 0 || value >= LayerTable.Capacity) throw new ArgumentOutOfRangeException(nameof(value), value, $"layer of '{Path}' must be 0..{LayerTable.Capacity - 1}");
+            if (layer == value) return;
             layer = value;
+            Engine.ObjectsVersion++;
         }
     }
 
@@ -84,12 +86,17 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"cannot add {typeof(T).Name} to destroyed '{Path}'");
         component.Attach(this);
         components.Add(component);
+        Engine.ObjectsVersion++;
         configure?.Invoke(component);
         Engine.Lifecycle.ComponentAdded(component);
         return component;
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        Engine.ObjectsVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {

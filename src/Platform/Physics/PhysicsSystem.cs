@@ -97,6 +97,9 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal List<BallSocketJoint> Joints => joints;
     internal TriggerVolumes Triggers => triggerVolumes;
 
+    /// <summary>Counts changes to which bodies are in the world and which shapes their colliders hold.</summary>
+    internal int SolidsVersion { get; private set; }
+
     internal bool ColliderOfShape(ulong shapeId, out Collider collider) => collidersByShape.TryGetValue(shapeId, out collider!);
 
     protected internal override void Step(float dt)
@@ -184,6 +187,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         body.SolidChildren = 0;
         body.Removed = true;
         bodies.Remove(body);
+        SolidsVersion++;
         if (destroyed)
         {
             world.Remove(body.Jitter);
@@ -390,6 +394,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         c.BuiltOffset = placement.PointInBody(Vector3.Zero);
         c.BuiltRotation = placement.Rotation;
         c.SeenVersion = c.Transform.Version;
+        SolidsVersion++;
         if (c.IsTrigger)
         {
             c.InTriggerVolumes = true;
@@ -407,6 +412,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     private void ForgetShapes(Collider c)
     {
         foreach (var shape in c.Shapes) collidersByShape.Remove(shape.ShapeId);
+        SolidsVersion++;
         if (!c.InTriggerVolumes) return;
         c.InTriggerVolumes = false;
         triggerVolumes.Remove(c);
@@ -472,6 +478,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         int index = bodies.Count;
         while (index > 0 && bodies[index - 1].Depth > body.Depth) index--;
         bodies.Insert(index, body);
+        SolidsVersion++;
     }
 
     // ---- joints ----

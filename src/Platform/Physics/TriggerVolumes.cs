@@ -27,6 +27,7 @@ internal sealed class TriggerVolumes
     private int heardCount;
     private float heardWidth;
     private int axis;
+    private int sortedSolidsVersion = -1, sortedObjectsVersion = -1;
     private readonly List<IDynamicTreeProxy> treeCandidates = new();
 
     public TriggerVolumes(PhysicsSystem system) => this.system = system;
@@ -176,15 +177,23 @@ internal sealed class TriggerVolumes
 
     /// <summary>
     /// Sorts the solid shapes in the world by layer, and lines up those with a trigger listener along the axis
-    /// they spread most on, sorted by where they begin, so a trigger looks only at the ones level with it.
+    /// they spread most on, sorted by where they begin, so a trigger looks only at the ones level with it. Which
+    /// solids there are is gathered again only when a body, a collider's shapes, a layer or a listener changed;
+    /// where the heard ones lie is taken afresh every step.
     /// </summary>
     private void SortSolids()
     {
-        for (int i = 0; i < LayerTable.Capacity; i++) solidsByLayer[i].Clear();
-        heardCount = 0;
+        int objectsVersion = system.Engine.ObjectsVersion;
+        if (system.SolidsVersion != sortedSolidsVersion || objectsVersion != sortedObjectsVersion)
+        {
+            sortedSolidsVersion = system.SolidsVersion;
+            sortedObjectsVersion = objectsVersion;
+            for (int i = 0; i < LayerTable.Capacity; i++) solidsByLayer[i].Clear();
+            heardCount = 0;
+            AddSolids(system.Bodies);
+            AddSolids(system.Statics);
+        }
         heardWidth = 0f;
-        AddSolids(system.Bodies);
-        AddSolids(system.Statics);
         axis = SpreadsAlongZ() ? 2 : 0;
         for (int i = 0; i < heardCount; i++)
         {
@@ -194,12 +203,12 @@ internal sealed class TriggerVolumes
             entry.Max = axis == 0 ? box.Max.X : box.Max.Z;
             heardWidth = MathF.Max(heardWidth, entry.Max - entry.Min);
         }
-        // Insertion sort: the order hardly changes from one step to the next.
+        // Insertion sort from the last step's order, which hardly changes; ties keep the order gathered.
         for (int i = 1; i < heardCount; i++)
         {
             var entry = heard[i];
             int k = i - 1;
-            while (k >= 0 && heard[k].Min > entry.Min)
+            while (k >= 0 && Before(in entry, in heard[k]))
             {
                 heard[k + 1] = heard[k];
                 k--;
@@ -207,6 +216,8 @@ internal sealed class TriggerVolumes
             heard[k + 1] = entry;
         }
     }
+
+    private static bool Before(in HeardSolid a, in HeardSolid b) => a.Min < b.Min || (a.Min == b.Min && a.Gathered < b.Gathered);
 
     private void AddSolids(List<PhysicsBody> bodies)
     {
@@ -232,7 +243,8 @@ internal sealed class TriggerVolumes
     private void AddHeard(RigidBodyShape shape, int layer)
     {
         if (heardCount == heard.Length) Array.Resize(ref heard, heard.Length * 2);
-        heard[heardCount++] = new HeardSolid { Shape = shape, Layer = layer };
+        heard[heardCount] = new HeardSolid { Shape = shape, Layer = layer, Gathered = heardCount };
+        heardCount++;
     }
 
     /// <summary>Whether the heard solids' centres lie farther apart along Z than along X (a course running along Z).</summary>
@@ -325,6 +337,7 @@ internal sealed class TriggerVolumes
     {
         public RigidBodyShape Shape;
         public int Layer;
+        public int Gathered;
         public float Min, Max;
     }
 
