@@ -229,6 +229,8 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
         // every character's first placement on the start plaza goes through the queue too, but is no respawn
         record!.Respawns = spawnQueue!.RespawnCount - gamers.Count;
         record.TrackReplays = inputRecorder!.ReplaysStarted;
+        // walking the sorted counts allocates, so they are copied only when a replay was dropped since
+        if (record.TrackReplaysAbandoned == inputRecorder.ReplaysAbandoned) return;
         record.TrackReplaysAbandoned = inputRecorder.ReplaysAbandoned;
         foreach (var (reason, count) in inputRecorder.ReplaysAbandonedBy) record.TrackReplaysAbandonedBy[reason.ToString()] = count;
     }
