@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.Json;
 using ToppleRush.Game;
 using ToppleRush.Game.Bots;
 using ToppleRush.Platform.Core;
@@ -11,13 +12,21 @@ namespace ToppleRush.Bench;
 /// Seeded autoplay races of Level1.1.1, headless as the game runs them. Prints the game seconds raced per wall
 /// second (the median over the seeds) and the race's mean cost per physics step against bare Jitter2 stepping the
 /// same bodies, rebuilt from dumps of the world taken during the same races (<see cref="WorldDump"/>).
-/// Arguments: the seeds (1 2 3 unless given); each race runs in a process of its own.
+/// Arguments: the seeds (1 2 3 unless given); each race runs in a process of its own. <c>--baseline EXE</c> also
+/// races another build of the game on each seed, right after ours, through its own headless autoplay and report,
+/// and prints its race speed and ours against it.
 /// </summary>
 public static class RaceBenchmark
 {
     private const string Scene = "Level1.1.1";
     private const double RoundLimitSeconds = 900;
     private const int DumpEverySteps = 250;
+
+    /// <summary>
+    /// Allocations are counted from this frame on (10 game seconds in): by then every character has been spawned,
+    /// started and run through its first steps, and the race is under way.
+    /// </summary>
+    public const int SteadyFromFrame = 600;
 
     public static void Run(string[] args)
     {
@@ -26,8 +35,17 @@ public static class RaceBenchmark
             RunOne(int.Parse(args[1], CultureInfo.InvariantCulture));
             return;
         }
-        var seeds = args.Length > 0 ? args.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : [1, 2, 3];
+        string? baseline = null;
+        var seedArgs = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--baseline" && i + 1 < args.Length) baseline = Path.GetFullPath(args[++i]);
+            else seedArgs.Add(args[i]);
+        }
+        if (baseline != null && !File.Exists(baseline)) throw new FileNotFoundException($"--baseline: no game at '{baseline}'");
+        var seeds = seedArgs.Count > 0 ? seedArgs.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : [1, 2, 3];
         var speeds = new List<double>();
+        var baselineSpeeds = new List<double>();
         double raceMs = 0, bareMs = 0;
         long raceSteps = 0;
         int bareRuns = 0;
@@ -40,12 +58,25 @@ public static class RaceBenchmark
             bareMs += r.BareMs * r.Dumps;
             bareRuns += r.Dumps;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"seed {seed}: {r.GameSeconds:0.0} game s in {r.WallSeconds:0.00} wall s, {r.WallSeconds * 1000.0 / r.Steps:0.000} ms per step, bare {r.BareMs:0.000} ms per step over {r.Dumps} dumps, {r.AllocatedBytesPerFrame:0.0} bytes per frame, {r.Exceptions} exceptions"));
+                $"seed {seed}: {r.GameSeconds:0.0} game s in {r.WallSeconds:0.00} wall s, {r.WallSeconds * 1000.0 / r.Steps:0.000} ms per step, bare {r.BareMs:0.000} ms per step over {r.Dumps} dumps, {r.AllocatedBytesPerFrame:0.0} bytes per frame from frame {SteadyFromFrame}, {r.Exceptions} exceptions"));
+            if (baseline == null) continue;
+            var (game, wall) = BaselineRace(baseline, seed);
+            baselineSpeeds.Add(game / wall);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"baseline seed {seed}: {game:0.0} game s in {wall:0.00} wall s"));
         }
-        speeds.Sort();
-        double median = speeds.Count % 2 == 1 ? speeds[speeds.Count / 2] : (speeds[speeds.Count / 2 - 1] + speeds[speeds.Count / 2]) / 2;
+        double median = Median(speeds);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"race-speed: {median:0.0}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"race-vs-bare-ratio: {raceMs / raceSteps / (bareMs / bareRuns):0.00}"));
+        if (baseline == null) return;
+        double baselineMedian = Median(baselineSpeeds);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"baseline-race-speed: {baselineMedian:0.0}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"race-speed-vs-baseline: {median / baselineMedian:0.00}"));
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values.Count % 2 == 1 ? values[values.Count / 2] : (values[values.Count / 2 - 1] + values[values.Count / 2]) / 2;
     }
 
     private const string OneRace = "--one";
@@ -53,17 +84,48 @@ public static class RaceBenchmark
     /// <summary>Each race runs in a process of its own, as the game does, so no race inherits another's state.</summary>
     private static RaceResult RaceInOwnProcess(int seed)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
+        // Started again as this benchmark is: its own executable, or the host with this assembly (`dotnet ToppleRush.Bench.dll`).
+        string process = Environment.ProcessPath ?? "dotnet";
+        var start = new ProcessStartInfo(process) { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (Path.GetFileNameWithoutExtension(process) == "dotnet") start.ArgumentList.Add(typeof(RaceBenchmark).Assembly.Location);
         foreach (var a in new[] { "race", OneRace, seed.ToString(CultureInfo.InvariantCulture) }) start.ArgumentList.Add(a);
+        string output = RunToEnd(start, out int exitCode);
+        var line = output.Split('\n').LastOrDefault(l => l.StartsWith(OneRace, StringComparison.Ordinal))
+            ?? throw new InvalidOperationException($"the race of seed {seed} gave no result (exit code {exitCode})");
+        var v = line[OneRace.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToArray();
+        return new RaceResult(v[0], v[1], (long)v[2], v[3], (int)v[4], v[5], (int)v[6]);
+    }
+
+    /// <summary>The other build's headless autoplay race of a seed, with a fresh data folder: its game and wall seconds from its report.</summary>
+    private static (double gameSeconds, double wallSeconds) BaselineRace(string game, int seed)
+    {
+        string data = Directory.CreateTempSubdirectory("race-bench-baseline-").FullName;
+        try
+        {
+            string report = Path.Combine(data, "report.json");
+            var start = new ProcessStartInfo(game) { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "--headless", "--autoplay", "--scene", Scene, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(data, "data"), "--report", report })
+                start.ArgumentList.Add(a);
+            RunToEnd(start, out int exitCode);
+            if (!File.Exists(report)) throw new InvalidOperationException($"the baseline's race of seed {seed} wrote no report (exit code {exitCode})");
+            using var doc = JsonDocument.Parse(File.ReadAllText(report));
+            return (doc.RootElement.GetProperty("gameSeconds").GetDouble(), doc.RootElement.GetProperty("wallSeconds").GetDouble());
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static string RunToEnd(ProcessStartInfo start, out int exitCode)
+    {
         using var process = Process.Start(start)!;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
         string output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
-        var line = output.Split('\n').LastOrDefault(l => l.StartsWith(OneRace, StringComparison.Ordinal))
-            ?? throw new InvalidOperationException($"the race of seed {seed} gave no result (exit code {process.ExitCode})");
-        var v = line[OneRace.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToArray();
-        return new RaceResult(v[0], v[1], (long)v[2], v[3], (int)v[4], v[5], (int)v[6]);
+        exitCode = process.ExitCode;
+        return output;
     }
 
     private static void RunOne(int seed)
@@ -92,7 +154,8 @@ public static class RaceBenchmark
             double wall = new HeadlessHost().Run(engine, new RunLimits(RoundLimitSeconds));
             // Taking the dumps is no part of the race: neither its time nor what it allocates.
             wall -= dumper.Elapsed.TotalSeconds;
-            double bytesPerFrame = engine.Timing.AllocatedBytesPerFrame - dumper.AllocatedBytes / (double)Math.Max(1, engine.Time.FrameCount);
+            long steadyFrames = Math.Max(1, engine.Time.FrameCount - SteadyFromFrame);
+            double bytesPerFrame = engine.Timing.AllocatedBytesPerFrameFrom(SteadyFromFrame) - dumper.SteadyAllocatedBytes / (double)steadyFrames;
             return (new RaceResult(engine.Time.GameTime, wall, engine.Time.StepCount, bytesPerFrame, engine.ExceptionCount), dumper.Dumps);
         }
         finally
@@ -108,7 +171,9 @@ public static class RaceBenchmark
 
         public List<WorldDump> Dumps { get; } = new();
         public TimeSpan Elapsed => clock.Elapsed;
-        public long AllocatedBytes { get; private set; }
+
+        /// <summary>What the dumps allocated from <see cref="SteadyFromFrame"/> on.</summary>
+        public long SteadyAllocatedBytes { get; private set; }
 
         protected internal override void Step(float dt)
         {
@@ -117,7 +182,7 @@ public static class RaceBenchmark
             clock.Start();
             Dumps.Add(WorldDump.Take(Engine, dt));
             clock.Stop();
-            AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (Engine.Time.FrameCount >= SteadyFromFrame) SteadyAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
     }
 }

@@ -33,7 +33,8 @@ public static class TrackRecordingBatch
         {
             var runs = seeds.SelectMany(seed => types.Select(type => (seed, type))).ToList();
             int failed = 0, done = 0;
-            Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, run =>
+            var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+            Parallel.ForEach(runs, parallel, run =>
             {
                 bool ok = RunOne(scratch, scene, run.seed, run.type);
                 if (!ok) Interlocked.Increment(ref failed);
@@ -50,14 +51,17 @@ public static class TrackRecordingBatch
                 Console.WriteLine($"checked {type}: {failed.Length} pieces fall short of their checkpoint");
             });
             var outcome = TrackSelection.Write(recordings, outputRoot, scene, failing);
-            // The shipped set is checked once more as the tests check it, all together; what falls short there goes.
-            for (int round = 0; round < 3 && outcome.Kept.Count > 0; round++)
+            // Each shipped track is checked once more on its own, in a level of its own, so its verdict depends on no
+            // other track; what falls short there goes.
+            var shipped = TrackShelf.Types.SelectMany(t => TrackShelf.FilesByStart(outputRoot, scene, t).Values.SelectMany(l => l)).ToList();
+            int alone = 0;
+            Parallel.ForEach(shipped.Select((file, i) => (file, i)), parallel, item =>
             {
-                var shippedFailing = Check(scratch, $"check-shipped-{round}", scene, outputRoot, null);
-                Console.WriteLine($"checked the shipped tracks: {shippedFailing.Length} fall short of their checkpoint");
-                if (shippedFailing.Length == 0) break;
-                foreach (var file in shippedFailing) File.Delete(file);
-            }
+                if (Check(scratch, $"alone-{item.i}", scene, item.file, null).Length == 0) return;
+                File.Delete(item.file);
+                Interlocked.Increment(ref alone);
+            });
+            Console.WriteLine($"checked the {shipped.Count} shipped tracks one by one: {alone} fall short of their checkpoint on their own (left out)");
             foreach (var problem in outcome.Problems) Console.WriteLine($"refused: {problem}");
             int total = 0;
             foreach (var type in types)
@@ -86,7 +90,7 @@ public static class TrackRecordingBatch
         ]);
     }
 
-    /// <summary>Replays the tracks of <paramref name="scene"/> under <paramref name="folder"/> (of one type, or all) and returns the files that fall short.</summary>
+    /// <summary>Replays the tracks of <paramref name="scene"/> under <paramref name="folder"/> (of one type, or all; or the one track file) and returns the files that fall short.</summary>
     private static string[] Check(string scratch, string name, string scene, string folder, BotType? type)
     {
         string[] args = type == null

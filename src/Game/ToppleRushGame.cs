@@ -78,7 +78,7 @@ public static class ToppleRushGame
             new GameOption(RecordTracksOption, "record the player's runs as bot tracks into DIR (development; R records, U marks the spots; with --autoplay the pilot runs alone)", ValueName: "DIR"),
             new GameOption(RecordTypeOption, "the bot type the recordings are for (default Pro; with --seeds, all three)", ["Pro", "Default", "Noob"]),
             new GameOption(SeedsOption, "with --record-tracks and --scene: record seeds A to B of the level for each type and write its tracks into DIR/<scene>", ValueName: "A-B"),
-            new GameOption(CheckTracksOption, "with --headless --scene: replay every track recorded under DIR and list those short of their checkpoint in failing-tracks.txt in the data folder (development)", ValueName: "DIR"),
+            new GameOption(CheckTracksOption, "with --headless --scene: replay every track recorded under DIR (or the one track file DIR) and list those short of their checkpoint in failing-tracks.txt in the data folder (development)", ValueName: "DIR"),
             new GameOption(ConsentOption, "what the stand-in consent service answers (development; default noneu)",
                 Enum.GetNames<ConsentRegion>().Select(n => n.ToLowerInvariant()).ToArray()),
             new GameOption(AdsOption, "how the house adverts behave (development; default play: the player closes them)",

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Bots.Tracks;
 using ToppleRush.Game.Characters.Inputs;
 using ToppleRush.Game.Course;
 using ToppleRush.Platform.Core;
@@ -122,7 +123,7 @@ public sealed partial class BotInput
         }
         if (!controller!.IsActive())
         {
-            AbandonInputPlayer();
+            AbandonInputPlayer(ReplayDrop.KnockedDown);
             return false;
         }
         while (inputTrackPlayer.GetNextSnapshot() is { } snapshot)

@@ -175,7 +175,7 @@ public sealed partial class BotInput : Behaviour, IBotInput, IStepUpdate
     /// <summary>Drops the current track (a run recorded for another type), hands the type to the logic and fetches a destination for it.</summary>
     public void SetBotType(BotType newBotType)
     {
-        if (newBotType != GetBotType()) AbandonInputPlayer();
+        if (newBotType != GetBotType()) AbandonInputPlayer(ReplayDrop.Retyped);
         botLogic?.ChangeBotType(newBotType);
         NextPoint();
     }
@@ -191,7 +191,7 @@ public sealed partial class BotInput : Behaviour, IBotInput, IStepUpdate
     /// </summary>
     public void SpawnOnPoint(NavigationPoint spawn, string? inputTrack)
     {
-        AbandonInputPlayer();
+        AbandonInputPlayer(ReplayDrop.PutBack);
         bool underWay = spawnManager?.IsGameStarted() ?? true;
         TryCreateInputPlayer(inputTrack ?? (UsesTracks && underWay ? spawn.GetRandomInputTrackFile(GetBotType(), Engine.Random) : null));
         ResetGhost(spawn.WorldPosition);
@@ -227,12 +227,12 @@ public sealed partial class BotInput : Behaviour, IBotInput, IStepUpdate
         if (gamer != null) gamer.IgnoresPickups = false;
     }
 
-    /// <summary>Drops a track before its end, counting the replay as abandoned.</summary>
-    private void AbandonInputPlayer()
+    /// <summary>Drops a track before its end, counting the replay as abandoned for <paramref name="reason"/>.</summary>
+    public void AbandonInputPlayer(ReplayDrop reason)
     {
         if (inputTrackPlayer == null) return;
         ReleaseInputPlayer();
-        recorderInstance?.CountReplayAbandoned();
+        recorderInstance?.CountReplayAbandoned(reason);
     }
 
     public void ResetSensors()

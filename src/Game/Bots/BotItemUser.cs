@@ -75,7 +75,7 @@ public sealed class BotItemUser : Behaviour, IFrameUpdate
         {
             nextRefresh = now + RacersRefresh;
             racers.Clear();
-            racers.AddRange(Engine.Scenes.FindAll<Gamer>());
+            Engine.Scenes.FindAll(racers);
         }
         var self = gamer!.GetPosition();
         var forward = gamer.GetTransform().Forward;

@@ -277,12 +277,8 @@ public sealed class Gamer : Behaviour, IFrameUpdate
         controller.SetActive(true);
         (input as IBotInput)?.ResetSensors();
         var target = controller.GetTransform();
-        foreach (var emitter in new[] { audioSource, stabAudioSource })
-        {
-            if (emitter == null) continue;
-            emitter.Transform.SetParent(target, keepWorldPose: false);
-            emitter.Transform.LocalPosition = Vector3.Zero;
-        }
+        Carry(audioSource, target);
+        Carry(stabAudioSource, target);
         if (previous != null && previous != controller)
         {
             var t = previous.GetTransform();
@@ -293,6 +289,14 @@ public sealed class Gamer : Behaviour, IFrameUpdate
             controller.SetPosition(pos, rot, forward, false);
         }
         if (isPlayer) cameraManager?.SetTarget(controller.GetCameraState(), controller.GetCameraTarget());
+    }
+
+    /// <summary>Moves a sound emitter onto the form now in use, so its sounds come from where the character is.</summary>
+    private static void Carry(AudioSource? emitter, Transform target)
+    {
+        if (emitter == null) return;
+        emitter.Transform.SetParent(target, keepWorldPose: false);
+        emitter.Transform.LocalPosition = Vector3.Zero;
     }
 
     public void OnRagdollStandUp() => ChangeController(characterController);

@@ -4,9 +4,9 @@ using ToppleRush.Platform.Core;
 namespace ToppleRush.Game.Course;
 
 /// <summary>
-/// A crumbling floor on the level's 12 s cycle: whole until 3 s, then its tiles fall one by one in a random order,
-/// 0.2 s apart; from 9 s they come back the same way. Each pass works through its own list and is timed from the
-/// phase change itself, so tile k of a pass acts at the phase's start + 0.2 k whatever the frame rate. A level that
+/// A crumbling floor on the level's 12 s cycle: whole until 3 s, then its tiles fall one by one, 0.2 s apart, in a
+/// shuffled order of its own that is the same every cycle; from 9 s they come back the same way. Each pass works
+/// through its own list and is timed from the phase change itself, so tile k of a pass acts at the phase's start + 0.2 k whatever the frame rate. A level that
 /// starts in the middle of a cycle shows the floor whole until the next phase change.
 /// </summary>
 public sealed class FallingApartPlatform : Obstacle, IFrameUpdate
@@ -66,11 +66,25 @@ public sealed class FallingApartPlatform : Obstacle, IFrameUpdate
         {
             currentState = state;
             float phaseStart = now - (currentTime - PhaseStart(state));
-            if (state == FallApartState.FallApart) fallPass.Start(segments, phaseStart, Engine.Random);
-            else if (state == FallApartState.Reconstruction) returnPass.Start(segments, phaseStart, Engine.Random);
+            if (state == FallApartState.FallApart) fallPass.Start(segments, phaseStart, new GameRandom(OrderSeed));
+            else if (state == FallApartState.Reconstruction) returnPass.Start(segments, phaseStart, new GameRandom(OrderSeed + 1));
         }
         if (fallPass.Advance(now) && crackAudio?.Clip != null) crackAudio.PlayOneShot(crackAudio.Clip);
         returnPass.Advance(now);
+    }
+
+    /// <summary>
+    /// The floor's own shuffle, the same in every cycle and every race: a recorded run that crossed it is replayed a
+    /// whole number of cycles later and must find the same tiles gone. Drawn from where the floor stands, so two
+    /// floors of a course crumble differently and nothing else in the race (its seed, the other racers) changes it.
+    /// </summary>
+    private int OrderSeed
+    {
+        get
+        {
+            var at = Transform.Position;
+            return unchecked((int)MathF.Round(at.X * 10f) * 73856093 ^ (int)MathF.Round(at.Y * 10f) * 19349663 ^ (int)MathF.Round(at.Z * 10f) * 83492791);
+        }
     }
 
     private static float PhaseStart(FallApartState state) => state switch

@@ -108,14 +108,18 @@ public abstract class Obstacle : Behaviour, ITriggerListener
         var position = PartCenter(other);
         var direction = GetDirection(obstacleCollider, position);
         var hit = new HitData(gamer, part.BodyPartType, dropToRagdoll, direction * pushForce, damage, damageSound, position);
-        if (stickyModule == null)
-        {
-            onDamage(hit);
-            return;
-        }
-        var report = onDamage;
-        report(new HitData(gamer, part.BodyPartType, dropToRagdoll, Vector3.Zero, 0f, damageSound, position));
-        if (!stickyModule.StickObj(obstacleCollider, other, gamer, part.BodyPartType, () => report(hit), stickWithJoints)) report(hit);
+        if (stickyModule == null) onDamage(hit);
+        else Stick(stickyModule, obstacleCollider, other, onDamage, hit);
+    }
+
+    /// <summary>
+    /// A sticky hazard's hit: the contact (no push, no damage) at once, the hit itself when the hold ends, or at once
+    /// when the character cannot be held. A method of its own, so only a sticky hit makes the closure it needs.
+    /// </summary>
+    private void Stick(StickyModule sticky, Collider own, Collider other, Action<HitData> report, HitData hit)
+    {
+        report(new HitData(hit.Gamer, hit.BodyPartType, hit.DropToRagdoll, Vector3.Zero, 0f, hit.DamageSound, hit.HitPoint));
+        if (!sticky.StickObj(own, other, hit.Gamer, hit.BodyPartType, () => report(hit), stickWithJoints)) report(hit);
         else if (stickAudio?.Clip != null) stickAudio.PlayOneShot(stickAudio.Clip);
     }
 

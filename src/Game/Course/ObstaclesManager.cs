@@ -13,6 +13,12 @@ namespace ToppleRush.Game.Course;
 public sealed class ObstaclesManager : Behaviour, IPostResolved, IFrameUpdate
 {
     [Inject] private DamageSystem damageSystem = null!;
+
+    /// <summary>The damage system's hand-over, made once rather than at every hit.</summary>
+    private Action<HitData>? damage;
+
+    /// <summary>The copy of the counts last handed to the race record.</summary>
+    private Dictionary<string, int>? published;
     [Inject] private TimeSyncManager timeSyncManager = null!;
 
     private readonly KnockDownTally tally = new();
@@ -45,7 +51,8 @@ public sealed class ObstaclesManager : Behaviour, IPostResolved, IFrameUpdate
     /// <summary>Hands an obstacle's hit to the damage system, counting a knock-down against its kind.</summary>
     public void OnDamage(Obstacle source, HitData hitData)
     {
-        if (tally.Deliver(source, hitData, damageSystem.Damage) && CurrentRace() is { } race) Publish(race);
+        damage ??= damageSystem.Damage;
+        if (tally.Deliver(source, hitData, damage) && CurrentRace() is { } race) Publish(race, source.kind);
     }
 
     /// <summary>The race record appears once the round has begun; from then on its count of knock-downs is known.</summary>
@@ -53,13 +60,20 @@ public sealed class ObstaclesManager : Behaviour, IPostResolved, IFrameUpdate
     {
         if (recordSeen || CurrentRace() is not { } race) return;
         recordSeen = true;
-        Publish(race);
+        Publish(race, changedKind: null);
     }
 
-    private void Publish(RaceRecord race)
+    /// <summary>
+    /// Brings the record's counts up to the tally's. The record gets a copy of its own (it outlives the level); while
+    /// the kinds it holds stay the same, only the one that changed is updated in it, so a knock-down allocates nothing.
+    /// </summary>
+    private void Publish(RaceRecord race, string? changedKind)
     {
         race.Ragdolls = tally.Total;
-        race.KnockDownsByHazard = tally.Snapshot();
+        var counts = tally.ByKind;
+        if (changedKind != null && published != null && race.KnockDownsByHazard == published && published.ContainsKey(changedKind))
+            published[changedKind] = counts[changedKind];
+        else race.KnockDownsByHazard = published = tally.Snapshot();
     }
 
     private RaceRecord? CurrentRace() => Engine.TryGet<RaceLog>()?.Current(Object.Scene.Name);

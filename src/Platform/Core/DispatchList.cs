@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace ToppleRush.Platform.Core;
 
 /// <summary>
@@ -18,6 +20,7 @@ internal sealed class DispatchList<T> where T : class
 
     public void Add(Behaviour behaviour)
     {
+        if (behaviour is not T) throw new ArgumentException($"{behaviour} does not implement {typeof(T).Name}", nameof(behaviour));
         if (Slot(behaviour) >= 0) return;
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
         items[count] = behaviour;
@@ -48,7 +51,8 @@ internal sealed class DispatchList<T> where T : class
                 if (behaviour == null) continue;
                 try
                 {
-                    call((T)(object)behaviour);
+                    // Only behaviours implementing T get in (Add checks), so no cast needs checking on every call.
+                    call(Unsafe.As<T>(behaviour));
                 }
                 catch (Exception e)
                 {

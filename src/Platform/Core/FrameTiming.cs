@@ -41,6 +41,16 @@ public sealed class FrameTiming
         }
     }
 
+    /// <summary>Mean bytes allocated per frame on the main thread from frame <paramref name="first"/> (counted from 0) on.</summary>
+    public double AllocatedBytesPerFrameFrom(int first)
+    {
+        first = Math.Max(0, first);
+        if (count - first <= 0) return 0;
+        long sum = 0;
+        for (int i = first; i < count; i++) sum += allocated[i];
+        return sum / (double)(count - first);
+    }
+
     private (double, double) Stats(float[] samples)
     {
         if (count == 0) return (0, 0);

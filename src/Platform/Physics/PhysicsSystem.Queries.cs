@@ -222,16 +222,16 @@ public sealed partial class PhysicsSystem
         var jOrigin = origin.ToJ();
         var jUnit = unit.ToJ();
         if (!InMask(c)) return false;
-        triggerVolumes.PoseIfStale(c);
-        if (!c.TriggerBox.RayIntersect(in jOrigin, in jUnit, out float enter) || enter > maxDistance) return false;
-        var localOrigin = JVector.ConjugatedTransform(jOrigin - c.TriggerPosition, c.TriggerOrientation);
-        var localUnit = JVector.ConjugatedTransform(jUnit, c.TriggerOrientation);
+        var pose = TriggerVolumes.PoseOf(c);
+        if (!pose.Box.RayIntersect(in jOrigin, in jUnit, out float enter) || enter > maxDistance) return false;
+        var localOrigin = JVector.ConjugatedTransform(jOrigin - pose.Position, pose.Orientation);
+        var localUnit = JVector.ConjugatedTransform(jUnit, pose.Orientation);
         bool found = false;
         foreach (var candidate in c.Shapes)
         {
             if (!candidate.LocalRayCast(in localOrigin, in localUnit, out var localNormal, out float lambda) || lambda <= 0f || lambda > distance) continue;
             shape = candidate;
-            normal = JVector.Transform(localNormal, c.TriggerOrientation).ToNumerics();
+            normal = JVector.Transform(localNormal, pose.Orientation).ToNumerics();
             distance = lambda;
             found = true;
         }
@@ -248,11 +248,11 @@ public sealed partial class PhysicsSystem
         {
             var c = volumes[i];
             if (!InMask(c)) continue;
-            triggerVolumes.PoseIfStale(c);
-            if (JBoundingBox.Disjoint(in box, in c.TriggerBox)) continue;
+            var pose = TriggerVolumes.PoseOf(c);
+            if (JBoundingBox.Disjoint(in box, in pose.Box)) continue;
             foreach (var shape in c.Shapes)
             {
-                if (!SweepHits(ref support, orientation, center, unit, shape, c.TriggerOrientation, c.TriggerPosition, out var pointB, out var normal, out float lambda)) continue;
+                if (!SweepHits(ref support, orientation, center, unit, shape, pose.Orientation, pose.Position, out var pointB, out var normal, out float lambda)) continue;
                 if (lambda > maxDistance || (found && lambda >= hit.Distance)) continue;
                 hit = MakeHit(shape, pointB.ToNumerics(), normal.ToNumerics(), lambda, unit);
                 found = true;
@@ -307,11 +307,11 @@ public sealed partial class PhysicsSystem
         {
             var c = volumes[i];
             if (!InMask(c)) continue;
-            triggerVolumes.PoseIfStale(c);
-            if (JBoundingBox.Disjoint(in box, in c.TriggerBox)) continue;
+            var pose = TriggerVolumes.PoseOf(c);
+            if (JBoundingBox.Disjoint(in box, in pose.Box)) continue;
             foreach (var shape in c.Shapes)
             {
-                if (!SweepHits(ref support, orientation, center, unit, shape, c.TriggerOrientation, c.TriggerPosition, out var pointB, out var normal, out float lambda)) continue;
+                if (!SweepHits(ref support, orientation, center, unit, shape, pose.Orientation, pose.Position, out var pointB, out var normal, out float lambda)) continue;
                 if (lambda > maxDistance) continue;
                 count = Insert(results, count, MakeHit(shape, pointB.ToNumerics(), normal.ToNumerics(), lambda, unit));
                 break;
@@ -348,12 +348,12 @@ public sealed partial class PhysicsSystem
         {
             var c = volumes[i];
             if (!InMask(c)) continue;
-            triggerVolumes.PoseIfStale(c);
-            if (JBoundingBox.Disjoint(in box, in c.TriggerBox)) continue;
+            var pose = TriggerVolumes.PoseOf(c);
+            if (JBoundingBox.Disjoint(in box, in pose.Box)) continue;
             foreach (var shape in c.Shapes)
             {
                 var other = shape;
-                if (!NarrowPhase.Overlap(in support, in other, in q, in c.TriggerOrientation, in position, in c.TriggerPosition)) continue;
+                if (!NarrowPhase.Overlap(in support, in other, in q, in pose.Orientation, in position, in pose.Position)) continue;
                 results[count++] = c;
                 break;
             }

@@ -58,7 +58,7 @@ internal sealed class TriggerVolumes
     /// <summary>
     /// Poses the triggers whose transform moved since the last call, once a step after the write-back. A trigger
     /// nobody hears on a moving body far from every heard solid is left unposed (posing walks its whole bone chain):
-    /// it can meet nothing this step, and a query that reaches it poses it first.
+    /// it can meet nothing this step, and a query that reaches it works out where it is (<see cref="PoseOf"/>).
     /// </summary>
     public void Refresh()
     {
@@ -78,10 +78,33 @@ internal sealed class TriggerVolumes
         Layers = layers;
     }
 
-    /// <summary>Poses a trigger a query reaches that <see cref="Refresh"/> left unposed (its transform is where it is now).</summary>
-    public void PoseIfStale(Collider c)
+    /// <summary>
+    /// A trigger's pose and box for a query: as posed at the last step, or, for one <see cref="Refresh"/> left unposed,
+    /// where its transform is now, worked out without storing it, so a query changes nothing the next step would see
+    /// differently. Only a shape that must follow a new scale is resized in place, as the next posing would; one that
+    /// would need rebuilding is taken as built.
+    /// </summary>
+    public static TriggerPose PoseOf(Collider c)
     {
-        if (c.TriggerStale) Place(c);
+        if (!c.TriggerStale) return new TriggerPose(c.TriggerPosition, c.TriggerOrientation, c.TriggerBox);
+        var t = c.Transform;
+        var scale = Vector3.Abs(t.LossyScale);
+        if (Vector3.DistanceSquared(scale, c.BuiltScale) > 1e-10f) c.Reshape(ObjectPlacement(scale), scaled: true, moved: false);
+        var position = t.Position.ToJ();
+        var orientation = t.Rotation.ToJ();
+        return new TriggerPose(position, orientation, Box(c.Shapes, in orientation, in position));
+    }
+
+    private static JBoundingBox Box(List<RigidBodyShape> shapes, in JQuaternion orientation, in JVector position)
+    {
+        if (shapes.Count == 0) return new JBoundingBox(position, position);
+        shapes[0].CalculateBoundingBox(in orientation, in position, out var box);
+        for (int s = 1; s < shapes.Count; s++)
+        {
+            shapes[s].CalculateBoundingBox(in orientation, in position, out var other);
+            JBoundingBox.CreateMerged(in box, in other, out box);
+        }
+        return box;
     }
 
     /// <summary>How far a trigger's animated bones may carry it beyond where it was last posed, and a step's travel of what it might meet.</summary>
@@ -125,14 +148,8 @@ internal sealed class TriggerVolumes
         c.TriggerPosition = t.Position.ToJ();
         c.TriggerOrientation = t.Rotation.ToJ();
         c.SeenVersion = t.Version;
-        var shapes = c.Shapes;
-        if (shapes.Count == 0) return;
-        shapes[0].CalculateBoundingBox(in c.TriggerOrientation, in c.TriggerPosition, out var box);
-        for (int s = 1; s < shapes.Count; s++)
-        {
-            shapes[s].CalculateBoundingBox(in c.TriggerOrientation, in c.TriggerPosition, out var other);
-            JBoundingBox.CreateMerged(in box, in other, out box);
-        }
+        if (c.Shapes.Count == 0) return;
+        var box = Box(c.Shapes, in c.TriggerOrientation, in c.TriggerPosition);
         c.TriggerBox = box;
         if (c.Body is { } owner)
         {
@@ -293,6 +310,14 @@ internal sealed class TriggerVolumes
         var otherBody = other.Body;
         if (otherBody == null || otherBody == body || (body.IsStatic && otherBody.IsStatic)) return;
         into.Add((trigger, shape));
+    }
+
+    /// <summary>Where a trigger is for a query.</summary>
+    public readonly struct TriggerPose(JVector position, JQuaternion orientation, JBoundingBox box)
+    {
+        public readonly JVector Position = position;
+        public readonly JQuaternion Orientation = orientation;
+        public readonly JBoundingBox Box = box;
     }
 
     /// <summary>A solid shape with a trigger listener, with where its box begins and ends along the sorted axis.</summary>

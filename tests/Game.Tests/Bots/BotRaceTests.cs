@@ -108,10 +108,12 @@ public sealed class BotRaceTests : RaceTestBase
         var ahead = Ahead();
         Assert.True(ahead.Count >= 9, $"only {ahead.Count} bots got ahead");
         int criterion = Logic.BotBalancer!.GetCriterion(Player);
+        // a bot ahead that fell a moment ago waits out of sight in the queue, and is as far ahead as the rest
+        var aheadOrWaiting = Bots.Where(b => Logic.GetPassedStage(b) > 0).ToList();
         Place(Player, new Vector3(80, -40, 0));
         RunSteps(3);
-        int sentBack = ahead.Count(b => Logic.GetPassedPoint(b) == start);
-        Assert.True(sentBack >= (Levels.GetMaxStartersCount() - criterion) / 2 - 1, $"{sentBack} of {ahead.Count} bots ahead were sent back");
+        int sentBack = aheadOrWaiting.Count(b => Logic.GetPassedPoint(b) == start);
+        Assert.True(sentBack >= (Levels.GetMaxStartersCount() - criterion) / 2 - 1, $"{sentBack} of {aheadOrWaiting.Count} bots ahead were sent back");
         Assert.All(ahead.Where(b => Logic.GetPassedPoint(b) == start), b => Assert.True(Logic.SpawnQueue.IsCharacterInQueue(b) || b.GetPosition().Z > -30f));
     }
 

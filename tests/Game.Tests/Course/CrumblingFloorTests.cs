@@ -63,4 +63,29 @@ public class CrumblingFloorTests
         Assert.Single(falls);
         Assert.InRange(falls[0], firstFall - Step, firstFall + Step);
     }
+
+    [Fact]
+    public void The_tiles_fall_in_the_same_order_every_cycle_whatever_else_draws_random_numbers()
+    {
+        using var f = new ObstacleFixture();
+        var floor = f.Place<FallingApartPlatform>(new ObstacleTileFloorTemplate(columns: 5, rows: 3), new Vector3(0, 3, 0));
+        List<int> FallOrder(float until)
+        {
+            var order = new List<int>();
+            while (f.Clock.GetFixedLevelTime() < until)
+            {
+                f.Characters.Steps(1);
+                for (int i = 0; i < floor.segments.Length; i++)
+                    if (floor.segments[i].FallFlag && !order.Contains(i)) order.Add(i);
+            }
+            return order;
+        }
+        var first = FallOrder(6f);
+        f.Characters.Steps(300);
+        for (int i = 0; i < 17; i++) f.Engine.Random.Range(0, 100); // the race drew numbers of its own in between
+        var second = FallOrder(18f);
+        Assert.Equal(15, first.Count);
+        Assert.True(first.SequenceEqual(second), $"{string.Join(",", first)} then {string.Join(",", second)}");
+        Assert.NotEqual(Enumerable.Range(0, 15), first);
+    }
 }

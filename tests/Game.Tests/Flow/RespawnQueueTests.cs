@@ -79,6 +79,21 @@ public sealed class RespawnQueueTests : RaceTestBase
     }
 
     [Fact]
+    public void A_bot_queued_for_a_spot_already_waited_for_comes_in_after_the_bot_before_it()
+    {
+        StartAndSettle();
+        foreach (var bot in Bots.Take(6))
+        {
+            Logic.SetPassedStage(bot, Stage(1));
+            Logic.TryRespawn(bot, true);
+        }
+        Queue.LoadTrackStartTime = _ => Clock.GetFixedLevelTime() + 0.1f; // its phase would come before the other bot
+        var first = Queue.Entries[0];
+        float behind = Queue.WaitTime(first.SpawnPoint, "track.json");
+        Assert.InRange(behind, first.SpawnTimer + RaceSpawnQueue.MinSpawnTime, first.SpawnTimer + RaceSpawnQueue.MaxSpawnTime);
+    }
+
+    [Fact]
     public void A_queued_bot_moved_to_another_checkpoint_gives_up_the_spot_it_had_reserved()
     {
         StartAndSettle();

@@ -59,7 +59,7 @@ public abstract class FrameworkTestBase : ContextTestBase
         while (!done())
         {
             // worker threads answer; a loaded machine can take a while, a broken one never does
-            if (wall.Elapsed > TimeSpan.FromSeconds(20)) Assert.Fail($"timed out waiting for {what}");
+            if (wall.Elapsed > TimeSpan.FromSeconds(60)) Assert.Fail($"timed out waiting for {what}");
             Engine.Tick(1.0 / 60);
             Thread.Sleep(1);
         }

@@ -196,13 +196,14 @@ public sealed class AdsTests : FrameworkTestBase
         double shownAt = Engine.Time.RealTime;
         Ads.ShowInterstitial("RunEnd");
         Engine.Time.MaxDelta = 0.1f;
-        Settle(() => !Overlay.IsActive() && Ads.IsInterstitialReady(), "the interstitial to end and the next to load");
-        // the interval counts again from the advert just shown, and at least a few seconds from its end, however long
-        // the close and the reload took on a busy machine
+        Settle(() => !Overlay.IsActive(), "the interstitial to end");
+        // the interval counts again from the advert just shown, and at least a few seconds from its end (the overlay
+        // closes in the frame its result is heard), however long the reload takes on a busy machine
         double closedAt = Engine.Time.RealTime;
         double dueAt = Math.Max(shownAt + interval, closedAt + AdsManager.AdditionalTimeForInterstitial);
         for (; Engine.Time.RealTime < dueAt - 0.5; Engine.Tick(0.1)) Assert.False(Ads.IsInterstitialDue());
         while (Engine.Time.RealTime < dueAt + 0.5) Engine.Tick(0.1);
+        Settle(() => Ads.IsInterstitialReady(), "the next interstitial to load");
         Assert.True(Ads.IsInterstitialDue());
     }
 

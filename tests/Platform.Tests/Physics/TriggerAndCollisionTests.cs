@@ -101,6 +101,7 @@ public class TriggerAndCollisionTests
         Assert.True(f.Physics.CheckBox(new Vector3(-30, 1, 6), new Vector3(0.1f), Quaternion.Identity, 1 << 0, QueryTriggers.Collide) &&
             !f.Physics.CheckBox(new Vector3(-30, 1, 0), new Vector3(0.1f), Quaternion.Identity, 1 << 0, QueryTriggers.Collide),
             "a query saw the trigger left unposed where it was");
+        Assert.True(hitBox.GetComponent<BoxCollider>()!.TriggerStale, "a query posed the trigger it looked through");
 
         runner.Position = new Vector3(0, 0, 0);
         f.Steps(2);

@@ -36,6 +36,9 @@ public sealed partial class InputRecorder
 
     public void FrameUpdate()
     {
+        // the development overlay shows the clock recordings and replays are lined up by, and a recording under way
+        debugFps?.ShowSyncTime(timeSyncManager.GetFixedLevelTime());
+        debugFps?.ShowRecording(IsRecording);
         if (!SetupComplete) return;
         if (IsRecording && startCheckPoint != null && NearTrigger() is { } reached && reached.Stage != startCheckPoint.Stage)
         {
@@ -239,6 +242,8 @@ public sealed partial class InputRecorder
     protected override void OnDisabled()
     {
         if (IsRecording) StopRecording(!(Automatic && knockedDown));
+        debugFps?.ShowSyncTime(null);
+        debugFps?.ShowRecording(false);
         settings?.AllPoints.Clear();
         settings?.PointsForRecord.Clear();
     }

@@ -4,6 +4,7 @@ using ToppleRush.Game.Characters.Inputs;
 using ToppleRush.Game.Flow.CheckPoints;
 using ToppleRush.Game.Flow.Race;
 using ToppleRush.Game.Framework.Utilities;
+using ToppleRush.Game.Services.FrameRate;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Input;
 
@@ -38,6 +39,7 @@ public sealed partial class InputRecorder : Behaviour, IInputRecorder, IFrameUpd
     private TimeSyncManager timeSyncManager = null!;
     private RaceSpawnLogic? round;
     private RaceSettings? settings;
+    private DebugFps? debugFps;
 
     private InputSnapshot? currentFrameSnapshot;
     private InputsTrack? trackForRecording;
@@ -61,6 +63,9 @@ public sealed partial class InputRecorder : Behaviour, IInputRecorder, IFrameUpd
     public int ReplaysStarted { get; private set; }
     public int ReplaysAbandoned { get; private set; }
 
+    /// <summary>The replays of <see cref="ReplaysAbandoned"/> by why they were dropped.</summary>
+    public SortedDictionary<ReplayDrop, int> ReplaysAbandonedBy { get; } = new();
+
     /// <summary>A written recording: its file, and where the player was and the level's fixed time when it ended.</summary>
     public sealed record SavedPiece(string Path, Vector3 EndPosition, float EndTime);
 
@@ -72,6 +77,7 @@ public sealed partial class InputRecorder : Behaviour, IInputRecorder, IFrameUpd
         this.timeSyncManager = timeSyncManager;
         this.round = round;
         settings = Engine.TryGet<RaceSettings>();
+        debugFps = Engine.Options.Development ? Engine.Scenes.FindAll<DebugFps>(includeInactive: true).FirstOrDefault() : null;
     }
 
     private bool MayRecord => settings != null && Engine.Options.Development;
@@ -111,7 +117,11 @@ public sealed partial class InputRecorder : Behaviour, IInputRecorder, IFrameUpd
 
     public void CountReplayStarted() => ReplaysStarted++;
 
-    public void CountReplayAbandoned() => ReplaysAbandoned++;
+    public void CountReplayAbandoned(ReplayDrop reason)
+    {
+        ReplaysAbandoned++;
+        ReplaysAbandonedBy[reason] = ReplaysAbandonedBy.GetValueOrDefault(reason) + 1;
+    }
 
     // ---- recording hooks: each sets its value and flag in this step's snapshot ----
 

@@ -8,10 +8,11 @@ namespace ToppleRush.Game.Bots.Tracks;
 
 /// <summary>
 /// Replays tracks on a race level to see that each still does its job: a bot put on the track's spot at the track's
-/// phase of the hazard cycle must reach the next checkpoint (or the finish) by the time the replay ends. All tracks
-/// replay at once, their bots passing through one another (one collision group), with the player and the balancer out
-/// of play, so checking a whole level costs one short stretch of it. Used on the shipped tracks by the tests and on
-/// fresh recordings before they are shipped.
+/// phase of the hazard cycle must reach the next checkpoint (or the finish) by the time the replay ends. The tracks
+/// given replay at once, their bots passing through one another (one collision group), with the player and the
+/// balancer out of play, so checking many costs one short stretch of the level. Replays that share a world can still
+/// touch through it (a prop one knocks over lies in another's way), so a verdict that must stand for one track alone
+/// comes from a check of that track alone (<see cref="TrackCheckSession"/> of one file).
 /// </summary>
 public sealed class TrackReplayCheck : Behaviour, IFrameUpdate
 {
@@ -88,7 +89,9 @@ public sealed class TrackReplayCheck : Behaviour, IFrameUpdate
         var template = round.botTemplate ?? throw new InvalidOperationException($"{round} has no bot template");
         int group = Engine.Get<PhysicsSystem>().NewCollisionGroup();
         var managers = round.Container;
-        float from = Now + 1f;
+        // Runs from the start plaza replay once the start gate has swung open, as in a race, where a track is taken
+        // only after the start; the rest may begin at once.
+        float soon = Now + 1f, gateOpen = MathF.Max(soon, round.GateOpenedBy);
         foreach (var item in items)
         {
             var replay = new Replay(item);
@@ -104,9 +107,12 @@ public sealed class TrackReplayCheck : Behaviour, IFrameUpdate
             bot.Id = 1000 + replays.Count;
             round.SetPassedStage(bot, item.From);
             bot.Init(managers);
+            // known to the damage system as every racer is, so a hazard that catches the replay knocks it down
+            managers.SpawnManager.OnCharacterSpawned(bot, false);
             bot.SetBotType(item.Type);
             bot.characterController.rigidbody.CollisionGroup = group;
             replay.Bot = bot;
+            float from = item.From.levelStageId == 0 ? gateOpen : soon;
             replay.StartAt = from + InputTrackPlayer.CycleAhead(from, start);
             pending.Add(replay);
         }

@@ -28,11 +28,15 @@ internal sealed class AbilityCooldowns(CharacterController owner)
         nextSpurtTime = owner.Now + UntilTheStart;
     }
 
-    /// <summary>Both ready now, neither in use.</summary>
+    /// <summary>
+    /// Both ready now, neither in use. Their times go to the far past, not to now: called between steps, "now" is the
+    /// frame's time, a little after the next step's, which would then find both in use for that one step (a phantom
+    /// dash and spurt that throw a character put back on a spot forward at four times its running start).
+    /// </summary>
     public void Ready()
     {
-        dashEndTime = nextDashTime = owner.Now;
-        spurtEndTime = nextSpurtTime = owner.Now;
+        dashEndTime = nextDashTime = float.NegativeInfinity;
+        spurtEndTime = nextSpurtTime = float.NegativeInfinity;
     }
 
     private bool PlayersCooldowns => owner.IsPlayer && !owner.CooldownsLikeBots;

@@ -17,6 +17,11 @@ namespace ToppleRush.Game.Characters.Damage;
 [Singleton]
 public sealed class CharacterBodyPartManager : Behaviour, IPostResolved
 {
+    private static readonly BodyPartType[] AllPartTypes = Enum.GetValues<BodyPartType>();
+
+    /// <summary>The parts still to try when a hit on an unbreakable part goes to a random breakable one (kept, so a hit allocates nothing).</summary>
+    private readonly List<BodyPartType> partCandidates = new();
+
     private readonly Dictionary<Gamer, Dictionary<BodyPartType, float>> characterParts = new();
     private readonly Dictionary<BodyPartType, BodyPartInfo> bodyPartInfos = new();
 
@@ -105,7 +110,9 @@ public sealed class CharacterBodyPartManager : Behaviour, IPostResolved
     private BodyPartType? TryGetRandomBreakablePart(Gamer character)
     {
         var parts = characterParts[character];
-        var candidates = new List<BodyPartType>(Enum.GetValues<BodyPartType>());
+        var candidates = partCandidates;
+        candidates.Clear();
+        candidates.AddRange(AllPartTypes);
         while (candidates.Count > 0)
         {
             int index = Engine.Random.Range(0, candidates.Count);

@@ -1,4 +1,4 @@
 namespace ToppleRush.Game.Characters.Damage;
 
 /// <summary>A hit together with the character it is for.</summary>
-public sealed record CharacterHitData(HitData HitData, Gamer Gamer);
+public readonly record struct CharacterHitData(HitData HitData, Gamer Gamer);

@@ -4,8 +4,8 @@ using ToppleRush.Game.Framework.Sound;
 
 namespace ToppleRush.Game.Characters.Damage;
 
-/// <summary>One hit on a character: which part, whether it knocks the character over, the push (an impulse), the damage and where.</summary>
-public sealed class HitData(Gamer gamer, BodyPartType bodyPartType, bool dropToRagdoll, Vector3 pushForce, float damage, SoundType damageSound, Vector3 hitPoint)
+/// <summary>One hit on a character: which part, whether it knocks the character over, the push (an impulse), the damage and where. A value, so a hit allocates nothing.</summary>
+public readonly struct HitData(Gamer gamer, BodyPartType bodyPartType, bool dropToRagdoll, Vector3 pushForce, float damage, SoundType damageSound, Vector3 hitPoint)
 {
     public Gamer Gamer { get; } = gamer;
     public BodyPartType BodyPartType { get; } = bodyPartType;

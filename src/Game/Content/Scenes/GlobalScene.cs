@@ -107,8 +107,18 @@ public sealed class GlobalScene : SceneDefinition
                 label.Rect.Place(new Vector2(0, 1), new Vector2(16, -16), new Vector2(360, 48));
                 label.OutlineColor = new Color4(0, 0, 0, 0.8f);
                 label.OutlineWidth = 3;
+                var sync = UiKit.Label(canvas, "Sync Time Label", "", UiRaceKit.Theme(), 28, Color4.White, bold: true);
+                sync.Rect.Place(new Vector2(0, 1), new Vector2(16, -64), new Vector2(360, 40));
+                var rec = UiKit.Label(canvas, "Record Label", DebugFps.RecordingText, UiRaceKit.Theme(), 28, new Color4(1f, 0.25f, 0.25f, 1f), bold: true);
+                rec.Rect.Place(new Vector2(0, 1), new Vector2(16, -104), new Vector2(360, 40));
+                foreach (var text in new[] { sync, rec })
+                {
+                    text.OutlineColor = new Color4(0, 0, 0, 0.8f);
+                    text.OutlineWidth = 3;
+                    text.Object.SetActive(false);
+                }
                 canvasObject.SetActive(false);
-                o.AddComponent<DebugFps>(f => { f.Label = label; f.Shown = canvasObject; });
+                o.AddComponent<DebugFps>(f => { f.Label = label; f.Shown = canvasObject; f.SyncTime = sync; f.RecordTime = rec; });
             }),
             Holder("Remote Config", o =>
             {

@@ -16,7 +16,7 @@ public static class ObstacleLayouts
     /// <summary>A gentle first meeting: one slow sweeper turning in the middle of a wide runway, easy to hop.</summary>
     public static void Sweeper(SceneBuilder b, Vector3 start, float length, float width)
     {
-        b.Instantiate(ObstacleSweeperTemplate.Sweeper(length: width - 6f, period: 8f), start + new Vector3(0, 0, -length * 0.5f), Quaternion.Identity);
+        b.Instantiate(ObstacleSweeperTemplate.Sweeper(length: width - 6f, period: 6f), start + new Vector3(0, 0, -length * 0.5f), Quaternion.Identity);
     }
 
     /// <summary>
@@ -40,8 +40,8 @@ public static class ObstacleLayouts
             for (int i = 0; i < 2; i++)
             {
                 float z = -length * (0.3f + 0.38f * i + stagger);
-                float offset = (lane * 0.9f + i * 1.4f) % 3.2f;
-                b.Instantiate(new ObstaclePendulumTemplate(armLength: 4f, swingDegrees: 50f, period: 3.2f, timeOffset: offset),
+                float offset = (lane * 0.9f + i * 1.4f) % 3f;
+                b.Instantiate(new ObstaclePendulumTemplate(armLength: 4f, swingDegrees: 50f, period: 3f, timeOffset: offset),
                     start + new Vector3(x, 0, z), Quaternion.Identity);
             }
         }
@@ -58,7 +58,7 @@ public static class ObstacleLayouts
             float side = i % 2 == 0 ? -1f : 1f;
             var size = new Vector3(width * 0.5f - 2f, 2.4f, 1.6f);
             var at = start + new Vector3(side * (width * 0.5f - size.X * 0.5f), 0, -length * (i + 1f) / (walls + 1f));
-            b.Instantiate(new ObstacleMovingWallTemplate(size, new Vector3(-side * travel, 0, 0), period: 5f, timeOffset: i * 1.25f, colours[i]), at, Quaternion.Identity);
+            b.Instantiate(new ObstacleMovingWallTemplate(size, new Vector3(-side * travel, 0, 0), period: 6f, timeOffset: i * 1.5f, colours[i]), at, Quaternion.Identity);
         }
     }
 

@@ -9,7 +9,11 @@ public sealed class GamerInQueue(Gamer character, string? inputs, NavigationPoin
     public string? inputs = inputs;
 
     public Gamer Character { get; } = character;
+    /// <summary>The wait still to go, seconds.</summary>
     public float SpawnTimer { get; set; }
+
+    /// <summary>The level's fixed time at which the bot is due.</summary>
+    public float SpawnAt { get; set; }
     public NavigationPoint SpawnPoint { get; } = spawnPoint;
 
     public void Spawn()

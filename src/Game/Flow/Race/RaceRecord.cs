@@ -32,6 +32,9 @@ public sealed class RaceRecord
     public int TrackReplays { get; set; }
     public int TrackReplaysAbandoned { get; set; }
 
+    /// <summary>The replays of <see cref="TrackReplaysAbandoned"/> by why they were dropped.</summary>
+    public SortedDictionary<string, int> TrackReplaysAbandonedBy { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Hands and legs knocked off racers in this race (a character made whole again can lose them anew).</summary>
     public int LimbsLost { get; set; }
 
@@ -59,5 +62,8 @@ public sealed class RaceRecord
     public string LongestStallAt => $"stage {LongestStallStage} at ({LongestStallPosition.X:0.#}, {LongestStallPosition.Y:0.#}, {LongestStallPosition.Z:0.#})";
 }
 
-/// <summary>A finisher: the participant's slot, its nickname (null for a character that has none) and its time from the start signal.</summary>
-public sealed record RaceFinisher(int Id, string? Nickname, float Time);
+/// <summary>
+/// A finisher: the participant's slot, its nickname (null for a character that has none), its time from the start
+/// signal, and for a bot the type it was dealt at the start (null for the player), so the spread of times by skill shows.
+/// </summary>
+public sealed record RaceFinisher(int Id, string? Nickname, float Time, string? BotType = null);

@@ -36,6 +36,8 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
     private readonly Dictionary<Gamer, TargetMovePoint> nextPoints = new();
     private readonly List<Gamer> finishedGamers = new();
     private readonly Dictionary<Gamer, float> gamersCompletionTimes = new();
+    // the type each bot was dealt at the start, for the report: the balancer re-deals types during the race
+    private readonly Dictionary<Gamer, BotType> startTypes = new();
     private readonly HashSet<Gamer> belowMinHeight = new();
     private List<int> alivePlayersOnStart = new();
 
@@ -162,6 +164,7 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
             passedPoints[character] = start;
             SetNextPoint(character);
             character.SetBotType(resolver.GetStartBotType());
+            if (!character.IsGamerPlayer()) startTypes[character] = character.GetBotType();
             if (i == 0) Engine.TryGet<BotAutoplay>()?.TakeOver(character, Managers);
             Managers.SpawnManager.OnCharacterSpawned(character, n / 2 < i);
         }
@@ -219,6 +222,7 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
             bool newFall = belowMinHeight.Add(gamer);
             if (newFall) CountFall(gamer);
             if (newFall && BalancingEnabled) raceBotBalancer!.SelectBehaviourIfBotFallen(gamer);
+            (gamer.Input as BotInput)?.AbandonInputPlayer(ReplayDrop.Fell);
             spawnQueue!.TryRespawn(gamer, true);
             if (gamer == player && newFall) playerFallen = true;
         }
@@ -226,6 +230,7 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
         record!.Respawns = spawnQueue!.RespawnCount - gamers.Count;
         record.TrackReplays = inputRecorder!.ReplaysStarted;
         record.TrackReplaysAbandoned = inputRecorder.ReplaysAbandoned;
+        foreach (var (reason, count) in inputRecorder.ReplaysAbandonedBy) record.TrackReplaysAbandonedBy[reason.ToString()] = count;
     }
 
     private void CountFall(Gamer gamer)
@@ -275,7 +280,7 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
         float time = Now - StartTime;
         gamersCompletionTimes[gamer] = time;
         gamer.ToggleInputs(false, true);
-        record!.Finishers.Add(new RaceFinisher(gamer.Id, NullIfEmpty(gamer.GetName()), time));
+        record!.Finishers.Add(new RaceFinisher(gamer.Id, NullIfEmpty(gamer.GetName()), time, startTypes.TryGetValue(gamer, out var type) ? type.ToString() : null));
         if (gamer == player)
         {
             playerPosition = finishedGamers.Count;
@@ -376,8 +381,12 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
     {
         passedPoints[gamer] = checkPoint;
         SetNextPoint(gamer);
+        (gamer.Input as BotInput)?.AbandonInputPlayer(ReplayDrop.Moved);
         SpawnQueue.Requeue(gamer);
     }
+
+    /// <summary>The level time by which the start gate has swung open.</summary>
+    public float GateOpenedBy => OpenTheGateTime + (checkPointsHolder?.openTheGateDirector?.Duration ?? 0f);
 
     public Gamer? GetPlayer() => player;
     public bool IsPlayerFinished() => isPlayerFinished;

@@ -80,7 +80,8 @@ public sealed class RaceSpawnQueue
         var spot = free.Count > 0 ? free[random.Range(0, free.Count)] : checkPoint.GetRandomFreeSpotOrRandom();
         // the start pack steers (see BotInput.SpawnOnPoint); a track is reserved only for a bot put back during the race
         var track = spawnLogic.IsGameStarted() ? spot.GetRandomInputTrackFile(character.GetBotType(), random) : null;
-        var entry = new GamerInQueue(character, track, spot) { SpawnTimer = WaitTime(spot, track) };
+        float wait = WaitTime(spot, track);
+        var entry = new GamerInQueue(character, track, spot) { SpawnTimer = wait, SpawnAt = timeSyncManager.GetFixedLevelTime() + wait };
         respawnQueue.Add(entry);
     }
 
@@ -111,8 +112,8 @@ public sealed class RaceSpawnQueue
     }
 
     /// <summary>
-    /// The wait before a bot appears on <paramref name="spot"/>: until the track's start phase next comes round,
-    /// counting the waits of bots already queued for the spot, so the replay meets the hazards as the run did. A phase
+    /// The wait before a bot appears on <paramref name="spot"/>: until the track's start phase next comes round, so the
+    /// replay meets the hazards as the run did. A phase
     /// just passed waits for the next cycle (never longer than one); within a physics step of now it starts at once.
     /// Without a track, the short random wait.
     /// </summary>
@@ -121,27 +122,37 @@ public sealed class RaceSpawnQueue
         float fallback = random.Range(MinSpawnTime, MaxSpawnTime);
         if (track == null || LoadTrackStartTime == null) return fallback;
         float trackStart = LoadTrackStartTime(track);
-        float queueTime = timeSyncManager.GetFixedLevelTime();
-        foreach (var entry in respawnQueue)
-            if (entry.SpawnPoint == spot) queueTime += entry.SpawnTimer;
         if (trackStart == InputsTrack.NoStartTime) return fallback;
-        float wait = InputTrackPlayer.CycleAhead(queueTime, trackStart);
+        // A spot every other one of which is taken may already be waited for: this bot comes in a moment after the
+        // last one there, never on top of it nor before it, and replays its track only if the phase fits by then
+        // (waiting a whole cycle more out of sight would hold it out of the race too long).
+        float ahead = 0f;
+        foreach (var entry in respawnQueue)
+            if (entry.SpawnPoint == spot) ahead = MathF.Max(ahead, entry.SpawnTimer);
+        if (ahead > 0f) return ahead + fallback;
+        float wait = InputTrackPlayer.CycleAhead(timeSyncManager.GetFixedLevelTime(), trackStart);
         return TimeSyncManager.WorldCycleTimeSeconds - wait < timeSyncManager.GetFixedDeltaTime() ? 0f : wait;
     }
 
-    /// <summary>Works the queue once per physics step for as long as its host lives.</summary>
+    /// <summary>
+    /// Works the queue once per physics step for as long as its host lives. A bot comes in at the first step whose
+    /// level time has reached its due time (within half a step: the clock counts whole steps), so a run waited for
+    /// starts in the very step of its phase, whichever came first in the step, the queue or the clock.
+    /// </summary>
     public IEnumerator<Wait> RespawnByQueue()
     {
         var snapshot = new List<GamerInQueue>();
         while (true)
         {
+            float now = timeSyncManager.GetFixedLevelTime();
+            float halfStep = timeSyncManager.GetFixedDeltaTime() * 0.5f;
             snapshot.Clear();
             snapshot.AddRange(respawnQueue);
             foreach (var entry in snapshot)
             {
-                if (entry.SpawnTimer > 0)
+                if (now + halfStep < entry.SpawnAt)
                 {
-                    entry.SpawnTimer -= timeSyncManager.GetFixedDeltaTime();
+                    entry.SpawnTimer = entry.SpawnAt - now;
                 }
                 else if (respawnQueue.Remove(entry))
                 {

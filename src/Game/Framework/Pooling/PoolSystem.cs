@@ -21,6 +21,10 @@ public sealed class PoolSystem : Behaviour, IBean, IPostResolved
     private readonly Dictionary<string, Queue<IPooledObject>> pool = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
     private readonly HashSet<IPooledObject> idle = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Each copy's way back to its pool, made at its first use and handed to it again each time after.</summary>
+    private readonly Dictionary<IPooledObject, Action> returners = new(ReferenceEqualityComparer.Instance);
+
     private Camera? camera;
 
     /// <summary>The effect templates (each with a <see cref="ParticlePooledObject"/> on its root); set on the scene object.</summary>
@@ -101,9 +105,13 @@ public sealed class PoolSystem : Behaviour, IBean, IPostResolved
     private void PrepareObj<T>(T obj, string objName) where T : Component, IPooledObject
     {
         obj.SetName(objName, FindCamera()?.Transform);
-        obj.Init(() => ReturnToPool(obj));
+        if (!returners.TryGetValue(obj, out var back)) returners[obj] = back = ReturnerOf(obj);
+        obj.Init(back);
         obj.Object.SetActive(true);
     }
+
+    /// <summary>A method of its own: the closure it makes is made only for a copy's first use.</summary>
+    private Action ReturnerOf<T>(T obj) where T : Component, IPooledObject => () => ReturnToPool(obj);
 
     /// <summary>The camera the effects measure their reach from: the one tagged "MainCamera", else the first; none without a camera.</summary>
     private Camera? FindCamera()

@@ -22,6 +22,30 @@ public sealed class DebugFps : Behaviour, IFrameUpdate
     /// <summary>What is shown and hidden with the key (the label's canvas).</summary>
     public SceneObject Shown { get; set; } = null!;
 
+    /// <summary>The level's fixed time, for lining recordings and replays up with the hazard cycle; hidden outside a race level.</summary>
+    public UiText? SyncTime { get; set; }
+
+    /// <summary><see cref="RecordingText"/> while a track is being recorded, hidden otherwise.</summary>
+    public UiText? RecordTime { get; set; }
+
+    public const string RecordingText = "Rec... ";
+
+    /// <summary>Shows the level's fixed time (two decimals), or hides the label with null.</summary>
+    public void ShowSyncTime(float? levelTime)
+    {
+        if (SyncTime == null) return;
+        SyncTime.Object.SetActive(levelTime != null);
+        if (levelTime is { } t && Shown.ActiveInHierarchy && Engine.Options.Drawn)
+            SyncTime.Text = t.ToString("F2", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void ShowRecording(bool recording)
+    {
+        if (RecordTime == null) return;
+        RecordTime.Object.SetActive(recording);
+        RecordTime.Text = RecordingText;
+    }
+
     public void FrameUpdate()
     {
         if (Engine.TryGet<InputSystem>() is { } input && input.WasPressed(ToggleKey)) Shown.SetActive(!Shown.ActiveSelf);

@@ -1,4 +1,5 @@
 using ToppleRush.Game.Bots.Tracks;
+using ToppleRush.Game.Framework.Scenes;
 using ToppleRush.Game.Flow.Race;
 using ToppleRush.Game.Tests.Flow;
 using ToppleRush.Platform.Core;
@@ -8,8 +9,9 @@ namespace ToppleRush.Game.Tests.Bots.Tracks;
 /// <summary>
 /// Every track a level ships still reaches its next checkpoint when replayed from its spot at its phase. Tracks replay
 /// inputs, so a change of a course, a hazard's timing or the character's tuning that breaks one shows here. Every scene
-/// with a folder of tracks is checked, found from the folder, the way the recording command checks what it ships: the
-/// level opened on its own, the player standing aside, all tracks replayed at once.
+/// with a folder of tracks is checked, found from the folder, as the recording command judges what it ships: each track
+/// on its own. All of a level's tracks replay at once first (the player standing aside); one that falls short among the
+/// others is replayed again alone, in a fresh level, and only a track that falls short there too fails.
 /// </summary>
 public sealed class ShippedTrackTests : RaceTestBase
 {
@@ -27,14 +29,39 @@ public sealed class ShippedTrackTests : RaceTestBase
     [MemberData(nameof(Scenes))]
     public void Every_shipped_track_reaches_its_next_checkpoint_when_replayed(string scene)
     {
-        string failing = Path.Combine(scratch, "failing.txt");
-        Engine.AddSystem(new TrackCheckSession { Recordings = TrackShelf.Root, FailuresFile = failing });
-        LoadScene(scene);
-        while (!Engine.QuitRequested && Engine.Time.GameTime < 300) Engine.Tick(Frame);
-        Assert.True(File.Exists(failing), $"the check of {scene} did not end");
-        var failures = File.ReadAllLines(failing);
-        Assert.True(failures.Length == 0, $"{failures.Length} tracks of {scene} fall short of their checkpoint (re-record them, see the README):\n{string.Join("\n", failures)}");
+        var together = Check(scene, TrackShelf.Root, "together");
+        var alone = together.Where(file => Check(scene, file, Path.GetFileNameWithoutExtension(file)).Length > 0).ToList();
+        Assert.True(alone.Count == 0, $"{alone.Count} tracks of {scene} fall short of their checkpoint (re-record them, see the README):\n{string.Join("\n", alone)}");
         Assert.NotEmpty(TrackShelf.FilesByStart(TrackShelf.Root, scene, ToppleRush.Game.Characters.BotType.Pro));
         Directory.Delete(scratch, recursive: true);
+    }
+
+    [Fact]
+    public void The_first_course_counts_its_race_spots_by_type_and_names_the_spots_it_leaves_out()
+    {
+        LoadScene(BaseScene.Level1);
+        RaceSpawnLogic? round = null;
+        while ((round = Engine.Scenes.FindAll<RaceSpawnLogic>().FirstOrDefault(r => r.Gamers.Count > 0)) == null && Engine.Time.GameTime < 5) Engine.Tick(Frame);
+        var coverage = TrackCoverage.Of(round!);
+        Assert.Equal(58, coverage.RaceSpots.Count);
+        // the spots for bots once the player has finished are not race spots: counted apart, by name, and carry nothing
+        Assert.Equal(6, coverage.Excluded.Count);
+        Assert.All(coverage.Excluded, name => Assert.StartsWith("after the finish Spot ", name));
+        Assert.All(round!.GetBotCheckPointIfPlayerFinished()!.GetAllTriggers(), t => Assert.Empty(t.noobInputsTrackFiles.Concat(t.defaultInputsTrackFiles).Concat(t.proInputsTrackFiles)));
+        Assert.Contains("left out: the 6 spots", coverage.Describe());
+        Assert.All(TrackShelf.Types, type => Assert.True(coverage.Covered(type) > coverage.RaceSpots.Count / 2, coverage.Describe()));
+        Directory.Delete(scratch, recursive: true);
+    }
+
+    /// <summary>Replays the tracks under <paramref name="recordings"/> (a folder, or one file) on a fresh <paramref name="scene"/>; the files that fell short.</summary>
+    private string[] Check(string scene, string recordings, string name)
+    {
+        Restart(null);
+        string failing = Path.Combine(scratch, name + ".txt");
+        Engine.AddSystem(new TrackCheckSession { Recordings = recordings, FailuresFile = failing });
+        LoadScene(scene);
+        while (!Engine.QuitRequested && Engine.Time.GameTime < 300) Engine.Tick(Frame);
+        Assert.True(File.Exists(failing), $"the check of {recordings} on {scene} did not end");
+        return File.ReadAllLines(failing);
     }
 }

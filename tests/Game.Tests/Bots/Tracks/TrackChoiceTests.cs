@@ -38,7 +38,8 @@ public sealed class TrackChoiceTests : RaceTestBase
         var replay = ((BotInput)bot.Input!).InputPlayer;
         Assert.NotNull(replay);
         Assert.Equal(entry.inputs, replay.TrackAsset);
-        Assert.True(InputTrackPlayer.PhaseDistance(replay.TimeOffset, 0f) < 0.05f, $"replayed {replay.TimeOffset:0.00} s off its recording");
+        // in the very step its phase comes, not the step after
+        Assert.True(InputTrackPlayer.PhaseDistance(replay.TimeOffset, 0f) < Clock.GetFixedDeltaTime() * 0.5f, $"replayed {replay.TimeOffset:0.000} s off its recording");
         Assert.True(Logic.Recorder.ReplaysStarted >= 1);
     }
 

@@ -4,6 +4,7 @@ using ToppleRush.Game.Bots.Tracks;
 using ToppleRush.Game.Characters;
 using ToppleRush.Game.Content.Templates;
 using ToppleRush.Game.Flow.Race;
+using ToppleRush.Game.Services.FrameRate;
 using ToppleRush.Game.Tests.Flow;
 using ToppleRush.Platform.Core;
 
@@ -49,6 +50,7 @@ public sealed class TrackReplayTests : RaceTestBase
         bot.Id = 7;
         Logic.SetPassedStage(bot, start);
         bot.Init(Spawn.Managers);
+        Spawn.Managers.SpawnManager.OnCharacterSpawned(bot, false); // hazards hit it as they hit every racer
         bot.SetBotType(BotType.Pro);
         RunSteps(15); // settled on its feet, as every racer is long before it first falls
         bot.Object.SetActive(false);
@@ -66,6 +68,27 @@ public sealed class TrackReplayTests : RaceTestBase
         float off = Vector3.Distance(bot.GetPosition(), piece.EndPosition);
         Assert.True(off < 1.0f, $"{name}: the replay ended {off:0.00} units from the run's end ({bot.GetPosition()} against {piece.EndPosition})");
         Assert.Equal(0, Logic.Recorder!.ReplaysAbandoned);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void The_frame_rate_overlay_shows_the_level_clock_and_a_recording_under_way()
+    {
+        StartRace(starters: 1);
+        var fps = Engine.Scenes.FindAll<DebugFps>(includeInactive: true).Single();
+        fps.Shown.SetActive(true);
+        var recorder = Logic.Recorder!;
+        while (!recorder.IsRecording && LevelTime < 30f) Engine.Tick(Frame);
+        Engine.Tick(Frame);
+        Assert.True(fps.RecordTime!.Object.ActiveInHierarchy);
+        Assert.Equal(DebugFps.RecordingText, fps.RecordTime.Text);
+        Assert.True(fps.SyncTime!.Object.ActiveInHierarchy);
+        Assert.Equal(Clock.GetFixedLevelTime().ToString("F2", System.Globalization.CultureInfo.InvariantCulture), fps.SyncTime.Text);
+
+        recorder.StopRecording(false);
+        Engine.Tick(Frame);
+        Assert.False(fps.RecordTime.Object.ActiveInHierarchy);
+        Assert.True(fps.SyncTime.Object.ActiveInHierarchy);
         Directory.Delete(folder, recursive: true);
     }
 }

@@ -93,6 +93,23 @@ public class PoolSystemTests : ContextTestBase
     }
 
     [Fact]
+    public void A_copy_taken_again_from_its_pool_allocates_nothing()
+    {
+        // Effects are taken many times a second in a race (dust at every landing, a splash at every hit).
+        Start();
+        var dust = pools.GetObj<ParticlePooledObject>(PoolSystem.JumpDustVfx);
+        dust.ReturnToPool();
+        long fewest = long.MaxValue;
+        for (int run = 0; run < 3; run++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++) pools.GetObj<ParticlePooledObject>(PoolSystem.JumpDustVfx).ReturnToPool();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
+    }
+
+    [Fact]
     public void An_accessory_pool_is_made_on_first_request_and_reuses_its_copy_whatever_template_comes_next()
     {
         Start();

@@ -129,7 +129,7 @@ public sealed class BounceCourse(CourseKit kit, CharacterGameSettings settings) 
         {
             float side = i % 2 == 0 ? -1f : 1f;
             var at = new Vector3(side * (inside - size.X * 0.5f), height, z - length * (i + 1f) / (walls + 1f));
-            kit.Builder.Instantiate(new ObstacleStickyWallTemplate(size, new Vector3(-side * travel, 0, 0), period: 5f, timeOffset: i * 1.1f), at, Quaternion.Identity);
+            kit.Builder.Instantiate(new ObstacleStickyWallTemplate(size, new Vector3(-side * travel, 0, 0), period: 6f, timeOffset: i * 1.3f), at, Quaternion.Identity);
             // the bots' way keeps to the open lane, out of the wall's whole sweep
             float sweep = size.X + travel + 0.4f;
             kit.Builder.Create($"Sticky Sweep {i + 1}").At(side * (inside - sweep * 0.5f), height + 1.2f, at.Z)

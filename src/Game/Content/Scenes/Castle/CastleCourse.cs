@@ -159,7 +159,7 @@ public sealed class CastleCourse(CourseKit kit) : CourseLayout(kit)
         {
             float at = start - length * (i + 1f) / (walls + 1f);
             float side = i % 2 == 0 ? -1f : 1f;
-            kit.Builder.Instantiate(new ObstacleMovingWallTemplate(wall, new Vector3(-side * travel, 0, 0), period: 8f, timeOffset: i * 2.5f, C.Roofs[i % 3]),
+            kit.Builder.Instantiate(new ObstacleMovingWallTemplate(wall, new Vector3(-side * travel, 0, 0), period: 6f, timeOffset: i * 2f, C.Roofs[i % 3]),
                 new Vector3(side * travel * 0.5f, 0, at), Quaternion.Identity);
             kit.Piece("Wall Track", null, track, new Vector3(0, -0.25f, at), C.Mortar);
             // parapets between the tracks, open where the walls pass through
@@ -202,7 +202,7 @@ public sealed class CastleCourse(CourseKit kit) : CourseLayout(kit)
             castle.Drum($"Tower Drum {tier + 1}", middle - new Vector3(0, CourseKit.SlabThickness, 0), 9f, 18f + height, stone);
             // the post stands on one side, left and right in turn, and its bar sweeps that half of the top almost to the
             // middle: run past on the far side, or time it; whoever it flings off lands mostly in the half it leaves alone
-            castle.StickyBar(middle + new Vector3(tier % 2 == 0 ? -4.3f : 4.3f, 0, 0), length: 7f, period: 8f, timeOffset: tier * 2f);
+            castle.StickyBar(middle + new Vector3(tier % 2 == 0 ? -4.3f : 4.3f, 0, 0), length: 7f, period: 6f, timeOffset: tier * 1.5f);
             VoidBeside(height, topWidth, top);
             z -= top;
             Waypoint(new Vector3(0, height, z));

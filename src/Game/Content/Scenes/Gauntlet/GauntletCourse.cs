@@ -147,9 +147,9 @@ public sealed class GauntletCourse(CourseKit kit, CharacterGameSettings settings
         Pad(0, 24, C.Cyan);
         const float length = 30;
         kit.Slab("Disc Deck", new Vector3(0, 0, z - length * 0.5f), 26, length, C.Magenta);
-        kit.Builder.Instantiate(new ObstacleDiscTemplate(4.5f, 8f, 0f, C.Gold), new Vector3(-6, DiscTop, z - 8), Quaternion.Identity);
-        kit.Builder.Instantiate(new ObstacleDiscTemplate(4.5f, 8f, 4f, C.Lime), new Vector3(6, DiscTop, z - 15), Quaternion.Identity);
-        kit.Builder.Instantiate(new ObstacleDiscTemplate(4.5f, 8f, 2f, C.Coral), new Vector3(-3, DiscTop, z - 23), Quaternion.Identity);
+        kit.Builder.Instantiate(new ObstacleDiscTemplate(4.5f, 6f, 0f, C.Gold), new Vector3(-6, DiscTop, z - 8), Quaternion.Identity);
+        kit.Builder.Instantiate(new ObstacleDiscTemplate(4.5f, 6f, 3f, C.Lime), new Vector3(6, DiscTop, z - 15), Quaternion.Identity);
+        kit.Builder.Instantiate(new ObstacleDiscTemplate(4.5f, 6f, 1.5f, C.Coral), new Vector3(-3, DiscTop, z - 23), Quaternion.Identity);
         AbyssAlong(0, width: 26, length: length);
         z -= length;
     }
@@ -166,7 +166,7 @@ public sealed class GauntletCourse(CourseKit kit, CharacterGameSettings settings
         z -= 28;
         Ramp("Spin Ramp Down", 3, 18, 16, -3, C.Coral);
         kit.Slab("Sweeper Ring", new Vector3(0, 0, z - 11), 24, 22, C.Cyan);
-        kit.Builder.Instantiate(ObstacleSweeperTemplate.Sweeper(length: 10f, period: 7f, timeOffset: 2f), new Vector3(0, 0, z - 11), Quaternion.Identity);
+        kit.Builder.Instantiate(ObstacleSweeperTemplate.Sweeper(length: 10f, period: 6f, timeOffset: 2f), new Vector3(0, 0, z - 11), Quaternion.Identity);
         AbyssAlong(0, width: 24, length: 22);
         PropsAlong(0, z - 4, 10f);
         z -= 22;

@@ -74,7 +74,7 @@ public sealed class LagoonCourse(CourseKit kit) : CourseLayout(kit)
     {
         Pad(0, 22, L.Mango);
         const float radius = 5.5f;
-        float[] periods = [9f, 8f, 7f];
+        float[] periods = [12f, 6f, 6f];
         var discs = new Vector3[periods.Length];
         for (int i = 0; i < discs.Length; i++)
         {
@@ -101,7 +101,7 @@ public sealed class LagoonCourse(CourseKit kit) : CourseLayout(kit)
             var colour = i % 2 == 0 ? L.Reef : L.Teal;
             lagoon.Island($"Sweeper Ring {i + 1}", centre, radius, colour);
             lagoon.RingFence($"Sweeper Ring {i + 1} Fence", centre, radius, 28f, L.Mango);
-            kit.Builder.Instantiate(new ObstacleSweeperTemplate("Ring Sweeper", 12f, 0.55f, 8f + (i % 2) * 1f, i * 2.5f, L.Mango), centre, Quaternion.Identity);
+            kit.Builder.Instantiate(new ObstacleSweeperTemplate("Ring Sweeper", 12f, 0.55f, 6f, i * 2.5f, L.Mango), centre, Quaternion.Identity);
             Abyss(centre + new Vector3(-radius - 5, -14, 0));
             Abyss(centre + new Vector3(radius + 5, -14, 0));
             z = centre.Z - radius;
@@ -127,7 +127,7 @@ public sealed class LagoonCourse(CourseKit kit) : CourseLayout(kit)
         kit.Slab("Pier", new Vector3(0, 0, z - length * 0.5f), width, length, L.Teal);
         RailsOpenInTheMiddle("Pier", width, length, L.Coral);
         for (int i = 0; i < 3; i++)
-            kit.Builder.Instantiate(new ObstacleSweeperTemplate("Jump Bar", bar, 0.55f, 7f, i * 2.3f, i % 2 == 0 ? L.Hibiscus : L.Mango),
+            kit.Builder.Instantiate(new ObstacleSweeperTemplate("Jump Bar", bar, 0.55f, 6f, i * 2.3f, i % 2 == 0 ? L.Hibiscus : L.Mango),
                 new Vector3(0, 0, z - 12f - 17f * i), Quaternion.Identity);
         AbyssAlong(0, width, length);
         z -= length;
@@ -150,7 +150,7 @@ public sealed class LagoonCourse(CourseKit kit) : CourseLayout(kit)
             var post = new Vector3(side * (width * 0.5f + 1.1f), 0, z - 5f - 11f * i);
             lagoon.Island($"Flipper Post {i + 1}", post, 1.2f, L.Reef);
             // yaw 90 lays the paddle along -Z; it swats in towards the middle of the lane
-            kit.Builder.Instantiate(new ObstacleFlipperTemplate(paddle, side * 75f, 3.2f, i * 0.8f, i % 2 == 0 ? L.Hibiscus : L.Lime), post, MathEx.AngleAxis(90f, Vector3.UnitY));
+            kit.Builder.Instantiate(new ObstacleFlipperTemplate(paddle, side * 75f, 3f, i * 0.8f, i % 2 == 0 ? L.Hibiscus : L.Lime), post, MathEx.AngleAxis(90f, Vector3.UnitY));
             railGaps.Add((side, post.Z + 1.2f, post.Z - paddle - 0.6f));
             Abyss(new Vector3(side * (width * 0.5f + 5f), -14, post.Z - paddle * 0.5f));
         }
@@ -208,8 +208,8 @@ public sealed class LagoonCourse(CourseKit kit) : CourseLayout(kit)
         kit.Slab("Spinner Plaza", new Vector3(0, 0, z - length * 0.5f), width, length, L.Reef);
         RailsOpenInTheMiddle("Spinner Plaza", width, length, L.Mango);
         const float travel = 16f;
-        kit.Builder.Instantiate(new ObstacleRovingSpinnerTemplate(9f, travel, 2f, 8f, 0f, L.Coral), new Vector3(-travel * 0.5f, 0, z - 15f), Quaternion.Identity);
-        kit.Builder.Instantiate(new ObstacleRovingSpinnerTemplate(9f, travel, 2f, 8f, 4f, L.Hibiscus), new Vector3(-travel * 0.5f, 0, z - 33f), Quaternion.Identity);
+        kit.Builder.Instantiate(new ObstacleRovingSpinnerTemplate(9f, travel, 2f, 6f, 0f, L.Coral), new Vector3(-travel * 0.5f, 0, z - 15f), Quaternion.Identity);
+        kit.Builder.Instantiate(new ObstacleRovingSpinnerTemplate(9f, travel, 2f, 6f, 3f, L.Hibiscus), new Vector3(-travel * 0.5f, 0, z - 33f), Quaternion.Identity);
         AbyssAlong(0, width, length);
         z -= length;
     }
