@@ -94,15 +94,69 @@ public sealed class RaylibUiPass : EngineSystem, IDrawPass
             DrawRounded(c.Rect, c.Radius, Convert(color));
             return;
         }
-        int layers = Math.Clamp((int)(c.Softness / 2.5f), 4, 10);
-        // Layers from the widest (outer edge of the blur) to the rect itself; together they reach the colour's alpha.
-        float each = 1 - MathF.Pow(1 - Math.Clamp(color.A, 0, 0.999f), 1f / layers);
-        var layerColor = Convert(color with { A = each });
-        for (int i = 0; i < layers; i++)
+        // The blur runs from 0.35 of its width inside the rect, at the full colour, out to 0.65 beyond it, where
+        // it has faded to nothing: one solid rounded core and a ring whose alpha falls across it, so each pixel
+        // is shaded and blended once (stacked layers would fill the panel's area many times over).
+        float inner = -c.Softness * 0.35f, outer = c.Softness * 0.65f;
+        var core = Convert(color);
+        var edge = Convert(color with { A = 0 });
+        Span<Vector2> inside = stackalloc Vector2[ShadowCorner * 4 + 4];
+        Span<Vector2> outside = stackalloc Vector2[ShadowCorner * 4 + 4];
+        int n = Contour(c.Rect, c.Radius, inner, inside);
+        Contour(c.Rect, c.Radius, outer, outside);
+        if (n == 0) return;
+        var centre = c.Rect.Center;
+        var white = RL.GetShapesTexture();
+        var spot = RL.GetShapesTextureRectangle();
+        Rlgl.CheckRenderBatchLimit(9 * n);
+        // Begin first: starting a draw of another mode resets its texture to the default one.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(white.Id);
+        Rlgl.TexCoord2f((spot.X + spot.Width * 0.5f) / white.Width, (spot.Y + spot.Height * 0.5f) / white.Height);
+        for (int i = 0; i < n; i++)
         {
-            float grow = c.Softness * (1 - (i + 0.5f) / layers) - c.Softness * 0.35f;
-            DrawRounded(c.Rect.Inset(-grow, -grow, -grow, -grow), c.Radius + Math.Max(grow, 0), layerColor);
+            int j = (i + 1) % n;
+            Triangle(centre, core, inside[j], core, inside[i], core);
+            Triangle(inside[i], core, outside[j], edge, outside[i], edge);
+            Triangle(inside[i], core, inside[j], core, outside[j], edge);
         }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private const int ShadowCorner = 6;
+
+    /// <summary>
+    /// The outline of the rect grown by <paramref name="grow"/> (shrunk where negative), its corners rounded as the
+    /// rect's own radius plus any growth, walked clockwise on screen from the top-right corner; the point count.
+    /// </summary>
+    private static int Contour(RectF rect, float radius, float grow, Span<Vector2> points)
+    {
+        var r = rect.Inset(-grow, -grow, -grow, -grow);
+        if (r.Width <= 0 || r.Height <= 0) r = new RectF(rect.Center.X, rect.Center.Y, 0, 0);
+        float round = Math.Min(radius + Math.Max(grow, 0), Math.Min(r.Width, r.Height) * 0.5f);
+        Span<Vector2> centres = [new(r.Right - round, r.Y + round), new(r.Right - round, r.Bottom - round), new(r.X + round, r.Bottom - round), new(r.X + round, r.Y + round)];
+        int n = 0;
+        for (int k = 0; k < 4; k++)
+        {
+            float start = -MathF.PI / 2 + k * MathF.PI / 2;
+            for (int i = 0; i <= ShadowCorner; i++)
+            {
+                float a = start + i * (MathF.PI / 2) / ShadowCorner;
+                points[n++] = centres[k] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * round;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>One triangle, wound as raylib's own screen shapes are whichever way its corners were given.</summary>
+    private static void Triangle(Vector2 a, Color ca, Vector2 b, Color cb, Vector2 c, Color cc)
+    {
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0) (b, cb, c, cc) = (c, cc, b, cb);
+        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A); Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A); Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A); Rlgl.Vertex2f(c.X, c.Y);
     }
 
     private void DrawSprite(in UiDrawCommand c)

@@ -29,6 +29,7 @@ internal sealed class SpriteDrawer
         };
         bool local = emitter.Space == ParticleSpace.Local;
         var world = emitter.Transform.WorldMatrix;
+        float reach = RoundReach(emitter.Look);
         Rlgl.SetTexture(texture.Id);
         for (int i = 0; i < particles.Length; i++)
         {
@@ -47,9 +48,51 @@ internal sealed class SpriteDrawer
                 b *= 0.6f;
                 color *= 0.8f + 0.2f * MathF.Abs(flip);
             }
-            Quad(centre - a - b, centre + a - b, centre + a + b, centre - a + b, RaylibConvert.ToColor(color), RaylibConvert.ToColor(color));
+            if (reach > 0) Octagon(centre, a, b, reach, RaylibConvert.ToColor(color));
+            else Quad(centre - a - b, centre + a - b, centre + a + b, centre - a + b, RaylibConvert.ToColor(color), RaylibConvert.ToColor(color));
         }
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// How far from a round look's centre (1 at the middle of the quad's edge) its alpha still shows, or 0 for a
+    /// look that fills its quad. Round puffs are drawn as octagons around that circle: the cut corners cost pixel
+    /// shading and blending on every frame (the fog's puffs cover much of the screen) yet draw nothing. The wisp's
+    /// (1 - d²)³ is below half a step of 8-bit alpha past 0.92.
+    /// </summary>
+    private static float RoundReach(ParticleLook look) => look switch
+    {
+        ParticleLook.Wisp => 0.92f,
+        ParticleLook.SoftDot => 1f,
+        _ => 0f,
+    };
+
+    // corners of an octagon circumscribing the unit circle: (±1, ±tan 22.5°) and (±tan 22.5°, ±1), in turn
+    private static readonly float Tan = MathF.Tan(MathF.PI / 8);
+    private static readonly (float X, float Y)[] OctagonCorners =
+        [(1, -Tan), (1, Tan), (Tan, 1), (-Tan, 1), (-1, Tan), (-1, -Tan), (-Tan, -1), (Tan, -1)];
+
+    /// <summary>An octagon around the circle of radius <paramref name="reach"/> in the quad spanned by ±a, ±b, as three quads.</summary>
+    private static void Octagon(Vector3 centre, Vector3 a, Vector3 b, float reach, Color color)
+    {
+        Rlgl.CheckRenderBatchLimit(12);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Corner(centre, a, b, reach, 0); Corner(centre, a, b, reach, 1); Corner(centre, a, b, reach, 2); Corner(centre, a, b, reach, 3);
+        Corner(centre, a, b, reach, 0); Corner(centre, a, b, reach, 3); Corner(centre, a, b, reach, 4); Corner(centre, a, b, reach, 7);
+        Corner(centre, a, b, reach, 4); Corner(centre, a, b, reach, 5); Corner(centre, a, b, reach, 6); Corner(centre, a, b, reach, 7);
+        Rlgl.End();
+    }
+
+    private static void Corner(Vector3 centre, Vector3 a, Vector3 b, float reach, int k)
+    {
+        var (x, y) = OctagonCorners[k];
+        x *= reach;
+        y *= reach;
+        // the quad's texture runs u along a and v against b (v = 0 on the +b edge)
+        Rlgl.TexCoord2f((x + 1) * 0.5f, (1 - y) * 0.5f);
+        var p = centre + a * x + b * y;
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     public void DrawLine(LineStrip line, Vector3 eye, float time)
