@@ -13,7 +13,10 @@ public class RaceStallWatchTests
     {
         var record = Record();
         var watch = new RaceStallWatch(record);
-        for (int step = 0; step <= 50; step++) watch.Observe(1, new Vector3(0.01f * step, 0, -40), stage: 2, now: step * 0.1f, racing: true);
+        float stalled = 0f;
+        for (int step = 0; step <= 50; step++) stalled = watch.Observe(1, new Vector3(0.01f * step, 0, -40), stage: 2, now: step * 0.1f, racing: true);
+        // the racer's own stall so far, which the round acts on
+        Assert.Equal(5f, stalled, 3);
         // racer 2 runs on at 5 m/s the whole time: never stalled
         for (int step = 0; step <= 50; step++) watch.Observe(2, new Vector3(0, 0, -0.5f * step), stage: 1, now: step * 0.1f, racing: true);
         Assert.Equal(5f, record.LongestStall, 3);
@@ -21,8 +24,9 @@ public class RaceStallWatchTests
         Assert.Equal("stage 2 at (0, 0, -40)", record.LongestStallAt);
 
         // moving off by more than the radius starts over: a shorter stall elsewhere does not replace the longest
-        for (int step = 0; step <= 20; step++) watch.Observe(1, new Vector3(10, 0, -40), stage: 3, now: 6f + step * 0.1f, racing: true);
+        for (int step = 0; step <= 20; step++) stalled = watch.Observe(1, new Vector3(10, 0, -40), stage: 3, now: 6f + step * 0.1f, racing: true);
         Assert.Equal(5f, record.LongestStall, 3);
+        Assert.Equal(2f, stalled, 3);
     }
 
     [Fact]

@@ -41,6 +41,26 @@ public sealed class RespawnQueueTests : RaceTestBase
     }
 
     [Fact]
+    public void A_bot_held_in_one_place_is_put_back_at_its_checkpoint_once_it_has_stood_there_too_long()
+    {
+        StartAndSettle();
+        RunUntil(RaceSpawnLogic.StartTime + 1f);
+        var bot = Bots.First();
+        Logic.SetPassedStage(bot, Stage(1));
+        var wedged = Stage(1).GetAllTriggers()[0].SpawnPoint.WorldPosition + new System.Numerics.Vector3(0, 0.2f, -2f);
+        float since = LevelTime;
+        while (bot.Object.ActiveSelf && LevelTime < since + RaceSpawnLogic.StuckBotRespawnSeconds + 2f)
+        {
+            Place(bot, wedged);
+            RunSteps(1);
+        }
+        Assert.False(bot.Object.ActiveSelf);
+        Assert.InRange(LevelTime - since, RaceSpawnLogic.StuckBotRespawnSeconds - 0.1f, RaceSpawnLogic.StuckBotRespawnSeconds + 0.5f);
+        var entry = Queue.Entries.Single(e => e.Character == bot);
+        Assert.Contains(entry.SpawnPoint, Stage(1).GetAllTriggers().Select(t => t.SpawnPoint));
+    }
+
+    [Fact]
     public void Queuing_a_queued_bot_keeps_its_first_reservation_and_a_direct_respawn_takes_it_out_of_the_queue()
     {
         StartAndSettle();

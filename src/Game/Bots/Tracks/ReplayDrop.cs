@@ -15,6 +15,9 @@ public enum ReplayDrop
     /// <summary>Given another bot type, whose runs differ.</summary>
     Retyped,
 
+    /// <summary>Stood stuck in one place for so long that the round put it back at its checkpoint.</summary>
+    Stuck,
+
     /// <summary>Put on a spot anew for any other reason.</summary>
     PutBack,
 }

@@ -27,6 +27,12 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
     public const float PlayerCheckpointTime = 15f;
     public const float StartSoundTime = 3f;
 
+    /// <summary>
+    /// A bot that has stood within a few metres for this long is stuck (wedged against a rail, hopping at a lip it never
+    /// clears), not waiting for a hazard, whose waits last a few seconds: it is put back at its checkpoint as a fall is.
+    /// </summary>
+    public const float StuckBotRespawnSeconds = 12f;
+
     /// <summary>The place of a player who has not finished: behind any finisher.</summary>
     public const int NotFinishedPosition = 32;
 
@@ -208,7 +214,13 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
             float height = position.Y;
             // a bot waiting in the respawn queue is out of sight, not stuck
             bool racing = isGateOpened && !isGameFinished && height >= MinHeight && gamer.Object.ActiveInHierarchy && !finishedGamers.Contains(gamer);
-            stallWatch!.Observe(gamer.Id, position, passedPoints.TryGetValue(gamer, out var passed) ? passed.levelStageId : 0, Now, racing);
+            float stalled = stallWatch!.Observe(gamer.Id, position, passedPoints.TryGetValue(gamer, out var passed) ? passed.levelStageId : 0, Now, racing);
+            if (stalled >= StuckBotRespawnSeconds && !gamer.IsGamerPlayer())
+            {
+                (gamer.Input as BotInput)?.AbandonInputPlayer(ReplayDrop.Stuck);
+                spawnQueue!.TryRespawn(gamer, true);
+                continue;
+            }
             if (height < MinFallSoundHeight && !gamer.isFalling)
             {
                 gamer.PlaySound(SoundType.Fall);

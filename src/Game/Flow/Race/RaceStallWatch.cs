@@ -12,19 +12,23 @@ public sealed class RaceStallWatch(RaceRecord record)
 
     private readonly Dictionary<int, (Vector3 Anchor, float Since)> anchors = new();
 
-    /// <summary>Called every step for every racer (by its slot); <paramref name="racing"/> false (waiting, falling, finished) ends its stall.</summary>
-    public void Observe(int racer, Vector3 position, int stage, float now, bool racing)
+    /// <summary>
+    /// Called every step for every racer (by its slot); <paramref name="racing"/> false (waiting, falling, finished)
+    /// ends its stall. Returns how long the racer has been stalled so far (0 when it is not).
+    /// </summary>
+    public float Observe(int racer, Vector3 position, int stage, float now, bool racing)
     {
         if (!racing || !anchors.TryGetValue(racer, out var anchor) || Vector3.DistanceSquared(anchor.Anchor, position) > Radius * Radius)
         {
             anchors[racer] = (position, now);
-            return;
+            return 0f;
         }
         float stalled = now - anchor.Since;
-        if (stalled <= record.LongestStall) return;
+        if (stalled <= record.LongestStall) return stalled;
         record.LongestStall = stalled;
         record.LongestStallStage = stage;
         record.LongestStallRacer = racer;
         record.LongestStallPosition = anchor.Anchor;
+        return stalled;
     }
 }

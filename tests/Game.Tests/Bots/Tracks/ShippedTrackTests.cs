@@ -37,7 +37,7 @@ public sealed class ShippedTrackTests : RaceTestBase
     }
 
     [Fact]
-    public void The_first_course_counts_its_race_spots_by_type_and_names_the_spots_it_leaves_out()
+    public void The_first_course_covers_every_race_spot_with_every_type_and_names_the_spots_it_leaves_out()
     {
         LoadScene(BaseScene.Level1);
         RaceSpawnLogic? round = null;
@@ -49,7 +49,8 @@ public sealed class ShippedTrackTests : RaceTestBase
         Assert.All(coverage.Excluded, name => Assert.StartsWith("after the finish Spot ", name));
         Assert.All(round!.GetBotCheckPointIfPlayerFinished()!.GetAllTriggers(), t => Assert.Empty(t.noobInputsTrackFiles.Concat(t.defaultInputsTrackFiles).Concat(t.proInputsTrackFiles)));
         Assert.Contains("left out: the 6 spots", coverage.Describe());
-        Assert.All(TrackShelf.Types, type => Assert.True(coverage.Covered(type) > coverage.RaceSpots.Count / 2, coverage.Describe()));
+        // every race spot carries tracks of every type: a bot put back anywhere during the race replays a run
+        Assert.All(TrackShelf.Types, type => Assert.True(coverage.Missing[type].Count == 0, coverage.Describe()));
         Directory.Delete(scratch, recursive: true);
     }
 
