@@ -30,20 +30,24 @@ public sealed class AdsTests : FrameworkTestBase
     }
 
     /// <summary>
-    /// Short game frames until <paramref name="done"/> holds, each with a moment for the SDK's pool threads. The frames
-    /// are short so that a busy machine, where the pool threads answer late, spends little game time waiting: the
-    /// advert timers run on game time.
+    /// Short game frames until <paramref name="done"/> holds, each with a moment for the SDK's pool threads. After the
+    /// few game seconds the SDK itself waits (start-up, loads), the frames get shorter still: on a busy machine the pool
+    /// threads answer late, and the advert timers run on game time, so waiting for a thread must spend little of it.
     /// </summary>
     private void Settle(Func<bool> done, string what)
     {
         var wall = System.Diagnostics.Stopwatch.StartNew();
-        for (int frame = 0; !done(); frame++)
+        double start = Engine.Time.RealTime;
+        while (!done())
         {
-            Assert.True(frame < 15000 && wall.Elapsed < TimeSpan.FromSeconds(60), $"timed out waiting for {what}");
-            Engine.Tick(0.02);
+            Assert.True(wall.Elapsed < TimeSpan.FromSeconds(60), $"timed out waiting for {what}");
+            Engine.Tick(Engine.Time.RealTime - start < SdkWaitSeconds ? 0.02 : 0.002);
             Thread.Sleep(1);
         }
     }
+
+    /// <summary>Game seconds that cover the SDK's own waits within one settle: its start-up and a load.</summary>
+    private const double SdkWaitSeconds = 3;
 
     /// <summary>Runs <paramref name="seconds"/> of real game time, letting the pool threads deliver on the way.</summary>
     private void RunFor(double seconds)
