@@ -1,5 +1,6 @@
 using ToppleRush.Game.Framework.Events;
 using ToppleRush.Game.Framework.Threads;
+using ToppleRush.Game.Services.RemoteConfig;
 
 namespace ToppleRush.Game.Tests.Framework.Threads;
 
@@ -17,6 +18,12 @@ public class ExecutorTests : FrameworkTestBase
     public void The_main_thread_runs_at_most_five_actions_a_frame()
     {
         var executor = Global<IMainThreadExecutor>();
+        // the remote config's start-up queues its own steps on the same executor: let it finish first
+        var remoteConfig = Global<IRemoteConfigManager>();
+        bool loaded = remoteConfig.GetLongValue(RemoteConfigParameterName.InterstitialAdsTime) != -1;
+        remoteConfig.AddListener<OnLoadRemoteConfigEvent>(_ => loaded = true, EventContextType.Global);
+        PumpUntil(() => loaded, "the remote config to load");
+        for (int frame = 0; frame < 3; frame++) Engine.Tick(1.0 / 60); // its load event, if it was still queued
         int ran = 0;
         for (int i = 0; i < 12; i++) executor.RunGlobal(() => ran++);
         var perFrame = new List<int>();
