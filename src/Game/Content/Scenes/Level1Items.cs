@@ -16,11 +16,11 @@ public static class Level1Items
 {
     public static void Place(SceneBuilder b, CharacterGameSettings settings)
     {
-        Row(b, new Vector3(0, 0, -48), 4.5f, PickupType.SpikedBlunt, PickupType.Grenade, PickupType.BoostBoots, PickupType.FreezeGrenade);
+        BubbleRow.Place(b, new Vector3(0, 0, -48), 4.5f, PickupType.SpikedBlunt, PickupType.Grenade, PickupType.BoostBoots, PickupType.FreezeGrenade);
         b.Instantiate(PickupTemplates.AdrenalineBubble, new Vector3(-5, 4, -106), Quaternion.Identity);
         b.Instantiate(PickupTemplates.Item(PickupType.SpikedBlunt, 2), new Vector3(0, 4, -106), Quaternion.Identity);
         b.Instantiate(PickupTemplates.Item(PickupType.Grenade, 1), new Vector3(5, 4, -106), Quaternion.Identity);
-        Row(b, new Vector3(0, 4, -228), 8f, PickupType.Grenade, PickupType.BoostBoots);
+        BubbleRow.Place(b, new Vector3(0, 4, -228), 8f, PickupType.Grenade, PickupType.BoostBoots);
 
         var crate = PropTemplates.Crate(settings);
         var barrel = PropTemplates.Barrel(settings);
@@ -35,16 +35,6 @@ public static class Level1Items
             b.Instantiate(barrel, new Vector3(side * 10.5f, 4, -205), Quaternion.Identity);
             b.Instantiate(crate, new Vector3(side * 10.5f, 4, -209), Quaternion.Identity);
             b.Instantiate(cone, new Vector3(side * 8.5f, 4, -222), Quaternion.Identity);
-        }
-    }
-
-    /// <summary>Bubbles side by side across the course, centred on <paramref name="center"/>.</summary>
-    private static void Row(SceneBuilder b, Vector3 center, float spacing, params PickupType[] types)
-    {
-        for (int i = 0; i < types.Length; i++)
-        {
-            float x = (i - (types.Length - 1) * 0.5f) * spacing;
-            b.Instantiate(PickupTemplates.Item(types[i], types[i] == PickupType.SpikedBlunt ? 2 : 1), center + new Vector3(x, 0, 0), Quaternion.Identity);
         }
     }
 }

@@ -17,12 +17,7 @@ public static class BounceItems
     /// <summary>Five bubbles across a floor <paramref name="width"/> wide, centred on <paramref name="center"/>.</summary>
     public static void Bubbles(SceneBuilder b, Vector3 center, float width)
     {
-        PickupType[] row = [PickupType.Grenade, PickupType.SpikedBlunt, PickupType.BoostBoots, PickupType.SpikedBlunt, PickupType.Grenade];
-        for (int i = 0; i < row.Length; i++)
-        {
-            float x = (i - (row.Length - 1) * 0.5f) * width / (row.Length + 1);
-            b.Instantiate(PickupTemplates.Item(row[i], row[i] == PickupType.SpikedBlunt ? 2 : 1), center + new Vector3(x, 0, 0), Quaternion.Identity);
-        }
+        BubbleRow.Place(b, center, width / 6, PickupType.Grenade, PickupType.SpikedBlunt, PickupType.BoostBoots, PickupType.SpikedBlunt, PickupType.Grenade);
     }
 
     /// <summary>The arena's props, from its near edge <paramref name="start"/> (on the floor, middle of its width).</summary>

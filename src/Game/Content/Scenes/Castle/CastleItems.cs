@@ -16,10 +16,10 @@ public static class CastleItems
 {
     public static void Place(SceneBuilder b, CastleCourse course, CharacterGameSettings settings)
     {
-        Row(b, course.Approach + new Vector3(0, 0, -6), 4.5f, PickupType.SpikedBlunt, PickupType.Grenade, PickupType.BoostBoots, PickupType.FreezeGrenade);
+        BubbleRow.Place(b, course.Approach + new Vector3(0, 0, -6), 4.5f, PickupType.SpikedBlunt, PickupType.Grenade, PickupType.BoostBoots, PickupType.FreezeGrenade);
         b.Instantiate(PickupTemplates.AdrenalineBubble, course.DrawbridgePad + new Vector3(-4, 0, 0), Quaternion.Identity);
         b.Instantiate(PickupTemplates.Item(PickupType.Grenade, 1), course.DrawbridgePad + new Vector3(4, 0, 0), Quaternion.Identity);
-        Row(b, course.RampartPad, 6f, PickupType.BoostBoots, PickupType.Grenade);
+        BubbleRow.Place(b, course.RampartPad, 6f, PickupType.BoostBoots, PickupType.Grenade);
 
         var crate = PropTemplates.Crate(settings);
         var barrel = PropTemplates.Barrel(settings);
@@ -30,16 +30,6 @@ public static class CastleItems
             b.Instantiate(barrel, new Vector3(side * 13.5f, 0, -8), Quaternion.Identity);
             b.Instantiate(barrel, course.DrawbridgePad + new Vector3(side * 7f, 0, 3), Quaternion.Identity);
             b.Instantiate(crate, course.DrawbridgePad + new Vector3(side * 7f, 0, -1), Quaternion.Identity);
-        }
-    }
-
-    /// <summary>Bubbles side by side across the course, centred on <paramref name="center"/>.</summary>
-    private static void Row(SceneBuilder b, Vector3 center, float spacing, params PickupType[] types)
-    {
-        for (int i = 0; i < types.Length; i++)
-        {
-            float x = (i - (types.Length - 1) * 0.5f) * spacing;
-            b.Instantiate(PickupTemplates.Item(types[i], types[i] == PickupType.SpikedBlunt ? 2 : 1), center + new Vector3(x, 0, 0), Quaternion.Identity);
         }
     }
 }

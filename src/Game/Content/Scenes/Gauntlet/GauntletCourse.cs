@@ -48,7 +48,7 @@ public sealed class GauntletCourse(CourseKit kit, CharacterGameSettings settings
         Gate(new Vector3(0, 0, -21.5f), 30, stripes: C.Magenta, posts: C.Gold);
         z = -22;
         kit.Slab("Midway", new Vector3(0, 0, z - 20), 20, 40, C.Magenta);
-        ItemRack(new Vector3(0, 0, z - 14), PickupType.SpikedBlunt, PickupType.BoostBoots, PickupType.Grenade, PickupType.FreezeGrenade);
+        BubbleRow.Place(kit.Builder, new Vector3(0, 0, z - 14), 4.5f, PickupType.SpikedBlunt, PickupType.BoostBoots, PickupType.Grenade, PickupType.FreezeGrenade);
         PropsAlong(0, z - 6, 8.5f);
         AbyssAlong(0, width: 20, length: 40);
         Abyss(new Vector3(-22, -12, -10));
@@ -190,7 +190,7 @@ public sealed class GauntletCourse(CourseKit kit, CharacterGameSettings settings
         Abyss(new Vector3(4, -14, z - gap * 0.5f));
         z -= gap;
         kit.Slab("Bounce Landing", new Vector3(0, 0, z - 7), 24, 14, C.Magenta);
-        ItemRack(new Vector3(0, 0, z - 8), PickupType.Grenade, PickupType.BoostBoots, PickupType.SpikedBlunt);
+        BubbleRow.Place(kit.Builder, new Vector3(0, 0, z - 8), 4.5f, PickupType.Grenade, PickupType.BoostBoots, PickupType.SpikedBlunt);
         AbyssAlong(0, width: 24, length: 14);
         z -= 14;
     }
@@ -207,16 +207,6 @@ public sealed class GauntletCourse(CourseKit kit, CharacterGameSettings settings
         Lights(0, length);
         BotsCheckPointAt(new Vector3(0, 0, z - 6));
         FinishAt(new Vector3(0, 0, z - length + 6), C.Magenta);
-    }
-
-    /// <summary>A row of item bubbles across the course.</summary>
-    private void ItemRack(Vector3 center, params PickupType[] types)
-    {
-        for (int i = 0; i < types.Length; i++)
-        {
-            float x = (i - (types.Length - 1) * 0.5f) * 4.5f;
-            kit.Builder.Instantiate(PickupTemplates.Item(types[i], types[i] == PickupType.SpikedBlunt ? 2 : 1), center + new Vector3(x, 0, 0), Quaternion.Identity);
-        }
     }
 
     /// <summary>Crates, barrels and cones near both edges, where bumping into them costs little.</summary>

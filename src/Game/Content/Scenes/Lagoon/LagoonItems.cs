@@ -16,10 +16,10 @@ public static class LagoonItems
 {
     public static void Place(SceneBuilder b, CharacterGameSettings settings, LagoonCourse course)
     {
-        Row(b, new Vector3(0, 0, -44), 4.5f, PickupType.Grenade, PickupType.BoostBoots, PickupType.SpikedBlunt, PickupType.FreezeGrenade);
+        BubbleRow.Place(b, new Vector3(0, 0, -44), 4.5f, PickupType.Grenade, PickupType.BoostBoots, PickupType.SpikedBlunt, PickupType.FreezeGrenade);
         b.Instantiate(PickupTemplates.AdrenalineBubble, course.PierEntry + new Vector3(-4, 0, -4), Quaternion.Identity);
         b.Instantiate(PickupTemplates.Item(PickupType.SpikedBlunt, 2), course.PierEntry + new Vector3(4, 0, -4), Quaternion.Identity);
-        Row(b, course.LiftsLanding, 7f, PickupType.Grenade, PickupType.BoostBoots, PickupType.FreezeGrenade);
+        BubbleRow.Place(b, course.LiftsLanding, 7f, PickupType.Grenade, PickupType.BoostBoots, PickupType.FreezeGrenade);
 
         var crate = PropTemplates.Crate(settings);
         var barrel = PropTemplates.Barrel(settings);
@@ -33,16 +33,6 @@ public static class LagoonItems
             b.Instantiate(crate, course.PlazaEntry + new Vector3(side * 13f, 1.1f, -6), MathEx.AngleAxis(25f, Vector3.UnitY));
             b.Instantiate(barrel, course.PlazaEntry + new Vector3(side * 13f, 0, -24), Quaternion.Identity);
             b.Instantiate(cone, course.PlazaEntry + new Vector3(side * 12.5f, 0, -42), Quaternion.Identity);
-        }
-    }
-
-    /// <summary>Bubbles side by side across the course, centred on <paramref name="center"/>.</summary>
-    private static void Row(SceneBuilder b, Vector3 center, float spacing, params PickupType[] types)
-    {
-        for (int i = 0; i < types.Length; i++)
-        {
-            float x = (i - (types.Length - 1) * 0.5f) * spacing;
-            b.Instantiate(PickupTemplates.Item(types[i], types[i] == PickupType.SpikedBlunt ? 2 : 1), center + new Vector3(x, 0, 0), Quaternion.Identity);
         }
     }
 }

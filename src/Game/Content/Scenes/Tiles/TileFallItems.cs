@@ -22,10 +22,10 @@ public static class TileFallItems
         var platforms = course.Landings["Platforms Landing"];
         var belts = course.Landings["Belts Landing"];
         var lanes = course.Landings["Lanes Landing"];
-        Row(b, new Vector3(0, 0, -40), 4.5f, PickupType.SpikedBlunt, PickupType.Grenade, PickupType.BoostBoots, PickupType.FreezeGrenade);
+        BubbleRow.Place(b, new Vector3(0, 0, -40), 4.5f, PickupType.SpikedBlunt, PickupType.Grenade, PickupType.BoostBoots, PickupType.FreezeGrenade);
         b.Instantiate(PickupTemplates.AdrenalineBubble, tiles + new Vector3(-4, 0, 0), Quaternion.Identity);
         b.Instantiate(PickupTemplates.Item(PickupType.BoostBoots, 1), tiles + new Vector3(4, 0, 0), Quaternion.Identity);
-        Row(b, ledge, 6f, PickupType.Grenade, PickupType.FreezeGrenade);
+        BubbleRow.Place(b, ledge, 6f, PickupType.Grenade, PickupType.FreezeGrenade);
         b.Instantiate(PickupTemplates.Item(PickupType.SpikedBlunt, 2), belts, Quaternion.Identity);
 
         var crate = PropTemplates.Crate(settings);
@@ -40,16 +40,6 @@ public static class TileFallItems
             b.Instantiate(cone, tiles + new Vector3(side * 7f, 0, -2.5f), Quaternion.Identity);
             b.Instantiate(barrel, platforms + new Vector3(side * 7f, 0, 0), Quaternion.Identity);
             b.Instantiate(crate, lanes + new Vector3(side * 7f, 0, 0), MathEx.AngleAxis(side * 15f, Vector3.UnitY));
-        }
-    }
-
-    /// <summary>Bubbles side by side across the course, centred on <paramref name="center"/>.</summary>
-    private static void Row(SceneBuilder b, Vector3 center, float spacing, params PickupType[] types)
-    {
-        for (int i = 0; i < types.Length; i++)
-        {
-            float x = (i - (types.Length - 1) * 0.5f) * spacing;
-            b.Instantiate(PickupTemplates.Item(types[i], types[i] == PickupType.SpikedBlunt ? 2 : 1), center + new Vector3(x, 0, 0), Quaternion.Identity);
         }
     }
 }
