@@ -30,6 +30,15 @@ internal sealed class PhysicsBody
     public int SeenVersion = -1;
     public int Depth;
 
+    /// <summary>First of the body's links in <see cref="MovedBodies"/> (its own transform's; -1 while not watched).</summary>
+    public int FirstLink = -1;
+
+    /// <summary>Marked as moved since the last sync point.</summary>
+    public bool Moved;
+
+    /// <summary>Where the body stands in the world's lists, for taking moved bodies in that order.</summary>
+    public long SyncOrder;
+
     /// <summary>Solid colliders on objects below the body's own (they may move within it: animated bones).</summary>
     public int SolidChildren;
     public bool ShapesDirty;

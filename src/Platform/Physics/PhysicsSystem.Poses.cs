@@ -119,20 +119,24 @@ public sealed partial class PhysicsSystem
 
     /// <summary>
     /// Brings bodies whose transforms were moved by anyone but physics into the world, with pending structure (at
-    /// the fixed sync points only: a query never calls it, so adding or removing one changes nothing). Triggers
-    /// are posed once a step, after the bodies' poses are written back.
+    /// the fixed sync points only: a query never calls it, so adding or removing one changes nothing). Only the
+    /// bodies marked as moved are visited; one whose pose was set through its component since is already there.
+    /// Triggers are posed once a step, after the bodies' poses are written back.
     /// </summary>
     private void SyncTransforms()
     {
-        for (int i = 0; i < bodies.Count; i++)
+        var list = moved.Moved;
+        if (list.Count > 0)
         {
-            var body = bodies[i];
-            if (body.Owner.Transform.Version != body.SeenVersion) Teleport(body);
-        }
-        for (int i = 0; i < statics.Count; i++)
-        {
-            var body = statics[i];
-            if (body.Owner.Transform.Version != body.SeenVersion) Teleport(body);
+            moved.Sort();
+            for (int i = 0; i < list.Count; i++)
+            {
+                var body = list[i];
+                if (body.Removed) continue;
+                moved.FollowParents(body);
+                if (body.Owner.Transform.Version != body.SeenVersion) Teleport(body);
+            }
+            moved.Clear();
         }
         if (pendingColliders.Count > 0 || pendingMass.Count > 0) FlushStructure();
     }
@@ -235,6 +239,13 @@ public sealed partial class PhysicsSystem
     }
 
     private void WriteBack()
+    {
+        moved.Muted = true;
+        try { WriteBodies(); }
+        finally { moved.Muted = false; }
+    }
+
+    private void WriteBodies()
     {
         for (int i = 0; i < bodies.Count; i++)
         {

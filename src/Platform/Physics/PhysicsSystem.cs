@@ -37,6 +37,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     private int groupsHandedOut;
     private readonly PhysicsEvents events;
     private readonly TriggerVolumes triggerVolumes;
+    private readonly MovedBodies moved = new();
 
     public PhysicsSystem()
     {
@@ -90,6 +91,9 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     public int BodyCount => bodies.Count;
     public int StaticBodyCount => statics.Count;
+
+    /// <summary>Bodies marked as moved by hand since the last sync point.</summary>
+    internal int MovedSinceSync => moved.Moved.Count;
 
     internal World World => world;
     internal List<PhysicsBody> Bodies => bodies;
@@ -187,6 +191,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         body.SolidChildren = 0;
         body.Removed = true;
         bodies.Remove(body);
+        moved.Unwatch(body);
         SolidsVersion++;
         if (destroyed)
         {
@@ -245,6 +250,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             body.Removed = true;
             world.Remove(body.Jitter);
             statics.Remove(body);
+            moved.Unwatch(body);
         }
         else if (!wasTrigger)
         {
@@ -341,6 +347,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             var body = new PhysicsBody(nextBodyId++, jb, c.Object, null);
             PlaceFromTransform(body);
             statics.Add(body);
+            moved.Watch(body);
             Attach(c, body);
             ApplyMaterial(body);
         }
@@ -478,6 +485,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         int index = bodies.Count;
         while (index > 0 && bodies[index - 1].Depth > body.Depth) index--;
         bodies.Insert(index, body);
+        moved.Watch(body);
         SolidsVersion++;
     }
 
