@@ -36,16 +36,22 @@ internal sealed class PhysicsEvents
         public int ContactStart, ContactCount;
     }
 
+    /// <summary>
+    /// Room for this many pairs a step from the start (a race has a few dozen), so the step's collections do not
+    /// grow, and allocate, in the middle of a race when a crowd first piles up.
+    /// </summary>
+    private const int PairCapacity = 256;
+
     private readonly PhysicsSystem system;
-    private HashSet<(Collider, Collider)> triggerPairs = new();
-    private HashSet<(Collider, Collider)> triggerNext = new();
-    private HashSet<(Collider, Collider)> touchPairs = new();
-    private HashSet<(Collider, Collider)> touchNext = new();
-    private readonly List<Event> pending = new();
-    private readonly List<Event> events = new();
-    private readonly List<ContactPoint> contacts = new();
-    private readonly List<(Collider trigger, RigidBodyShape other)> candidates = new();
-    private readonly List<(Collider, Collider)> leaving = new();
+    private HashSet<(Collider, Collider)> triggerPairs = new(PairCapacity);
+    private HashSet<(Collider, Collider)> triggerNext = new(PairCapacity);
+    private HashSet<(Collider, Collider)> touchPairs = new(PairCapacity);
+    private HashSet<(Collider, Collider)> touchNext = new(PairCapacity);
+    private readonly List<Event> pending = new(PairCapacity);
+    private readonly List<Event> events = new(PairCapacity * 2);
+    private readonly List<ContactPoint> contacts = new(PairCapacity * 4);
+    private readonly List<(Collider trigger, RigidBodyShape other)> candidates = new(PairCapacity);
+    private readonly List<(Collider, Collider)> leaving = new(64);
     private readonly Collision collision = new();
     private readonly ContactPoint[] flipped = new ContactPoint[4];
     private PhysicsBody[] listening = new PhysicsBody[16];

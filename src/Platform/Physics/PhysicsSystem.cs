@@ -19,18 +19,24 @@ namespace ToppleRush.Platform.Physics;
 /// </summary>
 public sealed partial class PhysicsSystem : EngineSystem
 {
+    /// <summary>
+    /// Room in the world's lists from the start for a course's bodies and joints (a race has some 200 bodies and
+    /// 120 joints once every ragdoll was built), so a character's first knock-down does not grow them mid-race.
+    /// </summary>
+    private const int Room = 256;
+
     private readonly World world = new();
-    private readonly List<PhysicsBody> bodies = new();
-    private readonly List<PhysicsBody> statics = new();
-    private readonly List<Collider> pendingColliders = new();
-    private readonly List<PhysicsBody> pendingMass = new();
-    private readonly List<BallSocketJoint> joints = new();
-    private readonly List<BallSocketJoint> pendingJoints = new();
+    private readonly List<PhysicsBody> bodies = new(Room);
+    private readonly List<PhysicsBody> statics = new(Room);
+    private readonly List<Collider> pendingColliders = new(Room);
+    private readonly List<PhysicsBody> pendingMass = new(Room);
+    private readonly List<BallSocketJoint> joints = new(Room);
+    private readonly List<BallSocketJoint> pendingJoints = new(Room);
     private readonly List<BallSocketJoint> brokenJoints = new();
-    private readonly HashSet<long> jointPairs = new();
-    private readonly Dictionary<ulong, Collider> collidersByShape = new();
+    private readonly HashSet<long> jointPairs = new(Room);
+    private readonly Dictionary<ulong, Collider> collidersByShape = new(Room * 4);
     private readonly List<Collider> gathered = new();
-    private readonly List<RigidBody> forced = new();
+    private readonly List<RigidBody> forced = new(Room);
     private CollisionMatrix? matrix;
     private int nextBodyId = 1;
     private int nextColliderId = 1;

@@ -21,14 +21,14 @@ internal sealed class TriggerVolumes
     private const int ListLimit = 64;
 
     private readonly PhysicsSystem system;
-    private readonly List<Collider> triggers = new();
+    private readonly List<Collider> triggers = new(256);
     private readonly List<RigidBodyShape>[] solidsByLayer = NewLists();
     private HeardSolid[] heard = new HeardSolid[64];
     private int heardCount;
     private float heardWidth;
     private int axis;
     private int sortedSolidsVersion = -1, sortedObjectsVersion = -1;
-    private readonly List<IDynamicTreeProxy> treeCandidates = new();
+    private readonly List<IDynamicTreeProxy> treeCandidates = new(64);
 
     public TriggerVolumes(PhysicsSystem system) => this.system = system;
 
