@@ -125,4 +125,31 @@ public class MovedBodyTests
         Assert.True(SeenAt(f, new Vector3(-3, 4, 0)));
         Assert.Equal(fallSpeed, ball.Velocity.Y);
     }
+
+    [Fact]
+    public void Moving_by_hand_and_a_body_leaving_and_coming_back_allocate_nothing()
+    {
+        using var f = new PhysicsFixture();
+        var rig = f.Engine.CreateObject("Rig");
+        var ball = f.Sphere("Ball", Vector3.Zero);
+        ball.UseGravity = false;
+        ball.Transform.SetParent(rig.Transform);
+        f.StaticBox("Crate", new Vector3(0, -3, 0), Vector3.One).Transform.SetParent(rig.Transform);
+        int frame = 0;
+        void Cycle()
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                rig.Transform.Position = new Vector3(++frame % 7, 0, 0);
+                ball.Transform.Position += Vector3.UnitY * 0.01f;
+                ball.Object.SetActive(i % 2 == 0);
+                f.Steps(1);
+            }
+        }
+        Cycle();
+        Assert.Equal(0, Allocations.Fewest(Cycle));
+        ball.Object.SetActive(true);
+        f.Frame();
+        Assert.True(SeenAt(f, rig.Transform.Position + new Vector3(0, -3, 0)));
+    }
 }
