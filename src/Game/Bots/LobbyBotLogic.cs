@@ -40,7 +40,9 @@ public sealed class LobbyBotLogic : Behaviour, IBotLogic, IStepUpdate
     public bool IsDashing() => false;
     public bool IsJumping() => isJumping;
     public bool CanMove() => !isReachedTargetPoint;
-    public NavigationPoint GetNextPoint() => RaceBotLogic.NextPoint(gamer!, spawnManager!, forceMove);
+    private NavigationPoint? abyss;
+
+    public NavigationPoint GetNextPoint() => RaceBotLogic.NextPoint(gamer!, spawnManager!, forceMove, ref abyss);
 
     /// <summary>At a point: stay and hop (heads), or leave for an abyss (tails).</summary>
     public void OnReachPoint()

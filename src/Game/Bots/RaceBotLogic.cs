@@ -62,13 +62,20 @@ public sealed class RaceBotLogic : Behaviour, IBotLogic
     public bool IsJumping() => false;
     public bool CanMove() => true;
 
-    public NavigationPoint GetNextPoint() => NextPoint(gamer!, spawnManager!, forceMove);
+    private NavigationPoint? abyss;
 
-    /// <summary>The round's current target for the gamer, or, when forced or without one, a point of an abyss near it.</summary>
-    public static NavigationPoint NextPoint(Gamer gamer, ISpawnManager spawnManager, bool forceMove)
+    public NavigationPoint GetNextPoint() => NextPoint(gamer!, spawnManager!, forceMove, ref abyss);
+
+    /// <summary>
+    /// The round's current target for the gamer, or, when forced or without one, a point of an abyss near it. That
+    /// one is kept in <paramref name="abyss"/> and made anew only when it moved: the abyss points are few and fixed.
+    /// </summary>
+    public static NavigationPoint NextPoint(Gamer gamer, ISpawnManager spawnManager, bool forceMove, ref NavigationPoint? abyss)
     {
         if (!forceMove && spawnManager.GetNextPoint(gamer) is { } target) return target.MovePoint;
-        return new NavigationPoint(spawnManager.GetAbyssPoint(gamer));
+        var at = spawnManager.GetAbyssPoint(gamer);
+        if (abyss == null || abyss.WorldPosition != at) abyss = new NavigationPoint(at);
+        return abyss;
     }
 
     public void OnReachPoint() { }
