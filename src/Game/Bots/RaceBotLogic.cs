@@ -1,3 +1,4 @@
+using System.Numerics;
 using ToppleRush.Game.Characters;
 using ToppleRush.Game.Flow.CheckPoints;
 using ToppleRush.Game.Flow.Spawn;
@@ -62,19 +63,18 @@ public sealed class RaceBotLogic : Behaviour, IBotLogic
     public bool IsJumping() => false;
     public bool CanMove() => true;
 
-    private NavigationPoint? abyss;
+    private readonly NavigationPoint abyss = new(Vector3.Zero);
 
-    public NavigationPoint GetNextPoint() => NextPoint(gamer!, spawnManager!, forceMove, ref abyss);
+    public NavigationPoint GetNextPoint() => NextPoint(gamer!, spawnManager!, forceMove, abyss);
 
     /// <summary>
-    /// The round's current target for the gamer, or, when forced or without one, a point of an abyss near it. That
-    /// one is kept in <paramref name="abyss"/> and made anew only when it moved: the abyss points are few and fixed.
+    /// The round's current target for the gamer, or, when forced or without one, a point of an abyss near it: the
+    /// bot's own <paramref name="abyss"/> point, moved there.
     /// </summary>
-    public static NavigationPoint NextPoint(Gamer gamer, ISpawnManager spawnManager, bool forceMove, ref NavigationPoint? abyss)
+    public static NavigationPoint NextPoint(Gamer gamer, ISpawnManager spawnManager, bool forceMove, NavigationPoint abyss)
     {
         if (!forceMove && spawnManager.GetNextPoint(gamer) is { } target) return target.MovePoint;
-        var at = spawnManager.GetAbyssPoint(gamer);
-        if (abyss == null || abyss.WorldPosition != at) abyss = new NavigationPoint(at);
+        abyss.MoveTo(spawnManager.GetAbyssPoint(gamer));
         return abyss;
     }
 
