@@ -29,6 +29,9 @@ public sealed class Gamer : Behaviour, IFrameUpdate
 {
     public const float DeadTime = 3.0f;
 
+    /// <summary>The racers of a round (the player and 19 bots): tables keyed by character start this big, so none grows mid-race.</summary>
+    public const int RoundSize = 20;
+
     public bool isInited { get; private set; }
     public int Id { get; set; }
     public bool canRespawn { get; private set; }
