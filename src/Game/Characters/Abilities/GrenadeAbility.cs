@@ -36,13 +36,19 @@ public sealed class GrenadeAbility : BaseAbility, IFrameUpdate
     private bool isActivated;
     private GrenadeProjectile? grenadeInstance;
 
-    /// <summary>Grenades that are done (exploded or dropped), kept hidden for the next throws instead of making new ones.</summary>
+    /// <summary>Grenades that are done (exploded or dropped) or not yet thrown, kept hidden for the next throws instead of making new ones.</summary>
     private readonly List<GrenadeProjectile> spareGrenades = new();
     private Action<GrenadeProjectile>? putAway;
     private float cooldownTimer;
     private Vector2 aimStick;
 
     public GrenadeProjectile? GrenadeInHand => grenadeInstance;
+
+    /// <summary>One grenade made with the character, so its first throw of a round makes nothing mid-race.</summary>
+    protected override void OnStarted()
+    {
+        if (Grenade != null && spareGrenades.Count == 0 && MakeGrenade(Grenade, Transform.Position, Quaternion.Identity) is { } spare) PutAway(spare);
+    }
 
     public override void OnActivate(int charges)
     {
