@@ -39,6 +39,9 @@ public sealed class GrenadeAbility : BaseAbility, IFrameUpdate
     /// <summary>Grenades that are done (exploded or dropped) or not yet thrown, kept hidden for the next throws instead of making new ones.</summary>
     private readonly List<GrenadeProjectile> spareGrenades = new();
     private Action<GrenadeProjectile>? putAway;
+
+    /// <summary>The characters the player's first aim looks through (kept, so a take allocates nothing).</summary>
+    private readonly List<Gamer> aimCandidates = new(Gamer.RoundSize);
     private float cooldownTimer;
     private Vector2 aimStick;
 
@@ -141,7 +144,10 @@ public sealed class GrenadeAbility : BaseAbility, IFrameUpdate
         if (!Owner.isPlayer) return own;
         Gamer? nearest = null;
         float best = FirstDirectionFindRadius;
-        foreach (var other in Engine.Scenes.FindAll<Gamer>())
+        var gamers = aimCandidates;
+        gamers.Clear();
+        Engine.Scenes.FindAll(gamers);
+        foreach (var other in gamers)
         {
             if (other == Owner || !other.isInited) continue;
             float d = Vector3.Distance(other.GetPosition(), hand.Position);
