@@ -117,6 +117,9 @@ public sealed class Gamer : Behaviour, IFrameUpdate
 
     public void AddBuff(TimedBuff buff) => buffableEntity?.AddBuff(buff);
 
+    /// <summary>The buff of a config, its record made once per character.</summary>
+    public void AddBuff(ScriptableBuff config) => buffableEntity?.AddBuff(config, this);
+
     public bool CanPickupAbility() => currentController?.CanPickupAbility() ?? false;
 
     /// <summary>Hands a pickup to the ability switcher; false (the pickup stays) while the character lies in its ragdoll.</summary>
