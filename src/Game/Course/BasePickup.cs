@@ -40,6 +40,9 @@ public abstract class BasePickup : Behaviour, ITriggerListener, IFrameUpdate
 
     public bool CanBePickedUp => canBePickedUp;
 
+    /// <summary>The one copy of <see cref="takenEffect"/>'s emitter, played at each take; null before the pickup starts or without an effect.</summary>
+    public ParticleEmitter? TakenBurst => takenBurst;
+
     private float Now => (float)(Engine.Time.InStep ? Engine.Time.StepTime : Engine.Time.GameTime);
 
     protected override void OnStarted()
