@@ -58,6 +58,7 @@ public sealed partial class BotInput : Behaviour, IBotInput, IStepUpdate
     private IInputManager? inputManagerInstance;
     private InputRecorder? recorderInstance;
     private InputTrackPlayer? inputTrackPlayer;
+    private InputTrackPlayer? replayer;
     private ISpawnManager? spawnManager;
     private Gamer? gamer;
     private bool obstacleSeen;
@@ -111,6 +112,7 @@ public sealed partial class BotInput : Behaviour, IBotInput, IStepUpdate
         sensors = gamer.Object.GetComponentsInChildren<Sensor>(includeInactive: true).ToArray();
         inputManagerInstance = managers.InputManager;
         recorderInstance = managers.InputRecorderInstance as InputRecorder;
+        replayer = recorderInstance?.CreateInputTrackPlayer();
         spawnManager = (managers as ManagersContainer)?.SpawnManager;
         botGhost.Init(controller.Transform);
         if (spawnManager != null) botLogic.Init(gamer, spawnManager);
@@ -212,8 +214,10 @@ public sealed partial class BotInput : Behaviour, IBotInput, IStepUpdate
     public void TryCreateInputPlayer(string? trackFile)
     {
         if (trackFile == null || !UsesTracks || recorderInstance == null || gamer == null) return;
-        var player = recorderInstance.CreateInputTrackPlayer(trackFile, gamer.Settings.ThresholdForInputPlayer);
-        if (player.IsFinished()) return;
+        // One player per bot for the whole race: a track that fits takes it over, one that does not leaves it alone.
+        var player = replayer ??= recorderInstance.CreateInputTrackPlayer();
+        bool started = recorderInstance.TryStartReplay(player, trackFile, gamer.Settings.ThresholdForInputPlayer);
+        if (!started) return;
         inputTrackPlayer = player;
         gamer.IgnoresPickups = true;
         recorderInstance.CountReplayStarted();

@@ -23,7 +23,8 @@ public sealed class BotItemUser : Behaviour, IFrameUpdate
     /// <summary>How often the list of racers is refreshed: characters join only at spawns.</summary>
     public const float RacersRefresh = 1f;
 
-    private readonly List<Gamer> racers = new();
+    // room for a full field from the start, so the first refresh in the race does not grow it
+    private readonly List<Gamer> racers = new(32);
     private Gamer? gamer;
     private BotInput? input;
     private float nextCheck, nextRefresh, releaseAt = -1f;

@@ -40,7 +40,9 @@ public sealed class LobbyBotLogic : Behaviour, IBotLogic, IStepUpdate
     public bool IsDashing() => false;
     public bool IsJumping() => isJumping;
     public bool CanMove() => !isReachedTargetPoint;
-    public NavigationPoint GetNextPoint() => RaceBotLogic.NextPoint(gamer!, spawnManager!, forceMove);
+    private readonly NavigationPoint abyss = new(Vector3.Zero);
+
+    public NavigationPoint GetNextPoint() => RaceBotLogic.NextPoint(gamer!, spawnManager!, forceMove, abyss);
 
     /// <summary>At a point: stay and hop (heads), or leave for an abyss (tails).</summary>
     public void OnReachPoint()

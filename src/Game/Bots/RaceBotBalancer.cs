@@ -14,13 +14,20 @@ namespace ToppleRush.Game.Bots;
 /// </summary>
 public sealed partial class RaceBotBalancer
 {
+    /// <summary>Room for a whole field, with slack, in the lists a race's balancing and grouping work in.</summary>
+    public const int FieldCapacity = 32;
+
     private readonly RaceSpawnLogic spawnLogic;
     private readonly LevelManager levelManager;
     private readonly RaceBotGroups raceBotGroups;
     private readonly Stack<StagePart> stageParts = new();
-    private readonly Dictionary<Gamer, BotType> typeBeforeNoob = new();
-    private readonly List<Gamer> redeal = new();
-    private readonly List<BotType> typeMap = new();
+    // each sized for a whole field from the start, so no balancing in the race grows one
+    private readonly Dictionary<Gamer, BotType> typeBeforeNoob = new(FieldCapacity);
+    private readonly List<Gamer> redeal = new(FieldCapacity);
+    // What a pass moves, copied first: moving a bot queues it again, and the lists walked are the round's own.
+    private readonly List<Gamer> moving = new(FieldCapacity);
+    private readonly List<ForwardBot> movingForward = new(FieldCapacity);
+    private readonly List<BotType> typeMap = new(FieldCapacity);
     private readonly CheckPoint lastCheckPoint;
     private StagePart? currentStagePartBalance;
     private CheckPoint? sentBackForFallAt;
@@ -66,8 +73,12 @@ public sealed partial class RaceBotBalancer
             int stage = spawnLogic.GetPassedStage(gamer);
             var target = spawnLogic.GetRandomCheckPoint(stage);
             if (target != null)
-                foreach (var bot in raceBotGroups.Back.ToArray())
+            {
+                moving.Clear();
+                moving.AddRange(raceBotGroups.Back);
+                foreach (var bot in moving)
                     if (spawnLogic.GetPassedStage(bot) <= stage - 2) spawnLogic.RepositionGamer(bot, target);
+            }
             RestoreCaughtNoobs(stage);
             return;
         }
@@ -142,7 +153,9 @@ public sealed partial class RaceBotBalancer
         forward.Sort(FarthestFirst);
         var checkPoint = spawnLogic.GetPassedPoint(player);
         var finished = spawnLogic.GetFinishedGamers();
-        foreach (var record in forward.ToArray())
+        movingForward.Clear();
+        movingForward.AddRange(forward);
+        foreach (var record in movingForward)
         {
             if (n <= 0) break;
             if (record.Bot == null || Contains(finished, record.Bot)) continue;
@@ -166,7 +179,9 @@ public sealed partial class RaceBotBalancer
     {
         var finished = spawnLogic.GetFinishedGamers();
         var passedAs = botsCheckPoint != null && spawnLogic.GetRandomCheckPoint(botsCheckPoint.levelStageId) == botsCheckPoint ? botsCheckPoint : lastCheckPoint;
-        foreach (var bot in gamers.ToArray())
+        moving.Clear();
+        moving.AddRange(gamers);
+        foreach (var bot in moving)
         {
             if (bot.IsGamerPlayer() || Contains(finished, bot)) continue;
             SetType(bot, BotType.Pro);

@@ -24,9 +24,9 @@ public sealed class RaceBotGroups
         for (int i = 0; i < PoolCapacity; i++) pool.Push(new ForwardBot());
     }
 
-    public List<ForwardBot> Forward { get; } = new();
-    public List<Gamer> Near { get; } = new();
-    public List<Gamer> Back { get; } = new();
+    public List<ForwardBot> Forward { get; } = new(RaceBotBalancer.FieldCapacity);
+    public List<Gamer> Near { get; } = new(RaceBotBalancer.FieldCapacity);
+    public List<Gamer> Back { get; } = new(RaceBotBalancer.FieldCapacity);
 
     public void SortGamers(IReadOnlyList<Gamer> gamers)
     {

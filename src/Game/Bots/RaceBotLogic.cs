@@ -1,3 +1,4 @@
+using System.Numerics;
 using ToppleRush.Game.Characters;
 using ToppleRush.Game.Flow.CheckPoints;
 using ToppleRush.Game.Flow.Spawn;
@@ -62,13 +63,19 @@ public sealed class RaceBotLogic : Behaviour, IBotLogic
     public bool IsJumping() => false;
     public bool CanMove() => true;
 
-    public NavigationPoint GetNextPoint() => NextPoint(gamer!, spawnManager!, forceMove);
+    private readonly NavigationPoint abyss = new(Vector3.Zero);
 
-    /// <summary>The round's current target for the gamer, or, when forced or without one, a point of an abyss near it.</summary>
-    public static NavigationPoint NextPoint(Gamer gamer, ISpawnManager spawnManager, bool forceMove)
+    public NavigationPoint GetNextPoint() => NextPoint(gamer!, spawnManager!, forceMove, abyss);
+
+    /// <summary>
+    /// The round's current target for the gamer, or, when forced or without one, a point of an abyss near it: the
+    /// bot's own <paramref name="abyss"/> point, moved there.
+    /// </summary>
+    public static NavigationPoint NextPoint(Gamer gamer, ISpawnManager spawnManager, bool forceMove, NavigationPoint abyss)
     {
         if (!forceMove && spawnManager.GetNextPoint(gamer) is { } target) return target.MovePoint;
-        return new NavigationPoint(spawnManager.GetAbyssPoint(gamer));
+        abyss.MoveTo(spawnManager.GetAbyssPoint(gamer));
+        return abyss;
     }
 
     public void OnReachPoint() { }

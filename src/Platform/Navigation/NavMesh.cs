@@ -20,7 +20,7 @@ public sealed class NavMesh
     private readonly int[] bucketItems = [];
     private readonly int[] stamp;
     private int generation;
-    private NavPathfinder? pathfinder;
+    private readonly NavPathfinder pathfinder;
 
     internal NavMesh(NavPolygon[] polygons, IReadOnlyList<NavMeshLinkData> links, NavMeshBuildSettings settings, IReadOnlyList<string> warnings)
     {
@@ -30,6 +30,8 @@ public sealed class NavMesh
         Warnings = warnings;
         Array.Fill(areaCost, 1f);
         stamp = new int[polygons.Length];
+        // made with the mesh, not at the first query: that one comes as the race starts
+        pathfinder = new NavPathfinder(this);
         if (polygons.Length == 0) return;
 
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
@@ -108,7 +110,6 @@ public sealed class NavMesh
         ArgumentNullException.ThrowIfNull(path);
         path.Clear();
         if (!FindNearest(from, searchDistance, areaMask, out var start) || !FindNearest(to, searchDistance, areaMask, out var goal)) return false;
-        pathfinder ??= new NavPathfinder(this);
         pathfinder.Find(start, goal, areaMask, path);
         return path.Status != NavPathStatus.Invalid;
     }

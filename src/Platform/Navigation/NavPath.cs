@@ -18,7 +18,10 @@ public readonly record struct NavPathPoint(Vector3 Position, int Link = -1);
 /// <summary>A path's corners, filled by <see cref="NavMesh.FindPath"/>; reused from query to query without allocating.</summary>
 public sealed class NavPath
 {
-    internal readonly List<NavPathPoint> points = new();
+    // Room for the corners of a long way across a course from the start, so replanning in a race never grows it.
+    internal readonly List<NavPathPoint> points = new(InitialCapacity);
+
+    internal const int InitialCapacity = 64;
 
     public NavPathStatus Status { get; internal set; }
     public IReadOnlyList<NavPathPoint> Points => points;

@@ -16,9 +16,9 @@ internal sealed class NavPathfinder
     private readonly Vector3[] entry;
     private readonly int[] seen;
     private readonly int[] closed;
-    private readonly PriorityQueue<int, float> open = new();
-    private readonly List<int> corridor = new();
-    private readonly List<Vector3> lefts = new(), rights = new();
+    private readonly PriorityQueue<int, float> open;
+    private readonly List<int> corridor;
+    private readonly List<Vector3> lefts, rights;
     private int generation;
 
     public NavPathfinder(NavMesh mesh)
@@ -31,6 +31,13 @@ internal sealed class NavPathfinder
         entry = new Vector3[n];
         seen = new int[n];
         closed = new int[n];
+        // Sized for the mesh at once, so that no query in a race grows them: a corridor holds each polygon at most
+        // once, its sides one point more, and the open set (a polygon may be queued again at a lower cost) holds few
+        // more entries than twice the polygons.
+        open = new PriorityQueue<int, float>(2 * n);
+        corridor = new List<int>(n);
+        lefts = new List<Vector3>(n + 2);
+        rights = new List<Vector3>(n + 2);
     }
 
     public void Find(NavHit start, NavHit goal, int areaMask, NavPath path)

@@ -125,7 +125,7 @@ public sealed class BotRaceTests : RaceTestBase
         CrossFinish(Player);
         Assert.True(Logic.IsPlayerFinished());
         Assert.All(Bots, b => Assert.Equal(BotType.Pro, b.GetBotType()));
-        Assert.All(Bots, b => Assert.True(Logic.GetNextPoint(b)!.IsFinishPoint, $"bot {b.Id} heads for the finish"));
+        Assert.All(Bots, b => Assert.True(Logic.GetNextPoint(b)!.Value.IsFinishPoint, $"bot {b.Id} heads for the finish"));
         float until = LevelTime + 40f;
         while (!Logic.IsGameFinished && LevelTime < until) Engine.Tick(Frame);
         Assert.True(Logic.IsGameFinished, $"{Logic.GetFinishedGamers().Count} finished within 40 s of the player");

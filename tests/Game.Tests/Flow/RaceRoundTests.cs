@@ -69,7 +69,7 @@ public sealed class RaceRoundTests : RaceTestBase
         Place(bot, checkPoints[2].checkPointTrigger!.Transform.Position);
         RunSteps(3);
         Assert.Equal(2, Logic.GetPassedStage(bot));
-        Assert.Equal(3, Logic.GetNextPoint(bot)!.Id);
+        Assert.Equal(3, Logic.GetNextPoint(bot)!.Value.Id);
 
         Place(bot, checkPoints[1].checkPointTrigger!.Transform.Position + new Vector3(0, 0, -3));
         RunSteps(3);
@@ -79,7 +79,7 @@ public sealed class RaceRoundTests : RaceTestBase
 
         Place(bot, checkPoints[^1].checkPointTrigger!.Transform.Position);
         RunSteps(3);
-        Assert.True(Logic.GetNextPoint(bot)!.IsFinishPoint);
+        Assert.True(Logic.GetNextPoint(bot)!.Value.IsFinishPoint);
     }
 
     [Fact]

@@ -108,9 +108,12 @@ public sealed partial class InputRecorder : Behaviour, IInputRecorder, IFrameUpd
         foreach (var file in trackFiles) LoadTrackFromFile(file);
     }
 
-    /// <summary>A player for <paramref name="trackFile"/>, finished at once unless the track's phase is within <paramref name="threshold"/> seconds of now.</summary>
-    public InputTrackPlayer CreateInputTrackPlayer(string trackFile, float threshold) =>
-        new(timeSyncManager, LoadTrackFromFile(trackFile), trackFile, threshold);
+    /// <summary>A player on this race's clock, for a bot to keep and start on each track it replays.</summary>
+    public InputTrackPlayer CreateInputTrackPlayer() => new(timeSyncManager);
+
+    /// <summary>Starts <paramref name="player"/> on <paramref name="trackFile"/> if the track's phase is within <paramref name="threshold"/> seconds of now.</summary>
+    public bool TryStartReplay(InputTrackPlayer player, string trackFile, float threshold) =>
+        player.TryStart(LoadTrackFromFile(trackFile), trackFile, threshold);
 
     /// <summary>The level time at which a track starts (the lowest float for a track that cannot be played).</summary>
     public float TrackStartTime(string trackFile) => LoadTrackFromFile(trackFile).StartTime;

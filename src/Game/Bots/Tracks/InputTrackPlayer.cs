@@ -3,10 +3,11 @@ using ToppleRush.Game.Flow.Race;
 namespace ToppleRush.Game.Bots.Tracks;
 
 /// <summary>
-/// One replay of a recorded track, shifted by whole hazard cycles: it hands out each snapshot when the level's fixed
+/// The replay of a recorded track, shifted by whole hazard cycles: it hands out each snapshot when the level's fixed
 /// time reaches the snapshot's time plus the shift. A track recorded at another phase of the 12 s cycle than now (more
-/// than the settings' threshold apart, measured round the cycle) would meet the hazards at the wrong moments: the
-/// player is then finished at once and nothing is played.
+/// than the settings' threshold apart, measured round the cycle) would meet the hazards at the wrong moments: it is
+/// refused and nothing is played. A bot keeps one player for the whole race and starts it again on each track it
+/// replays, so a replay allocates nothing; the track's snapshots are read in place, never copied.
 /// </summary>
 public sealed class InputTrackPlayer
 {
@@ -17,34 +18,46 @@ public sealed class InputTrackPlayer
     public const float DueSlack = 1e-3f;
 
     private readonly TimeSyncManager timeSyncManager;
-    private readonly InputsTrack track;
-    private readonly Queue<InputSnapshot> snapshots = new();
-    private readonly float timeOffset;
+    private InputsTrack track = InputsTrack.Empty();
+    private int next;
+    private float timeOffset;
 
-    public InputTrackPlayer(TimeSyncManager timeSyncManager, InputsTrack track, string trackAsset, float threshold)
-    {
-        this.timeSyncManager = timeSyncManager;
-        this.track = track;
-        TrackAsset = trackAsset;
-        float now = timeSyncManager.GetFixedLevelTime();
-        if (track.IsEmpty || PhaseDistance(track.StartTime, now) > threshold) return;
-        timeOffset = now - track.StartTime;
-        foreach (var snapshot in track.Snapshots) snapshots.Enqueue(snapshot);
-    }
+    /// <summary>A player with nothing to play until <see cref="TryStart"/> gives it a track.</summary>
+    public InputTrackPlayer(TimeSyncManager timeSyncManager) => this.timeSyncManager = timeSyncManager;
 
-    public string TrackAsset { get; }
+    public string TrackAsset { get; private set; } = "";
 
     /// <summary>Replay time minus recording time.</summary>
     public float TimeOffset => timeOffset;
 
-    public bool IsFinished() => snapshots.Count == 0;
+    /// <summary>Whether <paramref name="candidate"/> has something to play and fits the hazards' phase now.</summary>
+    public bool Fits(InputsTrack candidate, float threshold) =>
+        !candidate.IsEmpty && candidate.Snapshots.Count > 0 && !(PhaseDistance(candidate.StartTime, timeSyncManager.GetFixedLevelTime()) > threshold);
+
+    /// <summary>
+    /// Plays <paramref name="candidate"/> from its first snapshot, shifted to now, when it <see cref="Fits"/>; whatever
+    /// was playing is dropped then. A track that does not fit changes nothing and gives false.
+    /// </summary>
+    public bool TryStart(InputsTrack candidate, string trackAsset, float threshold)
+    {
+        if (!Fits(candidate, threshold)) return false;
+        track = candidate;
+        TrackAsset = trackAsset;
+        next = 0;
+        timeOffset = timeSyncManager.GetFixedLevelTime() - candidate.StartTime;
+        return true;
+    }
+
+    public bool IsFinished() => next >= track.Snapshots.Count;
 
     /// <summary>The next snapshot once it is due, else null; called until null, so all due snapshots of a step come in order.</summary>
     public InputSnapshot? GetNextSnapshot()
     {
-        if (snapshots.Count == 0) return null;
-        if (timeSyncManager.GetFixedLevelTime() + DueSlack < timeOffset + snapshots.Peek().Timestamp) return null;
-        return snapshots.Dequeue();
+        if (IsFinished()) return null;
+        var snapshot = track.Snapshots[next];
+        if (timeSyncManager.GetFixedLevelTime() + DueSlack < timeOffset + snapshot.Timestamp) return null;
+        next++;
+        return snapshot;
     }
 
     public System.Numerics.Vector3 GetPlayerStartPosition() => track.StartPosition;

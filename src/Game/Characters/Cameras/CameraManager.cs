@@ -160,6 +160,8 @@ public sealed class CameraManager : Behaviour, ICameraManager, IPostResolved, IF
         cameraSensitivityMultiplier = float.IsFinite(v) ? Math.Clamp(v, MinCameraSensitivityValue, MaxCameraSensitivityValue) : DefaultCameraSensitivityValue;
     }
 
+    public void PrepareRival(Gamer rival) => rivalFader.Prepare(rival);
+
     public void AddOverlayCamera(Camera overlayCamera)
     {
         if (!overlays.Contains(overlayCamera)) overlays.Add(overlayCamera);

@@ -31,6 +31,8 @@ public sealed class Hiddable : Behaviour, ILateFrameUpdate
         renderers = Object.GetComponentsInChildren<Renderer>(includeInactive: true).ToArray();
         labels = Object.GetComponentsInChildren<TextLabel3D>(includeInactive: true).ToArray();
         labelColors = labels.Select(l => (l.Color, l.OutlineColor)).ToArray();
+        // the first hide in play then allocates nothing
+        foreach (var r in renderers) QuorvoShaderHelper.PrepareFloatProperty(r, QuorvoShaderHelper.CutoutPropertyID);
     }
 
     protected override void OnCreated()

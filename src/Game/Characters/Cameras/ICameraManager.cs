@@ -22,4 +22,7 @@ public interface ICameraManager : IBean
     Transform GetCameraTransform();
     void UpdateCameraSensitivity();
     void AddOverlayCamera(Camera overlayCamera);
+
+    /// <summary>Called for each racer as it joins the round, so that fading it out of the view later allocates nothing.</summary>
+    void PrepareRival(Gamer rival) { }
 }

@@ -30,6 +30,19 @@ public sealed class RivalFader
     /// <summary>How see-through a rival is now (1 fully shown).</summary>
     public float AlphaOf(Gamer gamer) => fades.TryGetValue(gamer, out var f) ? f.Alpha : 1f;
 
+    /// <summary>
+    /// Makes ready what a rival's first fade needs (its entry, the list of its renderers, each renderer's override
+    /// block), so fading it during the race allocates nothing. Nothing is set: a rival not in the way looks as before.
+    /// </summary>
+    public void Prepare(Gamer rival)
+    {
+        if (!fades.TryGetValue(rival, out var fade)) fades[rival] = fade = new Fade();
+        if (fade.Fading) return;
+        fade.Renderers.Clear();
+        rival.Object.GetComponentsInChildren(fade.Renderers, includeInactive: true);
+        foreach (var renderer in fade.Renderers) QuorvoShaderHelper.PrepareFloatProperty(renderer, QuorvoShaderHelper.CutoutPropertyID);
+    }
+
     /// <summary>Finds the rivals in the way of the view from <paramref name="camera"/> to <paramref name="target"/>.</summary>
     public void Check(PhysicsSystem physics, Vector3 camera, Vector3 target, Gamer? player)
     {

@@ -27,9 +27,15 @@ public sealed class NavigationPoint
     /// <summary>A point without a heading of its own: it faces the way an unturned object faces.</summary>
     public NavigationPoint(Vector3 position) : this(position, Quaternion.Identity, -Vector3.UnitZ) { }
 
-    public Vector3 WorldPosition { get; }
+    public Vector3 WorldPosition { get; private set; }
     public Quaternion WorldRotation { get; }
     public Vector3 Forward { get; }
+
+    /// <summary>
+    /// Moves a point that is one bot's own target, kept so that heading somewhere new allocates nothing; never a
+    /// spot or checkpoint of the course, which stay where the course put them.
+    /// </summary>
+    public void MoveTo(Vector3 position) => WorldPosition = position;
 
     public IReadOnlyList<string> NoobInputsTrackFiles => noobInputsTrackFiles;
     public IReadOnlyList<string> DefaultInputsTrackFiles => defaultInputsTrackFiles;

@@ -188,10 +188,10 @@ public sealed class LobbySpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
             float d = Vector3.DistanceSquared(marker.Position, position);
             if (d < best) (best, nearest) = (d, marker);
         }
-        return nearest?.Position ?? nextPoints.GetValueOrDefault(character)?.MovePoint.WorldPosition ?? position;
+        return nearest?.Position ?? GetNextPoint(character)?.MovePoint.WorldPosition ?? position;
     }
 
-    public TargetMovePoint? GetNextPoint(Gamer character) => nextPoints.GetValueOrDefault(character);
+    public TargetMovePoint? GetNextPoint(Gamer character) => nextPoints.TryGetValue(character, out var next) ? next : null;
     public bool NeedCountdown() => false;
     public void WinCheat() { }
     public void LoseCheat() { }

@@ -45,6 +45,11 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
     // the type each bot was dealt at the start, for the report: the balancer re-deals types during the race
     private readonly Dictionary<Gamer, BotType> startTypes = new();
     private readonly HashSet<Gamer> belowMinHeight = new();
+    private static readonly ReplayDrop[] DropReasons = Enum.GetValues<ReplayDrop>();
+    private static readonly string[] DropNames = Array.ConvertAll(DropReasons, r => r.ToString());
+    // one point per finish point, made with the round: a bot heading for the finish takes one of these (a finish
+    // point that has moved since gets a new one where it is now)
+    private NavigationPoint[] finishNavigationPoints = [];
     private List<int> alivePlayersOnStart = new();
 
     public Transform[] finishPoints = [];
@@ -127,12 +132,17 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
         finish.SetGamerReachCallback(OnGamerFinished);
         container.CurrentStatisticsPanel.Init();
         alivePlayersOnStart = container.LevelManager.GetAlivePlayerIds();
+        // sized for the field now, so that no finish in the race grows them
+        finishedGamers.EnsureCapacity(alivePlayersOnStart.Count);
+        gamersCompletionTimes.EnsureCapacity(alivePlayersOnStart.Count);
         spawnQueue = new RaceSpawnQueue(this, container.TimeSyncManager) { LoadTrackStartTime = inputRecorder.TrackStartTime, RecordingSettings = recording };
         raceBotGroups = new RaceBotGroups(this);
         raceBotBalancer = new RaceBotBalancer(this, container.LevelManager, raceBotGroups);
         isGamersWasSpawn = false;
         isGateOpened = false;
         record = new RaceRecord { Scene = Object.Scene.Name, Starters = alivePlayersOnStart.Count, Quota = container.LevelManager.GetMaxFinishersCount() };
+        record.Finishers.EnsureCapacity(record.Quota);
+        finishNavigationPoints = Array.ConvertAll(finishPoints, f => new NavigationPoint(f.Position));
         stallWatch = new RaceStallWatch(record);
         Engine.TryGet<RaceLog>()?.Add(record);
     }
@@ -241,10 +251,11 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
         // every character's first placement on the start plaza goes through the queue too, but is no respawn
         record!.Respawns = spawnQueue!.RespawnCount - gamers.Count;
         record.TrackReplays = inputRecorder!.ReplaysStarted;
-        // walking the sorted counts allocates, so they are copied only when a replay was dropped since
+        // copied only when a replay was dropped since, by looking each reason up: walking the sorted counts allocates
         if (record.TrackReplaysAbandoned == inputRecorder.ReplaysAbandoned) return;
         record.TrackReplaysAbandoned = inputRecorder.ReplaysAbandoned;
-        foreach (var (reason, count) in inputRecorder.ReplaysAbandonedBy) record.TrackReplaysAbandonedBy[reason.ToString()] = count;
+        for (int i = 0; i < DropReasons.Length; i++)
+            if (inputRecorder.ReplaysAbandonedBy.TryGetValue(DropReasons[i], out int count)) record.TrackReplaysAbandonedBy[DropNames[i]] = count;
     }
 
     private void CountFall(Gamer gamer)
@@ -278,7 +289,7 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
         int stage = passedPoints[character].levelStageId;
         nextPoints[character] = checkPoints.TryGetValue(stage + 1, out var next)
             ? new TargetMovePoint(stage + 1, false, next.GetRandomSpawnPoint())
-            : new TargetMovePoint(0, true, new NavigationPoint(GetRandomFinishPoint().Position));
+            : new TargetMovePoint(0, true, RandomFinishNavigationPoint());
     }
 
     private void OnGamerFinished(Gamer gamer)
@@ -345,7 +356,7 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
     public bool NeedCountdown() => true;
     public bool IsGameStarted() => isGameStarted;
     public void TryRespawn(Gamer character, bool useRespawnQueue) => SpawnQueue.TryRespawn(character, useRespawnQueue);
-    public TargetMovePoint? GetNextPoint(Gamer character) => nextPoints.GetValueOrDefault(character);
+    public TargetMovePoint? GetNextPoint(Gamer character) => nextPoints.TryGetValue(character, out var next) ? next : null;
     public IReadOnlyList<Gamer> GetFinishedGamers() => finishedGamers;
     public IReadOnlyDictionary<Gamer, float> GetGamersCompletionTimes() => gamersCompletionTimes;
     public float GetMinHeight() => MinHeight;
@@ -376,6 +387,16 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
     public List<CheckPoint> GetCheckPoints() => checkPoints.Values.ToList();
     public CheckPoint? GetRandomCheckPoint(int stage) => checkPoints.GetValueOrDefault(stage);
     public CheckPoint? GetStartCheckPoint() => checkPointsHolder?.GetCheckPoints().FirstOrDefault(c => c.levelStageId == 0);
+
+    /// <summary>A random finish point as a place to head for (drawn from the game's random as <see cref="GetRandomFinishPoint"/> is).</summary>
+    private NavigationPoint RandomFinishNavigationPoint()
+    {
+        int i = finishPoints.Length > 0 ? Engine.Random.Range(0, finishPoints.Length) : throw new InvalidOperationException($"{this} has no finish points");
+        if (finishNavigationPoints.Length != finishPoints.Length) finishNavigationPoints = new NavigationPoint[finishPoints.Length];
+        var at = finishPoints[i].Position;
+        if (finishNavigationPoints[i]?.WorldPosition != at) finishNavigationPoints[i] = new NavigationPoint(at);
+        return finishNavigationPoints[i];
+    }
 
     public Transform GetRandomFinishPoint() =>
         finishPoints.Length > 0 ? finishPoints[Engine.Random.Range(0, finishPoints.Length)] : throw new InvalidOperationException($"{this} has no finish points");

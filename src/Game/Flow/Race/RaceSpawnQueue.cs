@@ -15,10 +15,18 @@ public sealed class RaceSpawnQueue
     public const float MinSpawnTime = 0.2f;
     public const float MaxSpawnTime = 1.0f;
 
-    private readonly List<GamerInQueue> respawnQueue = new();
-    // Scratch sets for queueing, reused so a respawn allocates nothing but its queue entry.
-    private readonly HashSet<NavigationPoint> reserved = new();
-    private readonly List<NavigationPoint> free = new();
+    /// <summary>Room in the queue's lists for a whole field from the start, so that no respawn in a race grows them.</summary>
+    private const int FieldCapacity = 32;
+
+    private readonly List<GamerInQueue> respawnQueue = new(FieldCapacity);
+    // Entries done with (spawned or taken out) are filled again for the next bot queued, but only from the queue's
+    // next pass on: one still in the pass's snapshot must not come back as another bot's while the pass walks it.
+    private readonly Stack<GamerInQueue> spareEntries = new(FieldCapacity);
+    private readonly List<GamerInQueue> retiredEntries = new(FieldCapacity);
+    private readonly List<GamerInQueue> snapshot = new(FieldCapacity);
+    // scratch sets for queueing, reused
+    private readonly HashSet<NavigationPoint> reserved = new(FieldCapacity);
+    private readonly List<NavigationPoint> free = new(FieldCapacity);
     private readonly TimeSyncManager timeSyncManager;
     private readonly RaceSpawnLogic spawnLogic;
     private readonly GameRandom random;
@@ -81,7 +89,7 @@ public sealed class RaceSpawnQueue
         // the start pack steers (see BotInput.SpawnOnPoint); a track is reserved only for a bot put back during the race
         var track = spawnLogic.IsGameStarted() ? spot.GetRandomInputTrackFile(character.GetBotType(), random) : null;
         float wait = WaitTime(spot, track);
-        var entry = new GamerInQueue(character, track, spot) { SpawnTimer = wait, SpawnAt = timeSyncManager.GetFixedLevelTime() + wait };
+        var entry = (spareEntries.Count > 0 ? spareEntries.Pop() : new GamerInQueue()).Set(character, track, spot, wait, timeSyncManager.GetFixedLevelTime() + wait);
         respawnQueue.Add(entry);
     }
 
@@ -99,7 +107,9 @@ public sealed class RaceSpawnQueue
     public void RemoveCharacterFromQueue(Gamer character)
     {
         int index = IndexInQueue(character);
-        if (index >= 0) respawnQueue.RemoveAt(index);
+        if (index < 0) return;
+        retiredEntries.Add(respawnQueue[index]);
+        respawnQueue.RemoveAt(index);
     }
 
     public bool IsCharacterInQueue(Gamer character) => IndexInQueue(character) >= 0;
@@ -141,11 +151,12 @@ public sealed class RaceSpawnQueue
     /// </summary>
     public IEnumerator<Wait> RespawnByQueue()
     {
-        var snapshot = new List<GamerInQueue>();
         while (true)
         {
             float now = timeSyncManager.GetFixedLevelTime();
             float halfStep = timeSyncManager.GetFixedDeltaTime() * 0.5f;
+            foreach (var done in retiredEntries) spareEntries.Push(done);
+            retiredEntries.Clear();
             snapshot.Clear();
             snapshot.AddRange(respawnQueue);
             foreach (var entry in snapshot)
@@ -158,6 +169,7 @@ public sealed class RaceSpawnQueue
                 {
                     entry.Spawn();
                     RespawnCount++;
+                    retiredEntries.Add(entry);
                 }
             }
             yield return Wait.NextStep;

@@ -10,7 +10,8 @@ public sealed class RaceStallWatch(RaceRecord record)
 {
     public const float Radius = 3f;
 
-    private readonly Dictionary<int, (Vector3 Anchor, float Since)> anchors = new();
+    // room for a whole field from the start: every racer is seen in the first step after the start
+    private readonly Dictionary<int, (Vector3 Anchor, float Since)> anchors = new(32);
 
     /// <summary>
     /// Called every step for every racer (by its slot); <paramref name="racing"/> false (waiting, falling, finished)

@@ -95,7 +95,11 @@ public sealed class SpawnManager : Behaviour, ISpawnManager, IFrameUpdate
     public void TryRespawn(Gamer character, bool useRespawnQueue) => Logic.TryRespawn(character, useRespawnQueue);
     public TargetMovePoint? GetNextPoint(Gamer character) => Logic.GetNextPoint(character);
     public Vector3 GetAbyssPoint(Gamer character) => Logic.GetAbyssPoint(character);
-    public void OnCharacterSpawned(Gamer character, bool useRespawnQueue) => characterBodyPartManager.OnCharacterSpawned(character, useRespawnQueue);
+    public void OnCharacterSpawned(Gamer character, bool useRespawnQueue)
+    {
+        characterBodyPartManager.OnCharacterSpawned(character, useRespawnQueue);
+        cameraManager?.PrepareRival(character);
+    }
     public IReadOnlyList<Gamer> GetFinishedGamers() => Logic.GetFinishedGamers();
     public IReadOnlyDictionary<Gamer, float> GetGamersCompletionTimes() => Logic.GetGamersCompletionTimes();
     public float GetMinHeight() => Logic.GetMinHeight();

@@ -207,7 +207,8 @@ public sealed class PreferenceManager : Behaviour, IPreferenceManager, IPostReso
     /// <summary>The periodic write: snapshots on the main thread, serialization on the worker, the store write back on the main thread.</summary>
     private void PushDataParallel()
     {
-        if (isQuitting || cts == null || !WorthWriting()) return;
+        // Nothing changed since the last write: the store already holds it all, and the round goes on without a copy.
+        if (isQuitting || cts == null || changes.Count == 0 || !WorthWriting()) return;
         var token = cts.Token;
         var cachedKeys = cache.Keys.ToList();
         var changesDuplicate = GetDuplicatePrimitiveChanges(changes);

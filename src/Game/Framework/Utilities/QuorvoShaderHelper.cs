@@ -23,6 +23,19 @@ public static class QuorvoShaderHelper
             if (!Component.IsGone(target)) target.Overrides.SetFloat(propertyID, value);
     }
 
+    /// <summary>
+    /// Readies a renderer's override block for a float set later (a fade), without setting it: the block and its table
+    /// are made now, at load, so the first set during play allocates nothing. An entry set and taken out again leaves
+    /// the table sized for it; a renderer that already carries the value is left as it is.
+    /// </summary>
+    public static void PrepareFloatProperty(Renderer target, string propertyID)
+    {
+        var overrides = target.Overrides;
+        if (overrides.Has(propertyID)) return;
+        overrides.SetFloat(propertyID, 0f);
+        overrides.Remove(propertyID);
+    }
+
     public static void SetMaterialsColorProperty(Renderer[]? targets, string propertyID, Color4 value)
     {
         if (targets == null) return;

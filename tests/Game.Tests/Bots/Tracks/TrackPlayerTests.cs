@@ -11,7 +11,9 @@ public sealed class TrackPlayerTests
     private InputTrackPlayer PlayAt(float now, InputsTrack track)
     {
         clock.OverrideFixedLevelTimeValue = now;
-        return new InputTrackPlayer(clock, track, "track.json", 0.5f);
+        var player = new InputTrackPlayer(clock);
+        player.TryStart(track, "track.json", 0.5f);
+        return player;
     }
 
     private static InputsTrack Track(float start, params float[] stamps) =>
@@ -51,6 +53,26 @@ public sealed class TrackPlayerTests
         var due = new List<float>();
         while (player.GetNextSnapshot() is { } s) due.Add(s.RotY);
         Assert.Equal([0f, 1f, 2f], due);
+        Assert.False(player.IsFinished());
+    }
+
+    [Fact]
+    public void A_player_started_again_plays_the_new_track_from_its_start_and_one_that_does_not_fit_leaves_it_playing()
+    {
+        var player = PlayAt(30f, Track(30f, 30f, 30.02f, 30.04f));
+        Assert.Equal(0f, player.GetNextSnapshot()!.RotY);
+
+        clock.OverrideFixedLevelTimeValue = 36f; // half a cycle out: refused, the first replay goes on where it was
+        Assert.False(player.TryStart(Track(30f, 30f, 31f), "other.json", 0.5f));
+        Assert.Equal("track.json", player.TrackAsset);
+        Assert.Equal(1f, player.GetNextSnapshot()!.RotY);
+
+        clock.OverrideFixedLevelTimeValue = 61f; // a fitting track takes over from its own first snapshot, with its own shift
+        Assert.True(player.TryStart(Track(25f, 25f, 26f), "next.json", 0.5f));
+        Assert.Equal("next.json", player.TrackAsset);
+        Assert.Equal(36f, player.TimeOffset, 0.0001f);
+        Assert.Equal(0f, player.GetNextSnapshot()!.RotY);
+        Assert.Null(player.GetNextSnapshot());
         Assert.False(player.IsFinished());
     }
 

@@ -56,11 +56,11 @@ public sealed class LobbyRoundTests : LobbyTestBase
         var bot = Logic.Gamers.First(g => !g.isPlayer);
         for (int round = 0; round < 8; round++)
         {
-            var target = Logic.GetNextPoint(bot)!;
+            var target = Logic.GetNextPoint(bot)!.Value;
             var checkPoint = All.Single(c => c.levelStageId == target.Id);
             bot.SpawnOnPoint(checkPoint.GetRandomSpawnPoint(), null);
             for (int i = 0; i < 3; i++) Engine.Tick(Frame);
-            Assert.NotEqual(target.Id, Logic.GetNextPoint(bot)!.Id);
+            Assert.NotEqual(target.Id, Logic.GetNextPoint(bot)!.Value.Id);
         }
 
         // dropped under the right-hand respawn point, it comes back there rather than on its start pad
@@ -69,13 +69,13 @@ public sealed class LobbyRoundTests : LobbyTestBase
         bot.SpawnOnPoint(under, Quaternion.Identity);
         for (int i = 0; i < 3; i++) Engine.Tick(Frame);
         Assert.True(OnSpotOf(respawn, bot), $"put back at {bot.GetPosition()}");
-        Assert.NotEqual(respawn.levelStageId, Logic.GetNextPoint(bot)!.Id);
+        Assert.NotEqual(respawn.levelStageId, Logic.GetNextPoint(bot)!.Value.Id);
 
         // a bot leaving for an abyss heads for the nearest marker, or, in a lobby without any, just for its target
         var nearest = Logic.abyssPoints.OrderBy(a => Vector3.Distance(a.Position, bot.GetPosition())).First();
         Assert.Equal(nearest.Position, Logic.GetAbyssPoint(bot));
         Logic.abyssPoints = [];
-        Assert.Equal(Logic.GetNextPoint(bot)!.MovePoint.WorldPosition, Logic.GetAbyssPoint(bot));
+        Assert.Equal(Logic.GetNextPoint(bot)!.Value.MovePoint.WorldPosition, Logic.GetAbyssPoint(bot));
     }
 
     [Fact]
