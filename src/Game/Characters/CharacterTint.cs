@@ -12,11 +12,19 @@ public sealed class CharacterTint : Component
 {
     public Color4 Emission { get; private set; } = Color4.Black;
 
+    /// <summary>The renderers of the last tint (kept, so a freeze allocates nothing once every slot has its override).</summary>
+    private readonly List<Renderer> renderers = new();
+
     public void SetEmissionColor(Color4 emission)
     {
         Emission = emission;
-        foreach (var r in Object.GetComponentsInChildren<Renderer>(includeInactive: true))
+        // Without a window nobody sees the glow.
+        if (!Engine.Options.Drawn) return;
+        renderers.Clear();
+        Object.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var r in renderers)
             for (int slot = 0; slot < Math.Max(1, r.Materials.Length); slot++)
                 QuorvoShaderHelper.SetEmissionColor(slot, emission, r);
+        renderers.Clear();
     }
 }

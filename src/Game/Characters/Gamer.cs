@@ -29,6 +29,9 @@ public sealed class Gamer : Behaviour, IFrameUpdate
 {
     public const float DeadTime = 3.0f;
 
+    /// <summary>The racers of a round (the player and 19 bots): tables keyed by character start this big, so none grows mid-race.</summary>
+    public const int RoundSize = 20;
+
     public bool isInited { get; private set; }
     public int Id { get; set; }
     public bool canRespawn { get; private set; }
@@ -113,6 +116,9 @@ public sealed class Gamer : Behaviour, IFrameUpdate
     public BotType GetBotType() => input is IBotInput bot ? bot.GetBotType() : BotType.NotSet;
 
     public void AddBuff(TimedBuff buff) => buffableEntity?.AddBuff(buff);
+
+    /// <summary>The buff of a config, its record made once per character.</summary>
+    public void AddBuff(ScriptableBuff config) => buffableEntity?.AddBuff(config, this);
 
     public bool CanPickupAbility() => currentController?.CanPickupAbility() ?? false;
 

@@ -4,6 +4,7 @@ using ToppleRush.Game.Flow.Race;
 using ToppleRush.Platform.Audio;
 using ToppleRush.Platform.Core;
 using ToppleRush.Platform.Physics;
+using ToppleRush.Platform.Rendering;
 using ToppleRush.Platform.Scenes;
 
 namespace ToppleRush.Game.Course;
@@ -15,8 +16,8 @@ namespace ToppleRush.Game.Course;
 /// </summary>
 public abstract class BasePickup : Behaviour, ITriggerListener, IFrameUpdate
 {
-    private readonly Dictionary<Gamer, int> inside = new();
-    private readonly HashSet<Gamer> served = new();
+    private readonly Dictionary<Gamer, int> inside = new(Gamer.RoundSize);
+    private readonly HashSet<Gamer> served = new(Gamer.RoundSize);
 
     public bool canRespawn { get; set; } = true;
     public float respawnCooldown { get; set; } = 15f;
@@ -24,7 +25,10 @@ public abstract class BasePickup : Behaviour, ITriggerListener, IFrameUpdate
     public float rotatingSpeed { get; set; } = 20f;
     public SceneObject? particleSystem { get; set; }
 
-    /// <summary>Played where the pickup is taken (a burst of sparkles); may be empty.</summary>
+    /// <summary>
+    /// Played where the pickup is taken (a burst of sparkles, an emitter on its root that does not play on its own);
+    /// may be empty. One copy is made as the pickup starts and replayed at every take.
+    /// </summary>
     public Template? takenEffect { get; set; }
 
     public AudioSource? audioSource { get; set; }
@@ -32,10 +36,20 @@ public abstract class BasePickup : Behaviour, ITriggerListener, IFrameUpdate
 
     private bool canBePickedUp = true;
     private float nextRespawnTime;
+    private ParticleEmitter? takenBurst;
 
     public bool CanBePickedUp => canBePickedUp;
 
+    /// <summary>The one copy of <see cref="takenEffect"/>'s emitter, played at each take; null before the pickup starts or without an effect.</summary>
+    public ParticleEmitter? TakenBurst => takenBurst;
+
     private float Now => (float)(Engine.Time.InStep ? Engine.Time.StepTime : Engine.Time.GameTime);
+
+    protected override void OnStarted()
+    {
+        if (takenEffect == null || takenBurst != null) return;
+        takenBurst = Engine.Instantiate(takenEffect, Transform.Position, Quaternion.Identity, Transform).GetComponent<ParticleEmitter>();
+    }
 
     /// <summary>Gives the pickup to the character; false leaves the pickup where it is.</summary>
     public abstract bool TryPicked(Gamer gamer);
@@ -68,7 +82,7 @@ public abstract class BasePickup : Behaviour, ITriggerListener, IFrameUpdate
     {
         if (!canBePickedUp || gamer.IgnoresPickups || !TryPicked(gamer)) return false;
         if (audioSource != null && pickedUpSound != null) audioSource.PlayOneShot(pickedUpSound);
-        if (takenEffect != null) Engine.Instantiate(takenEffect, Transform.Position, Quaternion.Identity);
+        takenBurst?.Play();
         var race = RaceLog.Of(Engine)?.Current(Object.Scene.Name);
         if (race != null) race.Pickups++;
         if (respawnCooldown > 0f)

@@ -66,8 +66,8 @@ public sealed class FallingApartPlatform : Obstacle, IFrameUpdate
         {
             currentState = state;
             float phaseStart = now - (currentTime - PhaseStart(state));
-            if (state == FallApartState.FallApart) fallPass.Start(segments, phaseStart, new GameRandom(OrderSeed));
-            else if (state == FallApartState.Reconstruction) returnPass.Start(segments, phaseStart, new GameRandom(OrderSeed + 1));
+            if (state == FallApartState.FallApart) fallPass.Start(segments, phaseStart, OrderSeed);
+            else if (state == FallApartState.Reconstruction) returnPass.Start(segments, phaseStart, OrderSeed + 1);
         }
         if (fallPass.Advance(now) && crackAudio?.Clip != null) crackAudio.PlayOneShot(crackAudio.Clip);
         returnPass.Advance(now);
@@ -95,21 +95,32 @@ public sealed class FallingApartPlatform : Obstacle, IFrameUpdate
         _ => 0f,
     };
 
-    /// <summary>One pass over the tiles: a shuffled list worked through a tile every <see cref="SegmentFallDelay"/>.</summary>
+    /// <summary>
+    /// One pass over the tiles: a shuffled list worked through a tile every <see cref="SegmentFallDelay"/>. The same
+    /// seed gives the same order, so the list is shuffled once and kept for every cycle (until the tiles or the seed change).
+    /// </summary>
     private sealed class Pass(bool fall)
     {
-        private readonly List<PlatformSegment> segmentsList = new();
+        private readonly List<PlatformSegment> order = new();
+        private PlatformSegment[]? shuffledFrom;
+        private int shuffledWith;
         private float startTime;
         private int done;
 
-        public void Start(PlatformSegment[] segments, float at, GameRandom random)
+        public void Start(PlatformSegment[] segments, float at, int seed)
         {
-            segmentsList.Clear();
-            segmentsList.AddRange(segments);
-            for (int i = segmentsList.Count - 1; i > 0; i--)
+            if (shuffledFrom != segments || shuffledWith != seed)
             {
-                int j = random.Range(0, i + 1);
-                (segmentsList[i], segmentsList[j]) = (segmentsList[j], segmentsList[i]);
+                order.Clear();
+                order.AddRange(segments);
+                var random = new GameRandom(seed);
+                for (int i = order.Count - 1; i > 0; i--)
+                {
+                    int j = random.Range(0, i + 1);
+                    (order[i], order[j]) = (order[j], order[i]);
+                }
+                shuffledFrom = segments;
+                shuffledWith = seed;
             }
             startTime = at;
             done = 0;
@@ -119,14 +130,13 @@ public sealed class FallingApartPlatform : Obstacle, IFrameUpdate
         public bool Advance(float now)
         {
             bool any = false;
-            while (done < segmentsList.Count && now >= startTime + done * SegmentFallDelay - 1e-4f)
+            while (done < order.Count && now >= startTime + done * SegmentFallDelay - 1e-4f)
             {
-                var segment = segmentsList[done++];
+                var segment = order[done++];
                 if (fall) segment.Fall();
                 else segment.Return();
                 any = true;
             }
-            if (done == segmentsList.Count) segmentsList.Clear();
             return any;
         }
     }

@@ -20,7 +20,7 @@ public abstract class Obstacle : Behaviour, ITriggerListener
 {
     public const float PushDelay = 1.0f;
 
-    private readonly Dictionary<Gamer, float> collisionTime = new();
+    private readonly Dictionary<Gamer, float> collisionTime = new(Gamer.RoundSize);
 
     public float pushForce { get; set; } = 10f;
 

@@ -11,7 +11,7 @@ public sealed class TimedBuffPickup : BasePickup
     public override bool TryPicked(Gamer gamer)
     {
         if (BuffConfig == null) return false;
-        gamer.AddBuff(BuffConfig.InitializeBuff(gamer));
+        gamer.AddBuff(BuffConfig);
         return true;
     }
 }

@@ -15,7 +15,7 @@ public sealed class Trampoline : Behaviour, ITriggerListener
 {
     public const float NewPushResetTime = 0.3f;
 
-    private readonly Dictionary<Gamer, float> lastPushTimeDictionary = new();
+    private readonly Dictionary<Gamer, float> lastPushTimeDictionary = new(Gamer.RoundSize);
 
     public Vector3 direction { get; set; } = Vector3.UnitY;
     public float force { get; set; } = 1f;

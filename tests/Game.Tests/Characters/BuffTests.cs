@@ -53,6 +53,28 @@ public class BuffTests
         Assert.Equal(1, first.Ended);
     }
 
+    [Theory]
+    [InlineData(false)]   // it ran out
+    [InlineData(true)]    // a respawn cleared it with time left
+    public void A_buff_taken_again_reuses_its_record_and_applies_as_new(bool clearedEarly)
+    {
+        var (engine, gamer, buffs) = Make();
+        using var _ = engine;
+        var config = new CountingConfig { Duration = 3f, DurationReActivationLogic = DurationType.Add };
+        gamer.AddBuff(config);
+        var record = (CountingBuff)Assert.Single(buffs.Buffs);
+        if (clearedEarly) buffs.ClearBuffs();
+        else buffs.Tick(3.1f);
+        Assert.Empty(buffs.Buffs);
+        Assert.Equal(1, record.Ended);
+
+        gamer.AddBuff(config);
+        Assert.Same(record, Assert.Single(buffs.Buffs));
+        Assert.Equal(2, record.Applied);
+        Assert.Equal(1, record.EffectStacks);
+        Assert.Equal(3f, record.Duration, 4);
+    }
+
     [Fact]
     public void A_paused_game_keeps_buff_time_and_clearing_ends_only_running_buffs()
     {

@@ -45,9 +45,12 @@ public class PickupTests
         using var f = new CharacterFixture();
         var pickup = Bubble(f, new Vector3(0f, 0f, -4f));
         var (gamer, _, input) = f.Spawn(Vector3.Zero);
+        var burst = pickup.TakenBurst!;
+        Assert.False(burst.IsPlaying);   // made with the bubble, played only when taken
         input.RunTowards(0f);
         for (int i = 0; i < 100 && pickup.CanBePickedUp; i++) f.Steps(1);
         input.Stop();
+        Assert.True(burst.IsPlaying);
         Assert.IsType<SpikeBluntAbility>(gamer.Current());
         Assert.Equal(2, gamer.Current().Charges);
         Assert.False(pickup.rotatingTransform!.Object.ActiveSelf);

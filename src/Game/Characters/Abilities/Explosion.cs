@@ -45,7 +45,7 @@ public sealed class Explosion : Behaviour, IFrameUpdate
             // A collider that is not a body part (a sensor, a grip) must not use up the character's one turn.
             var part = collider.Object.GetComponent<DamageableBodyPart>();
             if (gamer == null || part == null || !gamers.Add(gamer)) continue;
-            if (buff != null) gamer.AddBuff(buff.InitializeBuff(gamer));
+            if (buff != null) gamer.AddBuff(buff);
             if (!ApplyHitData) continue;
             var at = collider.Transform.Position;
             var push = Force * PushDirection(at - center);

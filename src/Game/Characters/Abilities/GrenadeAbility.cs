@@ -35,10 +35,23 @@ public sealed class GrenadeAbility : BaseAbility, IFrameUpdate
 
     private bool isActivated;
     private GrenadeProjectile? grenadeInstance;
+
+    /// <summary>Grenades that are done (exploded or dropped) or not yet thrown, kept hidden for the next throws instead of making new ones.</summary>
+    private readonly List<GrenadeProjectile> spareGrenades = new();
+    private Action<GrenadeProjectile>? putAway;
+
+    /// <summary>The characters the player's first aim looks through (kept, so a take allocates nothing).</summary>
+    private readonly List<Gamer> aimCandidates = new(Gamer.RoundSize);
     private float cooldownTimer;
     private Vector2 aimStick;
 
     public GrenadeProjectile? GrenadeInHand => grenadeInstance;
+
+    /// <summary>One grenade made with the character, so its first throw of a round makes nothing mid-race.</summary>
+    protected override void OnStarted()
+    {
+        if (Grenade != null && spareGrenades.Count == 0 && MakeGrenade(Grenade, Transform.Position, Quaternion.Identity) is { } spare) PutAway(spare);
+    }
 
     public override void OnActivate(int charges)
     {
@@ -63,16 +76,49 @@ public sealed class GrenadeAbility : BaseAbility, IFrameUpdate
     {
         if (Charges <= 0 || State != AbilityState.CanUse || Grenade == null) return;
         var hand = Owner.GetTransform();
-        var o = Engine.Instantiate(Grenade, hand.Position, FirstAim(hand));
-        grenadeInstance = o.GetComponent<GrenadeProjectile>();
-        if (grenadeInstance == null)
-        {
-            o.Destroy();
-            return;
-        }
+        var aim = FirstAim(hand);
+        grenadeInstance = TakeSpare(hand.Position, aim) ?? MakeGrenade(Grenade, hand.Position, aim);
+        if (grenadeInstance == null) return;
         grenadeInstance.IgnoreRoot = Owner.Transform.Root;
         State = AbilityState.UsingAbility;
         Aim();
+    }
+
+    /// <summary>A grenade that is done, shown again at the hand; null when there is none.</summary>
+    private GrenadeProjectile? TakeSpare(Vector3 position, Quaternion rotation)
+    {
+        while (spareGrenades.Count > 0)
+        {
+            var spare = spareGrenades[^1];
+            spareGrenades.RemoveAt(spareGrenades.Count - 1);
+            if (spare.IsDestroyed) continue;
+            spare.Transform.SetPositionAndRotation(position, rotation);
+            spare.Rearm();
+            spare.Object.SetActive(true);
+            return spare;
+        }
+        return null;
+    }
+
+    private GrenadeProjectile? MakeGrenade(Template template, Vector3 position, Quaternion rotation)
+    {
+        var o = Engine.Instantiate(template, position, rotation);
+        var grenade = o.GetComponent<GrenadeProjectile>();
+        if (grenade == null)
+        {
+            o.Destroy();
+            return null;
+        }
+        grenade.PutAway = putAway ??= PutAway;
+        return grenade;
+    }
+
+    /// <summary>Hides a grenade that is done and keeps it for a later throw (once, however often it is handed back).</summary>
+    private void PutAway(GrenadeProjectile grenade)
+    {
+        if (grenade.IsDestroyed || spareGrenades.Contains(grenade)) return;
+        grenade.Object.SetActive(false);
+        spareGrenades.Add(grenade);
     }
 
     private void Release()
@@ -98,7 +144,10 @@ public sealed class GrenadeAbility : BaseAbility, IFrameUpdate
         if (!Owner.isPlayer) return own;
         Gamer? nearest = null;
         float best = FirstDirectionFindRadius;
-        foreach (var other in Engine.Scenes.FindAll<Gamer>())
+        var gamers = aimCandidates;
+        gamers.Clear();
+        Engine.Scenes.FindAll(gamers);
+        foreach (var other in gamers)
         {
             if (other == Owner || !other.isInited) continue;
             float d = Vector3.Distance(other.GetPosition(), hand.Position);
@@ -183,7 +232,7 @@ public sealed class GrenadeAbility : BaseAbility, IFrameUpdate
         Visual.Disable();
         StopAnimations();
         // A grenade still in hand (a respawn while aiming) goes without a bang.
-        if (grenadeInstance != null) grenadeInstance.Object.Destroy();
+        grenadeInstance?.Finish();
         grenadeInstance = null;
     }
 

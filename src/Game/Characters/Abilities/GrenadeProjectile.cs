@@ -39,6 +39,12 @@ public sealed class GrenadeProjectile : Behaviour, IStepUpdate
     /// <summary>Raised with where the grenade exploded.</summary>
     public event Action<Vector3>? Exploded;
 
+    /// <summary>
+    /// Where a grenade goes once it is done (exploded, or dropped unthrown): set by a thrower that keeps its grenades
+    /// for the next throw; without it the grenade is destroyed.
+    /// </summary>
+    public Action<GrenadeProjectile>? PutAway { get; set; }
+
     private float Step => Engine.Time.FixedStep;
 
     /// <summary>The thrower's horizontal velocity in the grenade's own axes.</summary>
@@ -85,6 +91,27 @@ public sealed class GrenadeProjectile : Behaviour, IStepUpdate
         }
     }
 
+    /// <summary>In hand again after being put away: the aim line and marker shown, the grenade itself hidden, nothing in flight, nobody listening.</summary>
+    public void Rearm()
+    {
+        flying = false;
+        step = 0;
+        points.Clear();
+        markerUp = Vector3.UnitY;
+        Exploded = null;
+        VisualTrajectory?.Object.SetActive(true);
+        EndPoint?.Object.SetActive(true);
+        GrenadeRoot?.SetActive(false);
+    }
+
+    /// <summary>Done with this grenade: back to its thrower when it keeps its grenades, else destroyed.</summary>
+    public void Finish()
+    {
+        flying = false;
+        if (PutAway != null) PutAway(this);
+        else Object.Destroy();
+    }
+
     /// <summary>Lets go: the line hides, the grenade shows and flies from here.</summary>
     public void Throw()
     {
@@ -126,7 +153,7 @@ public sealed class GrenadeProjectile : Behaviour, IStepUpdate
             if (explosion != null) explosion.IgnoreRoot = IgnoreRoot;
         }
         Exploded?.Invoke(at);
-        Object.Destroy();
+        Finish();
     }
 
     private static Quaternion FromTo(Vector3 from, Vector3 to)

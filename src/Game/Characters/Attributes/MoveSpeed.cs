@@ -36,11 +36,34 @@ public sealed class MoveSpeed(CharacterGameSettings settings)
     }
 
     public void RemoveBonus(SpeedBonus bonus) => bonuses.Remove(bonus);
-    public void RemoveBonus(object owner) => bonuses.RemoveAll(b => Equals(b.Owner, owner));
-    public void RemoveBonus(string id) => bonuses.RemoveAll(b => b.Id == id);
+    // Loops rather than predicates: a lambda holding the owner would be made at every buff.
+    public void RemoveBonus(object owner)
+    {
+        for (int i = bonuses.Count - 1; i >= 0; i--)
+            if (Equals(bonuses[i].Owner, owner)) bonuses.RemoveAt(i);
+    }
+
+    public void RemoveBonus(string id)
+    {
+        for (int i = bonuses.Count - 1; i >= 0; i--)
+            if (bonuses[i].Id == id) bonuses.RemoveAt(i);
+    }
+
     public void ClearBonuses() => bonuses.Clear();
-    public bool IsExistBonus(object owner) => bonuses.Exists(b => Equals(b.Owner, owner));
-    public bool IsExistBonus(string id) => bonuses.Exists(b => b.Id == id);
+
+    public bool IsExistBonus(object owner)
+    {
+        foreach (var b in bonuses)
+            if (Equals(b.Owner, owner)) return true;
+        return false;
+    }
+
+    public bool IsExistBonus(string id)
+    {
+        foreach (var b in bonuses)
+            if (b.Id == id) return true;
+        return false;
+    }
     public List<SpeedBonus> GetBonuses() => new(bonuses);
 
     public void AddSlow(SpeedSlow slow)

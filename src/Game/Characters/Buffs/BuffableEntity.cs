@@ -10,6 +10,9 @@ public sealed class BuffableEntity : Behaviour, IFrameUpdate
 {
     private readonly Dictionary<ScriptableBuff, TimedBuff> buffs = new(ReferenceEqualityComparer.Instance);
     private readonly List<TimedBuff> snapshot = new();
+
+    /// <summary>Every buff record this character has had, by config: a buff taken again reuses its record.</summary>
+    private readonly Dictionary<ScriptableBuff, TimedBuff> records = new(ReferenceEqualityComparer.Instance);
     private Func<bool>? isPaused;
 
     public IReadOnlyCollection<TimedBuff> Buffs => buffs.Values;
@@ -21,6 +24,21 @@ public sealed class BuffableEntity : Behaviour, IFrameUpdate
     {
         if (buffs.TryGetValue(buff.Buff, out var running)) buff = running;
         else buffs[buff.Buff] = buff;
+        buff.Activate();
+    }
+
+    /// <summary>
+    /// Starts the buff of <paramref name="config"/> on <paramref name="target"/> (this character), or re-applies it when
+    /// it runs; the record is made at the first take and reused after, so taking a buff again makes nothing.
+    /// </summary>
+    public void AddBuff(ScriptableBuff config, Gamer target)
+    {
+        if (!buffs.TryGetValue(config, out var buff))
+        {
+            if (records.TryGetValue(config, out buff)) buff.Reset();
+            else records[config] = buff = config.InitializeBuff(target);
+            buffs[config] = buff;
+        }
         buff.Activate();
     }
 

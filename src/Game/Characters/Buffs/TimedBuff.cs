@@ -30,6 +30,13 @@ public abstract class TimedBuff(ScriptableBuff buff, Gamer target)
         else if (Buff.DurationReActivationLogic == DurationType.Add) Duration += Buff.Duration;
     }
 
+    /// <summary>As if new: no time left and no effect applied (a kept record about to be taken again).</summary>
+    public void Reset()
+    {
+        Duration = 0f;
+        EffectStacks = 0;
+    }
+
     public abstract void ApplyEffect();
     public virtual void ApplyTick(float delta) { }
     public abstract void End();

@@ -27,6 +27,9 @@ public sealed class CharacterBodyPartManager : Behaviour, IPostResolved
 
     private readonly Dictionary<Gamer, BodyPartController> controllers = new();
 
+    /// <summary>What a death hands the character to run once it is time to come back; made once, not at every death.</summary>
+    private Action<Gamer>? resetAfterDeath;
+
     [Inject] private ICameraManager cameraManager = null!;
     [Inject] private IClothesManager clothesManager = null!;
 
@@ -91,7 +94,7 @@ public sealed class CharacterBodyPartManager : Behaviour, IPostResolved
     {
         var parts = characterParts[character];
         foreach (var type in parts.Keys) controllers[character].SetBodyPartActive(type, true);
-        foreach (var type in Enum.GetValues<BodyPartType>()) parts[type] = bodyPartInfos[type].hp;
+        foreach (var type in AllPartTypes) parts[type] = bodyPartInfos[type].hp;
         (spawnManager ?? throw new InvalidOperationException($"{this} has no spawn manager")).TryRespawn(character, useRespawnQueue);
     }
 
@@ -139,7 +142,7 @@ public sealed class CharacterBodyPartManager : Behaviour, IPostResolved
         if (isLeg && parts[BodyPartType.LeftLeg] <= 0 && parts[BodyPartType.RightLeg] <= 0) character.ResetBlood();
         else character.ActivateBloodOnLostBodyPart(partType);
         DropSeveredPart(character, partType);
-        if (partType == BodyPartType.Body) character.OnDead(c => ResetCharacter(c, true));
+        if (partType == BodyPartType.Body) character.OnDead(resetAfterDeath ??= c => ResetCharacter(c, true));
         else CountLostLimb(parts);
     }
 

@@ -12,7 +12,7 @@ public sealed partial class RagdollModel
         foreach (var rig in rigs) rig.IsKinematic = true;
         getUpStartTime = Now;
         animator.Enabled = true;
-        animator.GetBehaviour<RagdollAnimationEnd>()?.CallWhenAnimationEnd(StandUp);
+        animator.GetBehaviour<RagdollAnimationEnd>()?.CallWhenAnimationEnd(standUp ??= StandUp);
         standUpPending = true;
 
         bool onLegs = root.Up.Y > 0.8f;

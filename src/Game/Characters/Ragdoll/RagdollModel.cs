@@ -57,6 +57,9 @@ public sealed partial class RagdollModel : Behaviour, IStepUpdate, ILateFrameUpd
     private float getUpStartTime;
     private float ragdollStartTime;
     private bool standUpPending;
+
+    /// <summary>What the stand-up animation calls when it ends; made once, not at every get-up.</summary>
+    private Action? standUp;
     private Vector3 storedHipsPosition;
     private Vector3 storedHipsPositionPrevAnim;
     private Vector3 storedHipsPositionPrevBlend;

@@ -19,6 +19,19 @@ public sealed class AbilityIcons
     private static readonly Color4 Cream = Color4.FromHex("#FFF4D6");
     private static readonly Color4 Gold = Color4.FromHex("#FFD93D");
 
+    private static readonly string[] Known = [AbilityIconNames.Club, AbilityIconNames.Grenade, AbilityIconNames.FreezeGrenade, AbilityIconNames.Boots];
+
+    /// <summary>Paints every icon and its greyed twin now (as the level loads), so taking an item mid-race paints nothing.</summary>
+    public AbilityIcons PaintAll()
+    {
+        foreach (var name in Known)
+        {
+            Get(name);
+            Get(AbilityIconNames.Off(name));
+        }
+        return this;
+    }
+
     /// <summary>The sprite for an icon name; null for no icon or a name it does not know.</summary>
     public UiSprite? Get(string? name)
     {

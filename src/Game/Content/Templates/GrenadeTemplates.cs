@@ -72,6 +72,8 @@ public static class GrenadeTemplates
             e.audioSource = root.AddComponent<AudioSource>(s => s.Spatial = true);
             e.explosionSound = library?.Get(sound);
         });
+        // Without a window nobody sees the burst or the flash, and a bang is made at every throw: only its push and its sound.
+        if (!root.Engine.Options.Drawn) return;
         root.AddComponent<ParticleEmitter>(e =>
         {
             e.Looping = false;

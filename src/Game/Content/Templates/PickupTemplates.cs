@@ -29,6 +29,8 @@ public static class PickupTemplates
     {
         root.AddComponent<ParticleEmitter>(e =>
         {
+            // The pickup keeps this one copy and plays it at every take.
+            e.PlayOnEnable = false;
             e.Looping = false;
             e.Rate = 0f;
             e.Duration = 1f;
@@ -45,7 +47,6 @@ public static class PickupTemplates
             e.Drag = 2f;
             e.ColorOverLife = ColorGradient.FadeOut(0.6f);
         });
-        root.AddComponent<AutoDestroy>(d => d.TimeToDestroy = 1.2f);
     });
 
     public static Template Item(PickupType type, int charges) => Template.Of($"Pickup {type}", root =>

@@ -56,7 +56,10 @@ public static class UiRaceInterface
         var jump = RoundButton(touch, "Jump", "JUMP", theme, Pink, PinkLip, new Vector2(-200, -200), 230, 52);
         jump.Type = InputType.Jump;
         view.pickupJoyStick = PickupButton(touch, theme, view);
-        view.iconLookup = new AbilityIcons().Get;
+        // Painted with the level in a window; without one the view shows no icons, so none is painted.
+        var icons = new AbilityIcons();
+        if (holder.Engine.Options.Drawn) icons.PaintAll();
+        view.iconLookup = icons.Get;
         view.dashAbility = AbilityButton(touch, "Dash", "DASH", theme, Sky, SkyLip, new Vector2(-470, -140), InputType.Ability1);
         view.spurtAbility = AbilityButton(touch, "Spurt", "SPURT", theme, Tangerine, TangerineLip, new Vector2(-170, -500), InputType.Ability2);
 

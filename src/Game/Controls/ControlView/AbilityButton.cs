@@ -12,6 +12,9 @@ public sealed class AbilityButton
     public UiImage? ProgressBar { get; set; }
     public HeartBeat? BeatAnimator { get; set; }
     public UiText? ChargesText { get; set; }
+
+    /// <summary>The count <see cref="ChargesText"/> shows, so the text is rebuilt only when the count changes.</summary>
+    public int ShownCharges { get; set; }
     public UiImage? Background { get; set; }
     public SceneObject? Root { get; set; }
     public SceneObject[] Particles { get; set; } = [];

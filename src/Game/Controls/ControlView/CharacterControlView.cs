@@ -128,10 +128,14 @@ public sealed class CharacterControlView : Behaviour, IPostResolved, IFrameUpdat
             var dash = player.GetDashButtonInfo();
             UpdateButton(dashAbility, dash, ref dashAbilityState);
             var pickup = player.GetPickupButtonInfo() ?? EmptyPickup;
-            ApplyIcon(pickupAbility.AbilityIcon, pickup.IconOff);
-            ApplyIcon(pickupAbility.AbilityActiveIcon, pickup.IconOn);
-            ApplyIcon(pickupKeyHint.AbilityIcon, pickup.IconOff);
-            ApplyIcon(pickupKeyHint.AbilityActiveIcon, pickup.IconOn);
+            // Without a window nobody sees the icons, so none is painted.
+            if (Engine.Options.Drawn)
+            {
+                ApplyIcon(pickupAbility.AbilityIcon, pickup.IconOff);
+                ApplyIcon(pickupAbility.AbilityActiveIcon, pickup.IconOn);
+                ApplyIcon(pickupKeyHint.AbilityIcon, pickup.IconOff);
+                ApplyIcon(pickupKeyHint.AbilityActiveIcon, pickup.IconOn);
+            }
             if (pickupJoyStick != null) pickupJoyStick.UseJoystick = pickup.UseJoystick;
             UpdateButton(pickupAbility, pickup, ref pickupAbilityState);
             var spurt = player.GetSpurtButtonInfo();
@@ -182,7 +186,11 @@ public sealed class CharacterControlView : Behaviour, IPostResolved, IFrameUpdat
         if (button.ChargesText != null)
         {
             button.ChargesText.Object.SetActive(info.Charges > 0);
-            if (info.Charges > 0) button.ChargesText.Text = info.Charges.ToString(CultureInfo.InvariantCulture);
+            if (info.Charges > 0 && info.Charges != button.ShownCharges)
+            {
+                button.ChargesText.Text = info.Charges.ToString(CultureInfo.InvariantCulture);
+                button.ShownCharges = info.Charges;
+            }
         }
         if (state == AbilityState.CanUse && seen == AbilityState.Cooldown)
         {

@@ -123,9 +123,47 @@ public class GrenadeTests
         grenade.Exploded += _ => exploded = true;
         gamer.SpawnOnPoint(new Vector3(4f, 0f, 0f), Quaternion.Identity);
         f.Seconds(2f);
-        Assert.True(grenade.IsDestroyed);
+        Assert.False(grenade.Object.ActiveSelf);
         Assert.False(exploded);
         Assert.Empty(f.Engine.Scenes.FindAll<Explosion>());
+    }
+
+    [Fact]
+    public void A_grenade_in_flight_is_never_handed_out_again_and_a_spent_one_flies_like_new()
+    {
+        using var f = new CharacterFixture();
+        var (gamer, _, input) = f.Spawn(Vector3.Zero);
+        var (ability, first) = Take(f, gamer, input);
+        ability.cooldownTime = 0.3f;   // the next grenade in hand while the first still flies
+        bool firstWentOff = false;
+        first.Exploded += _ => firstWentOff = true;
+        input.UseAbility(ButtonInteraction.Up);
+        f.Seconds(ability.cooldownTime + 0.05f);
+        Assert.True(first.IsFlying);
+
+        input.UseAbility(ButtonInteraction.Down);
+        f.Steps(1);
+        var second = ability.GrenadeInHand!;
+        Assert.NotSame(first, second);
+        Assert.True(first.IsFlying);
+        f.Seconds(1.2f);
+        Assert.True(firstWentOff);
+        Assert.False(first.Object.ActiveSelf);
+        Assert.Same(second, ability.GrenadeInHand);
+
+        ThrowAndWait(f, input, second);
+        f.Seconds(ability.cooldownTime + 0.05f);
+        gamer.SetupPickupAbility(PickupType.Grenade, 1);
+        input.UseAbility(ButtonInteraction.Down);
+        f.Steps(1);
+        var again = ability.GrenadeInHand!;
+        Assert.True(again == first || again == second, "a spent grenade should be taken again");
+        Assert.True(again.Object.ActiveSelf);
+        Assert.False(again.IsFlying);
+        var predicted = again.PreviewPoints[^1];
+        var (at, steps) = ThrowAndWait(f, input, again);
+        Assert.True(Vector3.Distance(predicted, at) < 0.05f, $"the line ended at {predicted}, the grenade went off at {at}");
+        Assert.InRange(steps, 50, 61);
     }
 
     [Fact]
