@@ -23,14 +23,11 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
     /// <summary>Shadow texels to one cell of the grid shadow casters are coarsened on.</summary>
     private const float CasterCellTexels = 2.5f;
 
-    /// <summary>Screen pixels to one cell of the grid a renderer far from the camera is coarsened on.</summary>
-    private const float LighterCellPixels = 2f;
+    /// <summary>Cells of the grid a renderer far from the camera is coarsened on, to the quality level's detail pixels.</summary>
+    private const float LighterCellPerDetailPixel = 2f;
 
     /// <summary>The grid a static batch is coarsened on, in world units, once that is no more than the pixels above.</summary>
     private const float BatchLighterCell = 0.3f;
-
-    /// <summary>How far, in screen pixels, a lighter level of a mesh may stray from the true shape.</summary>
-    private const float LevelErrorPixels = 1f;
 
     /// <summary>A renderer is drawn lighter only where a cell is at least this share of its size.</summary>
     private const float LighterFromShare = 1f / 14f;
@@ -423,10 +420,11 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
 
         // screen pixels one world unit covers at a distance of one, so detail can be judged by its size on screen
         float pixelsPerUnitAtOne = ph / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        float detailPixels = world.Quality.DetailPixels;
         var viewR = ToRaylib(view);
         var projectionR = ToRaylib(projection);
         drawer.Begin(viewR, projectionR);
-        foreach (var (_, i) in opaque) DrawOpaque(i, eye, pixelsPerUnitAtOne);
+        foreach (var (_, i) in opaque) DrawOpaque(i, eye, pixelsPerUnitAtOne, detailPixels);
         drawer.End();
         if (camera.Clear == CameraClear.SkyGradient) DrawSky(view * projection, px, height - py - ph, pw, ph);
         DrawSprites(world, camera, eye);
@@ -464,10 +462,10 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         }
     }
 
-    private void DrawOpaque(int index, Vector3 eye, float pixelsPerUnitAtOne)
+    private void DrawOpaque(int index, Vector3 eye, float pixelsPerUnitAtOne, float detailPixels)
     {
         var item = items[index];
-        var slots = LighterSlots(item, eye, pixelsPerUnitAtOne) ?? item.Slots;
+        var slots = LighterSlots(item, eye, pixelsPerUnitAtOne, detailPixels) ?? item.Slots;
         for (int s = 0; s < item.Slots.Length; s++)
         {
             if (item.Slots[s].VertexCount == 0) continue;
@@ -482,16 +480,15 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
     }
 
     /// <summary>
-    /// The slots of a lighter version of a renderer's mesh: its lightest level that strays less than
-    /// <see cref="LevelErrorPixels"/> on screen, or for a mesh without levels a version clustered on a grid of a
-    /// couple of pixels once that removes much of it (a batch far away: all of it on one coarse grid); null to draw
-    /// the mesh itself.
+    /// The slots of a lighter version of a renderer's mesh: its lightest level that strays less than the quality
+    /// level's detail pixels on screen, or for a mesh without levels a version clustered on a grid of a couple of
+    /// those once that removes much of it (a batch far away: all of it on one coarse grid); null to draw the mesh itself.
     /// </summary>
-    private RMesh[]? LighterSlots(in DrawItem item, Vector3 eye, float pixelsPerUnitAtOne)
+    private RMesh[]? LighterSlots(in DrawItem item, Vector3 eye, float pixelsPerUnitAtOne, float detailPixels)
     {
         if (item.Scale <= 0) return null;
         float distance = MathF.Sqrt(DistanceSquared(item.Bounds, eye));
-        float cell = LighterCellPixels * distance / pixelsPerUnitAtOne;
+        float cell = LighterCellPerDetailPixel * detailPixels * distance / pixelsPerUnitAtOne;
         Rendering.Mesh? lighter = null;
         var levels = item.Source.Levels;
         // a batch spans a whole cell of the course: far enough away, all of it goes onto one coarse grid
@@ -500,7 +497,7 @@ public sealed class WorldDrawSystem : EngineSystem, IDrawPass
         {
             float pixelsPerUnit = pixelsPerUnitAtOne * item.Scale / MathF.Max(distance, 1e-3f);
             foreach (var level in levels)
-                if (level.Error * pixelsPerUnit <= LevelErrorPixels) lighter = level.Mesh;
+                if (level.Error * pixelsPerUnit <= detailPixels) lighter = level.Mesh;
         }
         else if (item.Batch == null && cell >= item.Bounds.Size.Length() * LighterFromShare) lighter = coarse.Lighter(item.Source, cell / item.Scale);
         return lighter != null ? meshes.Get(lighter) : null;
