@@ -3,11 +3,18 @@ using ToppleRush.Platform.Core;
 
 namespace ToppleRush.Platform.Animation;
 
-/// <summary>Rotation keyframes joined by spherical interpolation (the shorter way round).</summary>
+/// <summary>
+/// Rotation keyframes joined by spherical interpolation (the shorter way round). The angle between neighbouring keys
+/// is worked out once, so a sample costs two sines instead of an arc cosine and three sines; the arithmetic is the
+/// same as <see cref="Quaternion.Slerp"/>, bit for bit.
+/// </summary>
 public sealed class RotationKeys
 {
+    private const float SlerpEpsilon = 1e-6f;
+
     private readonly float[] times;
     private readonly Quaternion[] values;
+    private readonly Segment[] segments;
 
     public RotationKeys(params (float time, Quaternion value)[] keys)
     {
@@ -24,6 +31,8 @@ public sealed class RotationKeys
             times[i] = sorted[i].time;
             values[i] = Quaternion.Normalize(q);
         }
+        segments = new Segment[times.Length];
+        for (int i = 1; i < times.Length; i++) segments[i] = Segment.Between(values[i - 1], values[i]);
     }
 
     /// <summary>Keys given as Euler angles in degrees (Z, then X, then Y, like <see cref="Transform.LocalEulerAngles"/>).</summary>
@@ -43,6 +52,48 @@ public sealed class RotationKeys
         if (i <= 0) return values[0];
         if (i >= times.Length) return values[^1];
         float t = (time - times[i - 1]) / (times[i] - times[i - 1]);
-        return Quaternion.Slerp(values[i - 1], values[i], t);
+        return segments[i].Interpolate(values[i - 1], values[i], t);
+    }
+
+    /// <summary>The arc from one key to the next: its angle and whether it runs the other way round.</summary>
+    private readonly struct Segment
+    {
+        private readonly float omega, invSinOmega;
+        private readonly bool flip, linear;
+
+        private Segment(float omega, float invSinOmega, bool flip, bool linear)
+        {
+            this.omega = omega;
+            this.invSinOmega = invSinOmega;
+            this.flip = flip;
+            this.linear = linear;
+        }
+
+        public static Segment Between(Quaternion from, Quaternion to)
+        {
+            float cosOmega = Quaternion.Dot(from, to);
+            bool flip = cosOmega < 0f;
+            if (flip) cosOmega = -cosOmega;
+            // keys this close are joined by a straight blend
+            if (cosOmega > 1f - SlerpEpsilon) return new Segment(0f, 0f, flip, true);
+            float omega = MathF.Acos(cosOmega);
+            return new Segment(omega, 1 / MathF.Sin(omega), flip, false);
+        }
+
+        public Quaternion Interpolate(Quaternion from, Quaternion to, float t)
+        {
+            float s1, s2;
+            if (linear)
+            {
+                s1 = 1f - t;
+                s2 = flip ? -t : t;
+            }
+            else
+            {
+                s1 = MathF.Sin((1f - t) * omega) * invSinOmega;
+                s2 = flip ? -MathF.Sin(t * omega) * invSinOmega : MathF.Sin(t * omega) * invSinOmega;
+            }
+            return new Quaternion(s1 * from.X + s2 * to.X, s1 * from.Y + s2 * to.Y, s1 * from.Z + s2 * to.Z, s1 * from.W + s2 * to.W);
+        }
     }
 }

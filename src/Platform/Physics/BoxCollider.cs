@@ -16,8 +16,8 @@ public sealed class BoxCollider : Collider
         {
             Guard.Finite(value, Transform, nameof(Size));
             if (value.X <= 0 || value.Y <= 0 || value.Z <= 0) throw new ArgumentOutOfRangeException(nameof(Size), value, $"Size of {this} must be positive on every axis");
+            Changed(size != value);
             size = value;
-            Changed();
         }
     }
 

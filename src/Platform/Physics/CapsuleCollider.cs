@@ -17,19 +17,19 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => radius;
-        set { radius = CheckPositive(value, nameof(Radius)); Changed(); }
+        set { Changed(radius != CheckPositive(value, nameof(Radius))); radius = value; }
     }
 
     public float Height
     {
         get => height;
-        set { height = CheckPositive(value, nameof(Height)); Changed(); }
+        set { Changed(height != CheckPositive(value, nameof(Height))); height = value; }
     }
 
     public CapsuleAxis Axis
     {
         get => axis;
-        set { axis = value; Changed(); }
+        set { Changed(axis != value); axis = value; }
     }
 
     /// <summary>The capsule in world space: the centres of its two caps and its radius (both points at the centre for a sphere).</summary>

@@ -25,6 +25,9 @@ public abstract class Collider : Behaviour
     // Shapes kept while the collider is out of the world, with the body they were placed in, to be used again.
     private readonly List<RigidBodyShape> keptShapes = new();
     private PhysicsBody? keptOn;
+
+    // Set by a property change: the shapes in the world no longer match the collider and are not to be kept.
+    private bool shapesStale;
     internal int Id;
     internal bool AttachQueued;
     internal bool InTriggerVolumes;
@@ -49,7 +52,7 @@ public abstract class Collider : Behaviour
     public Vector3 Center
     {
         get => center;
-        set { Guard.Finite(value, Transform, nameof(Center)); center = value; Changed(); }
+        set { Guard.Finite(value, Transform, nameof(Center)); Changed(center != value); center = value; }
     }
 
     public bool IsTrigger
@@ -62,14 +65,14 @@ public abstract class Collider : Behaviour
     public float Friction
     {
         get => friction;
-        set { friction = CheckRange(value, 0f, 100f, nameof(Friction)); Changed(); }
+        set { friction = CheckRange(value, 0f, 100f, nameof(Friction)); Changed(reshaped: false); }
     }
 
     /// <summary>Bounce, from 0 (none) to 1 (fully elastic).</summary>
     public float Bounciness
     {
         get => bounciness;
-        set { bounciness = CheckRange(value, 0f, 1f, nameof(Bounciness)); Changed(); }
+        set { bounciness = CheckRange(value, 0f, 1f, nameof(Bounciness)); Changed(reshaped: false); }
     }
 
     /// <summary>The body this collider moves with, or null when it is static (or not in the world).</summary>
@@ -125,14 +128,21 @@ public abstract class Collider : Behaviour
         return true;
     }
 
-    /// <summary>Keeps the shapes (out of the world) for a return to <paramref name="body"/>; null forgets them.</summary>
+    /// <summary>
+    /// Keeps the shapes (out of the world) for a return to <paramref name="body"/>; null forgets them. Shapes built
+    /// before a property change are never kept, but a static body still is (it holds no state of the collider's).
+    /// </summary>
     internal void Park(PhysicsBody? body)
     {
         keptShapes.Clear();
         keptOn = body;
-        if (body != null) keptShapes.AddRange(Shapes);
+        if (body != null && !shapesStale) keptShapes.AddRange(Shapes);
+        shapesStale = false;
         Shapes.Clear();
     }
+
+    /// <summary>The static body this collider had before it left the world, kept for its return (null if none).</summary>
+    internal PhysicsBody? KeptStatic => keptOn is { IsStatic: true } ? keptOn : null;
 
     /// <summary>
     /// Takes back the kept shapes when the collider returns to the body they were placed in, re-placed or resized
@@ -193,12 +203,22 @@ public abstract class Collider : Behaviour
 
     protected internal override void OnDestroyed() => Engine.TryGet<PhysicsSystem>()?.Detach(this);
 
-    /// <summary>Rebuilds the shapes after a property change (takes effect before the next step or query).</summary>
-    protected void Changed()
+    /// <summary>
+    /// Puts the collider into the world again after a property change (takes effect before the next step or query).
+    /// When <paramref name="reshaped"/> its shapes are built anew; otherwise (a material, a value set to what it was)
+    /// the built ones go back in.
+    /// </summary>
+    protected void Changed(bool reshaped = true)
     {
+        if (!reshaped)
+        {
+            if (Body != null) Engine.Get<PhysicsSystem>().QueueRebuild(this);
+            return;
+        }
         keptShapes.Clear();
-        keptOn = null;
-        if (Body != null) Engine.Get<PhysicsSystem>().QueueRebuild(this);
+        if (Body == null) return;
+        shapesStale = true;
+        Engine.Get<PhysicsSystem>().QueueRebuild(this);
     }
 
     protected float CheckRange(float value, float min, float max, string what)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -7,6 +9,26 @@ namespace ToppleRush.Platform.Physics;
 internal interface IColliderShape
 {
     Collider Collider { get; }
+}
+
+internal static class ColliderShapes
+{
+    /// <summary>
+    /// Gives kept shapes the ids new ones would take now, in the order they were built (a wrapped shape after the
+    /// shape it wraps). Jitter2 orders a pair's shapes and sorts contacts by these ids, so a shape put back into the
+    /// world must sort as a newly built one would, or a seeded run would depend on whether shapes were kept.
+    /// </summary>
+    public static void Renumber(List<RigidBodyShape> shapes)
+    {
+        foreach (var shape in shapes)
+        {
+            if (shape is TransformedShape wrapped) Renumber(wrapped.OriginalShape);
+            Renumber(shape);
+        }
+    }
+
+    // Jitter2 sets the id once, as the shape is made, and offers no way to set it again.
+    private static void Renumber(Shape shape) => Unsafe.AsRef(in shape.ShapeId) = World.RequestId();
 }
 
 internal sealed class ColliderBoxShape(Collider collider, JVector size) : BoxShape(size), IColliderShape

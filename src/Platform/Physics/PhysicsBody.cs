@@ -19,8 +19,8 @@ internal sealed class PhysicsBody
         jitter.Tag = this;
     }
 
-    public readonly int Id;
-    public readonly JBody Jitter;
+    public int Id { get; private set; }
+    public JBody Jitter { get; private set; }
     public readonly SceneObject Owner;
     public readonly RigidBody? Component;
     public readonly List<Collider> Colliders = new();
@@ -57,6 +57,19 @@ internal sealed class PhysicsBody
     private bool listens;
 
     public bool IsStatic => Component == null;
+
+    /// <summary>
+    /// Takes a new Jitter2 body and id for a static body kept while its collider was out of the world: the Jitter2
+    /// side is made anew, as for a new collider, so the run is the same as if this body had been made anew too.
+    /// </summary>
+    public void Renew(int id, JBody jitter)
+    {
+        Id = id;
+        Jitter = jitter;
+        jitter.Tag = this;
+        SeenVersion = -1;
+        Removed = false;
+    }
 
     /// <summary>Built joints that involve this body; pairs joined by a joint never touch.</summary>
     public int JointCount;

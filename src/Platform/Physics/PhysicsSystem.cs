@@ -257,6 +257,13 @@ public sealed partial class PhysicsSystem : EngineSystem
             world.Remove(body.Jitter);
             statics.Remove(body);
             moved.Unwatch(body);
+            // The static body and the shapes are kept for the collider's return (crumbling floors come back many
+            // times a race); a mesh's many triangles are not.
+            if (collider is MeshCollider)
+            {
+                collider.Park(null);
+                return;
+            }
         }
         else if (!wasTrigger)
         {
@@ -264,7 +271,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             if (collider.Object != body.Owner) body.SolidChildren--;
             QueueShapes(body);
         }
-        collider.Park(body.IsStatic || collider.IsDestroyed ? null : body);
+        collider.Park(collider.IsDestroyed ? null : body);
     }
 
     internal void ApplyMotionType(RigidBody component)
@@ -348,9 +355,13 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
         if (target == null)
         {
+            // Jitter2's side is made anew (its body's place in the world's lists, islands and tree orders a run);
+            // ours, and the collider's shapes, are kept from the collider's last time in the world.
             var jb = world.CreateRigidBody();
             jb.MotionType = MotionType.Static;
-            var body = new PhysicsBody(nextBodyId++, jb, c.Object, null);
+            var body = c.KeptStatic;
+            if (body != null) body.Renew(nextBodyId++, jb);
+            else body = new PhysicsBody(nextBodyId++, jb, c.Object, null);
             PlaceFromTransform(body);
             statics.Add(body);
             moved.Watch(body);
@@ -402,6 +413,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             c.Shapes.Clear();
             c.CreateShapes(placement, c.Shapes);
         }
+        else if (body.IsStatic) ColliderShapes.Renumber(c.Shapes);
         body.Colliders.Add(c);
         c.BuiltScale = placement.Scale;
         c.BuiltOffset = placement.PointInBody(Vector3.Zero);

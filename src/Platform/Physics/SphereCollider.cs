@@ -11,7 +11,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => radius;
-        set { radius = CheckPositive(value, nameof(Radius)); Changed(); }
+        set { Changed(radius != CheckPositive(value, nameof(Radius))); radius = value; }
     }
 
     /// <summary>The sphere in world space: centre and radius x the largest absolute lossy scale component.</summary>
