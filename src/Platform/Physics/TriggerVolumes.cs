@@ -168,7 +168,8 @@ internal sealed class TriggerVolumes
         {
             var trigger = triggers[i];
             if (trigger.Body == null || trigger.Shapes.Count == 0 || trigger.TriggerStale) continue;
-            uint mask = (uint)matrix.MaskFor(trigger.Object.Layer);
+            uint mask = (uint)(matrix.MaskFor(trigger.Object.Layer) & trigger.TriggerLayers);
+            if (mask == 0) continue;
             if (!trigger.HearsTriggers()) FromHeard(trigger, mask, into);
             else if (Count(mask) <= ListLimit) FromLists(trigger, mask, into);
             else FromTree(trigger, mask, into);

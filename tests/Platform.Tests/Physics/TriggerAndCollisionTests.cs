@@ -111,6 +111,35 @@ public class TriggerAndCollisionTests
         Assert.Equal(new[] { "enter Hit Box", "exit Hit Box" }, log.Events);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_trigger_limited_to_some_layers_never_pairs_with_the_others_on_either_side(bool limited)
+    {
+        // A prop's trigger resting on a listening floor: limited to the runners' layer, neither it nor the floor
+        // hears of the other, while a runner still enters and leaves it.
+        using var f = new PhysicsFixture();
+        f.Engine.Layers.Define(8, "Character");
+        var floor = f.StaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var floorLog = floor.AddComponent<TriggerLog>();
+        var prop = f.Engine.CreateObject("Prop").At(0, 0.5f, 0);
+        prop.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        prop.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(2, 1.4f, 2);
+            c.IsTrigger = true;
+            if (limited) c.TriggerLayers = 1 << 8;
+        });
+        var propLog = prop.AddComponent<TriggerLog>();
+        var runner = f.Sphere("Runner", new Vector3(0, 0.5f, -4), radius: 0.3f);
+        runner.Object.Layer = 8;
+        runner.UseGravity = false;
+        runner.Velocity = new Vector3(0, 0, 4);
+        f.Steps(120);
+        Assert.Equal(limited ? new[] { "enter Runner", "exit Runner" } : new[] { "enter Floor", "enter Runner", "exit Runner" }, propLog.Events);
+        Assert.Equal(limited ? Array.Empty<string>() : new[] { "enter Prop" }, floorLog.Events);
+    }
+
     [Fact]
     public void BodyTeleportedIntoTriggerEnters()
     {
