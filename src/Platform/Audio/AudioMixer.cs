@@ -20,8 +20,9 @@ public sealed class AudioMixer
     private readonly List<float> renderedGains = new();
     private readonly List<BusFilter> filters = new();
     private readonly Dictionary<string, MixerSnapshot> snapshots = new(StringComparer.Ordinal);
-    private readonly List<Voice> voices = new();
-    private readonly Stack<Voice> spareVoices = new();
+    // Both made for the most voices at once (and as many fading out), so a race's first sounds make no garbage either.
+    private readonly List<Voice> voices = new(DefaultMaxVoices * 2);
+    private readonly Stack<Voice> spareVoices = new(DefaultMaxVoices * 2);
     private float[] fromLevels = [];
     private float[] fromLowPass = [];
     private float transitionElapsed;
@@ -34,6 +35,7 @@ public sealed class AudioMixer
         Music = AddGroup("Music", Master, "musicVolume");
         Effects = AddGroup("Effects", Master, "sfxVolume");
         Interface = AddGroup("Interface", Master, "uiVolume");
+        for (int i = 0; i < DefaultMaxVoices; i++) spareVoices.Push(new Voice());
     }
 
     public MixerGroup Master { get; }

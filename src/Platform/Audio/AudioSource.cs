@@ -14,7 +14,8 @@ namespace ToppleRush.Platform.Audio;
 public sealed class AudioSource : Behaviour
 {
     private Voice? main;
-    private readonly List<Voice> oneShots = new();
+    // Sized for the default number of one-shots, so a source's first plays do not grow it.
+    private readonly List<Voice> oneShots = new(DefaultMaxOneShots);
     // The mixer this source's voices came from: each voice is handed back to it when the source lets go.
     private AudioMixer? mixer;
     private bool paused;
@@ -37,7 +38,9 @@ public sealed class AudioSource : Behaviour
     public float StereoPan { get; set; }
 
     public MixerGroup? Output { get; set; }
-    public int MaxOneShots { get; set; } = 4;
+    public const int DefaultMaxOneShots = 4;
+
+    public int MaxOneShots { get; set; } = DefaultMaxOneShots;
 
     /// <summary>True while the main clip or any one-shot is sounding (and not paused).</summary>
     public bool IsPlaying => !paused && (IsAlive(main) || oneShots.Exists(IsAlive));

@@ -46,6 +46,12 @@ public abstract class Behaviour : Component
     protected internal virtual void OnStarted() { }
     protected internal virtual void OnDisabled() { }
 
+    /// <summary>
+    /// Has <see cref="OnStarted"/> run once more at the next start, as for a new behaviour: for an object kept and shown
+    /// again in place of a fresh copy, which must begin where a fresh copy would (queued now when live, else when enabled).
+    /// </summary>
+    public void StartAgain() => Object.Engine.Lifecycle.StartAgain(this);
+
     /// <summary>Starts a routine hosted by this behaviour; it stops when the behaviour is disabled or destroyed.</summary>
     public Routine StartRoutine(IEnumerator<Wait> steps)
     {

@@ -81,6 +81,14 @@ internal sealed class Lifecycle
         }
     }
 
+    public void StartAgain(Behaviour behaviour)
+    {
+        behaviour.IsStarted = false;
+        if (!behaviour.IsLive || behaviour.StartQueued) return;
+        behaviour.StartQueued = true;
+        startQueue.Add(behaviour);
+    }
+
     /// <summary>Runs <see cref="Behaviour.OnStarted"/> for every live behaviour waiting for it, including ones enabled while this runs.</summary>
     public void FlushStarts()
     {

@@ -75,6 +75,13 @@ public abstract class Collider : Behaviour
         set { bounciness = CheckRange(value, 0f, 1f, nameof(Bounciness)); Changed(reshaped: false); }
     }
 
+    /// <summary>
+    /// The layers a trigger looks for overlaps on (all by default), within those the layer matrix lets it meet: a
+    /// trigger whose listeners care only about some layers names them, so solids on the others are never tested.
+    /// Its pairs with the rest are never formed, and nobody on either side hears of them; queries still see it.
+    /// </summary>
+    public int TriggerLayers { get; set; } = ~0;
+
     /// <summary>The body this collider moves with, or null when it is static (or not in the world).</summary>
     public RigidBody? AttachedRigidBody => Body?.Component;
 

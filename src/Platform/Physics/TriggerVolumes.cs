@@ -25,6 +25,8 @@ internal sealed class TriggerVolumes
     private readonly List<RigidBodyShape>[] solidsByLayer = NewLists();
     private HeardSolid[] heard = new HeardSolid[64];
     private int heardCount;
+    // Layers with a solid nobody hears: a trigger that may meet those cannot tell from the heard line alone where it could meet something.
+    private int unheardLayers;
     private float heardWidth;
     private int axis;
     private int sortedSolidsVersion = -1, sortedObjectsVersion = -1;
@@ -57,19 +59,24 @@ internal sealed class TriggerVolumes
     public void Remove(Collider c) => triggers.Remove(c);
 
     /// <summary>
-    /// Poses the triggers whose transform moved since the last call, once a step after the write-back. A trigger
-    /// nobody hears on a moving body far from every heard solid is left unposed (posing walks its whole bone chain):
-    /// it can meet nothing this step, and a query that reaches it works out where it is (<see cref="PoseOf"/>).
+    /// Poses the triggers whose transform moved since the last call, once a step after the write-back. A trigger on a
+    /// moving body that can meet only heard solids (it hears nothing itself, or every solid of the layers it looks on
+    /// hears, as with a bot's sensor and the hazards) and is far from all of those is left unposed (posing walks its
+    /// whole bone chain): it can meet nothing this step, and a query that reaches it works out where it is
+    /// (<see cref="PoseOf"/>).
     /// </summary>
     public void Refresh()
     {
         SortSolids();
+        var matrix = system.Matrix;
         int layers = 0;
         for (int i = 0; i < triggers.Count; i++)
         {
             var c = triggers[i];
             layers |= 1 << c.Object.Layer;
-            if (c.Body is { IsStatic: false } body && !c.HearsTriggers() && FarFromHeard(body.CurrentPosition, c.TriggerReach + ReachSlack))
+            uint mask = (uint)(matrix.MaskFor(c.Object.Layer) & c.TriggerLayers);
+            if (c.Body is { IsStatic: false } body && (!c.HearsTriggers() || (mask & (uint)unheardLayers) == 0) &&
+                FarFromHeard(body.CurrentPosition, c.TriggerReach + ReachSlack, mask))
             {
                 c.TriggerStale = true;
                 continue;
@@ -111,8 +118,8 @@ internal sealed class TriggerVolumes
     /// <summary>How far a trigger's animated bones may carry it beyond where it was last posed, and a step's travel of what it might meet.</summary>
     private const float ReachSlack = 1.5f;
 
-    /// <summary>Whether no heard solid's box comes within <paramref name="reach"/> of <paramref name="point"/>.</summary>
-    private bool FarFromHeard(Vector3 point, float reach)
+    /// <summary>Whether no heard solid on the layers of <paramref name="mask"/> comes within <paramref name="reach"/> of <paramref name="point"/>.</summary>
+    private bool FarFromHeard(Vector3 point, float reach, uint mask)
     {
         float along = axis == 0 ? point.X : point.Z;
         int i = FirstReaching(along - reach);
@@ -120,7 +127,7 @@ internal sealed class TriggerVolumes
         for (; i < heardCount && heard[i].Min <= along + reach; i++)
         {
             ref readonly var entry = ref heard[i];
-            if (entry.Max >= along - reach && !JBoundingBox.Disjoint(in near, entry.Shape.WorldBoundingBox)) return false;
+            if (entry.Max >= along - reach && ((mask >> entry.Layer) & 1) != 0 && !JBoundingBox.Disjoint(in near, entry.Shape.WorldBoundingBox)) return false;
         }
         return true;
     }
@@ -168,7 +175,8 @@ internal sealed class TriggerVolumes
         {
             var trigger = triggers[i];
             if (trigger.Body == null || trigger.Shapes.Count == 0 || trigger.TriggerStale) continue;
-            uint mask = (uint)matrix.MaskFor(trigger.Object.Layer);
+            uint mask = (uint)(matrix.MaskFor(trigger.Object.Layer) & trigger.TriggerLayers);
+            if (mask == 0) continue;
             if (!trigger.HearsTriggers()) FromHeard(trigger, mask, into);
             else if (Count(mask) <= ListLimit) FromLists(trigger, mask, into);
             else FromTree(trigger, mask, into);
@@ -190,6 +198,7 @@ internal sealed class TriggerVolumes
             sortedObjectsVersion = objectsVersion;
             for (int i = 0; i < LayerTable.Capacity; i++) solidsByLayer[i].Clear();
             heardCount = 0;
+            unheardLayers = 0;
             AddSolids(system.Bodies);
             AddSolids(system.Statics);
         }
@@ -230,6 +239,7 @@ internal sealed class TriggerVolumes
                 if (c.InTriggerVolumes) continue;
                 int layer = c.Object.Layer;
                 bool heardHere = c.HearsTriggers();
+                if (!heardHere && c.Shapes.Count > 0) unheardLayers |= 1 << layer;
                 for (int s = 0; s < c.Shapes.Count; s++)
                 {
                     var shape = c.Shapes[s];

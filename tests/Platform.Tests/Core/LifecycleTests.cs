@@ -94,6 +94,25 @@ public class LifecycleTests
         Assert.Equal(["p.enabled", "c.enabled", "p.step", "c.step", "p.frame", "c.frame", "p.late", "c.late"], journal);
     }
 
+    [Theory]
+    [InlineData(true)]    // asked while hidden: started once more when shown
+    [InlineData(false)]   // asked while live: started once more at the next start
+    public void Start_again_runs_the_start_once_more_before_the_next_phase_as_for_a_new_behaviour(bool hidden)
+    {
+        var o = engine.CreateObject("kept");
+        AddProbe(o, "k");
+        Frame();
+        if (hidden) o.SetActive(false);
+        journal.Clear();
+
+        o.GetComponent<Probe>()!.StartAgain();
+        o.SetActive(true);
+        Frame();
+        Frame();
+        string[] expected = hidden ? ["k.enabled", "k.started"] : ["k.started"];
+        Assert.Equal([.. expected, "k.step", "k.frame", "k.late", "k.step", "k.frame", "k.late"], journal);
+    }
+
     [Fact]
     public void An_object_built_inactive_is_created_only_when_first_activated()
     {

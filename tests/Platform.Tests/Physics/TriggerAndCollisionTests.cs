@@ -111,6 +111,68 @@ public class TriggerAndCollisionTests
         Assert.Equal(new[] { "enter Hit Box", "exit Hit Box" }, log.Events);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_trigger_limited_to_some_layers_never_pairs_with_the_others_on_either_side(bool limited)
+    {
+        // A prop's trigger resting on a listening floor: limited to the runners' layer, neither it nor the floor
+        // hears of the other, while a runner still enters and leaves it.
+        using var f = new PhysicsFixture();
+        f.Engine.Layers.Define(8, "Character");
+        var floor = f.StaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var floorLog = floor.AddComponent<TriggerLog>();
+        var prop = f.Engine.CreateObject("Prop").At(0, 0.5f, 0);
+        prop.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        prop.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(2, 1.4f, 2);
+            c.IsTrigger = true;
+            if (limited) c.TriggerLayers = 1 << 8;
+        });
+        var propLog = prop.AddComponent<TriggerLog>();
+        var runner = f.Sphere("Runner", new Vector3(0, 0.5f, -4), radius: 0.3f);
+        runner.Object.Layer = 8;
+        runner.UseGravity = false;
+        runner.Velocity = new Vector3(0, 0, 4);
+        f.Steps(120);
+        Assert.Equal(limited ? new[] { "enter Runner", "exit Runner" } : new[] { "enter Floor", "enter Runner", "exit Runner" }, propLog.Events);
+        Assert.Equal(limited ? Array.Empty<string>() : new[] { "enter Prop" }, floorLog.Events);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_listening_sensor_that_meets_only_listening_solids_waits_unposed_far_from_them(bool deafSolidOnItsLayer)
+    {
+        // A bot's sensor: it listens, but it looks only on the hazards' layer, where every solid listens too, so
+        // far from them it is not posed; a solid on that layer nobody hears could be anywhere, so then it is.
+        using var f = new PhysicsFixture();
+        f.Engine.Layers.Define(10, "Obstacle");
+        var runner = f.Sphere("Runner", new Vector3(-30, 0, 0));
+        runner.UseGravity = false;
+        var sensorObject = runner.Object.CreateChild("Sensor").At(0, 1, 0);
+        var sensor = sensorObject.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.5f); c.IsTrigger = true; c.TriggerLayers = 1 << 10; });
+        var log = sensorObject.AddComponent<TriggerLog>();
+        var hazard = f.Engine.CreateObject("Hazard").At(0, 1, 0);
+        hazard.Layer = 10;
+        hazard.AddComponent<BoxCollider>(c => c.Size = new Vector3(1, 1, 1));
+        hazard.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        hazard.AddComponent<TriggerLog>();
+        if (deafSolidOnItsLayer) f.StaticBox("Deaf Block", new Vector3(30, 1, 30), new Vector3(1, 1, 1)).Layer = 10;
+        f.Steps(3);
+        runner.Position = new Vector3(-30, 0, 6);
+        f.Steps(2);
+        Assert.Equal(!deafSolidOnItsLayer, sensor.TriggerStale);
+
+        runner.Position = new Vector3(0, 0, 0);
+        f.Steps(2);
+        Assert.Equal(new[] { "enter Hazard" }, log.Events);
+        runner.Position = new Vector3(-30, 0, 0);
+        f.Steps(2);
+        Assert.Equal(new[] { "enter Hazard", "exit Hazard" }, log.Events);
+    }
+
     [Fact]
     public void BodyTeleportedIntoTriggerEnters()
     {

@@ -11,7 +11,8 @@ namespace ToppleRush.Game.Characters.Abilities;
 /// <summary>
 /// A grenade going off: every character with a part within <see cref="Radius"/> (never the thrower) is thrown up and
 /// away with <see cref="Force"/> (straight up at the centre, at 45 degrees one unit out) or, for the freeze grenade,
-/// frozen by its buff. Each character is affected once, by its first damageable part the query finds.
+/// frozen by its buff. Each character is affected once, by its first damageable part the query finds. A kept bang goes off
+/// again each time it is started again.
 /// </summary>
 public sealed class Explosion : Behaviour, IFrameUpdate
 {
@@ -30,11 +31,15 @@ public sealed class Explosion : Behaviour, IFrameUpdate
 
     private float destroyTimer;
 
+    /// <summary>Hidden when done instead of destroyed, for its grenade to show again at its next bang.</summary>
+    public bool Kept { get; set; }
+
     public IReadOnlyCollection<Gamer> Affected => gamers;
 
     protected override void OnStarted()
     {
         destroyTimer = DestroyTime;
+        gamers.Clear();
         var center = Transform.Position;
         int count = Engine.Get<PhysicsSystem>().OverlapSphere(center, Radius, found, GrenadePath.CollisionMask, QueryTriggers.Collide);
         for (int i = 0; i < count; i++)
@@ -60,6 +65,8 @@ public sealed class Explosion : Behaviour, IFrameUpdate
     public void FrameUpdate()
     {
         destroyTimer -= Engine.Time.FrameDelta;
-        if (destroyTimer <= 0f) Object.Destroy();
+        if (destroyTimer > 0f) return;
+        if (Kept) Object.SetActive(false);
+        else Object.Destroy();
     }
 }

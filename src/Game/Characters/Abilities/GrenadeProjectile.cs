@@ -14,6 +14,9 @@ public sealed class GrenadeProjectile : Behaviour, IStepUpdate
 {
     private readonly List<Vector3> points = new();
 
+    /// <summary>This grenade's bangs, hidden once done and shown again at its next ones: a bang is made only when none is free.</summary>
+    private readonly List<Explosion> bangs = new(2);
+
     public GrenadePath Path { get; set; } = new();
     public SceneObject? GrenadeRoot { get; set; }
     public LineStrip? VisualTrajectory { get; set; }
@@ -147,13 +150,44 @@ public sealed class GrenadeProjectile : Behaviour, IStepUpdate
     {
         flying = false;
         GrenadeRoot?.SetActive(false);
-        if (Explosion != null)
-        {
-            var explosion = Engine.Instantiate(Explosion, at, Quaternion.Identity).GetComponent<Explosion>();
-            if (explosion != null) explosion.IgnoreRoot = IgnoreRoot;
-        }
+        if (Explosion != null) Bang(Explosion, at);
         Exploded?.Invoke(at);
         Finish();
+    }
+
+    /// <summary>
+    /// Sets off a bang at a point: a free kept one shown there (it goes off at the next start, as a new one would), else
+    /// a new one, kept from then on.
+    /// </summary>
+    private void Bang(Template template, Vector3 at)
+    {
+        foreach (var kept in bangs)
+        {
+            if (Component.IsGone(kept) || kept.Object.ActiveSelf) continue;
+            kept.IgnoreRoot = IgnoreRoot;
+            kept.Transform.SetPositionAndRotation(at, Quaternion.Identity);
+            kept.StartAgain();
+            kept.Object.SetActive(true);
+            return;
+        }
+        var explosion = Engine.Instantiate(template, at, Quaternion.Identity).GetComponent<Explosion>();
+        if (explosion == null) return;
+        explosion.IgnoreRoot = IgnoreRoot;
+        explosion.Kept = true;
+        bangs.RemoveAll(Component.IsGone);
+        bangs.Add(explosion);
+    }
+
+    /// <summary>A grenade that goes lets its bangs go too: a hidden one at once, one still going off once it is done.</summary>
+    protected override void OnDestroyed()
+    {
+        foreach (var kept in bangs)
+        {
+            if (Component.IsGone(kept)) continue;
+            kept.Kept = false;
+            if (!kept.Object.ActiveSelf) kept.Object.Destroy();
+        }
+        bangs.Clear();
     }
 
     private static Quaternion FromTo(Vector3 from, Vector3 to)

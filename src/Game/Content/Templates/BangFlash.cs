@@ -13,6 +13,13 @@ public sealed class BangFlash : Behaviour, IFrameUpdate
 
     private float age;
 
+    /// <summary>A kept bang shown again flashes from the start.</summary>
+    protected override void OnEnabled()
+    {
+        age = 0f;
+        flash?.Object.SetActive(true);
+    }
+
     public void FrameUpdate()
     {
         if (flash == null || !flash.Object.ActiveSelf) return;

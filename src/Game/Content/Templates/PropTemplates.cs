@@ -61,7 +61,8 @@ public static class PropTemplates
     {
         var body = root.AddComponent<RigidBody>(b => { b.Mass = mass; b.IsKinematic = true; b.AngularDrag = 0.3f; });
         solid(root);
-        root.AddComponent<BoxCollider>(c => { c.Size = triggerSize; c.Center = triggerCenter; c.IsTrigger = true; });
+        // Only a runner knocks a prop over: the ground and the other props it rests among are never tested.
+        root.AddComponent<BoxCollider>(c => { c.Size = triggerSize; c.Center = triggerCenter; c.IsTrigger = true; c.TriggerLayers = 1 << GameLayers.Character; });
         root.AddComponent<BreakableObject>(b =>
         {
             b.settings = settings;

@@ -22,7 +22,7 @@ public sealed class PoolSystem : Behaviour, IBean, IPostResolved
     private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
     private readonly HashSet<IPooledObject> idle = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>Each copy's way back to its pool, made at its first use and handed to it again each time after.</summary>
+    /// <summary>Each copy's way back to its pool, made with the copy and handed to it each time it is taken.</summary>
     private readonly Dictionary<IPooledObject, Action> returners = new(ReferenceEqualityComparer.Instance);
 
     private Camera? camera;
@@ -89,7 +89,9 @@ public sealed class PoolSystem : Behaviour, IBean, IPostResolved
     {
         var root = Engine.Templates.Instantiate(template, Vector3.Zero, Quaternion.Identity, parent: null, scene: Object.Scene);
         root.SetActive(false);
-        return root.GetComponent<T>() ?? throw new InvalidOperationException($"template '{template.Name}' has no {typeof(T).Name} on its root");
+        var copy = root.GetComponent<T>() ?? throw new InvalidOperationException($"template '{template.Name}' has no {typeof(T).Name} on its root");
+        returners[copy] = ReturnerOf(copy);
+        return copy;
     }
 
     private T? TakeIdle<T>(Queue<IPooledObject> queue) where T : Component, IPooledObject
@@ -105,12 +107,13 @@ public sealed class PoolSystem : Behaviour, IBean, IPostResolved
     private void PrepareObj<T>(T obj, string objName) where T : Component, IPooledObject
     {
         obj.SetName(objName, FindCamera()?.Transform);
+        // A copy returned here from elsewhere has none yet.
         if (!returners.TryGetValue(obj, out var back)) returners[obj] = back = ReturnerOf(obj);
         obj.Init(back);
         obj.Object.SetActive(true);
     }
 
-    /// <summary>A method of its own: the closure it makes is made only for a copy's first use.</summary>
+    /// <summary>A method of its own: the closure it makes is made once per copy, when the copy is.</summary>
     private Action ReturnerOf<T>(T obj) where T : Component, IPooledObject => () => ReturnToPool(obj);
 
     /// <summary>The camera the effects measure their reach from: the one tagged "MainCamera", else the first; none without a camera.</summary>

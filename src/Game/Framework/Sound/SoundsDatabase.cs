@@ -17,12 +17,14 @@ public sealed class SoundsDatabase
 
     private readonly (SoundType Type, string Clip)[] entries;
     private readonly Func<string, AudioClip> clips;
-    private readonly Dictionary<SoundType, Sound?> resolved = new();
+    private readonly Dictionary<SoundType, Sound?> resolved;
 
     public SoundsDatabase(IEnumerable<(SoundType Type, string Clip)> entries, Func<string, AudioClip> clips)
     {
         this.entries = entries.ToArray();
         this.clips = clips;
+        // Room for every type at once, so looking up a sound during a race never grows the table.
+        resolved = new Dictionary<SoundType, Sound?>(Enum.GetValues<SoundType>().Length);
     }
 
     public IReadOnlyList<(SoundType Type, string Clip)> Entries => entries;

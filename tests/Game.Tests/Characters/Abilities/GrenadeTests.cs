@@ -167,6 +167,33 @@ public class GrenadeTests
     }
 
     [Fact]
+    public void A_grenade_keeps_its_bang_and_sets_it_off_afresh_at_its_next_bang()
+    {
+        using var f = new CharacterFixture();
+        var (victim, _, _) = f.Spawn(new Vector3(0f, 0f, -6f));
+        var (gamer, _, input) = f.Spawn(Vector3.Zero);
+        var (_, grenade) = Take(f, gamer, input, PickupType.FreezeGrenade);
+        var at = new Vector3(0f, 0.5f, -6f);
+
+        grenade.EmitExplosion(at);
+        f.Steps(1);
+        var bang = Assert.Single(f.Engine.Scenes.FindAll<Explosion>());
+        Assert.True(victim.IsFrozen);
+        Assert.Equal([victim], bang.Affected);
+        f.Seconds(Math.Max(bang.DestroyTime, GrenadeTemplates.Freeze.Duration) + 0.1f);
+        Assert.False(victim.IsFrozen);
+        Assert.False(bang.Object.ActiveSelf);
+        Assert.False(bang.IsDestroyed);
+
+        grenade.EmitExplosion(at + new Vector3(0.3f, 0f, 0f));
+        f.Steps(1);
+        Assert.Same(bang, Assert.Single(f.Engine.Scenes.FindAll<Explosion>(includeInactive: true)));
+        Assert.True(victim.IsFrozen);
+        Assert.Equal([victim], bang.Affected);
+        Assert.Equal(at.X + 0.3f, bang.Transform.Position.X, 3);
+    }
+
+    [Fact]
     public void The_player_aims_at_the_nearest_character_first_and_a_short_stick_leaves_the_aim()
     {
         using var f = new CharacterFixture();
