@@ -24,7 +24,7 @@ public sealed class BotItemUser : Behaviour, IFrameUpdate
     public const float RacersRefresh = 1f;
 
     // room for a full field from the start, so the first refresh in the race does not grow it
-    private readonly List<Gamer> racers = new(32);
+    private readonly List<Gamer> racers = new(Gamer.RoundSize);
     private Gamer? gamer;
     private BotInput? input;
     private float nextCheck, nextRefresh, releaseAt = -1f;

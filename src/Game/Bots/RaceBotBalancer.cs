@@ -14,8 +14,8 @@ namespace ToppleRush.Game.Bots;
 /// </summary>
 public sealed partial class RaceBotBalancer
 {
-    /// <summary>Room for a whole field, with slack, in the lists a race's balancing and grouping work in.</summary>
-    public const int FieldCapacity = 32;
+    /// <summary>Room for a whole field in the lists a race's balancing and grouping work in.</summary>
+    public const int FieldCapacity = Gamer.RoundSize;
 
     private readonly RaceSpawnLogic spawnLogic;
     private readonly LevelManager levelManager;

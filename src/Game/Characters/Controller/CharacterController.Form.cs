@@ -27,7 +27,7 @@ public sealed partial class CharacterController
     public void SetCharacterBodyState(CharacterBodyState state)
     {
         bodyState = state;
-        currentConfig = ConfigOf(state);
+        currentConfig = CharacterStateConfig.For(stateConfigs, state);
         if (animator != null && currentConfig?.animator != null) animator.Overrides = currentConfig.animator;
         if (bodyCenter != null) rigidbody.CenterOfMass = Transform.InverseTransformPoint(bodyCenter.Position);
         rigidbody.FreezeRotation = true;
@@ -35,14 +35,6 @@ public sealed partial class CharacterController
         float a = currentConfig.yOffset + root.LocalPosition.Y;
         root.LocalPosition -= new Vector3(0f, a, 0f);
         Transform.Position += new Vector3(0f, a, 0f);
-    }
-
-    /// <summary>The first configuration for a body state, or null; a loop, so a knock-down or a get-up makes no closure.</summary>
-    private CharacterStateConfig? ConfigOf(CharacterBodyState state)
-    {
-        foreach (var config in stateConfigs)
-            if (config.state == state) return config;
-        return null;
     }
 
     public Vector3 GetPosition() => Transform.Position;

@@ -117,20 +117,12 @@ public sealed partial class RagdollModel : Behaviour, IStepUpdate, ILateFrameUpd
 
     public void SetCharacterBodyState(CharacterBodyState state)
     {
-        currentConfig = ConfigFor(state);
+        currentConfig = CharacterStateConfig.For(stateConfigs, state);
         if (currentConfig == null) return;
         if (currentConfig.animator != null) animator.Overrides = currentConfig.animator;
         float a = currentConfig.yOffset + root.LocalPosition.Y;
         root.LocalPosition -= new Vector3(0f, a, 0f);
         Transform.Position += new Vector3(0f, a, 0f);
-    }
-
-    /// <summary>The first config of the state, or none; a loop, as a search with a predicate would make a closure each call.</summary>
-    private CharacterStateConfig? ConfigFor(CharacterBodyState state)
-    {
-        foreach (var config in stateConfigs)
-            if (config.state == state) return config;
-        return null;
     }
 
     /// <summary>Starts a fall: every limb dynamic and stopped, the heavy ones thrown by the same impulse and spun.</summary>

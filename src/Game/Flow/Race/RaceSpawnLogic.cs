@@ -388,12 +388,13 @@ public sealed class RaceSpawnLogic : Behaviour, ISpawnLogic, IStepUpdate
     public CheckPoint? GetRandomCheckPoint(int stage) => checkPoints.GetValueOrDefault(stage);
     public CheckPoint? GetStartCheckPoint() => checkPointsHolder?.GetCheckPoints().FirstOrDefault(c => c.levelStageId == 0);
 
-    /// <summary>A random finish point as a place to head for (drawn from the game's random as <see cref="GetRandomFinishPoint"/> is).</summary>
+    /// <summary>A random finish point (<see cref="GetRandomFinishPoint"/>) as a place to head for, kept per finish point.</summary>
     private NavigationPoint RandomFinishNavigationPoint()
     {
-        int i = finishPoints.Length > 0 ? Engine.Random.Range(0, finishPoints.Length) : throw new InvalidOperationException($"{this} has no finish points");
+        var finish = GetRandomFinishPoint();
+        int i = Array.IndexOf(finishPoints, finish);
         if (finishNavigationPoints.Length != finishPoints.Length) finishNavigationPoints = new NavigationPoint[finishPoints.Length];
-        var at = finishPoints[i].Position;
+        var at = finish.Position;
         if (finishNavigationPoints[i]?.WorldPosition != at) finishNavigationPoints[i] = new NavigationPoint(at);
         return finishNavigationPoints[i];
     }

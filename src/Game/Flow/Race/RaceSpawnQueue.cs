@@ -15,8 +15,8 @@ public sealed class RaceSpawnQueue
     public const float MinSpawnTime = 0.2f;
     public const float MaxSpawnTime = 1.0f;
 
-    /// <summary>Room in the queue's lists for a whole field from the start, so that no respawn in a race grows them.</summary>
-    private const int FieldCapacity = 32;
+    // Room in the queue's lists for a whole field from the start, so that no respawn in a race grows them.
+    private const int FieldCapacity = Gamer.RoundSize;
 
     private readonly List<GamerInQueue> respawnQueue = new(FieldCapacity);
     // Entries done with (spawned or taken out) are filled again for the next bot queued, but only from the queue's

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ToppleRush.Game.Characters;
 namespace ToppleRush.Game.Flow.Race;
 
 /// <summary>
@@ -11,7 +12,7 @@ public sealed class RaceStallWatch(RaceRecord record)
     public const float Radius = 3f;
 
     // room for a whole field from the start: every racer is seen in the first step after the start
-    private readonly Dictionary<int, (Vector3 Anchor, float Since)> anchors = new(32);
+    private readonly Dictionary<int, (Vector3 Anchor, float Since)> anchors = new(Gamer.RoundSize);
 
     /// <summary>
     /// Called every step for every racer (by its slot); <paramref name="racing"/> false (waiting, falling, finished)
